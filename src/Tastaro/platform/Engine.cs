@@ -1,0 +1,31 @@
+namespace Tastaro.Platform;
+
+/// <summary>The engine services a controller is given by its host.</summary>
+public sealed class Engine
+{
+    public Engine(IHostServices host, ISettingsStore settings, Scene scene, IAudioSystem audio, Gui gui,
+        IScreenCapture capture, IAdService ads, IAndroidServices android)
+    {
+        Host = host;
+        Settings = settings;
+        Scene = scene;
+        Audio = audio;
+        Gui = gui;
+        Capture = capture;
+        Ads = ads;
+        Android = android;
+    }
+
+    public IHostServices Host { get; }
+    public ILog Log => Host.Log;
+    public ISettingsStore Settings { get; }
+    public Scene Scene { get; }
+    public IAudioSystem Audio { get; }
+    public Gui Gui { get; }
+    public IScreenCapture Capture { get; }
+    public IAdService Ads { get; }
+    public IAndroidServices Android { get; }
+    public DelayedTasks Tasks { get; } = new();
+    /// <summary>This frame's input; the host replaces it before each frame step.</summary>
+    public InputSnapshot Input { get; set; } = InputSnapshot.Empty;
+}

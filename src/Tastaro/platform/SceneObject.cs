@@ -1,0 +1,160 @@
+using System.Numerics;
+
+namespace Tastaro.Platform;
+
+/// <summary>How a shape is lit. Coloured score notes use a transparent main colour with a specular highlight.</summary>
+public enum Shading { Opaque, TransparentSpecular }
+
+/// <summary>The visible shape of an object, in local coordinates.</summary>
+public enum ShapeKind { None, Box, Quad, Glyph, Text }
+
+/// <summary>A text label attached to a scene object (the key labels).</summary>
+public sealed class TextLabel
+{
+    public string Text { get; set; } = "";
+    public float FontSize { get; set; } = 1f;
+    public bool Visible { get; set; } = true;
+    public Color Color { get; set; } = Color.Black;
+}
+
+/// <summary>
+/// One object of the scene: a transform in a hierarchy plus what it shows.
+/// Rotation is kept as Euler angles in degrees (x, then y, then z), as the controller sets tilts by angle.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<SceneObject> children = new();
+    private SceneObject? parent;
+
+    public SceneObject(string name = "", string tag = "")
+    {
+        Name = name;
+        Tag = tag;
+    }
+
+    public string Name { get; set; }
+    public string Tag { get; set; }
+    /// <summary>The object's own visibility flag; it is shown only when all its ancestors are visible too.</summary>
+    public bool Visible { get; set; } = true;
+    public bool VisibleInHierarchy => Visible && (parent?.VisibleInHierarchy ?? true);
+    public bool Destroyed { get; internal set; }
+    /// <summary>The scene this object belongs to, or null for a template that is not placed.</summary>
+    public Scene? Scene { get; internal set; }
+
+    public Vector3 LocalPosition { get; set; }
+    /// <summary>Local rotation as Euler angles in degrees.</summary>
+    public Vector3 LocalEulerAngles { get; set; }
+    public Vector3 LocalScale { get; set; } = Vector3.One;
+
+    /// <summary>Glyph template number this object was copied from, or -1.</summary>
+    public int Template { get; set; } = -1;
+    public ShapeKind Shape { get; set; } = ShapeKind.None;
+    public Color Color { get; set; } = Color.Black;
+    public Shading Shading { get; set; } = Shading.Opaque;
+    public Color SpecularColor { get; set; } = Color.Clear;
+    /// <summary>The visible shape's box in local coordinates.</summary>
+    public Bounds LocalBounds { get; set; } = new(Vector3.Zero, Vector3.Zero);
+    /// <summary>Whether ray casts can hit this object's local bounds.</summary>
+    public bool HasCollider { get; set; }
+    public TextLabel? Label { get; set; }
+    /// <summary>The voice this object carries (the key sound objects), or null.</summary>
+    public AudioSource? Audio { get; set; }
+    /// <summary>Free slot for a host renderer's per-object data.</summary>
+    public object? RenderData { get; set; }
+
+    public SceneObject? Parent => parent;
+    public IReadOnlyList<SceneObject> Children => children;
+
+    public void SetParent(SceneObject? newParent, bool keepWorldPosition = false)
+    {
+        if (newParent == parent) return;
+        for (var p = newParent; p != null; p = p.parent)
+            if (p == this) throw new InvalidOperationException("An object cannot become its own descendant.");
+        var world = Position;
+        parent?.children.Remove(this);
+        parent = newParent;
+        newParent?.children.Add(this);
+        if (keepWorldPosition) Position = world;
+    }
+
+    public Quaternion LocalRotation =>
+        Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Deg(LocalEulerAngles.Z)) *
+        Quaternion.CreateFromAxisAngle(Vector3.UnitX, Deg(LocalEulerAngles.X)) *
+        Quaternion.CreateFromAxisAngle(Vector3.UnitY, Deg(LocalEulerAngles.Y));
+
+    private static float Deg(float d) => d * MathF.PI / 180f;
+
+    /// <summary>Local-to-parent matrix: scale, then rotate, then translate (row vectors, System.Numerics order).</summary>
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
+
+    public Matrix4x4 LocalToWorld => parent == null ? LocalMatrix : LocalMatrix * parent.LocalToWorld;
+
+    /// <summary>World position. Setting it moves the object so that its origin lands there.</summary>
+    public Vector3 Position
+    {
+        get => parent == null ? LocalPosition : Vector3.Transform(LocalPosition, parent.LocalToWorld);
+        set
+        {
+            if (parent == null) { LocalPosition = value; return; }
+            Matrix4x4.Invert(parent.LocalToWorld, out var inv);
+            LocalPosition = Vector3.Transform(value, inv);
+        }
+    }
+
+    /// <summary>The product of the scales up the hierarchy (ignoring rotation), like a lossy scale.</summary>
+    public Vector3 LossyScale => parent == null ? LocalScale : LocalScale * parent.LossyScale;
+
+    /// <summary>The world-space axis-aligned box around this object's own shape (children not included).</summary>
+    public Bounds WorldBounds
+    {
+        get
+        {
+            var m = LocalToWorld;
+            var min = LocalBounds.Min;
+            var max = LocalBounds.Max;
+            var lo = new Vector3(float.PositiveInfinity);
+            var hi = new Vector3(float.NegativeInfinity);
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+                var w = Vector3.Transform(corner, m);
+                lo = Vector3.Min(lo, w);
+                hi = Vector3.Max(hi, w);
+            }
+            return Bounds.FromMinMax(lo, hi);
+        }
+    }
+
+    /// <summary>A deep copy of this object and its children, not yet placed in any scene.</summary>
+    public SceneObject CloneTree()
+    {
+        var copy = new SceneObject(Name, Tag)
+        {
+            Visible = Visible,
+            LocalPosition = LocalPosition,
+            LocalEulerAngles = LocalEulerAngles,
+            LocalScale = LocalScale,
+            Template = Template,
+            Shape = Shape,
+            Color = Color,
+            Shading = Shading,
+            SpecularColor = SpecularColor,
+            LocalBounds = LocalBounds,
+            HasCollider = HasCollider,
+            Label = Label == null ? null : new TextLabel { Text = Label.Text, FontSize = Label.FontSize, Visible = Label.Visible, Color = Label.Color },
+        };
+        foreach (var c in children) c.CloneTree().SetParent(copy);
+        return copy;
+    }
+
+    public IEnumerable<SceneObject> SelfAndDescendants()
+    {
+        yield return this;
+        foreach (var c in children)
+            foreach (var d in c.SelfAndDescendants())
+                yield return d;
+    }
+
+    public override string ToString() => $"SceneObject({Name}, tag {Tag}, template {Template})";
+}
