@@ -23,3 +23,12 @@ public sealed partial class StartScript
     internal ISettingsStore settings => engine.Settings;
     internal ILog log => engine.Log;
 }
+
+// The four entry points; their sections are filled by the controller's core.
+public sealed partial class StartScript
+{
+    public void StartUp() { }
+    public void FrameStep() { }
+    public void FixedStep() { }
+    public void GuiPass() { }
+}

@@ -1,0 +1,64 @@
+namespace Tastaro.Platform;
+
+/// <summary>
+/// Drives a controller in the order both hosts share: frame step, as many fixed steps of 0.02 s as the
+/// accumulated time allows, the GUI pass, end-of-frame tasks, then timed tasks. Nothing thrown by the
+/// controller leaves here: it is logged and the next call runs as usual.
+/// </summary>
+public sealed class AppRunner
+{
+    public const double FixedStepSeconds = 0.02;
+    private const long NanosPerFixedStep = 20_000_000;
+
+    private readonly Engine engine;
+    private readonly StartScript controller;
+    private long accumulatedNanos;
+
+    public AppRunner(Engine engine, StartScript controller)
+    {
+        this.engine = engine;
+        this.controller = controller;
+    }
+
+    public Engine Engine => engine;
+    public StartScript Controller => controller;
+    public long FrameCount { get; private set; }
+    public long FixedStepCount { get; private set; }
+
+    public void Start() => Guard("StartUp", controller.StartUp);
+
+    /// <summary>One rendered frame. The host has already advanced its clock by <paramref name="frameSeconds"/>.</summary>
+    public void Frame(InputSnapshot input, double frameSeconds)
+    {
+        FrameCount++;
+        engine.Input = input;
+        Guard("FrameStep", controller.FrameStep);
+
+        accumulatedNanos += (long)Math.Round(Math.Max(0, frameSeconds) * 1e9);
+        // A long stall (a debugger, a slow disk) must not make the app run hundreds of steps at once.
+        if (accumulatedNanos > 10 * NanosPerFixedStep) accumulatedNanos = 10 * NanosPerFixedStep;
+        while (accumulatedNanos >= NanosPerFixedStep)
+        {
+            accumulatedNanos -= NanosPerFixedStep;
+            FixedStepCount++;
+            Guard("FixedStep", controller.FixedStep);
+        }
+
+        var gui = engine.Gui;
+        Guard("GuiPass", () =>
+        {
+            gui.BeginPass(input, engine.Host.ScreenWidth, engine.Host.ScreenHeight, (float)frameSeconds);
+            try { controller.GuiPass(); }
+            finally { gui.EndPass(); }
+        });
+
+        Guard("end-of-frame task", engine.Tasks.RunEndOfFrame);
+        Guard("delayed task", () => engine.Tasks.RunDue(engine.Host.Time));
+    }
+
+    private void Guard(string what, Action action)
+    {
+        try { action(); }
+        catch (Exception e) { engine.Log.Error($"{what} failed: {e}"); }
+    }
+}
