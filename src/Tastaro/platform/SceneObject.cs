@@ -111,7 +111,7 @@ public sealed class SceneObject
 
     /// <summary>
     /// Rotation from Euler angles in degrees: first about x, then about y, then about z, each about the fixed
-    /// (parent's) axes. Positive angles turn counter-clockwise when looking from the axis' positive end.
+    /// (parent's) axes. A positive angle about x turns +y towards +z, about y turns +z towards +x, about z turns +x towards +y.
     /// </summary>
     public static Quaternion EulerRotation(Vector3 degrees) =>
         // The right-hand factor of a quaternion product is applied first.
