@@ -291,7 +291,7 @@ public static partial class GlyphTemplates
             new ArcPart(-1.0f, -0.75f, 1.0f, -0.75f, -0.45f, 0.1f, 0.22f)));
         Put(Staff(69, "slur: two different notes played smoothly",
             Note(S.noteQuarterDown, BlackHeadWidth, -1f, -1.3f), Note(S.noteQuarterDown, BlackHeadWidth, 0.5f, -1.3f + 2.6f),
-            new ArcPart(-1.3f, -0.2f, 1.3f, 1.3f, 0.8f, 0.1f, 0.22f)));
+            new ArcPart(-1.4f, -0.2f, 1.2f, 1.3f, 0.6f, 0.1f, 0.22f)));
 
         // ---- 70-79 and 80-88: time signatures ----
         Put(TimeSignature(70, "3", "4"));
@@ -453,7 +453,7 @@ public static partial class GlyphTemplates
         Put(Staff(205, "Fine: the end", Text("Fine", 0f, 2.9f, 1.5f, italic: true)));
         Put(Staff(206, "D.C. al Fine", Text("D.C. al Fine", 0f, 2.9f, 1.3f, italic: true)));
         Put(Staff(207, "D.S. al Coda", Text("D.S. al Coda", 0f, 2.9f, 1.3f, italic: true)));
-        Put(Staff(208, "To Coda", Text("To Coda", -0.8f, 2.9f, 1.3f, italic: true), Above(S.coda, 2.8f, 1.9f, 0.5f)));
+        Put(Staff(208, "To Coda", Text("To Coda", -1.1f, 2.9f, 1.2f, italic: true), Above(S.coda, 2.8f, 2.2f, 0.5f)));
         Put(Staff(209, "simile: repeat the previous measure", C(S.repeat1Bar, 0f)));
         Put(Staff(210, "repeat the previous two measures", VBar(0f, ThinBar), C(S.repeat2Bars, 0f), Digits("2", 3.2f).First()));
         Put(Staff(211, "repeat dots", C(S.repeatDots, -2f)));
