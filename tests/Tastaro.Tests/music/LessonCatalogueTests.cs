@@ -340,6 +340,27 @@ public class LessonCatalogueTests
         Assert.InRange(seconds, 30, 60);
     }
 
+    [Theory]
+    [MemberData(nameof(LessonNumbers))]
+    public void Every_lesson_reads_cleanly_through_the_song_text_reader(string lesson)
+    {
+        SongTextResult<SongHeader> header = SongText.ReadHeader(Header(lesson), Row(lesson), "C", id => "key" + id);
+        Assert.True(header.IsOk, header.ToString());
+        Dictionary<string, string> f = Fields(Header(lesson));
+        Assert.Equal(int.Parse(f.GetValueOrDefault("Tact", "256"), CultureInfo.InvariantCulture), header.Value.Tact);
+        Assert.Equal(f.GetValueOrDefault("Hand", "right"), header.Value.Hand);
+        Assert.Equal(f.ContainsKey("TimeSign"), header.Value.TimeSign != -1);
+        if (lesson[0] is '2' or '3')
+            Assert.Equal("Lesson " + lesson + "\nChord C" + f["NamePlus"], header.Value.Title);
+
+        foreach (string notes in new[] { Right(lesson), Left(lesson) })
+        {
+            SongTextResult<IReadOnlyList<NoteToken>> tokens = SongText.ReadNotes(notes);
+            Assert.True(tokens.IsOk, tokens.ToString());
+            Assert.All(tokens.Value, t => Assert.True(t.FieldCount is 3 or 4, lesson));
+        }
+    }
+
     [Fact]
     public void Rows_without_lessons_are_empty()
     {
