@@ -96,7 +96,7 @@ public sealed partial class StartScript
                 for (int s = 0; s < fingerKeys.Length; s++)
                 {
                     if (fingerKeys[s] == -1) continue;
-                    StopPlayNote(fingerKeys[s], true);
+                    UserRelease(fingerKeys[s]);
                     fingerKeys[s] = -1;
                 }
             }
@@ -105,7 +105,7 @@ public sealed partial class StartScript
                 touchCounter = 0;
                 // Whoever pressed them: a release that was never seen must not leave a key sounding.
                 for (int id = 0; id <= maxNoteId && id < allKeysMode.Length; id++)
-                    if (allKeysMode[id]) StopPlayNote(id, true);
+                    if (allKeysMode[id]) UserRelease(id);
             }
             return;
         }
@@ -131,8 +131,8 @@ public sealed partial class StartScript
         {
             case KeyHitKind.Key:
                 // A key held by another slot's finger is not released; the touchless sweep catches it.
-                if (fingerKeys[slot] == k) StopPlayNote(k, true);
-                StartPlayNote(k, true);
+                if (fingerKeys[slot] == k) UserRelease(k);
+                UserPress(k);
                 fingerKeys[slot] = k;
                 break;
             case KeyHitKind.Strip when touchCount == 1:
@@ -148,10 +148,10 @@ public sealed partial class StartScript
         if (kind == KeyHitKind.Key)
         {
             int held = fingerKeys[slot];
-            if (held != -1 && held != k) StopPlayNote(held, true);
+            if (held != -1 && held != k) UserRelease(held);
             if (held != k)
             {
-                StartPlayNote(k, true);
+                UserPress(k);
                 fingerKeys[slot] = k;
             }
             return;
@@ -167,7 +167,7 @@ public sealed partial class StartScript
         if (kind == KeyHitKind.Key)
         {
             // The key under the finger, not necessarily the one in the slot.
-            StopPlayNote(k, true);
+            UserRelease(k);
             fingerKeys[slot] = -1;
             return;
         }
@@ -176,7 +176,7 @@ public sealed partial class StartScript
 
     private void ReleaseSlot(int slot)
     {
-        if (fingerKeys[slot] != -1) StopPlayNote(fingerKeys[slot], true);
+        if (fingerKeys[slot] != -1) UserRelease(fingerKeys[slot]);
         fingerKeys[slot] = -1;
     }
 
@@ -191,7 +191,7 @@ public sealed partial class StartScript
         bool hitSomething = kind != KeyHitKind.Nothing;
         if (hitSomething && input.PrimaryDown)
         {
-            if (kind == KeyHitKind.Key) StartPlayNote(k, true);
+            if (kind == KeyHitKind.Key) UserPress(k);
             else if (kind == KeyHitKind.Strip)
             {
                 TakeDragReference(input.PointerPosition.X);
@@ -201,7 +201,7 @@ public sealed partial class StartScript
         }
         else if (hitSomething && input.PrimaryUp)
         {
-            if (kind == KeyHitKind.Key) StopPlayNote(k, true);
+            if (kind == KeyHitKind.Key) UserRelease(k);
             isMiniPianoToush = false;
         }
         else if (isMiniPianoToush && kind == KeyHitKind.Strip)
@@ -215,9 +215,24 @@ public sealed partial class StartScript
     {
         var input = engine.Input;
         foreach (var (key, offset) in ComputerKeyMap.Keys)
-            if (input.GetKeyDown(key)) StartPlayNote(startNote + offset, true);
+            if (input.GetKeyDown(key)) UserPress(startNote + offset);
         foreach (var (key, offset) in ComputerKeyMap.Keys)
-            if (input.GetKeyUp(key)) StopPlayNote(startNote + offset, true);
+            if (input.GetKeyUp(key)) UserRelease(startNote + offset);
+    }
+
+    /// <summary>Raised for every press (true) and release (false) that key input makes, after it was made.</summary>
+    public event Action<int, bool>? UserKeyPlayed;
+
+    private void UserPress(int id)
+    {
+        StartPlayNote(id, true);
+        UserKeyPlayed?.Invoke(id, true);
+    }
+
+    private void UserRelease(int id)
+    {
+        StopPlayNote(id, true);
+        UserKeyPlayed?.Invoke(id, false);
     }
 
     private void TakeDragReference(float x)

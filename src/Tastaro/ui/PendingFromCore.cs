@@ -1,6 +1,6 @@
 namespace Tastaro;
 
-// Stand-ins for members that the controller core and the key-label work declare; this file goes when their work
+// Stand-ins for members that the controller core declares; this file goes when their work
 // is merged. The declarations match theirs.
 public sealed partial class StartScript
 {
@@ -37,11 +37,6 @@ public sealed partial class StartScript
     public int lessonId = -1;
     public int startNote;
     public int currentSongId = -1;
-
-    public string notationMode = "all";
-    public int showNotation = 1;
-    public void PrepareAllKeysNotation() { }
-    public void ShowHideNotation() { }
 
     public void Exit() => mainMode = "exitMode";
 
