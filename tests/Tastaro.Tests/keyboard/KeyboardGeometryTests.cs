@@ -225,7 +225,7 @@ public class KeyboardGeometryTests
     /// <summary>Presses and releases the primary button at a GUI point (origin top-left) over two passes.</summary>
     internal static void ClickAt(KeyboardRig rig, Vector2 guiPoint, Action draw)
     {
-        var at = new Vector2(guiPoint.X, KeyboardRig.Height - guiPoint.Y);
+        var at = new Vector2(guiPoint.X, rig.GuiHeight - guiPoint.Y);
         rig.GuiPass(draw, new InputSnapshot { PointerPosition = at });
         rig.GuiPass(draw, new InputSnapshot { PointerPosition = at, PrimaryDown = true, PrimaryHeld = true });
         rig.GuiPass(draw, new InputSnapshot { PointerPosition = at, PrimaryUp = true });

@@ -141,10 +141,13 @@ internal sealed class KeyboardRig : IDisposable
     public void PlaceLeftEdgeAt(float x) =>
         C.grandPiano.Position = C.grandPiano.Position with { X = C.grandPiano.Position.X + (x - C.PianoLeftEdge) };
 
+    /// <summary>The height of the GUI's screen: taller than the scene's for long panels.</summary>
+    public int GuiHeight { get; set; } = Height;
+
     /// <summary>Runs one GUI pass with the given drawing.</summary>
     public void GuiPass(Action draw, InputSnapshot? input = null)
     {
-        Gui.BeginPass(input ?? InputSnapshot.Empty, Width, Height, 1f / 60);
+        Gui.BeginPass(input ?? InputSnapshot.Empty, Width, GuiHeight, 1f / 60);
         try { draw(); }
         finally { Gui.EndPass(); }
     }
