@@ -6,7 +6,7 @@ namespace Tastaro.Platform;
 /// sound, if still sounding, fades out over a few milliseconds), a changed stop count fades it out. The gain is
 /// full at distance 0 and silent at <see cref="MaxDistanceZ"/>, linear between, times the volume, and moves from
 /// the last buffer's value to the new one across each buffer so that distance ramps do not zipper.
-/// Nothing is allocated per buffer; nothing is locked.
+/// Nothing is allocated per buffer; nothing is locked. The mix is added into the buffer it is given.
 /// </summary>
 public sealed class VoiceMixer : IVoiceMixer
 {
@@ -130,10 +130,9 @@ public sealed class VoiceMixer : IVoiceMixer
         for (int i = 0; i < frames; i++)
         {
             float x = Math.Clamp(acc[i], -Ceiling, Ceiling);
-            stereo[2 * i] = x;
-            stereo[2 * i + 1] = x;
+            stereo[2 * i] += x;
+            stereo[2 * i + 1] += x;
         }
-        if ((stereo.Length & 1) == 1) stereo[^1] = 0f;
         Volatile.Write(ref framesMixed, start + frames);
     }
 

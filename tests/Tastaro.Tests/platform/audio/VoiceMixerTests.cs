@@ -18,27 +18,28 @@ public class VoiceMixerTests
         return new KeySounds(Rate, samples, Enumerable.Repeat(1f / 32768, 109).ToArray(), "steady");
     }
 
-    static (AudioSource[] Voices, SceneObject[] Owners) Voices()
+    /// <summary>An audio system with the mixer plugged in and one scene object per voice.</summary>
+    static (AudioSystem Audio, IReadOnlyList<AudioSource> Voices, SceneObject[] Owners) System(VoiceMixer mixer, int rate = Rate)
     {
+        var audio = new AudioSystem(rate) { Mixer = mixer };
         var owners = new SceneObject[109];
-        var voices = new AudioSource[109];
         for (int i = 0; i < 109; i++)
         {
             owners[i] = new SceneObject("voice" + i);
-            voices[i] = new AudioSource(i) { Owner = owners[i] };
+            audio.Voices[i].Owner = owners[i];
         }
-        return (voices, owners);
+        return (audio, audio.Voices, owners);
     }
 
     static float[] Left(float[] stereo) => Enumerable.Range(0, stereo.Length / 2).Select(i => stereo[2 * i]).ToArray();
 
-    static float[] Run(VoiceMixer mixer, AudioSource[] voices, int buffers = 1, int frames = Frames)
+    static float[] Run(AudioSystem audio, int buffers = 1, int frames = Frames)
     {
         var all = new List<float>();
         var buf = new float[2 * frames];
         for (int b = 0; b < buffers; b++)
         {
-            mixer.Mix(buf, voices, Rate);
+            audio.Render(buf);
             for (int i = 0; i < frames; i++) Assert.Equal(buf[2 * i], buf[2 * i + 1]);
             all.AddRange(Left(buf));
         }
@@ -59,13 +60,13 @@ public class VoiceMixerTests
     public void Gain_follows_distance_and_volume(float z, float volume, float gain)
     {
         Near.Equal(gain, VoiceMixer.GainFor(z, volume));
-        var (voices, owners) = Voices();
         var mixer = new VoiceMixer(Steady());
+        var (audio, voices, owners) = System(mixer);
         owners[60].LocalPosition = new Vector3(0, 0, z);
         voices[60].Volume = volume;
         voices[60].Play();
 
-        var x = Run(mixer, voices, 2);
+        var x = Run(audio, 2);
 
         Near.Equal(0.5f * gain, x[^1], 1e-4f);
         Near.Equal(0.5f * gain, x[Frames / 2], 1e-4f);
@@ -74,31 +75,31 @@ public class VoiceMixerTests
     [Fact]
     public void A_gain_change_ramps_across_the_next_buffer()
     {
-        var (voices, owners) = Voices();
         var mixer = new VoiceMixer(Steady());
+        var (audio, voices, owners) = System(mixer);
         voices[10].Play();
-        var before = Run(mixer, voices);
+        var before = Run(audio);
         owners[10].LocalPosition = new Vector3(0, 0, 100);
-        var ramp = Run(mixer, voices);
+        var ramp = Run(audio);
 
         Near.Equal(0.5f, before[^1], 1e-4f);
         Near.Equal(0.5f, ramp[0], 2e-3f);
         Near.Equal(0.25f, ramp[Frames / 2], 2e-3f);
         Assert.True(MaxStep([.. before[^10..], .. ramp]) < 0.5f / Frames * 1.1f);
-        Assert.All(Run(mixer, voices), s => Assert.Equal(0f, s));
+        Assert.All(Run(audio), s => Assert.Equal(0f, s));
     }
 
     [Fact]
     public void A_restart_fades_the_old_sound_out_instead_of_jumping()
     {
-        var (voices, _) = Voices();
         var mixer = new VoiceMixer(Steady());
+        var (audio, voices, _) = System(mixer);
         voices[5].Play();
-        var playing = Run(mixer, voices, 3);
+        var playing = Run(audio, 3);
         Near.Equal(0.5f, playing[^1], 1e-4f);
         var serial = voices[5].PlaySerial;
         voices[5].Play();
-        var restarted = Run(mixer, voices, 2);
+        var restarted = Run(audio, 2);
 
         // The old level (0.5) goes to 0 over the fade while the new sound rises: no step near the 0.5 a cut would make.
         Assert.True(MaxStep([.. playing, .. restarted]) < 0.01f, $"max step {MaxStep([.. playing, .. restarted])}");
@@ -110,12 +111,12 @@ public class VoiceMixerTests
     [Fact]
     public void A_stopped_voice_fades_and_is_silent_after_the_fade()
     {
-        var (voices, _) = Voices();
         var mixer = new VoiceMixer(Steady());
+        var (audio, voices, _) = System(mixer);
         voices[70].Play();
-        var playing = Run(mixer, voices, 2);
+        var playing = Run(audio, 2);
         voices[70].Stop();
-        var stopped = Run(mixer, voices, 2);
+        var stopped = Run(audio, 2);
 
         int fade = (int)(VoiceMixer.FadeSeconds * Rate);
         Assert.True(MaxStep([.. playing[^10..], .. stopped]) < 0.5f / fade * 1.5f);
@@ -127,21 +128,21 @@ public class VoiceMixerTests
     [Fact]
     public void A_play_and_stop_between_two_buffers_leaves_the_voice_silent()
     {
-        var (voices, _) = Voices();
         var mixer = new VoiceMixer(Steady());
+        var (audio, voices, _) = System(mixer);
         voices[3].Play();
         voices[3].Stop();
-        Assert.All(Run(mixer, voices, 2), s => Assert.Equal(0f, s));
+        Assert.All(Run(audio, 2), s => Assert.Equal(0f, s));
         Assert.False(mixer.IsSounding(3));
     }
 
     [Fact]
     public void A_sound_that_runs_out_ends_the_voice()
     {
-        var (voices, _) = Voices();
         var mixer = new VoiceMixer(Steady(seconds: 0.01)); // 441 samples
+        var (audio, voices, _) = System(mixer);
         voices[0].Play();
-        var x = Run(mixer, voices, 2);
+        var x = Run(audio, 2);
         Assert.True(x[440] > 0.4f);
         Assert.All(x[441..], s => Assert.Equal(0f, s));
         Assert.False(mixer.IsSounding(0));
@@ -151,24 +152,24 @@ public class VoiceMixerTests
     [Fact]
     public void Until_the_sounds_arrive_voices_are_silent_and_pick_them_up_at_their_next_play()
     {
-        var (voices, _) = Voices();
         var mixer = new VoiceMixer((KeySounds?)null);
+        var (audio, voices, _) = System(mixer);
         voices[60].Play();
-        Assert.All(Run(mixer, voices), s => Assert.Equal(0f, s));
+        Assert.All(Run(audio), s => Assert.Equal(0f, s));
         mixer.Sounds = Steady();
-        Assert.All(Run(mixer, voices), s => Assert.Equal(0f, s));
+        Assert.All(Run(audio), s => Assert.Equal(0f, s));
         voices[60].Play();
-        Assert.True(Run(mixer, voices)[^1] > 0.4f);
+        Assert.True(Run(audio)[^1] > 0.4f);
     }
 
     [Fact]
     public void The_first_non_zero_sample_comes_in_the_first_buffer_after_play()
     {
-        var (voices, owners) = Voices();
         var mixer = new VoiceMixer(Steady());
-        Run(mixer, voices, 3);
+        var (audio, voices, owners) = System(mixer);
+        Run(audio, 3);
         voices[60].Play();
-        Run(mixer, voices);
+        Run(audio);
         // The sound rises from zero, so its first sample is 0 and its second is the first one heard.
         Assert.Equal(3 * Frames, mixer.PlayFrame(60));
         Assert.Equal(3 * Frames + 1, mixer.OnsetFrame(60));
@@ -176,24 +177,24 @@ public class VoiceMixerTests
         // Pressed at the far end (silent), the onset waits for the distance to come in.
         owners[61].LocalPosition = new Vector3(0, 0, 100);
         voices[61].Play();
-        Run(mixer, voices);
+        Run(audio);
         Assert.Equal(-1, mixer.OnsetFrame(61));
         owners[61].LocalPosition = new Vector3(0, 0, 50);
-        Run(mixer, voices);
+        Run(audio);
         Assert.Equal(5 * Frames + 1, mixer.OnsetFrame(61));
     }
 
     [Fact]
     public void Sounds_of_another_rate_are_resampled()
     {
-        var (voices, _) = Voices();
         var mixer = new VoiceMixer(Steady(seconds: 0.1)); // 4410 samples at 44100
+        var (audio, voices, _) = System(mixer, 88200);
         voices[20].Play();
         var buf = new float[2 * 1024];
         int sounding = 0;
         for (int b = 0; b < 10; b++)
         {
-            mixer.Mix(buf, voices, 88200);
+            audio.Render(buf);
             sounding += Left(buf).Count(s => s != 0f);
         }
         Assert.InRange(sounding, 8810, 8822); // twice the 4410 samples, give or take the ends
@@ -202,10 +203,10 @@ public class VoiceMixerTests
     [Fact]
     public void Many_loud_voices_stay_within_the_output_range()
     {
-        var (voices, _) = Voices();
         var mixer = new VoiceMixer(Steady());
+        var (audio, voices, _) = System(mixer);
         foreach (var v in voices) v.Play();
-        var x = Run(mixer, voices, 2);
+        var x = Run(audio, 2);
         Assert.Equal(VoiceMixer.Ceiling, x[^1]);
         Assert.All(x, s => Assert.InRange(s, -1f, 1f));
     }
@@ -213,18 +214,18 @@ public class VoiceMixerTests
     [Fact]
     public void Mixing_allocates_nothing_per_buffer()
     {
-        var (voices, owners) = Voices();
         var mixer = new VoiceMixer(Steady(seconds: 30));
+        var (audio, voices, owners) = System(mixer);
         var buf = new float[2 * Frames];
         foreach (var v in voices) v.Play();
-        for (int i = 0; i < 10; i++) mixer.Mix(buf, voices, Rate);
+        for (int i = 0; i < 10; i++) audio.Render(buf);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 1000; i++)
         {
             if (i % 100 == 0) { voices[i % 109].Play(); voices[(i + 7) % 109].Stop(); }
             owners[i % 109].LocalPosition = new Vector3(0, 0, i % 100);
-            mixer.Mix(buf, voices, Rate);
+            audio.Render(buf);
         }
         long after = GC.GetAllocatedBytesForCurrentThread();
 
