@@ -5,12 +5,6 @@ namespace Tastaro;
 // The top bar, the status icon, the print view's title fields and the confirmation screens.
 public sealed partial class StartScript
 {
-    // Windows that place single controls at fixed screen rectangles.
-    public const int ExitLabelWindowId = 20;
-    public const int ExitButtonWindowId = 21;
-    public const int BackButtonWindowId = 22;
-    public const int StatusIconWindowId = 23;
-
     /// <summary>The exit question: "Are you sure?", "Exit" quits, "Back" returns to the modes before the question.</summary>
     public void DrawExitQuestion()
     {
@@ -21,10 +15,9 @@ public sealed partial class StartScript
         var exit = new Rect(mx + fw + sw, my + 6 * fh + 6 * sh, 8 * fw + 8 * sw, 2 * fh + sh);
         var back = new Rect(mx + 11 * fw + 11 * sw, my + 6 * fh + 6 * sh, 8 * fw + 8 * sw, 2 * fh + sh);
 
-        gui.Window(ExitLabelWindowId, label, () => gui.Label("Are you sure?", inputStyle, label.Width, label.Height));
-        bool quit = false, goBack = false;
-        gui.Window(ExitButtonWindowId, exit, () => quit = gui.Button("Exit", menuStyle, exit.Width, exit.Height));
-        gui.Window(BackButtonWindowId, back, () => goBack = gui.Button("Back", menuStyle, back.Width, back.Height));
+        gui.Label(label, "Are you sure?", inputStyle);
+        bool quit = gui.Button(exit, "Exit", menuStyle);
+        bool goBack = gui.Button(back, "Back", menuStyle);
         if (quit) ExitQuestionExit();
         else if (goBack) ExitQuestionBack();
     }
@@ -36,7 +29,7 @@ public sealed partial class StartScript
         var gui = engine.Gui;
         var picture = icons[showIconId];
         var rect = new Rect(screenWidth - menuFieldHeight, screenHeight - menuFieldHeight, menuFieldHeight, menuFieldHeight);
-        gui.Window(StatusIconWindowId, rect, () => gui.Button(picture, "status icon", emptyStyle, rect.Width, rect.Height));
+        gui.Button(rect, picture, "status icon", emptyStyle);
     }
 
     /// <summary>The top bar's icon buttons. Filled by the top bar work.</summary>

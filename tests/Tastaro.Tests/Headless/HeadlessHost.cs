@@ -250,7 +250,7 @@ public sealed class HeadlessHost : IHostServices, IDisposable
     public void Click(string label)
     {
         var control = FindControl(label, kind => kind.Contains("button", StringComparison.OrdinalIgnoreCase));
-        var (x, y) = ToPointer(control.Rect.Center);
+        var (x, y) = ToPointer(control.VisibleRect.Center);
         MovePointer(x, y);
         RunFrames(1);
         PressPointer(x, y);
@@ -264,7 +264,7 @@ public sealed class HeadlessHost : IHostServices, IDisposable
     {
         var control = FindControl(label, kind => kind.Contains("text", StringComparison.OrdinalIgnoreCase)
                                               || kind.Contains("field", StringComparison.OrdinalIgnoreCase));
-        var (x, y) = ToPointer(control.Rect.Center);
+        var (x, y) = ToPointer(control.VisibleRect.Center);
         MovePointer(x, y);
         RunFrames(1);
         PressPointer(x, y);
@@ -279,8 +279,8 @@ public sealed class HeadlessHost : IHostServices, IDisposable
     {
         Start();
         if (frameIndex == 0) RunFrames(1);
-        var matches = Controls(label);
-        if (matches.Count == 0)
+        var matches = Controls(label).Where(c => c.VisibleRect.Width > 0 && c.VisibleRect.Height > 0).ToArray();
+        if (matches.Length == 0)
             throw new InvalidOperationException(
                 $"No control \"{label}\" in the last GUI pass (mode {Controller.mainMode}); it shows: {string.Join(", ", Labels.Select(l => '"' + l + '"'))}");
         return matches.FirstOrDefault(c => preferredKind(c.Kind)) ?? matches[0];
@@ -294,6 +294,7 @@ public sealed class HeadlessHost : IHostServices, IDisposable
         if (disposed) return;
         disposed = true;
         if (ownsStore && Store is IDisposable d) d.Dispose();
+        Gui.Dispose();
         try { Directory.Delete(TempFolder, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
