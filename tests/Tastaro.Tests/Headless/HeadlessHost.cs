@@ -245,7 +245,8 @@ public sealed class HeadlessHost : IHostServices, IDisposable
 
     /// <summary>
     /// Clicks the control with this label at its centre: the pointer moves over it, presses on one frame and
-    /// releases on the next, which is when the GUI reports the click.
+    /// releases on the next, which is when the GUI reports the click. One more frame follows, so that the last
+    /// pass shows the screen as the click left it.
     /// </summary>
     public void Click(string label)
     {
@@ -256,7 +257,7 @@ public sealed class HeadlessHost : IHostServices, IDisposable
         PressPointer(x, y);
         RunFrames(1);
         ReleasePointer(x, y);
-        RunFrames(1);
+        RunFrames(2);
     }
 
     /// <summary>Clicks into the text field with this label and types <paramref name="text"/> into it.</summary>
