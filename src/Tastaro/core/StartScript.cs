@@ -44,13 +44,13 @@ public sealed partial class StartScript
     /// <summary>Called once per fixed time step.</summary>
     public void FixedStep()
     {
-        if (mainMode != "initialization" && mainMode != "share" && mainMode != "deleting" && mainMode != "exitMode")
+        if (KeyboardAndVoicesRun(mainMode))
         {
             Section("keyboard slide", KeyboardSlide);
             Section("voice ramps", VoiceRamps);
         }
         Section("scrolling", ScrollWindows);
-        if (audioMode == "play" || (audioMode == "recording" && currentSongId < numOfRecordedSongs))
+        if (PlaybackClockRuns(audioMode, currentSongId, numOfRecordedSongs))
             Section("playback clock", PlaybackClockStep);
     }
 
@@ -74,6 +74,15 @@ public sealed partial class StartScript
         if (interactive) Section("top bar", DrawTopBar);
         Section("status icon", DrawStatusIcon);
     }
+
+    /// <summary>The keyboard slide and the voice ramps stand still before start-up and while a share capture,
+    /// the delete-all question or the exit question is shown.</summary>
+    public static bool KeyboardAndVoicesRun(string mainMode) =>
+        mainMode != "initialization" && mainMode != "share" && mainMode != "deleting" && mainMode != "exitMode";
+
+    /// <summary>The clock runs while a song plays, and during a take on a song already in the library.</summary>
+    public static bool PlaybackClockRuns(string audioMode, int currentSongId, int numOfRecordedSongs) =>
+        audioMode == "play" || (audioMode == "recording" && currentSongId < numOfRecordedSongs);
 
     /// <summary>Every main mode that shows the normal windows and the top bar.</summary>
     public static bool IsInteractiveMode(string mode) =>
