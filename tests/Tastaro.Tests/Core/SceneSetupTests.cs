@@ -129,3 +129,28 @@ public class SceneSetupTests
         Assert.Equal(35, c.editIcons.Length);
     }
 }
+
+public class ScreenFitGeometryTests
+{
+    /// <summary>
+    /// The screen fit as start-up applies it: the object goes to the camera's screen point (0, 0) at distance 0,
+    /// and its scale makes its projected box as large as the screen. At the reference screen the keyboard must get
+    /// the reference scale.
+    /// </summary>
+    [Fact]
+    public void FittingTheScreenObjectAtTheReferenceScreenGivesTheReferenceScale()
+    {
+        using var host = new HeadlessHost();
+        var cam = host.Scene.MainCamera;
+        var obj = host.Controller.screenObject;
+        obj.LocalScale = Vector3.One;
+        obj.Position = cam.ScreenToWorldPoint(Vector3.Zero, 800, 480);
+        var b = obj.WorldBounds;
+        var p1 = cam.WorldToScreenPoint(new Vector3(b.Center.X - b.Extents.X, b.Center.Y + b.Extents.Y, b.Center.Z), 800, 480);
+        var p2 = cam.WorldToScreenPoint(new Vector3(b.Center.X + b.Extents.X, b.Center.Y - b.Extents.Y, b.Center.Z), 800, 480);
+        float sx = 800 / (p2.X - p1.X), s = 480 / (p1.Y - p2.Y);
+        Assert.Equal(SceneGeometry.ReferenceScale.X, sx, 3);
+        Assert.Equal(SceneGeometry.ReferenceScale.Y, s, 3);
+        Assert.Equal(SceneGeometry.ReferenceScale.Z, s, 3);
+    }
+}
