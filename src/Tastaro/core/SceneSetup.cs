@@ -190,6 +190,7 @@ public static partial class SceneSetup
 
         BuildCameras(scene, c);
 
+        BuildGlyphTemplates(scene);
         c.notePrefabs = scene.Templates;
 
         c.icons = SceneGeometry.IconNames.Select(n => new Picture(n)).ToArray();
@@ -277,6 +278,26 @@ public static partial class SceneSetup
         note.Background = Color.White;
         note.Depth = 1;
         c.noteCamera = note;
+    }
+
+    /// <summary>
+    /// One template object per glyph number that draws something; they are not placed, only copied.
+    /// A renderer draws a copy by its template number; its box is the template's box in world units.
+    /// </summary>
+    private static void BuildGlyphTemplates(Scene scene)
+    {
+        foreach (var t in GlyphTemplates.All)
+        {
+            if (t.IsEmpty) { scene.Templates[t.Number] = null; continue; }
+            var (minX, minY, maxX, maxY) = t.Bounds();
+            float u = GlyphTemplates.StaffSpace;
+            scene.Templates[t.Number] = new SceneObject("Glyph " + t.Number, t.Tag)
+            {
+                Template = t.Number,
+                Shape = ShapeKind.Glyph,
+                LocalBounds = Bounds.FromMinMax(new Vector3(minX * u, minY * u, 0), new Vector3(maxX * u, maxY * u, 0)),
+            };
+        }
     }
 
     private static SceneObject FlatShape(Scene scene, string name, Vector3 size, Color color, bool collider)

@@ -123,6 +123,17 @@ public class SceneSetupTests
         Assert.Equal(new Vector3(90, 0.06f, 0), c.selStart.Position);
         Assert.Equal(new Vector3(90, 0.06f, 0), c.selEnd.Position);
         Assert.Same(host.Scene.Templates, c.notePrefabs);
+        foreach (var t in GlyphTemplates.All)
+        {
+            var template = c.notePrefabs[t.Number];
+            if (t.IsEmpty) { Assert.Null(template); continue; }
+            Assert.NotNull(template);
+            Assert.Equal(t.Number, template!.Template);
+            Assert.Equal("Respawn", template.Tag);
+            Assert.Equal(ShapeKind.Glyph, template.Shape);
+            Assert.Null(template.Scene);
+        }
+        Assert.Contains(c.notePrefabs, t => t != null);
         Assert.Equal(51, c.icons.Length);
         Assert.Equal("confirmation", c.icons[StartScript.ConfirmationIcon].Name);
         Assert.Equal("warning", c.icons[StartScript.WarningIcon].Name);
