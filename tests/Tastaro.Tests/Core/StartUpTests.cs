@@ -53,6 +53,11 @@ public class StartUpTests
         Assert.False(c.isSharing);
         Assert.Equal("intro", c.mainMode);
         Assert.Equal("off", c.editMode);
+        // Labels on the first key of each octave only.
+        Assert.True(c.keyText[60].Visible);
+        Assert.False(c.keyText[61].Visible);
+        Assert.False(c.keyText[62].Visible);
+        Assert.All(c.keyText, l => Assert.NotEqual("", l.Text));
     }
 
     [Fact]
