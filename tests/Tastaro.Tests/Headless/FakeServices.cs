@@ -80,3 +80,20 @@ public sealed class FakeAndroidServices : IAndroidServices
 
     public void CallPluginStatic(string className, string method, string argument) => PluginCalls.Add((className, method, argument));
 }
+
+/// <summary>A host with fixed time and nothing else, for unit tests that need an Engine but no running app.</summary>
+public sealed class StubHost : IHostServices
+{
+    public int ScreenWidth { get; set; } = 800;
+    public int ScreenHeight { get; set; } = 480;
+    public void SetFullScreen(int width, int height, bool fullScreen) { }
+    public bool RunInBackground { get; set; }
+    public void Quit() => QuitRequested = true;
+    public bool QuitRequested { get; private set; }
+    public PlatformKind Platform { get; set; } = PlatformKind.LinuxPlayer;
+    public string DataPath { get; set; } = "";
+    public string PersistentDataPath { get; set; } = "";
+    public void OpenUrl(string address) { }
+    public double Time { get; set; }
+    public ILog Log { get; } = new MemoryLog();
+}
