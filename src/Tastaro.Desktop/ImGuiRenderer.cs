@@ -53,6 +53,8 @@ public sealed unsafe class ImGuiRenderer : IDisposable
     /// <summary>Draws the data of the last finished GUI pass.</summary>
     public void Render(int screenWidth, int screenHeight)
     {
+        // Without a context (the GUI failed to start) ImGui would dereference null.
+        if (ImGui.GetCurrentContext() == IntPtr.Zero) return;
         var data = ImGui.GetDrawData();
         if (data.NativePtr == null || !data.Valid || data.CmdListsCount == 0) return;
 

@@ -244,8 +244,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var (obj, cam) in labelsToDraw)
         {
             var label = obj.Label!;
-            if (!ScreenRect(obj, cam, sw, sh, out float left, out float top, out float right, out float bottom)) continue;
-            float keyWidth = right - left;
+            if (!ScreenRect(obj, cam, sw, sh, out float left, out float top, out float right, out float bottom, out float keyWidth)) continue;
             float size = Math.Clamp(keyWidth * 0.5f, 7f, 30f);
             var font = fonts.For(label.Text, (int)MathF.Ceiling(size));
             if (font is not { } f) continue;
@@ -262,10 +261,14 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The key's bounding rectangle on screen (origin top-left); false when it is behind the camera.</summary>
-    private static bool ScreenRect(SceneObject obj, Camera cam, int sw, int sh, out float left, out float top, out float right, out float bottom)
+    /// <remarks><paramref name="width"/> is the mean screen length of the key's edges across it: keys far to the side
+    /// look slanted, and their bounding rectangle is wider than the key itself.</remarks>
+    private static bool ScreenRect(SceneObject obj, Camera cam, int sw, int sh, out float left, out float top, out float right, out float bottom, out float width)
     {
         left = top = float.PositiveInfinity;
         right = bottom = float.NegativeInfinity;
+        width = 0;
+        Span<System.Numerics.Vector2> screen = stackalloc System.Numerics.Vector2[8];
         var m = obj.LocalToWorld;
         var min = obj.LocalBounds.Min;
         var max = obj.LocalBounds.Max;
@@ -279,7 +282,10 @@ public sealed class SceneRenderer : IDisposable
             right = MathF.Max(right, s.X);
             top = MathF.Min(top, yTop);
             bottom = MathF.Max(bottom, yTop);
+            screen[i] = new Vector2(s.X, yTop);
         }
+        // Corners i and i+1 differ only in local x.
+        for (int i = 0; i < 8; i += 2) width += Vector2.Distance(screen[i], screen[i + 1]) / 4;
         return right > left && bottom > top;
     }
 

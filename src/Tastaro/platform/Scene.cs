@@ -5,10 +5,38 @@ namespace Tastaro.Platform;
 /// <summary>
 /// The scene: every placed object, the cameras, and the glyph templates that can be copied in.
 /// </summary>
+/// <remarks>
+/// Objects are kept in one list in the order they joined. Removing an object only marks its entry dead;
+/// dead entries are swept out in one pass when the list is next read, so that clearing thousands of
+/// score glyphs costs linear time.
+/// </remarks>
 public sealed class Scene
 {
+    private readonly record struct Entry(SceneObject Obj, long Seq);
+
+    private readonly List<Entry> entries = new();
+    private long nextSeq;
+    private int liveCount;
+    private bool changed;
+    private SceneObject[] snapshot = Array.Empty<SceneObject>();
+
     /// <summary>All live root-level and child objects, in creation order.</summary>
-    public IReadOnlyList<SceneObject> Objects => throw new NotImplementedException();
+    /// <remarks>The list is a snapshot: it does not change when objects are added or destroyed later.</remarks>
+    public IReadOnlyList<SceneObject> Objects
+    {
+        get
+        {
+            if (changed)
+            {
+                Compact();
+                var arr = new SceneObject[entries.Count];
+                for (int i = 0; i < arr.Length; i++) arr[i] = entries[i].Obj;
+                snapshot = arr;
+                changed = false;
+            }
+            return snapshot;
+        }
+    }
 
     /// <summary>Glyph templates by number (0..256); a missing number is null.</summary>
     public SceneObject?[] Templates { get; } = new SceneObject?[257];
@@ -18,26 +46,201 @@ public sealed class Scene
     public List<Camera> Cameras { get; } = new();
 
     /// <summary>Creates an empty object in the scene.</summary>
-    public SceneObject Create(string name, string tag = "", SceneObject? parent = null) => throw new NotImplementedException();
+    public SceneObject Create(string name, string tag = "", SceneObject? parent = null) =>
+        Add(new SceneObject(name, tag), parent);
 
-    /// <summary>Adds an object built elsewhere (and its children) to the scene.</summary>
-    public SceneObject Add(SceneObject obj, SceneObject? parent = null) => throw new NotImplementedException();
+    /// <summary>
+    /// Adds an object built elsewhere (and its children) to the scene, under the given parent or at the top level.
+    /// Its local transform is kept. An object of another scene moves here.
+    /// </summary>
+    public SceneObject Add(SceneObject obj, SceneObject? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        if (obj.Destroyed) throw new ArgumentException($"{obj} is destroyed and cannot be added.", nameof(obj));
+        CheckParent(parent);
+        if (obj.Parent != parent) obj.SetParent(parent);
+        if (obj.Scene != this)
+        {
+            obj.Scene?.UnregisterTree(obj);
+            RegisterTree(obj);
+        }
+        return obj;
+    }
 
     /// <summary>Copies a template (and its children) into the scene at a world position.</summary>
-    public SceneObject Instantiate(SceneObject template, Vector3 position, SceneObject? parent = null) => throw new NotImplementedException();
+    public SceneObject Instantiate(SceneObject template, Vector3 position, SceneObject? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        CheckParent(parent);
+        var copy = template.CloneTree();
+        Add(copy, parent);
+        copy.Position = position;
+        return copy;
+    }
 
     /// <summary>Copies glyph template number n at a world position; null when the number has no template.</summary>
-    public SceneObject? InstantiateTemplate(int number, Vector3 position, SceneObject? parent = null) => throw new NotImplementedException();
+    public SceneObject? InstantiateTemplate(int number, Vector3 position, SceneObject? parent = null)
+    {
+        if (number < 0 || number >= Templates.Length) return null;
+        var template = Templates[number];
+        return template == null ? null : Instantiate(template, position, parent);
+    }
 
-    /// <summary>Removes one object and its children.</summary>
-    public void Destroy(SceneObject obj) => throw new NotImplementedException();
+    /// <summary>Removes one object and its children. Destroying an object twice does nothing.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        if (obj.Destroyed) return;
+        if (obj.Scene != this) throw new ArgumentException($"{obj} does not belong to this scene.", nameof(obj));
+        obj.DetachFromParent();
+        MarkDestroyed(obj);
+    }
 
-    /// <summary>Removes every object carrying the tag (with its children).</summary>
-    public int DestroyAllWithTag(string tag) => throw new NotImplementedException();
+    /// <summary>
+    /// Removes every object carrying the tag (with its children) and returns how many objects carried the tag.
+    /// </summary>
+    public int DestroyAllWithTag(string tag)
+    {
+        var tagged = new List<SceneObject>();
+        foreach (var e in entries)
+            if (IsLive(e) && e.Obj.Tag == tag) tagged.Add(e.Obj);
+        if (tagged.Count == 0) return 0;
 
-    public SceneObject? Find(string name) => throw new NotImplementedException();
-    public IReadOnlyList<SceneObject> FindAllWithTag(string tag) => throw new NotImplementedException();
+        var parents = new HashSet<SceneObject>();
+        foreach (var o in tagged)
+        {
+            if (o.Parent is { } p) parents.Add(p);
+            if (!o.Destroyed) MarkDestroyed(o);
+        }
+        // Detach from the surviving parents in one sweep per parent; children of destroyed parents stay
+        // with their destroyed subtree.
+        foreach (var p in parents)
+            if (!p.Destroyed) p.RemoveDestroyedChildren();
+        return tagged.Count;
+    }
 
-    /// <summary>The first visible collider hit by the ray, with the hit distance.</summary>
-    public (SceneObject Hit, float Distance)? Raycast(Ray ray, float maxDistance = float.PositiveInfinity) => throw new NotImplementedException();
+    /// <summary>The first live object (in creation order) with the name, or null.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var e in entries)
+            if (IsLive(e) && e.Obj.Name == name) return e.Obj;
+        return null;
+    }
+
+    /// <summary>Every live object with the tag, in creation order.</summary>
+    public IReadOnlyList<SceneObject> FindAllWithTag(string tag)
+    {
+        var found = new List<SceneObject>();
+        foreach (var e in entries)
+            if (IsLive(e) && e.Obj.Tag == tag) found.Add(e.Obj);
+        return found;
+    }
+
+    /// <summary>
+    /// The nearest visible collider hit by the ray, with the hit distance along it. A collider is the object's
+    /// local box carried into the world by its full transform, so rotated and scaled boxes are hit exactly.
+    /// A collider the ray starts inside is not hit. Among hits at the same distance the older object wins.
+    /// </summary>
+    public (SceneObject Hit, float Distance)? Raycast(Ray ray, float maxDistance = float.PositiveInfinity)
+    {
+        var len = ray.Direction.Length();
+        if (!(len > 0) || float.IsInfinity(len)) throw new ArgumentException("The ray has no direction.", nameof(ray));
+        var dir = ray.Direction / len;
+
+        SceneObject? best = null;
+        float bestDistance = float.PositiveInfinity;
+        foreach (var e in entries)
+        {
+            var o = e.Obj;
+            if (!IsLive(e) || !o.HasCollider || !o.VisibleInHierarchy) continue;
+            if (!Matrix4x4.Invert(o.LocalToWorld, out var toLocal)) continue; // flattened to nothing
+            var localOrigin = Vector3.Transform(ray.Origin, toLocal);
+            var localDir = Vector3.TransformNormal(dir, toLocal);
+            // The transform is affine, so the ray parameter is the same in both spaces: t is the world distance.
+            if (IntersectBox(localOrigin, localDir, o.LocalBounds.Min, o.LocalBounds.Max) is { } t
+                && t <= maxDistance && t < bestDistance)
+            {
+                best = o;
+                bestDistance = t;
+            }
+        }
+        return best == null ? null : (best, bestDistance);
+    }
+
+    /// <summary>Entry distance of the ray into the box, or null when it misses or starts inside.</summary>
+    internal static float? IntersectBox(Vector3 origin, Vector3 dir, Vector3 min, Vector3 max)
+    {
+        float tNear = float.NegativeInfinity, tFar = float.PositiveInfinity;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float o = origin[axis], d = dir[axis], lo = min[axis], hi = max[axis];
+            if (d == 0)
+            {
+                if (o < lo || o > hi) return null;
+                continue;
+            }
+            float t1 = (lo - o) / d, t2 = (hi - o) / d;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            if (t1 > tNear) tNear = t1;
+            if (t2 < tFar) tFar = t2;
+            if (tNear > tFar) return null;
+        }
+        if (tNear < 0) return null; // behind the origin, or the origin is inside the box
+        return tNear;
+    }
+
+    // --- membership ---
+
+    internal void RegisterTree(SceneObject root)
+    {
+        foreach (var o in root.SelfAndDescendants())
+        {
+            if (o.Scene == this) continue;
+            o.Scene = this;
+            o.SceneSeq = ++nextSeq;
+            entries.Add(new Entry(o, o.SceneSeq));
+            liveCount++;
+        }
+        changed = true;
+        // Keep memory bounded when objects come and go without anyone reading the list.
+        if (entries.Count > 2 * liveCount + 1024) Compact();
+    }
+
+    internal void UnregisterTree(SceneObject root)
+    {
+        foreach (var o in root.SelfAndDescendants())
+        {
+            if (o.Scene != this) continue;
+            o.Scene = null;
+            liveCount--;
+        }
+        changed = true;
+    }
+
+    private void MarkDestroyed(SceneObject root)
+    {
+        foreach (var o in root.SelfAndDescendants())
+        {
+            if (o.Destroyed) continue;
+            o.Destroyed = true;
+            if (o.Scene == this) liveCount--;
+            o.Scene = null;
+        }
+        changed = true;
+    }
+
+    private bool IsLive(Entry e) => !e.Obj.Destroyed && e.Obj.Scene == this && e.Obj.SceneSeq == e.Seq;
+
+    private void Compact()
+    {
+        if (entries.Count == liveCount) return;
+        entries.RemoveAll(e => !IsLive(e));
+    }
+
+    private void CheckParent(SceneObject? parent)
+    {
+        if (parent == null) return;
+        if (parent.Destroyed) throw new ArgumentException($"The parent {parent} is destroyed.", nameof(parent));
+        if (parent.Scene != this) throw new ArgumentException($"The parent {parent} does not belong to this scene.", nameof(parent));
+    }
 }

@@ -65,9 +65,16 @@ public sealed class SceneObject
     public SceneObject? Parent => parent;
     public IReadOnlyList<SceneObject> Children => children;
 
+    /// <summary>
+    /// Moves this object under another one (or to the top level with null). Under a parent that belongs to a
+    /// scene, the whole subtree joins that scene; under a parent outside any scene (a template), it leaves its scene.
+    /// Only the world position can be kept, not rotation or scale.
+    /// </summary>
     public void SetParent(SceneObject? newParent, bool keepWorldPosition = false)
     {
         if (newParent == parent) return;
+        if (Destroyed) throw new InvalidOperationException($"{this} is destroyed and cannot be moved.");
+        if (newParent is { Destroyed: true }) throw new InvalidOperationException($"{newParent} is destroyed and cannot take children.");
         for (var p = newParent; p != null; p = p.parent)
             if (p == this) throw new InvalidOperationException("An object cannot become its own descendant.");
         var world = Position;
@@ -75,12 +82,42 @@ public sealed class SceneObject
         parent = newParent;
         newParent?.children.Add(this);
         if (keepWorldPosition) Position = world;
+        if (newParent != null && newParent.Scene != Scene)
+        {
+            Scene?.UnregisterTree(this);
+            newParent.Scene?.RegisterTree(this);
+        }
     }
 
-    public Quaternion LocalRotation =>
-        Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Deg(LocalEulerAngles.Z)) *
-        Quaternion.CreateFromAxisAngle(Vector3.UnitX, Deg(LocalEulerAngles.X)) *
-        Quaternion.CreateFromAxisAngle(Vector3.UnitY, Deg(LocalEulerAngles.Y));
+    /// <summary>Registration number within the scene, so that an object that left and re-joined is listed once.</summary>
+    internal long SceneSeq { get; set; }
+
+    /// <summary>Takes this object out of its parent's children without touching scene membership.</summary>
+    internal void DetachFromParent()
+    {
+        parent?.children.Remove(this);
+        parent = null;
+    }
+
+    /// <summary>Drops every destroyed child in one pass (removing them one by one would be quadratic).</summary>
+    internal void RemoveDestroyedChildren()
+    {
+        foreach (var c in children)
+            if (c.Destroyed) c.parent = null;
+        children.RemoveAll(c => c.Destroyed);
+    }
+
+    public Quaternion LocalRotation => EulerRotation(LocalEulerAngles);
+
+    /// <summary>
+    /// Rotation from Euler angles in degrees: first about x, then about y, then about z, each about the fixed
+    /// (parent's) axes. A positive angle about x turns +y towards +z, about y turns +z towards +x, about z turns +x towards +y.
+    /// </summary>
+    public static Quaternion EulerRotation(Vector3 degrees) =>
+        // The right-hand factor of a quaternion product is applied first.
+        Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Deg(degrees.Z)) *
+        Quaternion.CreateFromAxisAngle(Vector3.UnitY, Deg(degrees.Y)) *
+        Quaternion.CreateFromAxisAngle(Vector3.UnitX, Deg(degrees.X));
 
     private static float Deg(float d) => d * MathF.PI / 180f;
 
@@ -97,8 +134,9 @@ public sealed class SceneObject
         set
         {
             if (parent == null) { LocalPosition = value; return; }
-            Matrix4x4.Invert(parent.LocalToWorld, out var inv);
-            LocalPosition = Vector3.Transform(value, inv);
+            // A parent scaled to zero has no inverse; the object then cannot be placed and keeps its position.
+            if (Matrix4x4.Invert(parent.LocalToWorld, out var inv))
+                LocalPosition = Vector3.Transform(value, inv);
         }
     }
 
@@ -148,12 +186,17 @@ public sealed class SceneObject
         return copy;
     }
 
+    /// <summary>This object and all its descendants, parents before children, children in order.</summary>
     public IEnumerable<SceneObject> SelfAndDescendants()
     {
-        yield return this;
-        foreach (var c in children)
-            foreach (var d in c.SelfAndDescendants())
-                yield return d;
+        var stack = new Stack<SceneObject>();
+        stack.Push(this);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            yield return o;
+            for (int i = o.children.Count - 1; i >= 0; i--) stack.Push(o.children[i]);
+        }
     }
 
     public override string ToString() => $"SceneObject({Name}, tag {Tag}, template {Template})";

@@ -1,0 +1,173 @@
+namespace Tastaro;
+
+/// <summary>One extra of a note token: key before the first "=", value between the first and second "=" (null without "=").</summary>
+public sealed record NoteExtra(string Key, string? Value)
+{
+    public string ToText() => Value is null ? Key : Key + SongText.ValueSeparator + Value;
+}
+
+/// <summary>A decoded entry: position and length times "Multi", key id with the transposition root added.</summary>
+public readonly record struct DecodedNote(int Position, int KeyId, int Length)
+{
+    public bool IsRest => Length < 0;
+}
+
+/// <summary>
+/// One note token as written: "position,note,length" and, only when there are exactly four fields, the extras
+/// of the fourth field. An empty token (from "||" or a trailing "|") has <see cref="IsEmpty"/> set and zeros.
+/// </summary>
+public sealed record NoteToken(int Position, int Note, int Length, IReadOnlyList<NoteExtra> Extras, int FieldCount)
+{
+    public static readonly NoteToken Empty = new(0, 0, 0, [], 0);
+
+    public bool IsEmpty => FieldCount == 0;
+    public bool IsRest => Length < 0;
+    public bool HasExtras => Extras.Count > 0;
+
+    /// <summary>The value of the last extra with this key (null when absent or given without "=").</summary>
+    public string? ExtraValue(string key)
+    {
+        for (int i = Extras.Count - 1; i >= 0; i--)
+            if (Extras[i].Key == key) return Extras[i].Value;
+        return null;
+    }
+
+    public bool HasExtra(string key)
+    {
+        foreach (var e in Extras) if (e.Key == key) return true;
+        return false;
+    }
+
+    /// <summary>Spelling: 1 sharp, 2 flat, 0 for the user's global choice (absent or any other value).</summary>
+    public int Sharp => ExtraValue("sharp") switch { "1" => 1, "2" => 2, _ => 0 };
+
+    /// <summary>The finger number text, or null.</summary>
+    public string? Finger => ExtraValue("f");
+
+    /// <summary>Colour components 0..256 (value / 256 is the component); null when absent or not an integer.</summary>
+    public int? ColourRed => IntExtra("cr");
+    public int? ColourGreen => IntExtra("cg");
+    public int? ColourBlue => IntExtra("cb");
+    public bool HasColour => ColourRed is not null || ColourGreen is not null || ColourBlue is not null;
+
+    /// <summary>A start-repeat sign stands before the note ("rs", any value).</summary>
+    public bool StartsRepeat => HasExtra("rs");
+    /// <summary>An end-repeat sign stands at the note ("re", any value).</summary>
+    public bool EndsRepeat => HasExtra("re");
+
+    private int? IntExtra(string key) => SongText.TryParseInt(ExtraValue(key), out int v) ? v : null;
+}
+
+public static partial class SongText
+{
+    /// <summary>The tokens of a note string: none for an empty string, otherwise one entry per "|"-separated piece (empty pieces kept).</summary>
+    public static string[] SplitNotes(string notes) =>
+        string.IsNullOrEmpty(notes) ? [] : notes.Split(FieldSeparator);
+
+    /// <summary>
+    /// Reads one token. Empty: <see cref="NoteToken.Empty"/>. Fewer than three fields, a field that is not an
+    /// integer, or length 0: a failure. Extras are read only with exactly four fields; with five or more the
+    /// first three fields are kept and the rest is lost.
+    /// </summary>
+    public static SongTextResult<NoteToken> ReadToken(string token)
+    {
+        if (string.IsNullOrEmpty(token)) return SongTextResult<NoteToken>.Ok(NoteToken.Empty);
+        var fields = token.Split(TokenFieldSeparator);
+        if (fields.Length < 3) return SongTextResult<NoteToken>.Fail(SongTextFault.TooFewFields, token, token);
+        if (!TryParseInt(fields[0], out int position))
+            return SongTextResult<NoteToken>.Fail(SongTextFault.NotAnInteger, token, fields[0]);
+        if (!TryParseInt(fields[1], out int note))
+            return SongTextResult<NoteToken>.Fail(SongTextFault.NotAnInteger, token, fields[1]);
+        if (!TryParseInt(fields[2], out int length))
+            return SongTextResult<NoteToken>.Fail(SongTextFault.NotAnInteger, token, fields[2]);
+        if (length == 0) return SongTextResult<NoteToken>.Fail(SongTextFault.ZeroLength, token, fields[2]);
+        var extras = fields.Length == 4 ? ReadExtras(fields[3]) : [];
+        return SongTextResult<NoteToken>.Ok(new NoteToken(position, note, length, extras, fields.Length));
+    }
+
+    /// <summary>Reads every token of a note string, in order; the first bad token fails the whole string.</summary>
+    public static SongTextResult<IReadOnlyList<NoteToken>> ReadNotes(string notes)
+    {
+        var raw = SplitNotes(notes);
+        var tokens = new NoteToken[raw.Length];
+        for (int i = 0; i < raw.Length; i++)
+        {
+            var r = ReadToken(raw[i]);
+            if (!r.IsOk) return SongTextResult<IReadOnlyList<NoteToken>>.Fail(r.Error!);
+            tokens[i] = r.Value;
+        }
+        return SongTextResult<IReadOnlyList<NoteToken>>.Ok(tokens);
+    }
+
+    /// <summary>The extras of a fourth field: "&amp;"-separated items, each split at "=" like a header field.</summary>
+    public static IReadOnlyList<NoteExtra> ReadExtras(string extras)
+    {
+        if (string.IsNullOrEmpty(extras)) return [];
+        var items = extras.Split(ExtraSeparator);
+        var result = new NoteExtra[items.Length];
+        for (int i = 0; i < items.Length; i++)
+        {
+            var pieces = items[i].Split(ValueSeparator);
+            result[i] = new NoteExtra(pieces[0], pieces.Length > 1 ? pieces[1] : null);
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// The entry a token gives in the decoded arrays: position and length times <paramref name="multi"/>, the note
+    /// field plus <paramref name="startNote"/> (as written on a theory page, where it is a glyph template number).
+    /// An empty token gives a zero entry. A product that does not fit an int fails.
+    /// </summary>
+    public static SongTextResult<DecodedNote> Decoded(NoteToken token, int multi, int startNote, bool isTheory)
+    {
+        if (token.IsEmpty) return SongTextResult<DecodedNote>.Ok(default);
+        long position = (long)token.Position * multi;
+        long length = (long)token.Length * multi;
+        long key = isTheory ? token.Note : (long)token.Note + startNote;
+        if (position is > int.MaxValue or < int.MinValue || length is > int.MaxValue or < int.MinValue || key is > int.MaxValue or < int.MinValue)
+            return SongTextResult<DecodedNote>.Fail(SongTextFault.Overflow, WriteToken(token), "Multi=" + Int(multi));
+        return SongTextResult<DecodedNote>.Ok(new DecodedNote((int)position, (int)key, (int)length));
+    }
+
+    // ---- writing tokens -----------------------------------------------------------------------
+
+    /// <summary>"position,note,length".</summary>
+    public static string WriteToken(int position, int note, int length) =>
+        Int(position) + TokenFieldSeparator + Int(note) + TokenFieldSeparator + Int(length);
+
+    /// <summary>"position,note,length" followed by "," and the extras text when there is any; no fourth field otherwise.</summary>
+    public static string WriteToken(int position, int note, int length, string? extras) =>
+        string.IsNullOrEmpty(extras) ? WriteToken(position, note, length) : WriteToken(position, note, length) + TokenFieldSeparator + extras;
+
+    /// <summary>A token with its extras joined by "&amp;" in a fourth field, or three fields when there are none.</summary>
+    public static string WriteToken(int position, int note, int length, IEnumerable<NoteExtra> extras) =>
+        WriteToken(position, note, length, JoinExtras(extras.Select(e => e.ToText())));
+
+    /// <summary>A token as read, written back; an empty token stays empty.</summary>
+    public static string WriteToken(NoteToken token) =>
+        token.IsEmpty ? "" : WriteToken(token.Position, token.Note, token.Length, token.Extras);
+
+    /// <summary>Tokens written back and joined by "|".</summary>
+    public static string WriteNotes(IEnumerable<NoteToken> tokens) => JoinTokens(tokens.Select(WriteToken));
+
+    /// <summary>
+    /// Rewrites a token as a writer does: its first three fields as written, then, only if it had exactly four
+    /// fields, its extras after a fourth "," — without those whose key is <paramref name="dropKey"/> — and no fourth
+    /// field when no extra remains. A token with five or more fields keeps only its first three. An empty token
+    /// stays empty; a token with fewer than three fields fails.
+    /// </summary>
+    public static SongTextResult<string> RewriteToken(string token, string? dropKey = null)
+    {
+        if (string.IsNullOrEmpty(token)) return SongTextResult<string>.Ok("");
+        var fields = token.Split(TokenFieldSeparator);
+        if (fields.Length < 3) return SongTextResult<string>.Fail(SongTextFault.TooFewFields, token, token);
+        string head = fields[0] + TokenFieldSeparator + fields[1] + TokenFieldSeparator + fields[2];
+        if (fields.Length != 4 || fields[3].Length == 0) return SongTextResult<string>.Ok(head);
+        var kept = fields[3].Split(ExtraSeparator).Where(item => item.Length > 0 && (dropKey is null || item.Split(ValueSeparator)[0] != dropKey));
+        string extras = JoinExtras(kept);
+        return SongTextResult<string>.Ok(extras.Length == 0 ? head : head + TokenFieldSeparator + extras);
+    }
+
+    /// <summary>The rewrite used when a note is added: every token loses its "cr" colour extra.</summary>
+    public static SongTextResult<string> RewriteTokenWithoutRed(string token) => RewriteToken(token, "cr");
+}
