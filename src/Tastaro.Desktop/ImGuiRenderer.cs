@@ -53,9 +53,7 @@ public sealed unsafe class ImGuiRenderer : IDisposable
     /// <summary>Draws the data of the last finished GUI pass.</summary>
     public void Render(int screenWidth, int screenHeight)
     {
-        // Without a context (the GUI failed to start) ImGui would dereference null.
-        if (ImGui.GetCurrentContext() == IntPtr.Zero) return;
-        var data = ImGui.GetDrawData();
+        var data = gui.DrawData;
         if (data.NativePtr == null || !data.Valid || data.CmdListsCount == 0) return;
 
         SceneRenderer.Restore2D(screenWidth, screenHeight);
@@ -92,8 +90,9 @@ public sealed unsafe class ImGuiRenderer : IDisposable
                 for (int start = 0; start < count; start += MaxVerticesPerPiece)
                 {
                     int end = Math.Min(count, start + MaxVerticesPerPiece);
-                    Rlgl.SetTexture(texture);
+                    // rlBegin resets the texture when the mode changes, so the texture is set after it.
                     Rlgl.Begin(DrawMode.Triangles);
+                    Rlgl.SetTexture(texture);
                     for (int i = start; i < end; i++)
                     {
                         var v = vtx[idx[cmd.IdxOffset + i] + cmd.VtxOffset];

@@ -245,7 +245,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var label = obj.Label!;
             if (!ScreenRect(obj, cam, sw, sh, out float left, out float top, out float right, out float bottom, out float keyWidth)) continue;
-            float size = Math.Clamp(keyWidth * 0.5f, 7f, 30f);
+            float size = Math.Clamp(keyWidth * 0.6f, 8f, 30f);
             var font = fonts.For(label.Text, (int)MathF.Ceiling(size));
             if (font is not { } f) continue;
             var measured = Raylib.MeasureTextEx(f, label.Text, size, 0);
