@@ -121,15 +121,14 @@ public sealed unsafe class ImGuiRenderer : IDisposable
 }
 
 /// <summary>
-/// Textures for the GUI's pictures, by name: "pictures/NAME.png" from the assets when present, otherwise a soft
-/// grey placeholder so that every control still shows where it is.
+/// Textures for the GUI's pictures, by name: "pictures/NAME.png" from the assets when present. A picture without a
+/// file gets id 0, for which the GUI draws a placeholder showing the picture's name.
 /// </summary>
 public sealed class PictureTextures : IDisposable
 {
     private readonly AssetLocator assets;
     private readonly ILog log;
-    private readonly Dictionary<string, Texture2D> byName = new();
-    private Texture2D? placeholder;
+    private readonly Dictionary<string, Texture2D?> byName = new();
 
     public PictureTextures(AssetLocator assets, ILog log)
     {
@@ -139,7 +138,8 @@ public sealed class PictureTextures : IDisposable
 
     public uint TextureId(Picture picture)
     {
-        if (byName.TryGetValue(picture.Name, out var t)) return t.Id;
+        if (byName.TryGetValue(picture.Name, out var known)) return known?.Id ?? 0;
+        Texture2D? texture = null;
         var file = assets.Folders.Select(f => Path.Combine(f, "pictures", picture.Name + ".png")).FirstOrDefault(File.Exists);
         if (file != null)
         {
@@ -147,26 +147,18 @@ public sealed class PictureTextures : IDisposable
             if (Raylib.IsTextureValid(loaded))
             {
                 Raylib.SetTextureFilter(loaded, TextureFilter.Bilinear);
-                byName[picture.Name] = loaded;
-                return loaded.Id;
+                texture = loaded;
             }
-            log.Warning($"could not load the picture {file}");
+            else log.Warning($"could not load the picture {file}");
         }
-        if (placeholder == null)
-        {
-            var image = Raylib.GenImageColor(4, 4, new Raylib_cs.Color(200, 200, 200, 255));
-            placeholder = Raylib.LoadTextureFromImage(image);
-            Raylib.UnloadImage(image);
-        }
-        byName[picture.Name] = placeholder.Value;
-        return placeholder.Value.Id;
+        byName[picture.Name] = texture;
+        return texture?.Id ?? 0;
     }
 
     public void Dispose()
     {
-        foreach (var t in byName.Values.Distinct()) Raylib.UnloadTexture(t);
-        if (placeholder is { } p && !byName.ContainsValue(p)) Raylib.UnloadTexture(p);
+        foreach (var t in byName.Values)
+            if (t is { } tex) Raylib.UnloadTexture(tex);
         byName.Clear();
-        placeholder = null;
     }
 }
