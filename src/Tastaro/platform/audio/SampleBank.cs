@@ -30,6 +30,9 @@ public sealed class SampleBank
     public static IReadOnlyList<string> Candidates(string? commandLineSoundFont) =>
         string.IsNullOrWhiteSpace(commandLineSoundFont) ? DefaultSoundFonts : [commandLineSoundFont, .. DefaultSoundFonts];
 
+    /// <summary>Where the rendered banks are kept inside the app's data folder.</summary>
+    public static string CacheFolderIn(string dataFolder) => Path.Combine(dataFolder, "cache", "sound");
+
     /// <summary>
     /// Starts making the bank on a background thread and returns at once.
     /// <paramref name="cacheFolder"/> (null: no cache) holds rendered banks between runs.
