@@ -29,9 +29,9 @@ public class FontAndPanelTests
     [Fact]
     public void Font_pixels_are_computed_in_single_precision()
     {
-        // 0.35 in single precision times 60 rounds to exactly 21; in double it would stay just under.
+        // 0.35 in single precision times 60 rounds to exactly 21; in double it would stay just under, giving 20.
         Assert.Equal(21, StartScript.FontPixels(0.35f, 60));
-        Assert.Equal(20, (int)((double)0.35f * 60));
+        Assert.Equal(18, StartScript.FontPixels(0.35f, 54));
     }
 
     [Fact]
@@ -144,6 +144,42 @@ public class FontAndPanelTests
         c.mainMessage = "";
         KeyboardGeometryTests.ClickAt(rig, Find(rig, "Keys Default").Center, draw);
         Assert.Equal("Default Keyboard!", c.mainMessage);
+    }
+
+    [Fact]
+    public void Typing_in_the_resizing_field_keeps_digits_caps_at_20_and_a_cleared_field_counts_as_1()
+    {
+        using var rig = new KeyboardRig();
+        var c = rig.C;
+        c.StandardWindows();
+        c.resizingPercent = 10;
+        rig.GuiHeight = 2000;
+        Action draw = () => rig.Gui.Window(1, new Rect(0, 0, 500, 2000), c.SetKeyboardStyle);
+        rig.GuiPass(draw);
+        rig.GuiPass(draw);
+        var field = rig.Gui.LastPass.Single(g => g.Kind == "text-field" && g.Label == "resizingPercent").Rect.Center;
+        KeyboardGeometryTests.ClickAt(rig, field, draw);
+        var at = new Vector2(field.X, rig.GuiHeight - field.Y);
+
+        void Press(Key key) => rig.GuiPass(draw, new InputSnapshot
+            { PointerPosition = at, KeysDown = new HashSet<Key> { key }, KeysHeld = new HashSet<Key> { key } });
+        void Type(string text) => rig.GuiPass(draw, new InputSnapshot { PointerPosition = at, TypedText = text });
+
+        Press(Key.End);
+        Press(Key.Backspace);
+        Assert.Equal(1, c.resizingPercent);
+        Press(Key.Backspace);
+        Assert.Equal(1, c.resizingPercent);
+        // The cleared field shows "1" again; the cursor goes behind it.
+        Press(Key.End);
+        Type("9");
+        Assert.Equal(19, c.resizingPercent);
+        Press(Key.Backspace);
+        Type("a");
+        Assert.Equal(1, c.resizingPercent);
+        Press(Key.Home);
+        Type("3");
+        Assert.Equal(20, c.resizingPercent);
     }
 
     private static Rect Find(KeyboardRig rig, string label) =>
