@@ -14,6 +14,8 @@ public sealed class Engine
         Capture = capture;
         Ads = ads;
         Android = android;
+        // Delays count from the host time at the moment they are scheduled, and failing steps are logged.
+        Tasks = new DelayedTasks(host.Log, () => host.Time);
     }
 
     public IHostServices Host { get; }
@@ -25,7 +27,7 @@ public sealed class Engine
     public IScreenCapture Capture { get; }
     public IAdService Ads { get; }
     public IAndroidServices Android { get; }
-    public DelayedTasks Tasks { get; } = new();
+    public DelayedTasks Tasks { get; }
     /// <summary>This frame's input; the host replaces it before each frame step.</summary>
     public InputSnapshot Input { get; set; } = InputSnapshot.Empty;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ImGuiNET;
 
 namespace Tastaro.Platform;
 
@@ -29,12 +30,27 @@ public sealed record GuiStyle
     public Picture? BackgroundPicture { get; init; }
     /// <summary>Inner padding in pixels.</summary>
     public float Padding { get; init; } = 2f;
+    /// <summary>
+    /// Whether text buttons, text fields and sliders draw the GUI's own frame when <see cref="Background"/> is Clear
+    /// and there is no background picture. False makes an invisible control that still answers clicks.
+    /// </summary>
+    public bool Frame { get; init; } = true;
 
     public static readonly GuiStyle Default = new();
+    /// <summary>Draws nothing: for invisible buttons laid over pictures.</summary>
+    public static readonly GuiStyle Invisible = new() { Frame = false };
 }
 
-/// <summary>One control drawn in a GUI pass, as tests and the GUI driver see it. Rect in screen pixels, origin top-left.</summary>
-public sealed record GuiControl(string Kind, string Label, Rect Rect, int WindowId);
+
+/// <summary>
+/// One control drawn in a GUI pass, as tests and the GUI driver see it. Rect in screen pixels, origin top-left.
+/// <see cref="VisibleRect"/> is the part not clipped away by its window or scroll view (empty when hidden);
+/// a driver clicks the centre of that.
+/// </summary>
+public sealed record GuiControl(string Kind, string Label, Rect Rect, int WindowId)
+{
+    public Rect VisibleRect { get; init; } = Rect;
+}
 
 /// <summary>
 /// Immediate-mode GUI facade. The controller draws every window and control on each pass; clicks are answered
@@ -42,45 +58,289 @@ public sealed record GuiControl(string Kind, string Label, Rect Rect, int Window
 /// takes what is left so that rows can be centred. Scroll offsets belong to the caller: the GUI clamps them and
 /// hands them back.
 /// </summary>
-public sealed class Gui
+/// <remarks>
+/// Layout rules. Every window (and area) lays out its content in a vertical group of its own size, with no
+/// padding and no gap between controls. A control's width is, in order: the width argument, the style's fixed
+/// width, the group's width when the control sits in a vertical group (labels, text buttons, text fields,
+/// sliders and scroll views stretch; picture buttons do not), else the width its content needs. Its height is
+/// the height argument, the style's fixed height, else the content's height (text lines plus padding; a
+/// word-wrapped label wraps at its width). A horizontal group in a vertical one is as wide as that group; a
+/// group in a horizontal group is as wide as its content. Flexible spaces share the room their group had left in
+/// the previous pass (one pass to settle; a static layout is stable from the second pass on). A word-wrapped label
+/// in a horizontal group takes at most the room the row's other controls leave it.
+/// Input. A button answers true in the pass where the primary button (or the first touch) is released over it,
+/// after it was pressed over it. Windows block the pointer for what lies beneath them: a window drawn with a lower
+/// depth is on top; at equal depth a later window is on top, and windows lie above controls outside windows.
+/// The wheel scrolls the scroll view under the pointer; the GUI does not scroll by dragging (the app does that).
+/// Threads. Each instance owns its ImGui context. ImGui's current context is process-wide, so every use of
+/// ImGui (construction, the end of a pass, the font atlas, disposal) holds one lock shared by all instances;
+/// the controls of a pass themselves touch only this instance's data and measure text with its own fonts.
+/// </remarks>
+public sealed partial class Gui : IDisposable
 {
+    /// <summary>Pixel size used when a style's font size is 0.</summary>
+    public const int DefaultFontSize = 16;
+    /// <summary>Pixels scrolled per wheel notch.</summary>
+    public const float WheelStep = 40f;
+
+    private List<GuiControl> lastPass = new();
+    private List<GuiControl> controls = new();
+
+    public Gui(GuiFontSet? fonts = null)
+    {
+        lock (ImGuiLock)
+        {
+            context = ImGui.CreateContext();
+            ImGui.SetCurrentContext(context);
+            InitContext();
+            atlas = new GuiFontAtlas(fonts);
+            atlas.Build();
+            ApplyFontTexture();
+        }
+    }
+
     /// <summary>Controls of the last finished pass.</summary>
-    public IReadOnlyList<GuiControl> LastPass => throw new NotImplementedException();
+    public IReadOnlyList<GuiControl> LastPass => lastPass;
 
     /// <summary>Drawing depth: windows drawn with a lower depth lie on top.</summary>
     public int Depth { get; set; }
 
-    /// <summary>Starts a pass for a screen of the given size with this frame's input.</summary>
-    public void BeginPass(InputSnapshot input, int screenWidth, int screenHeight, float deltaSeconds) => throw new NotImplementedException();
+    /// <summary>Whether a pass is running (between <see cref="BeginPass"/> and <see cref="EndPass"/>).</summary>
+    public bool InPass { get; private set; }
 
-    /// <summary>Ends the pass; the host renders what it produced.</summary>
-    public void EndPass() => throw new NotImplementedException();
+    /// <summary>Starts a pass for a screen of the given size with this frame's input.</summary>
+    public void BeginPass(InputSnapshot input, int screenWidth, int screenHeight, float deltaSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        if (InPass) ResetPass();
+        InPass = true;
+        screenW = Math.Max(1, screenWidth);
+        screenH = Math.Max(1, screenHeight);
+        dt = deltaSeconds > 0 && float.IsFinite(deltaSeconds) ? deltaSeconds : 1f / 60;
+        ReadInput(input);
+        controls = new List<GuiControl>();
+        layers.Clear();
+        windowsThisPass.Clear();
+        seenFields.Clear();
+        screenLayerCount = 0;
+        Depth = 0;
+        current = null;
+        looseRoot = null;
+    }
+
+    /// <summary>Ends the pass; the host renders what it produced (<see cref="ImGui.GetDrawData"/> is valid afterwards).</summary>
+    public void EndPass()
+    {
+        if (!InPass) return;
+        current = null;
+        looseRoot = null;
+        FinishInput();
+        lastPass = controls;
+        lastWindows = new List<WindowInfo>(windowsThisPass);
+        foreach (var k in groupMemo.Keys.Where(k => !touchedMemo.Contains(k)).ToList()) groupMemo.Remove(k);
+        touchedMemo.Clear();
+        InPass = false;
+        Render();
+    }
 
     /// <summary>A window with an id and a screen rectangle; <paramref name="content"/> draws its controls.</summary>
-    public void Window(int id, Rect rect, Action content, GuiStyle? style = null) => throw new NotImplementedException();
+    public void Window(int id, Rect rect, Action content, GuiStyle? style = null)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        RequirePass();
+        var st = style ?? GuiStyle.Default;
+        var saved = current;
+        var layer = NewLayer($"w{id}", isWindow: true, id);
+        windowsThisPass.Add(new WindowInfo(id, rect, Depth, layer.Order));
+        var state = new LayoutState(layer, rect, new Rect(0, 0, screenW, screenH));
+        current = state;
+        try
+        {
+            Record("window", id.ToString(System.Globalization.CultureInfo.InvariantCulture), rect);
+            DrawBackground(rect, st, frameColor: null);
+            PushClip(state, rect);
+            state.Groups.Add(Group.Root(rect, $"w{id}/root"));
+            content();
+        }
+        finally
+        {
+            current = saved;
+        }
+    }
 
-    public void BeginVertical(GuiStyle? style = null, float width = 0, float height = 0) => throw new NotImplementedException();
-    public void EndVertical() => throw new NotImplementedException();
-    public void BeginHorizontal(GuiStyle? style = null, float width = 0, float height = 0) => throw new NotImplementedException();
-    public void EndHorizontal() => throw new NotImplementedException();
+    /// <summary>
+    /// A fixed area laid out like a window's content, without blocking what lies beneath. Inside a window its
+    /// rectangle is relative to the window's top-left corner; outside, it is in screen pixels.
+    /// </summary>
+    public void BeginArea(Rect rect, GuiStyle? style = null)
+    {
+        RequirePass();
+        var r = ToScreen(rect);
+        var parent = current ?? Loose();
+        var state = new LayoutState(parent.Layer, r, parent.Clip) { Parent = parent };
+        current = state;
+        DrawBackground(r, style ?? GuiStyle.Default, frameColor: null);
+        PushClip(state, r);
+        state.Groups.Add(Group.Root(r, $"{parent.Layer.Key}/area{parent.Layer.Seq++}"));
+    }
+
+    public void EndArea()
+    {
+        RequirePass();
+        if (current?.Parent is null) throw new InvalidOperationException("EndArea without BeginArea.");
+        PopClip(current);
+        current = current.Parent == looseRoot && looseRoot is not null ? null : current.Parent;
+    }
+
+    public void BeginVertical(GuiStyle? style = null, float width = 0, float height = 0) => BeginGroup(false, style, width, height);
+    public void EndVertical() => EndGroup(false);
+    public void BeginHorizontal(GuiStyle? style = null, float width = 0, float height = 0) => BeginGroup(true, style, width, height);
+    public void EndHorizontal() => EndGroup(true);
 
     /// <summary>Fixed space in pixels along the current group.</summary>
-    public void Space(float pixels) => throw new NotImplementedException();
+    public void Space(float pixels)
+    {
+        RequirePass();
+        var g = Current.Top;
+        var p = float.IsFinite(pixels) ? Math.Max(0, pixels) : 0;
+        g.AdvanceRigid(p, p, 0, 0);
+    }
+
     /// <summary>Space that takes the group's remaining room, shared with other flexible spaces.</summary>
-    public void FlexibleSpace() => throw new NotImplementedException();
+    public void FlexibleSpace()
+    {
+        RequirePass();
+        var g = Current.Top;
+        g.Flex++;
+        g.Cursor += g.FlexEach;
+    }
 
-    public void Label(string text, GuiStyle? style = null, float width = 0, float height = 0) => throw new NotImplementedException();
-    public bool Button(string text, GuiStyle? style = null, float width = 0, float height = 0) => throw new NotImplementedException();
+    public void Label(string text, GuiStyle? style = null, float width = 0, float height = 0)
+    {
+        RequirePass();
+        text ??= "";
+        var st = style ?? GuiStyle.Default;
+        var rect = PlaceText(text, st, width, height, stretch: true);
+        Record("label", text, rect);
+        DrawBackground(rect, st, frameColor: null);
+        DrawText(rect, text, st);
+    }
+
+    /// <summary>A label at a rectangle (relative to the current window or area, else the screen), outside the layout.</summary>
+    public void Label(Rect rect, string text, GuiStyle? style = null)
+    {
+        RequirePass();
+        text ??= "";
+        var st = style ?? GuiStyle.Default;
+        var r = ToScreen(rect);
+        Record("label", text, r);
+        DrawBackground(r, st, frameColor: null);
+        DrawText(r, text, st);
+    }
+
+    public bool Button(string text, GuiStyle? style = null, float width = 0, float height = 0)
+    {
+        RequirePass();
+        text ??= "";
+        var st = style ?? GuiStyle.Default;
+        var rect = PlaceText(text, st, width, height, stretch: true);
+        return TextButtonAt(rect, text, st);
+    }
+
+    /// <summary>A text button at a rectangle (relative to the current window or area, else the screen), outside the layout.</summary>
+    public bool Button(Rect rect, string text, GuiStyle? style = null)
+    {
+        RequirePass();
+        return TextButtonAt(ToScreen(rect), text ?? "", style ?? GuiStyle.Default);
+    }
+
     /// <summary>A picture button; <paramref name="label"/> names it for tests and tooltips.</summary>
-    public bool Button(Picture picture, string label, GuiStyle? style = null, float width = 0, float height = 0) => throw new NotImplementedException();
-    /// <summary>A single-line text field; returns the edited text, never longer than <paramref name="maxLength"/>.</summary>
-    public string TextField(string id, string text, int maxLength, GuiStyle? style = null, float width = 0, float height = 0) => throw new NotImplementedException();
-    public float HorizontalSlider(string id, float value, float min, float max, GuiStyle? sliderStyle = null, GuiStyle? thumbStyle = null, float width = 0, float height = 0) => throw new NotImplementedException();
+    public bool Button(Picture picture, string label, GuiStyle? style = null, float width = 0, float height = 0)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        RequirePass();
+        var st = style ?? GuiStyle.Default;
+        var g = Current.Top;
+        var w = ResolveWidth(g, width, st, DefaultPictureSize, stretch: false);
+        var h = height > 0 ? height : st.FixedHeight > 0 ? st.FixedHeight : DefaultPictureSize;
+        var rect = g.Place(w, h, width > 0 || st.FixedWidth > 0 ? w : DefaultPictureSize, h);
+        return PictureButtonAt(rect, picture, label ?? "", st);
+    }
 
-    /// <summary>Starts a scroll view; returns the clamped offset. The caller keeps the offset and passes it again next pass.</summary>
-    public Vector2 BeginScrollView(string id, Vector2 scrollPosition, float width = 0, float height = 0) => throw new NotImplementedException();
-    public void EndScrollView() => throw new NotImplementedException();
+    /// <summary>A picture button at a rectangle (relative to the current window or area, else the screen), outside the layout.</summary>
+    public bool Button(Rect rect, Picture picture, string label, GuiStyle? style = null)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        RequirePass();
+        return PictureButtonAt(ToScreen(rect), picture, label ?? "", style ?? GuiStyle.Default);
+    }
 
-    /// <summary>Draws a picture stretched over a screen rectangle.</summary>
-    public void DrawPicture(Rect rect, Picture picture) => throw new NotImplementedException();
+    /// <summary>
+    /// A single-line text field; returns the edited text, never longer than <paramref name="maxLength"/>
+    /// (0 or less means no limit). A click gives it the keyboard; a click elsewhere, Enter or Tab takes it away.
+    /// </summary>
+    public string TextField(string id, string text, int maxLength, GuiStyle? style = null, float width = 0, float height = 0)
+    {
+        RequirePass();
+        text ??= "";
+        id ??= "";
+        var st = style ?? GuiStyle.Default;
+        var rect = PlaceText(text.Length == 0 ? " " : text, st, width, height, stretch: true, minWidth: 2 * st.Padding + 8);
+        return TextFieldAt(rect, id, text, maxLength, st);
+    }
+
+    /// <summary>A horizontal slider; returns the new value, always within min..max.</summary>
+    public float HorizontalSlider(string id, float value, float min, float max, GuiStyle? sliderStyle = null, GuiStyle? thumbStyle = null, float width = 0, float height = 0)
+    {
+        RequirePass();
+        var line = sliderStyle ?? GuiStyle.Default;
+        var thumb = thumbStyle ?? GuiStyle.Default;
+        var g = Current.Top;
+        var w = ResolveWidth(g, width, line, DefaultSliderWidth, stretch: true);
+        var h = height > 0 ? height : line.FixedHeight > 0 ? line.FixedHeight : Math.Max(thumb.FixedHeight, DefaultSliderHeight);
+        var rect = g.Place(w, h, width > 0 || line.FixedWidth > 0 ? w : DefaultSliderWidth, h);
+        return SliderAt(rect, id ?? "", value, min, max, line, thumb);
+    }
+
+    /// <summary>
+    /// Starts a scroll view; returns the offset clamped to the content measured in the previous pass (only clamped
+    /// below by zero while the view is new). The wheel over the view moves the offset. The caller keeps the offset
+    /// and passes it again next pass. Its content is laid out vertically.
+    /// </summary>
+    public Vector2 BeginScrollView(string id, Vector2 scrollPosition, float width = 0, float height = 0)
+    {
+        RequirePass();
+        return BeginScroll(id ?? "", scrollPosition, width, height);
+    }
+
+    public void EndScrollView()
+    {
+        RequirePass();
+        EndScroll();
+    }
+
+    /// <summary>
+    /// Draws a picture stretched over a rectangle: relative to the current window or area when inside one,
+    /// in screen pixels otherwise.
+    /// </summary>
+    public void DrawPicture(Rect rect, Picture picture)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        RequirePass();
+        var r = ToScreen(rect);
+        Record("picture", picture.Name, r);
+        Current.Layer.Add(DrawItem.Image(r, picture, Color.White));
+    }
+
+    public void Dispose()
+    {
+        lock (ImGuiLock)
+        {
+            if (context == IntPtr.Zero) return;
+            ImGui.SetCurrentContext(context);
+            ImGui.DestroyContext(context);
+            context = IntPtr.Zero;
+            atlas.Dispose();
+        }
+    }
 }

@@ -1,0 +1,58 @@
+namespace Tastaro.Platform;
+
+/// <summary>Renders the voices into an interleaved stereo buffer. Called on the audio thread; must not allocate.</summary>
+public interface IVoiceMixer
+{
+    /// <summary>Adds the sound of <paramref name="voices"/> into <paramref name="stereo"/> (left, right, left, ...),
+    /// which holds silence when this is called.</summary>
+    void Mix(Span<float> stereo, IReadOnlyList<AudioSource> voices, int sampleRate);
+}
+
+/// <summary>
+/// The 109 voices and the audio clock. The clock is the number of frames rendered so far divided by the
+/// sample rate, so it advances exactly with the sound that was produced. <see cref="Render"/> may run on an
+/// audio thread while the main thread reads <see cref="Time"/> and plays or stops voices.
+/// </summary>
+public sealed class AudioSystem : IAudioSystem
+{
+    private readonly AudioSource[] voices;
+    private long framesProduced;
+    private volatile IVoiceMixer? mixer;
+
+    public AudioSystem(int sampleRate = 44100)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
+        SampleRate = sampleRate;
+        voices = new AudioSource[IAudioSystem.VoiceCount];
+        for (var i = 0; i < voices.Length; i++) voices[i] = new AudioSource(i);
+    }
+
+    public int SampleRate { get; }
+
+    /// <summary>Voice i sounds key i.</summary>
+    public IReadOnlyList<AudioSource> Voices => voices;
+
+    /// <summary>Stereo frames rendered so far.</summary>
+    public long FramesProduced => Interlocked.Read(ref framesProduced);
+
+    /// <summary>Seconds of audio produced so far.</summary>
+    public double Time => FramesProduced / (double)SampleRate;
+
+    /// <summary>Fills the buffer; silence when no mixer is set.</summary>
+    public IVoiceMixer? Mixer
+    {
+        get => mixer;
+        set => mixer = value;
+    }
+
+    /// <summary>Produces <c>interleavedStereo.Length / 2</c> frames (a trailing odd sample is left silent)
+    /// and advances the clock by them.</summary>
+    public void Render(Span<float> interleavedStereo)
+    {
+        interleavedStereo.Clear();
+        var frames = interleavedStereo.Length / 2;
+        if (frames == 0) return;
+        mixer?.Mix(interleavedStereo[..(frames * 2)], voices, SampleRate);
+        Interlocked.Add(ref framesProduced, frames);
+    }
+}

@@ -1,0 +1,383 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Tastaro.Platform;
+
+/// <summary>
+/// The settings store in one SQLite file: a table of (key, type, value) rows, one per key.
+/// </summary>
+/// <remarks>
+/// <para>Durability: the file runs in WAL journal mode with synchronous=FULL, and every set is its own
+/// autocommitted statement, so the WAL is flushed to the disk before a set returns. NORMAL would already
+/// survive a killed process (the commit is in the operating system's hands when the call returns) but can
+/// lose the latest sets on a power cut; settings are written only on user actions, so the extra flush per
+/// set costs nothing anyone notices, and the user's songs are worth it.</para>
+/// <para>Reads never touch the file: every row is loaded at open into a dictionary that each set and delete
+/// keeps in step, so the twenty-odd keys read at start-up and the song lists cost a dictionary look-up.</para>
+/// <para>Nothing throws out of the constructor or any call. A file that cannot be opened or used (not a
+/// database, damaged, a folder in its place, locked, read-only, another program's database) is renamed to
+/// "&lt;name&gt;.corrupt-&lt;timestamp&gt;" with a warning and the store starts empty. If even a fresh file
+/// cannot be opened, the store keeps its values in memory for this run only and logs an error. A write that
+/// fails later is logged, the file is reopened once (moved aside if it has become unusable) and every value
+/// known is written back, so the in-memory values stay the truth.</para>
+/// <para>Values: int and float (stored as its 32-bit pattern, so every value, NaN and -0 included, comes
+/// back bit for bit) and string (any text, stored as UTF-8). A key read as another type than it was
+/// written gives the default.</para>
+/// </remarks>
+public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
+{
+    private const long TypeInt = 1, TypeFloat = 2, TypeString = 3;
+    private const int BusyTimeoutSeconds = 2;
+
+    private readonly record struct Entry(long Type, long Number, string? Text);
+
+    private readonly object gate = new();
+    private readonly ILog log;
+    private Dictionary<string, Entry> values = new(StringComparer.Ordinal);
+    private SqliteConnection? connection;
+    private SqliteCommand? upsert;
+    private SqliteCommand? delete;
+    private bool disposed;
+    private bool warnedClosed;
+
+    public SqliteSettingsStore(string databasePath, ILog log)
+    {
+        this.log = log ?? throw new ArgumentNullException(nameof(log));
+        DatabasePath = databasePath ?? "";
+        try
+        {
+            OpenFile();
+        }
+        catch (Exception e)
+        {
+            // Anything the open path did not foresee still must not stop the app.
+            log.Error($"settings store {DatabasePath} cannot be opened ({e.Message}); settings are kept for this run only");
+            DropConnection();
+        }
+    }
+
+    public string DatabasePath { get; }
+
+    /// <summary>True when no file could be used and the values live in memory only.</summary>
+    public bool IsInMemory { get { lock (gate) return connection == null; } }
+
+    /// <summary>Where the latest unusable file was moved to, if one was.</summary>
+    public string? MovedAsidePath { get; private set; }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (gate)
+            return key != null && values.TryGetValue(key, out var e) && e.Type == TypeInt ? (int)e.Number : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (gate)
+            return key != null && values.TryGetValue(key, out var e) && e.Type == TypeFloat
+                ? BitConverter.Int32BitsToSingle((int)e.Number)
+                : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (gate)
+            return key != null && values.TryGetValue(key, out var e) && e.Type == TypeString ? e.Text! : defaultValue;
+    }
+
+    public bool HasKey(string key)
+    {
+        lock (gate) return key != null && values.ContainsKey(key);
+    }
+
+    public void SetInt(string key, int value) => Set(key, new Entry(TypeInt, value, null));
+
+    public void SetFloat(string key, float value) => Set(key, new Entry(TypeFloat, BitConverter.SingleToInt32Bits(value), null));
+
+    public void SetString(string key, string value) => Set(key, new Entry(TypeString, 0, value ?? ""));
+
+    public void DeleteKey(string key)
+    {
+        if (key == null) return;
+        lock (gate)
+        {
+            if (!values.Remove(key)) return;
+            WriteThrough(key, () =>
+            {
+                delete!.Parameters["$k"].Value = key;
+                delete.ExecuteNonQuery();
+            });
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            disposed = true;
+            DropConnection();
+        }
+    }
+
+    private void Set(string key, Entry entry)
+    {
+        if (key == null)
+        {
+            log.Warning("settings store: a value without a key was not stored");
+            return;
+        }
+        lock (gate)
+        {
+            values[key] = entry;
+            WriteThrough(key, () => Upsert(upsert!, key, entry));
+        }
+    }
+
+    private static void Upsert(SqliteCommand command, string key, Entry entry)
+    {
+        command.Parameters["$k"].Value = key;
+        command.Parameters["$t"].Value = entry.Type;
+        command.Parameters["$v"].Value = entry.Type == TypeString ? entry.Text! : entry.Number;
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>Writes one change to the file; on failure reopens the file once and writes back everything.</summary>
+    private void WriteThrough(string key, Action write)
+    {
+        if (connection == null)
+        {
+            if (disposed && !warnedClosed)
+            {
+                warnedClosed = true;
+                log.Warning($"settings store {DatabasePath} is closed; \"{key}\" and later changes are kept for this run only");
+            }
+            return;
+        }
+        try
+        {
+            write();
+            return;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException)
+        {
+            log.Error($"settings store {DatabasePath}: storing \"{key}\" failed ({e.Message}); reopening the file");
+        }
+        var current = values;
+        DropConnection();
+        try
+        {
+            OpenFile();
+            if (connection == null) return;
+            WriteAll(current);
+            values = current;
+            log.Info($"settings store {DatabasePath} reopened; all {current.Count} values written back");
+        }
+        catch (Exception e)
+        {
+            values = current;
+            log.Error($"settings store {DatabasePath} cannot be written ({e.Message}); settings are kept for this run only");
+            DropConnection();
+        }
+    }
+
+    private void WriteAll(Dictionary<string, Entry> all)
+    {
+        using var transaction = connection!.BeginTransaction();
+        using (var clear = connection.CreateCommand())
+        {
+            clear.Transaction = transaction;
+            clear.CommandText = "DELETE FROM settings";
+            clear.ExecuteNonQuery();
+        }
+        using (var insert = CreateUpsert(connection))
+        {
+            insert.Transaction = transaction;
+            foreach (var (key, entry) in all) Upsert(insert, key, entry);
+        }
+        transaction.Commit();
+    }
+
+    private void OpenFile()
+    {
+        string fullPath;
+        try
+        {
+            fullPath = Path.GetFullPath(DatabasePath);
+            var folder = Path.GetDirectoryName(fullPath);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"settings store {DatabasePath}: its folder cannot be created ({e.Message}); settings are kept for this run only");
+            return;
+        }
+
+        if (TryOpen(fullPath, out var opened, out var loaded, out var why))
+        {
+            Adopt(opened!, loaded!);
+            return;
+        }
+        if (File.Exists(fullPath) || Directory.Exists(fullPath))
+        {
+            var aside = MoveAside(fullPath, out var moveError);
+            if (aside == null)
+            {
+                log.Error($"settings store {fullPath} cannot be opened ({why}) nor moved aside ({moveError}); settings are kept for this run only");
+                return;
+            }
+            MovedAsidePath = aside;
+            log.Warning($"settings store {fullPath} cannot be opened ({why}); it was moved to {aside} and the settings start from their defaults");
+            if (TryOpen(fullPath, out opened, out loaded, out why))
+            {
+                Adopt(opened!, loaded!);
+                return;
+            }
+        }
+        log.Error($"settings store {fullPath} cannot be created ({why}); settings are kept for this run only");
+    }
+
+    private void Adopt(SqliteConnection opened, Dictionary<string, Entry> loaded)
+    {
+        connection = opened;
+        values = loaded;
+        upsert = CreateUpsert(opened);
+        upsert.Prepare();
+        delete = opened.CreateCommand();
+        delete.CommandText = "DELETE FROM settings WHERE key = $k";
+        delete.Parameters.Add("$k", SqliteType.Text);
+        delete.Prepare();
+    }
+
+    private static SqliteCommand CreateUpsert(SqliteConnection c)
+    {
+        var command = c.CreateCommand();
+        command.CommandText =
+            "INSERT INTO settings (key, type, value) VALUES ($k, $t, $v) " +
+            "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value";
+        command.Parameters.Add("$k", SqliteType.Text);
+        command.Parameters.Add("$t", SqliteType.Integer);
+        command.Parameters.Add(new SqliteParameter { ParameterName = "$v" });
+        return command;
+    }
+
+    /// <summary>Opens the file, makes sure it is a healthy, writable settings database, and reads it whole.</summary>
+    private bool TryOpen(string path, out SqliteConnection? opened, out Dictionary<string, Entry>? loaded, out string why)
+    {
+        opened = null;
+        loaded = null;
+        why = "";
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // A pooled connection would keep the file open after Dispose, and a file to be moved aside or
+            // reopened must really be closed.
+            Pooling = false,
+            DefaultTimeout = BusyTimeoutSeconds,
+        };
+        var c = new SqliteConnection(builder.ToString());
+        try
+        {
+            c.Open();
+            Execute(c, $"PRAGMA busy_timeout = {BusyTimeoutSeconds * 1000}");
+            var mode = Convert.ToString(Scalar(c, "PRAGMA journal_mode = WAL"), CultureInfo.InvariantCulture);
+            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+                throw new InvalidOperationException($"journal mode stays \"{mode}\"");
+            Execute(c, "PRAGMA synchronous = FULL");
+            Execute(c, "CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value)");
+            var check = Convert.ToString(Scalar(c, "PRAGMA quick_check"), CultureInfo.InvariantCulture);
+            if (check != "ok") throw new InvalidOperationException($"damaged: {check}");
+            // A read-only or foreign file passes everything above and fails only at the first set; find out now.
+            Execute(c, "BEGIN IMMEDIATE; INSERT OR REPLACE INTO settings (key, type, value) VALUES ('', 0, 0); ROLLBACK");
+            loaded = Load(c);
+            opened = c;
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            why = e.Message;
+            c.Dispose();
+            return false;
+        }
+    }
+
+    private Dictionary<string, Entry> Load(SqliteConnection c)
+    {
+        var result = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        var skipped = 0;
+        using var command = c.CreateCommand();
+        command.CommandText = "SELECT key, type, value FROM settings";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            if (reader.IsDBNull(0) || reader.IsDBNull(1)) { skipped++; continue; }
+            var key = reader.GetString(0);
+            var type = reader.GetInt64(1);
+            var value = reader.GetValue(2);
+            if ((type == TypeInt || type == TypeFloat) && value is long n && n >= int.MinValue && n <= int.MaxValue)
+                result[key] = new Entry(type, n, null);
+            else if (type == TypeString && value is string s)
+                result[key] = new Entry(type, 0, s);
+            else
+                skipped++;
+        }
+        if (skipped > 0) log.Warning($"settings store {c.DataSource}: {skipped} unreadable value(s) ignored");
+        return result;
+    }
+
+    private static void Execute(SqliteConnection c, string sql)
+    {
+        using var command = c.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(SqliteConnection c, string sql)
+    {
+        using var command = c.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    /// <summary>Renames the file (or folder) with its WAL companions to "&lt;name&gt;.corrupt-&lt;timestamp&gt;".</summary>
+    private static string? MoveAside(string path, out string error)
+    {
+        error = "";
+        try
+        {
+            var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            var target = $"{path}.corrupt-{stamp}";
+            for (var i = 1; File.Exists(target) || Directory.Exists(target); i++) target = $"{path}.corrupt-{stamp}-{i}";
+            if (Directory.Exists(path)) Directory.Move(path, target);
+            else File.Move(path, target);
+            // A stale WAL beside a new file would be replayed into it: it belongs with the file it came from.
+            foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
+            {
+                try { if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
+    private void DropConnection()
+    {
+        try
+        {
+            upsert?.Dispose();
+            delete?.Dispose();
+            connection?.Dispose();
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException)
+        {
+            log.Warning($"settings store {DatabasePath}: closing failed ({e.Message})");
+        }
+        upsert = null;
+        delete = null;
+        connection = null;
+    }
+}
