@@ -64,20 +64,7 @@ public sealed partial class StartScript
     public int currentSensibility = 16;
     public string currentHand = "right";
 
-    public int allKeysSharpMode;
-
-    public string ActiveKeyName(int id) =>
-        allKeysSharpMode == 1 ? dataScript.allKeysSharp[id] : dataScript.allKeys[id];
-
     public void ShowMessage(string message) => mainMessage = message;
     public void ShowIcon(int iconId) => showIconId = iconId;
     public void ClearWindow() { }
-}
-
-public sealed partial class DataScript
-{
-    private static readonly string[] PendingFlat = ["C", "Db", "D", "Eb", "E", "F", "Gb", "G", "Ab", "A", "Bb", "B"];
-    private static readonly string[] PendingSharp = ["C", "C#", "D", "D#", "E", "F", "F#", "G", "G#", "A", "A#", "B"];
-    public string[] allKeys = Enumerable.Range(0, 109).Select(i => PendingFlat[i % 12] + (i / 12)).ToArray();
-    public string[] allKeysSharp = Enumerable.Range(0, 109).Select(i => PendingSharp[i % 12] + (i / 12)).ToArray();
 }
