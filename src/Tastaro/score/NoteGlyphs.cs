@@ -155,7 +155,8 @@ public sealed partial class StartScript
         isPrinting && rowLength > 0 ? (int)NoteLayout.FloorDiv(position, rowLength) : 0;
 
     /// <summary>Ticks per printed row: measures per row times the measure length.</summary>
-    private int PrintRowLength() => (int)Math.Min(int.MaxValue, (long)showTact * numOfTactsInRow);
+    /// <remarks>The measures per row are held to 1..16, so a bad setting cannot make rows of no length.</remarks>
+    private int PrintRowLength() => (int)Math.Min(int.MaxValue, (long)showTact * Math.Clamp(numOfTactsInRow, 1, 16));
 
     /// <summary>
     /// Copies glyph template <paramref name="number"/> to a world position under a staff's book, tags it for the next

@@ -27,36 +27,22 @@ public sealed partial class StartScript
         }
 
         long rowLength = PrintRowLength();
-        // Staff pieces follow the ticks: the counter is the tick offset within the row, and a new row starts
-        // when it reaches the row length (also when the row length is not a whole number of columns).
-        int row = 0;
-        long column = -2L * s;
-        for (long u = -2L * s; u <= songEnd; u += s)
+        // Row r holds the ticks from r × L; its staff runs from column −2 to the column of its last tick (the
+        // row's end, or the song end on the last row). With a row length that is a whole number of columns this
+        // is one piece per column exactly as on screen, wrapped; otherwise every row still covers all its notes.
+        for (int r = 0; (long)r * rowLength <= songEnd; r++)
         {
-            if (column >= rowLength)
-            {
-                while (column >= rowLength)
-                {
-                    column -= rowLength;
-                    row++;
-                }
-                float y = RowY(row);
-                PlaceGlyph(GlyphNumbers.StaffPiece, new Vector3(99.8f, y, StaffZ), book);
-                PlaceGlyph(GlyphNumbers.StaffPiece, new Vector3(99.9f, y, StaffZ), book);
-                PlaceGlyph(GlyphNumbers.StaffPiece, new Vector3(100f, y, StaffZ), book);
-            }
-            else
-            {
-                PlaceGlyph(GlyphNumbers.StaffPiece, new Vector3(NoteLayout.ColumnX(column, s), RowY(row), StaffZ), book);
-            }
-            column += s;
+            long lastTick = Math.Min(rowLength - 1, songEnd - (long)r * rowLength);
+            long lastColumn = NoteLayout.FloorDiv(lastTick, s);
+            for (long col = -2; col <= lastColumn; col++)
+                PlaceGlyph(GlyphNumbers.StaffPiece, new Vector3(100f + col * 0.1f, RowY(r), StaffZ), book);
         }
 
         PlaceOnEveryRow(GlyphNumbers.BarLine, 99.75f, book, songEnd);
 
         // Every measure's bar, the last one included; a row ends after its last measure's bar.
         long counter = 0;
-        row = 0;
+        int row = 0;
         for (long w = showTact; w <= songEnd; w += showTact)
         {
             counter += showTact;
@@ -125,7 +111,7 @@ public sealed partial class StartScript
         var visible = PlaceGlyph(GlyphNumbers.EndBar, new Vector3(100.028f + (float)((double)u / s) * 0.1f, RowY(h), StaffZ), book);
         if (visible != null && isTheory) visible.Position = visible.Position with { Z = MarkerZ };
         if (!becomesEnd) return null;
-        float markerX = 100.028f + NoteLayout.FloorDiv(showTact, s) * numOfTactsInRow * 0.1f;
+        float markerX = 100.028f + NoteLayout.FloorDiv(showTact, s) * Math.Clamp(numOfTactsInRow, 1, 16) * 0.1f;
         return PlaceGlyph(GlyphNumbers.EndBar, new Vector3(markerX, RowY(h), MarkerZ), book, name: "endLine");
     }
 

@@ -247,6 +247,27 @@ public class DecoderTests
         Near.Equal(new Vector3(100.928f, -0.44f, -100f), f.S.endLine.Position);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)] // a bad setting is held to one measure per row
+    public void Printed_rows_that_are_not_whole_columns_still_have_their_staff(int tactsInRow)
+    {
+        var f = new ScoreFixture();
+        f.S.isPrinting = true;
+        f.S.numOfTactsInRow = tactsInRow;
+        f.S.currentSensibility = 48;
+        f.DecodeSong("Tact=128", string.Join("|", Enumerable.Range(0, 9).Select(k => $"{k * 48},71,48")));
+        Assert.Equal(48, f.S.currentSensibility);
+        var pieces = f.WithTemplate(GlyphNumbers.StaffPiece);
+        var heads = f.Heads;
+        Assert.Equal(9, heads.Count);
+        // Every head lies on a row's middle line and over a staff piece of that row.
+        foreach (var h in heads)
+            Assert.True(pieces.Any(p => MathF.Abs(p.Position.Y - h.Position.Y) < 1e-4 && MathF.Abs(p.Position.X - h.Position.X) <= 0.05f + 1e-4),
+                $"head at {h.Position}; pieces {string.Join(" ", pieces.Select(p => p.Position.ToString()))}");
+        Assert.Equal(4, heads.Select(h => MathF.Round(h.Position.Y, 3)).Distinct().Count()); // 432 ticks over rows of 128
+    }
+
     private static bool At(Vector3 p, float x, float y) => MathF.Abs(p.X - x) < 1e-4 && MathF.Abs(p.Y - y) < 1e-4;
 
     [Fact]
