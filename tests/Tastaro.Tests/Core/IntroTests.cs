@@ -26,7 +26,7 @@ public class IntroTests
         using var host = new HeadlessHost();
         var c = host.Controller;
         host.RunUntil(2 - 1.0 / 60);
-        Assert.Equal("closed", c.audioMode);
+        Assert.Equal("ready", c.audioMode); // the demo lesson is decoded and waits
         Assert.Equal(0f, c.linePos);
 
         host.RunUntil(2);

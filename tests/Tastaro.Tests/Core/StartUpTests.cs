@@ -152,9 +152,10 @@ public class StartUpTests
         using var host = new HeadlessHost();
         host.Start();
         var c = host.Controller;
-        Assert.Same(c.startLine, host.Scene.Find("startLine"));
+        // The intro's decode has replaced the controller's markers since; the provisional ones come first by name.
+        Assert.Equal(new Vector3(99.8f, 0.06f, -100f), host.Scene.Find("startLine")!.Position);
+        Assert.Equal(new Vector3(100.2f, 0.06f, -100f), host.Scene.Find("endLine")!.Position);
         Assert.Equal(new Vector3(99.8f, 0.06f, -100f), c.startLine.Position);
-        Assert.Equal(new Vector3(100.2f, 0.06f, -100f), c.endLine.Position);
     }
 
     [Fact]
