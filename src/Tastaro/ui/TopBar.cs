@@ -2,45 +2,199 @@ using Tastaro.Platform;
 
 namespace Tastaro;
 
-// The top bar, the status icon, the print view's title fields and the confirmation screens.
+// The top bar: lessons and player controls on the left, menu and transposition in the middle, song and edit
+// controls on the right; and the status icon in the bottom-right corner.
 public sealed partial class StartScript
 {
-    /// <summary>The exit question: "Are you sure?", "Exit" quits, "Back" returns to the modes before the question.</summary>
-    public void DrawExitQuestion()
-    {
-        var gui = engine.Gui;
-        isActiveWindowMenu = false;
-        float mx = margineX, my = margineY, fw = fieldWidth, fh = fieldHeight, sw = spaceWidth, sh = spaceHeight;
-        var label = new Rect(mx + 3 * fw, my + 2 * fh + 2 * sh, screenWidth - 6 * fw - 2 * mx, 2 * fh + sh);
-        var exit = new Rect(mx + fw + sw, my + 6 * fh + 6 * sh, 8 * fw + 8 * sw, 2 * fh + sh);
-        var back = new Rect(mx + 11 * fw + 11 * sw, my + 6 * fh + 6 * sh, 8 * fw + 8 * sw, 2 * fh + sh);
+    /// <summary>The note name of the current transposition.</summary>
+    public string sharpString = "";
 
-        gui.Label(label, "Are you sure?", inputStyle);
-        bool quit = gui.Button(exit, "Exit", menuStyle);
-        bool goBack = gui.Button(back, "Back", menuStyle);
-        if (quit) ExitQuestionExit();
-        else if (goBack) ExitQuestionBack();
-    }
+    /// <summary>An invisible button laid over a picture; its label names it for tests.</summary>
+    private static readonly GuiStyle OverlayButton = GuiStyle.Invisible with { TextColor = Color.Clear };
+
+    /// <summary>The open lesson or song has notes in either hand.</summary>
+    public bool NotesPresent => recordedRight.Length > 0 || recordedLeft.Length > 0;
 
     /// <summary>The status icon in the bottom-right corner, a button without action.</summary>
     public void DrawStatusIcon()
     {
         if (showIconId == -1) return;
-        var gui = engine.Gui;
-        var picture = icons[showIconId];
-        var rect = new Rect(screenWidth - menuFieldHeight, screenHeight - menuFieldHeight, menuFieldHeight, menuFieldHeight);
-        gui.Button(rect, picture, "status icon", emptyStyle);
+        float m = menuFieldHeight;
+        engine.Gui.Button(new Rect(screenWidth - m, screenHeight - m, m, m), Icon(showIconId), "status icon", emptyStyle);
     }
 
-    /// <summary>The top bar's icon buttons. Filled by the top bar work.</summary>
-    public void DrawTopBar() { }
+    /// <summary>The top bar's icon buttons of an interactive pass.</summary>
+    public void DrawTopBar()
+    {
+        var gui = engine.Gui;
+        int saved = gui.Depth;
+        gui.Depth = ControlsDepth;
+        try
+        {
+            DrawPlayerGroup();
+            DrawStandardLayoutButton();
+            DrawSongGroup();
+        }
+        finally
+        {
+            gui.Depth = saved;
+        }
+    }
 
-    /// <summary>The print view with its title fields. Filled by the top bar work.</summary>
-    public void DrawPrintView() { }
+    private bool TopButton(float x, int icon, string label)
+    {
+        float m = menuFieldHeight;
+        return engine.Gui.Button(new Rect(x, 0, m, m), Icon(icon), label, emptyStyle);
+    }
 
-    /// <summary>The delete-all confirmation. Filled by the top bar work.</summary>
-    public void DrawDeleteQuestion() { }
+    /// <summary>A picture without action with an invisible button over it.</summary>
+    private bool CoveredTopButton(float x, int icon, string label)
+    {
+        float m = menuFieldHeight;
+        var rect = new Rect(x, 0, m, m);
+        engine.Gui.Button(rect, Icon(icon), label + " Picture", emptyStyle);
+        return engine.Gui.Button(rect, label, OverlayButton);
+    }
 
-    /// <summary>The replace-file confirmation. Filled by the top bar work.</summary>
-    public void DrawReplaceQuestion() { }
+    /// <summary>The left group, by <see cref="audioMode"/>.</summary>
+    public void DrawPlayerGroup()
+    {
+        float m = menuFieldHeight, s = spaceWidth;
+        float x0 = 0, x1 = m + s, x2 = 2 * (m + s), x3 = 3 * (m + s);
+        string mode = audioMode;
+        bool recordingModes = mode == "prepareRecord" || mode == "recording";
+
+        if ((isTheory && !recordingModes) || (mode == "closed" && !NotesPresent))
+        {
+            if (TopButton(x0, 5, "Open Lessons"))
+            {
+                menuPos = 5;
+                ClickedMenu(0);
+                isActiveWindowMenu = true;
+            }
+            // A theory page has nothing to play: only the lessons icon shows.
+            if (isTheory && !recordingModes) return;
+        }
+        else if (mode == "closed")
+        {
+            if (TopButton(x0, 0, "Open Player")) OpenPlayback();
+        }
+        else if (!recordingModes)
+        {
+            if (TopButton(x0, 1, "Close Player")) ClosePlayback();
+        }
+
+        switch (mode)
+        {
+            case "ready":
+            case "pause":
+                if (TopButton(x1, 6, "Play")) PlayFromStart();
+                if (TopButton(x2, 9, "Play Here")) ResumeAtView();
+                break;
+            case "play":
+                if (TopButton(x1, 13, "Stop")) StopPlayback();
+                if (TopButton(x2, 7, "Pause")) PausePlayback();
+                break;
+            case "recorded":
+                TopButton(x3, 19, "Recorded");
+                break;
+            case "prepareRecord":
+                if (CoveredTopButton(x3, 15, "Start Recording")) StartRecording();
+                break;
+            case "recording":
+                if (CoveredTopButton(x3, 17, "Stop Recording")) StopAndCreateRecordData();
+                break;
+        }
+    }
+
+    /// <summary>The two transposition buttons left of the top centre, while a playable lesson is open over the score.</summary>
+    public void DrawTransposeButtons()
+    {
+        if (!IsInteractiveMode(mainMode) || !isActiveWindowNote) return;
+        if (menuPos < 10 || menuPos > 18 || lessonId <= 0 || isTheory) return;
+        float m = menuFieldHeight, s = spaceWidth, c = (screenWidth - m) / 2;
+        if (TopButton(c - m - s, 22, "Transpose Down")) Transpose(-1);
+        if (TopButton(c - 2 * (m + s), 23, "Transpose Up")) Transpose(+1);
+    }
+
+    /// <summary>Moves the lesson's root by one semitone within 0..11, names it and lays the lesson out again.</summary>
+    public void Transpose(int step)
+    {
+        startNote = ((startNote + step) % 12 + 12) % 12;
+        sharpString = ActiveKeyName(startNote + 60);
+        ShowMessage("Note: " + sharpString);
+        // Only a lesson page reopens the lesson: on the song list the same entry number is another command.
+        if (menuPos >= 11 && menuPos <= 18) ClickedMenu(lessonId);
+    }
+
+    /// <summary>The standard-layout icon, beside the open-menu button or beside the open menu window.</summary>
+    public void DrawStandardLayoutButton()
+    {
+        if (windowsType == "Standard") return;
+        float m = menuFieldHeight, s = spaceWidth;
+        float x = isActiveWindowMenu ? windowMenuBorder.X + windowMenuBorder.Width + m + 2 * s : (screenWidth + m) / 2 + s;
+        if (TopButton(x, 47, "Standard Layout")) StandardWindows();
+    }
+
+    /// <summary>The right group: song list, enter or leave edit, save.</summary>
+    public void DrawSongGroup()
+    {
+        float m = menuFieldHeight, s = spaceWidth, w = screenWidth;
+        if (currentSongId == -1)
+        {
+            if (TopButton(w - m, 44, "Song List")) SongListAction();
+            return;
+        }
+        if (editMode == "off")
+        {
+            if (TopButton(w - m, 46, "Enter Edit Mode")) EnterEditFromTopBar();
+        }
+        else if (TopButton(w - m, 45, "Leave Edit Mode")) SongListAction();
+        if (needSavingData && TopButton(w - 2 * m - s, 50, "Save Song")) SaveOpenSong();
+    }
+
+    private void EnterEditFromTopBar()
+    {
+        PrepareEditFinger();
+        menuPos = 9;
+        ClickedMenu(0);
+        isActiveWindowMenu = true;
+        editMode = "on";
+    }
+
+    /// <summary>Shows the song list and asks the user to pick a song; edit mode ends.</summary>
+    public void SongListAction()
+    {
+        menuPos = 10;
+        ClickedMenu(0);
+        ShowMessage("Select any recorded song first!");
+        specialMessage = "Select any recorded song first...";
+        isActiveWindowMenu = true;
+        ShowIcon(WarningIcon);
+        editMode = "off";
+    }
+
+    /// <summary>Stores the open song's three texts under its slot, lays it out again and confirms.</summary>
+    public void SaveOpenSong()
+    {
+        try
+        {
+            string slot = currentSongId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            settings.SetString("recordedInfo" + slot, recordedInfo);
+            settings.SetString("recordedRight" + slot, recordedRight);
+            settings.SetString("recordedLeft" + slot, recordedLeft);
+        }
+        catch (Exception e)
+        {
+            // Nothing is claimed saved when the store refused it; the changes stay marked unsaved.
+            log.Error("Saving the song failed: " + e);
+            ShowMessage("Sorry, error...");
+            ShowIcon(WarningIcon);
+            return;
+        }
+        Decode(currentSongId);
+        needSavingData = false;
+        ShowMessage("New data saved!");
+        ShowIcon(ConfirmationIcon);
+    }
 }

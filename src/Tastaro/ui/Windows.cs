@@ -2,31 +2,218 @@ using Tastaro.Platform;
 
 namespace Tastaro;
 
-// The GUI windows and what the text window shows.
+// The GUI windows: the menu window, the text window with the panel of the current page, the menu toggle,
+// and the note window's marker and frame.
 public sealed partial class StartScript
 {
     public const int MenuWindowId = 1;
     public const int TextWindowId = 2;
     public const int Monitor2WindowId = 3;
 
+    /// <summary>The address of the app's store page, a build setting; the thanks block's store button opens it.</summary>
+    public const string StorePageAddress = "https://play.google.com/store/apps/details?id=com.tastaro.piano";
+    public string storePageAddress = StorePageAddress;
+
+    /// <summary>A press held this many fixed steps or longer is no click.</summary>
+    public const int LongPressSteps = 30;
+
+    public static readonly Color MenuTitleColor = new(0.55f, 0.8f, 1f, 1f);
+    public static readonly Color MenuSelectionColor = new(0.8f, 0f, 0f, 1f);
+    public static readonly Color MainMessageColor = new(0f, 0f, 1f, 1f);
+
+    /// <summary>
+    /// Drawing depths: a lower depth lies on top. The note and text windows lie lowest, the menu window over them,
+    /// and the top bar, the menu toggle and the keyboard controls over every window so that they stay usable
+    /// where they overlap a window's edge.
+    /// </summary>
+    public const int WindowsDepth = 20;
+    public const int MenuWindowDepth = 10;
+    public const int ControlsDepth = 0;
+
+    /// <summary>The menu window's frame: a dark translucent panel, so that its entries read over either window.</summary>
+    private static readonly GuiStyle MenuWindowFrame = GuiStyle.Invisible with { Background = new Color(0.12f, 0.14f, 0.18f, 0.88f) };
+
     /// <summary>The text window: its background picture, then window 2 over the text area.</summary>
     public void DrawTextWindow()
     {
         var gui = engine.Gui;
         gui.DrawPicture(windowTextBorder, windowTextBackground);
-        gui.Window(TextWindowId, windowTextArea, () => GlobalTextWindow(TextWindowId));
+        gui.Window(TextWindowId, windowTextArea, () => GlobalTextWindow(TextWindowId), GuiStyle.Invisible);
     }
 
-    /// <summary>The windows of an interactive pass. Filled by the windows work.</summary>
-    public void DrawWindows() { }
+    /// <summary>The windows of an interactive pass, then the controls that lie over them.</summary>
+    public void DrawWindows()
+    {
+        var gui = engine.Gui;
+        // Once per pass, so that every wheel notch counts once.
+        WheelZoomScore();
+        // The scroll views have no scroll bars: they scroll by dragging and by the wheel.
+        gui.Depth = WindowsDepth;
+        if (isActiveWindowNote)
+        {
+            var note = windowNoteBorder;
+            gui.DrawPicture(new Rect(note.X + note.Width / 2, note.Y, spaceWidth, note.Height), Icon(38));
+            gui.DrawPicture(note, windowNoteBackground);
+        }
+        if (isActiveWindowText) DrawTextWindow();
+        if (isActiveWindowMenu) DrawMenuWindow();
+
+        gui.Depth = ControlsDepth;
+        DrawMenuToggleOrOpen();
+        DrawTransposeButtons();
+        DrawMiniPiano();
+    }
+
+    /// <summary>Window 1 at its rectangle, over the note and text windows.</summary>
+    public void DrawMenuWindow()
+    {
+        var gui = engine.Gui;
+        int saved = gui.Depth;
+        gui.Depth = MenuWindowDepth;
+        gui.Window(MenuWindowId, windowMenuBorder, () => GlobalMenuWindow(MenuWindowId), MenuWindowFrame);
+        gui.Depth = saved;
+    }
+
+    /// <summary>The menu toggle (window 3) against the menu window's right edge while the menu is open, else the open-menu button.</summary>
+    public void DrawMenuToggleOrOpen()
+    {
+        var gui = engine.Gui;
+        if (isActiveWindowMenu)
+        {
+            window2Monitor = MenuToggleRect();
+            int saved = gui.Depth;
+            gui.Depth = ControlsDepth;
+            gui.Window(Monitor2WindowId, window2Monitor, () => GlobalMonitor2Window(Monitor2WindowId), GuiStyle.Invisible);
+            gui.Depth = saved;
+        }
+        else
+        {
+            float m = menuFieldHeight;
+            if (gui.Button(new Rect((screenWidth - m) / 2, 0, m, m), Icon(0), "Open Menu", emptyStyle))
+                isActiveWindowMenu = true;
+        }
+    }
+
+    /// <summary>Window 3: at the top of the screen, against the menu window's right edge.</summary>
+    public Rect MenuToggleRect() =>
+        new((windowMenuWidth + screenWidth) / 2, 0, menuFieldHeight + spaceWidth, menuFieldHeight + spaceHeight);
+
+    /// <summary>Whether a click inside the menu window counts: not at the end of a long press, not while the list glides.</summary>
+    public bool MenuClickAllowed => menuWindowTimer < LongPressSteps && menuInertion == 0;
+
+    /// <summary>The same rule for buttons in the text window, by the text window's own press and glide.</summary>
+    public bool TextClickAllowed => textWindowTimer < LongPressSteps && textInertion == 0;
+
+    /// <summary>The content of window 1: title, "Back", the page's entries and, on page 10, the recorded songs.</summary>
+    public void GlobalMenuWindow(int windowId)
+    {
+        var gui = engine.Gui;
+        Action? clicked = null;
+        int page = menuPos;
+        float w = menuFieldWidth, h = menuFieldHeight;
+
+        scrollMenuPosition = gui.BeginScrollView("menuWindow", scrollMenuPosition);
+        try
+        {
+            gui.Space(spaceHeight);
+            if (MenuButton(MenuEntry(page, 0), MenuTitleColor, w, h)) clicked = () => ClickedMenu(0);
+            if (MenuButton("Back", Color.White, w, h)) clicked = () => ClickedMenu(-1);
+            for (int k = 1; k < menuItemsByRow; k++)
+            {
+                string entry = MenuEntry(page, k);
+                if (entry.Length == 0) continue;
+                var colour = entry == "Notation" ? MenuTitleColor : IsCurrentChoice(page, k) ? MenuSelectionColor : Color.White;
+                if (MenuButton(entry, colour, w, h))
+                {
+                    int option = k;
+                    clicked = () =>
+                    {
+                        if (page >= 11 && page <= 18) currentSongId = -1;
+                        ClickedMenu(option);
+                    };
+                }
+            }
+            if (page == 10)
+            {
+                for (int i = 0; i < numOfRecordedSongs; i++)
+                {
+                    if (showAllRecording != "Yes" && SongMode(i) != "Active") continue;
+                    var colour = i == currentSongId ? MenuSelectionColor : Color.White;
+                    if (MenuButton("Record " + i, colour, w, h))
+                    {
+                        int song = i;
+                        clicked = () =>
+                        {
+                            currentSongId = song;
+                            ClickedMenu(song + 7);
+                        };
+                    }
+                }
+            }
+            gui.Space(spaceHeight);
+        }
+        finally
+        {
+            gui.EndScrollView();
+        }
+        if (clicked != null && MenuClickAllowed) clicked();
+    }
+
+    /// <summary>One entry of the menu window, centred in the window's width.</summary>
+    private bool MenuButton(string label, Color colour, float width, float height)
+    {
+        var gui = engine.Gui;
+        gui.BeginHorizontal();
+        gui.FlexibleSpace();
+        bool clicked = gui.Button(label, menuStyle with { TextColor = colour }, width, height);
+        gui.FlexibleSpace();
+        gui.EndHorizontal();
+        gui.Space(spaceHeight / 2f);
+        return clicked;
+    }
+
+    /// <summary>The library mode of song <paramref name="i"/>; "" when the list does not reach it.</summary>
+    private string SongMode(int i) => i >= 0 && i < recordedMode.Length ? recordedMode[i] : "";
+
+    /// <summary>Whether entry <paramref name="k"/> of page <paramref name="page"/> is the current choice, drawn in the selection colour.</summary>
+    public bool IsCurrentChoice(int page, int k) => page switch
+    {
+        4 => k >= 1 && k <= FontSizes.Length && FontSizes[k - 1].Name == fontSize,
+        6 => k == namingConventionsId,
+        7 => MenuEntry(page, k) == windowsType,
+        8 => (k == 11 && showNotation == 1) || (k == 12 && showNotation == 0)
+             || (k == 13 && notationMode == "all") || (k == 14 && notationMode == "first")
+             || (k == 15 && allKeysSharpMode == 0) || (k == 16 && allKeysSharpMode == 1),
+        10 => (k == 4 && showAllRecording == "Yes") || (k == 5 && showAllRecording != "Yes"),
+        >= 11 and <= 18 => k == lessonId,
+        20 => (k == 3 && showHideInfo == "yes") || (k == 4 && showHideInfo == "no"),
+        _ => false,
+    };
+
+    /// <summary>The content of window 3: one picture button that closes the menu window.</summary>
+    public void GlobalMonitor2Window(int windowId)
+    {
+        var gui = engine.Gui;
+        bool toggle;
+        scrollMonitor2Position = gui.BeginScrollView("menuToggle", scrollMonitor2Position);
+        try
+        {
+            toggle = gui.Button(Icon(1), "Close Menu", emptyStyle, menuFieldHeight, menuFieldHeight);
+        }
+        finally
+        {
+            gui.EndScrollView();
+        }
+        if (toggle) isActiveWindowMenu = !isActiveWindowMenu;
+    }
 
     /// <summary>The content of the text window: the intro's texts and start button, or the current page.</summary>
     public void GlobalTextWindow(int windowId)
     {
         var gui = engine.Gui;
         isContent = false;
+        bool start = false;
         scrollTextPosition = gui.BeginScrollView("textWindow", scrollTextPosition);
-        gui.BeginVertical();
         try
         {
             gui.Label("", leftStyle);
@@ -44,10 +231,9 @@ public sealed partial class StartScript
                 gui.Space(7 * spaceHeight);
                 gui.BeginHorizontal();
                 gui.FlexibleSpace();
-                bool start = gui.Button("S T A R T", menuStyle, 8 * fieldWidth, menuFieldHeight);
+                start = gui.Button("S T A R T", menuStyle, 8 * fieldWidth, menuFieldHeight);
                 gui.FlexibleSpace();
                 gui.EndHorizontal();
-                if (start) PressStart();
             }
             else
             {
@@ -56,11 +242,197 @@ public sealed partial class StartScript
         }
         finally
         {
-            gui.EndVertical();
             gui.EndScrollView();
+        }
+        if (start) PressStart();
+    }
+
+    /// <summary>The text window's content for the current page and modes.</summary>
+    public void TextWindowPage()
+    {
+        int page = menuPos;
+        if (page == 9)
+        {
+            if (currentSongId != -1) EditPage();
+            return;
+        }
+        if (page >= 0 && page <= 18)
+        {
+            if (audioMode == "prepareRecord")
+            {
+                PrepareRecord();
+                AdjustTempoAndSensibility();
+                RecordOrBack();
+                ShowMainMessage();
+            }
+            else if (audioMode == "recording")
+            {
+                StopRecording();
+                ShowMainMessage();
+            }
+            else
+            {
+                PagePanel(page);
+            }
+            return;
+        }
+        if (page == 19)
+        {
+            if (clickedString == "Export XML") TryExportXml();
+            else if (clickedString == "Import XML") ShowOkFiles();
         }
     }
 
-    /// <summary>The text window's content for the current page and modes. Filled by the windows work.</summary>
-    public void TextWindowPage() { }
+    /// <summary>The editor's controls for the open song.</summary>
+    private void EditPage()
+    {
+        var gui = engine.Gui;
+        EditHeader();
+        gui.BeginHorizontal();
+        gui.FlexibleSpace();
+        SaveButtonOnly();
+        gui.FlexibleSpace();
+        gui.EndHorizontal();
+        gui.Space(5 * spaceWidth);
+        IsActiveKeyboard();
+        TryAddTheNote();
+        TryAddTheRest();
+        SelectRedNote();
+        PreviousNextNote();
+        ChangeTheRedNote();
+        DeleteRedNote();
+        AddStaff();
+        TryFlatAndSharpAllNotes();
+        AdjustTempoAndSensibility();
+        AdjustTact();
+        TryChangeHand();
+        TryChangeClef();
+        TryChangeTimeSign();
+        SaveOrRestoreEditedSong();
+        ThanksMessages();
+        ShowSpecialMessage();
+        ShowMainMessage();
+    }
+
+    /// <summary>Pages 0 to 8 and 10 to 18 outside recording: the page's panel, the content, the messages and hints.</summary>
+    private void PagePanel(int page)
+    {
+        var gui = engine.Gui;
+        if (page == 8) SetKeyboardStyle();
+        else if (page == 7) SetWindowsStyle();
+        else if (page == 3) SetSoundStyle();
+        ShowSpecialMessage();
+        if (page == 10 && editMode == "off" && currentSongId != -1)
+        {
+            gui.Space(5 * spaceWidth);
+            gui.BeginHorizontal();
+            gui.FlexibleSpace();
+            bool edit = gui.Button("Edit", menuStyle, menuFieldWidth, menuFieldHeight);
+            gui.FlexibleSpace();
+            gui.EndHorizontal();
+            gui.Space(5 * spaceWidth);
+            if (edit && TextClickAllowed)
+            {
+                menuPos = 9;
+                editMode = "on";
+            }
+        }
+        ShowMainMessage();
+        TryShowEmptyMessage();
+        if (page >= 12 && page <= 18 && lessonId > 0)
+        {
+            AdjustTempoOnly();
+            SaveLessonsForEdit();
+        }
+    }
+
+    /// <summary>The text window's content, centred, when there is any.</summary>
+    public void ShowSpecialMessage()
+    {
+        if (specialMessage.Length == 0) return;
+        engine.Gui.Space(3 * spaceHeight);
+        ShowCenteredLabelPlus3Space(specialMessage);
+        isContent = true;
+    }
+
+    /// <summary>The main message in blue, when there is one.</summary>
+    public void ShowMainMessage()
+    {
+        if (mainMessage.Length == 0) return;
+        var gui = engine.Gui;
+        gui.Space(3 * spaceHeight);
+        gui.Label(mainMessage, leftStyle with { TextColor = MainMessageColor });
+        gui.Space(3 * spaceHeight);
+        isContent = true;
+    }
+
+    /// <summary>A label centred in a row between blank labels, then a gap. The panels draw their centred labels this way.</summary>
+    public void ShowCenteredLabelPlus3Space(string text)
+    {
+        var gui = engine.Gui;
+        gui.BeginHorizontal();
+        gui.FlexibleSpace();
+        gui.Label(" ", leftStyle);
+        gui.FlexibleSpace();
+        gui.Label(text, leftStyle);
+        gui.FlexibleSpace();
+        gui.Label(" ", leftStyle);
+        gui.FlexibleSpace();
+        gui.EndHorizontal();
+        gui.Space(3 * spaceHeight);
+    }
+
+    /// <summary>The hints of an empty text window, with a button that opens the menu.</summary>
+    public void TryShowEmptyMessage()
+    {
+        if (menuPos == 3 || menuPos == 7 || menuPos == 8 || isContent) return;
+        var gui = engine.Gui;
+        gui.Label("This is text window!\nPress menu button...", leftStyle);
+        gui.Space(spaceHeight);
+        gui.BeginHorizontal();
+        gui.FlexibleSpace();
+        bool open = gui.Button(Icon(0), "Show Menu", leftStyle, menuFieldHeight, menuFieldHeight);
+        gui.FlexibleSpace();
+        gui.EndHorizontal();
+        gui.Space(spaceHeight);
+        gui.Label("Select item...\nFallow instructions...", leftStyle);
+        gui.Space(spaceHeight);
+        if (open) isActiveWindowMenu = true;
+    }
+
+    public const string ThanksText = "Other symbols are rarely used.\nIf you like this app and if you want new symbols and new options, help us with share this app, write a friendly review and please enter the best marks. Thanks in advance...";
+
+    /// <summary>The thanks block with the share and store-page buttons.</summary>
+    public void ThanksMessages()
+    {
+        var gui = engine.Gui;
+        ShowCenteredLabelPlus3Space(ThanksText);
+        gui.Space(2 * spaceHeight);
+        float w = 4.5f * fieldWidth, h = 1.5f * menuFieldHeight;
+        gui.BeginHorizontal();
+        gui.FlexibleSpace();
+        bool share = gui.Button(Icon(40), "Share", emptyStyle, w, h);
+        gui.FlexibleSpace();
+        bool store = gui.Button(Icon(39), "Store Page", emptyStyle, w, h);
+        gui.FlexibleSpace();
+        gui.EndHorizontal();
+        gui.Space(3 * spaceHeight);
+        if (share) Share();
+        if (store) OpenStorePage();
+    }
+
+    /// <summary>Hands the store page's address to the system, as one argument.</summary>
+    public void OpenStorePage()
+    {
+        try
+        {
+            engine.Host.OpenUrl(storePageAddress);
+        }
+        catch (Exception e)
+        {
+            log.Error("Opening the store page failed: " + e);
+            ShowMessage("Sorry, error...");
+            ShowIcon(WarningIcon);
+        }
+    }
 }

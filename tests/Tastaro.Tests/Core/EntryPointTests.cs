@@ -48,11 +48,12 @@ public class EntryPointTests
         var c = host.Controller;
         int errorsBefore = host.MemoryLog.Errors.Count;
 
-        c.icons = Array.Empty<Picture>();     // the status icon's picture is missing
+        c.icons = null!;     // the icon list is missing: every section that draws an icon fails
         c.showIconId = 5;
         host.RunFrames(3);
-        Assert.Equal(errorsBefore + 3, host.MemoryLog.Errors.Count);
-        Assert.All(host.MemoryLog.Errors.Skip(errorsBefore), e => Assert.Contains("status icon failed", e));
+        var errors = host.MemoryLog.Errors.Skip(errorsBefore).ToList();
+        Assert.Equal(3, errors.Count(e => e.Contains("status icon failed")));
+        Assert.Equal(3, errors.Count(e => e.Contains("top bar failed")));
 
         // Frames, fixed steps and delayed tasks go on.
         long steps = host.Runner.FixedStepCount;

@@ -1,0 +1,140 @@
+using System.Text;
+using Tastaro.Platform;
+
+namespace Tastaro;
+
+// The exit, delete-all and replace-file confirmations, and the print view with its title fields.
+public sealed partial class StartScript
+{
+    public const string DeleteQuestionText = "You can't restore recording data again!";
+    public const string ReplaceQuestionText = "Record with this name exists!\nYou will replace old record!";
+    /// <summary>The print view's title fields take at most this many characters.</summary>
+    public const int PrintTitleMaxLength = 30;
+
+    /// <summary>The exit question: "Are you sure?", "Exit" quits, "Back" returns to the modes before the question.</summary>
+    public void DrawExitQuestion()
+    {
+        var gui = engine.Gui;
+        isActiveWindowMenu = false;
+        float mx = margineX, my = margineY, fw = fieldWidth, fh = fieldHeight, sw = spaceWidth, sh = spaceHeight;
+        gui.Label(new Rect(mx + 3 * fw, my + 2 * fh + 2 * sh, screenWidth - 6 * fw - 2 * mx, 2 * fh + sh), "Are you sure?", inputStyle);
+        bool quit = gui.Button(ConfirmButtonRect(left: true, my + 6 * fh + 6 * sh), "Exit", menuStyle);
+        bool goBack = gui.Button(ConfirmButtonRect(left: false, my + 6 * fh + 6 * sh), "Back", menuStyle);
+        if (quit) ExitQuestionExit();
+        else if (goBack) ExitQuestionBack();
+    }
+
+    private Rect ConfirmButtonRect(bool left, float y)
+    {
+        float mx = margineX, fw = fieldWidth, fh = fieldHeight, sw = spaceWidth, sh = spaceHeight;
+        float x = left ? mx + fw + sw : mx + 11 * fw + 11 * sw;
+        return new Rect(x, y, 8 * fw + 8 * sw, 2 * fh + sh);
+    }
+
+    /// <summary>
+    /// The question of the delete-all and replace-file screens: its text over <paramref name="rows"/> rows, "Are you
+    /// sure?" at row <paramref name="k"/>, and the two buttons at row <paramref name="j"/>. Returns which was clicked.
+    /// </summary>
+    private (bool Left, bool Right) DrawQuestion(string text, int rows, int k, int j, string leftButton, string rightButton)
+    {
+        var gui = engine.Gui;
+        isActiveWindowMenu = false;
+        float mx = margineX, my = margineY, fw = fieldWidth, fh = fieldHeight, sh = spaceHeight;
+        gui.Label(new Rect(mx + fw, my + 2 * fh + 2 * sh, screenWidth - 2 * fw - 2 * mx, rows * fh + sh), text, inputStyle);
+        gui.Label(new Rect(mx + 3 * fw, my + k * fh + 2 * sh, screenWidth - 6 * fw - 2 * mx, 2 * fh + sh), "Are you sure?", inputStyle);
+        bool l = gui.Button(ConfirmButtonRect(left: true, my + j * fh + 6 * sh), leftButton, menuStyle);
+        bool r = gui.Button(ConfirmButtonRect(left: false, my + j * fh + 6 * sh), rightButton, menuStyle);
+        return (l, r);
+    }
+
+    /// <summary>The delete-all confirmation.</summary>
+    public void DrawDeleteQuestion()
+    {
+        var (yes, no) = DrawQuestion(DeleteQuestionText, 2, 5, 8, "Yes, delete all!", "No");
+        if (yes) DeleteAllSongs();
+        else if (no) mainMode = "ready";
+    }
+
+    /// <summary>Deletes every recorded song: the library is back to its single example.</summary>
+    public void DeleteAllSongs()
+    {
+        for (int i = 0; i < numOfRecordedSongs; i++)
+        {
+            string slot = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            settings.DeleteKey("recordedInfo" + slot);
+            settings.DeleteKey("recordedRight" + slot);
+            settings.DeleteKey("recordedLeft" + slot);
+        }
+        settings.SetString("recordedMode", "Active");
+        settings.SetString("recordedName", "Example");
+        settings.SetString("recordedDate", DateTime.Now.ToString("yyyy/MM/dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture));
+        settings.SetInt("numOfRecordedSongs", 1);
+
+        redNoteId = -1;
+        lessonId = -1;
+        currentSongId = -1;
+        numOfRecordedSongs = 1;
+        RefreshMainRecordedData();
+        ClearWindow();
+        audioMode = "closed";
+        mainMode = "ready";
+    }
+
+    /// <summary>The replace-file confirmation; the text window stays hidden while it is shown.</summary>
+    public void DrawReplaceQuestion()
+    {
+        isActiveWindowText = false;
+        var (yes, no) = DrawQuestion(ReplaceQuestionText, 3, 7, 10, "Yes", "No");
+        if (yes)
+        {
+            isActiveWindowText = true;
+            CreateXML();
+        }
+        else if (no)
+        {
+            isActiveWindowText = true;
+            mainMode = "ready";
+        }
+    }
+
+    /// <summary>The print view: its title fields, and the menu (or the open-menu button) unless a capture runs.</summary>
+    public void DrawPrintView()
+    {
+        var gui = engine.Gui;
+        if (showHideInfo == "yes")
+        {
+            float fw = fieldWidth, fh = fieldHeight, sw = spaceWidth, sh = spaceHeight;
+            printHeader = PrintTitleField("Print Header", printHeader, new Rect(screenWidth - 8 * fw - 2 * sw, 2 * sh, 8 * fw, 2 * fh));
+            printAuthor = PrintTitleField("Print Author", printAuthor, new Rect(2 * sw, 2 * sh, 8 * fw, 2 * fh));
+        }
+        if (isSharing) return;
+        if (isActiveWindowMenu) DrawMenuWindow();
+        int saved = gui.Depth;
+        gui.Depth = ControlsDepth;
+        DrawMenuToggleOrOpen();
+        gui.Depth = saved;
+    }
+
+    private string PrintTitleField(string id, string text, Rect rect)
+    {
+        var gui = engine.Gui;
+        gui.BeginArea(rect);
+        try
+        {
+            return FilterPrintTitle(gui.TextField(id, text, PrintTitleMaxLength, leftStyle, rect.Width, rect.Height));
+        }
+        finally
+        {
+            gui.EndArea();
+        }
+    }
+
+    /// <summary>Keeps only a–z, A–Z, 0–9 and space.</summary>
+    public static string FilterPrintTitle(string text)
+    {
+        var kept = new StringBuilder(text.Length);
+        foreach (char ch in text)
+            if (ch is >= 'a' and <= 'z' or >= 'A' and <= 'Z' or >= '0' and <= '9' or ' ') kept.Append(ch);
+        return kept.ToString();
+    }
+}
