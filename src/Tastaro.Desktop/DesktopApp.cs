@@ -1,0 +1,184 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Tastaro.Platform;
+
+namespace Tastaro.Desktop;
+
+/// <summary>The window, the loop and the services the desktop gives the app.</summary>
+public static class DesktopApp
+{
+    public const string Title = "Tastaro";
+    public const string LogFileName = "tastaro.log";
+    public const string SettingsFileName = "settings.db";
+
+    public static int Run(Options options)
+    {
+        var console = new ConsoleLog();
+        string dataDir;
+        try
+        {
+            dataDir = Path.GetFullPath(options.DataDir);
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e)
+        {
+            console.Error($"cannot create the data folder {options.DataDir}: {e.Message}");
+            return 1;
+        }
+
+        using var fileLog = new FileLog(Path.Combine(dataDir, LogFileName), console);
+        ILog log = fileLog;
+        try
+        {
+            return RunWindow(options, dataDir, log);
+        }
+        catch (Exception e)
+        {
+            log.Error($"the desktop host failed: {e}");
+            return 1;
+        }
+    }
+
+    private static int RunWindow(Options options, string dataDir, ILog log)
+    {
+        log.Info($"Tastaro starting: data folder {dataDir}");
+        var assets = AssetLocator.Create(options, Environment.GetEnvironmentVariable, AppContext.BaseDirectory, log);
+        log.Info(assets.Folders.Count > 0 ? $"assets from {string.Join(", ", assets.Folders)}" : "no asset folder found");
+        _ = assets.Bravura; // says what to install when the notation font is missing
+        var soundFont = assets.SoundFont(options.SoundFont);
+        if (soundFont != null) log.Info($"SoundFont {soundFont}");
+
+        using var settings = new SqliteSettingsStore(Path.Combine(dataDir, SettingsFileName), log);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("could not open a window (is there a display? ./run starts a virtual one when there is none)");
+            return 1;
+        }
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null); // Escape is the app's Back key, not "close"
+            Raylib.SetTargetFPS(60);
+            if (options.FullScreen)
+            {
+                int monitor = Raylib.GetCurrentMonitor();
+                Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+                Raylib.ToggleFullscreen();
+            }
+            return Loop(options, dataDir, assets, settings, log);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Loop(Options options, string dataDir, AssetLocator assets, ISettingsStore settings, ILog log)
+    {
+        var host = new DesktopHostServices(log, assets.Root, dataDir, options.FullScreen);
+        var audio = new AudioSystem(AudioOutput.SampleRate);
+        using var gui = new Gui(new GuiFontSet(assets.DejaVuSans, assets.DejaVuSansBold, assets.DroidSansFallback,
+            assets.MaterialIcons, assets.Bravura));
+        var capture = new DesktopScreenCapture(log);
+        var engine = new Engine(host, settings, new Scene(), audio, gui, capture, new DesktopAdService(log),
+            new DesktopAndroidServices(log));
+
+        AppRunner runner;
+        try
+        {
+            runner = TastaroApp.Create(engine);
+        }
+        catch (Exception e)
+        {
+            log.Error($"the app could not be put together: {e}");
+            return 1;
+        }
+
+        using var sceneRenderer = new SceneRenderer(runner.Controller, engine.Scene, assets, log);
+        using var guiRenderer = new ImGuiRenderer(gui, assets, log);
+        using var audioOut = new AudioOutput(audio, options.AudioOut, log);
+        var faults = new FaultLog(log);
+
+        void DrawFrame()
+        {
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            faults.Guard("drawing the scene", () =>
+            {
+                var bg = engine.Scene.MainCamera.Background;
+                Raylib.ClearBackground(new Raylib_cs.Color(SceneRenderer.ToByte(bg.R), SceneRenderer.ToByte(bg.G), SceneRenderer.ToByte(bg.B), (byte)255));
+                sceneRenderer.Draw(w, h);
+            });
+            faults.Guard("drawing the GUI", () => guiRenderer.Render(w, h));
+            SceneRenderer.Restore2D(w, h);
+        }
+        capture.RenderForCapture = DrawFrame;
+
+        faults.Guard("the font atlas", guiRenderer.UpdateFontAtlas);
+        // The audio clock starts with the host clock, so that both count from the same moment.
+        audioOut.Open(host.Time);
+        runner.Start();
+
+        bool screenshotTaken = options.Screenshot == null;
+        double last = host.Time;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose()) { log.Info("window closed"); break; }
+            if (host.QuitRequested) break;
+
+            double now = host.Time;
+            double frameSeconds = now - last;
+            last = now;
+
+            var input = InputSnapshot.Empty;
+            faults.Guard("reading input", () => input = DesktopInput.Poll(Raylib.GetScreenHeight()));
+            faults.Guard("sound output", () => audioOut.Pump(now));
+            faults.Guard("the font atlas", guiRenderer.UpdateFontAtlas);
+            runner.Frame(input, frameSeconds);
+
+            bool quitting = options.QuitAfter is { } q && host.Time >= q;
+            Raylib.BeginDrawing();
+            DrawFrame();
+            if (!screenshotTaken && (now >= options.ScreenshotAt || quitting))
+            {
+                screenshotTaken = true;
+                DesktopScreenCapture.WriteScreenshot(options.Screenshot!, log);
+            }
+            faults.Guard("the screenshot", capture.WritePending);
+            Raylib.EndDrawing();
+
+            if (quitting)
+            {
+                log.Info($"quitting after {options.QuitAfter} s as asked");
+                break;
+            }
+        }
+        faults.Guard("sound output", () => audioOut.Pump(host.Time));
+        log.Info($"Tastaro ends after {runner.FrameCount} frames, {host.Time:F2} s; audio clock {audio.Time:F2} s");
+        return 0;
+    }
+}
+
+/// <summary>Logs a failing step of the loop without stopping it; a fault that repeats every frame is not logged every frame.</summary>
+internal sealed class FaultLog
+{
+    private readonly ILog log;
+    private readonly Dictionary<string, int> counts = new();
+
+    public FaultLog(ILog log) { this.log = log; }
+
+    public void Guard(string what, Action action)
+    {
+        try { action(); }
+        catch (Exception e)
+        {
+            var key = what + "|" + e.GetType().FullName + "|" + e.Message;
+            counts.TryGetValue(key, out int n);
+            counts[key] = ++n;
+            if (n <= 3 || n % 600 == 0)
+                log.Error($"{what} failed{(n > 1 ? $" ({n} times)" : "")}: {e}");
+        }
+    }
+}

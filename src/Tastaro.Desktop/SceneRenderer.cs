@@ -1,0 +1,357 @@
+using System.Numerics;
+using Raylib_cs;
+using Tastaro.Platform;
+using RColor = Raylib_cs.Color;
+using PColor = Tastaro.Platform.Color;
+
+namespace Tastaro.Desktop;
+
+/// <summary>
+/// Draws the scene through its cameras with rlgl: the keyboard under the main camera, the score under the note
+/// camera. Each camera gets its own viewport and scissor; our matrices (row vectors) are handed to rlgl transposed.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    // Light falling from above, slightly from the front and the left; faces turned away get the ambient part only.
+    private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.3f, 1f, -0.6f));
+    private const float Ambient = 0.62f;
+
+    private readonly StartScript controller;
+    private readonly Scene scene;
+    private readonly LabelFonts fonts;
+    private readonly List<(SceneObject Obj, Camera Cam)> labelsToDraw = new();
+
+    public SceneRenderer(StartScript controller, Scene scene, AssetLocator assets, ILog log)
+    {
+        this.controller = controller;
+        this.scene = scene;
+        fonts = new LabelFonts(assets, log);
+    }
+
+    /// <summary>Objects drawn in the last frame (for the log and for tests of the loop).</summary>
+    public int DrawnLastFrame { get; private set; }
+
+    public void Draw(int screenWidth, int screenHeight)
+    {
+        DrawnLastFrame = 0;
+        labelsToDraw.Clear();
+        if (screenWidth <= 0 || screenHeight <= 0) return;
+
+        var cameras = new List<Camera>();
+        void AddCamera(Camera? c) { if (c != null && c.Enabled && !cameras.Contains(c)) cameras.Add(c); }
+        AddCamera(scene.MainCamera);
+        AddCamera(scene.NoteCamera);
+        foreach (var c in scene.Cameras) AddCamera(c);
+        cameras.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+
+        var objects = scene.Objects;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var cam in cameras)
+        {
+            var which = cam == scene.MainCamera ? CameraRole.Keyboard : cam == scene.NoteCamera ? CameraRole.Score : CameraRole.Other;
+            if (which == CameraRole.Other) continue;
+            DrawCamera(cam, which, objects, screenWidth, screenHeight);
+        }
+        Restore2D(screenWidth, screenHeight);
+        Rlgl.EnableBackfaceCulling();
+        DrawLabels(screenWidth, screenHeight);
+    }
+
+    private enum CameraRole { Keyboard, Score, Other }
+
+    private void DrawCamera(Camera cam, CameraRole role, IReadOnlyList<SceneObject> objects, int sw, int sh)
+    {
+        var px = cam.PixelRect(sw, sh);
+        int x = (int)MathF.Round(px.X), y = (int)MathF.Round(px.Y);
+        int w = (int)MathF.Round(px.Width), h = (int)MathF.Round(px.Height);
+        if (w <= 0 || h <= 0) return;
+
+        // glViewport and glScissor count from the bottom-left, like our pixel rectangles.
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        var bg = cam.Background;
+        Rlgl.ClearColor(ToByte(bg.R), ToByte(bg.G), ToByte(bg.B), 255);
+        Rlgl.ClearScreenBuffers(); // colour and depth, inside the scissor only
+
+        var view = cam.ViewMatrix(sw, sh);
+        var proj = cam.ProjectionMatrix(sw, sh);
+        var viewProj = view * proj;
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.SetTexture(0);
+
+        Vector3 eye = cam.Position;
+        foreach (var obj in objects)
+        {
+            if (obj.Destroyed || !obj.VisibleInHierarchy) continue;
+            if (obj.Shape != ShapeKind.Box && obj.Shape != ShapeKind.Quad && obj.Shape != ShapeKind.Glyph) continue;
+            if (!BelongsTo(obj, role)) continue;
+            var m = obj.LocalToWorld;
+            if (!InView(obj.LocalBounds, m, viewProj)) continue;
+            switch (obj.Shape)
+            {
+                case ShapeKind.Box: DrawBox(obj, m, eye, cam.Orthographic); break;
+                case ShapeKind.Quad: DrawQuad(obj, m); break;
+                case ShapeKind.Glyph: DrawGlyphMarker(obj, m); break;
+            }
+            DrawnLastFrame++;
+            if (role == CameraRole.Keyboard && obj.Label is { Visible: true } label && label.Text.Length > 0)
+                labelsToDraw.Add((obj, cam));
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>The keyboard camera shows the keys; the score camera shows the glyphs and the books' children.</summary>
+    private bool BelongsTo(SceneObject obj, CameraRole role)
+    {
+        bool underBooks = false, underPiano = false;
+        for (var p = obj; p != null; p = p.Parent)
+        {
+            if (ReferenceEquals(p, controller.rightBook) || ReferenceEquals(p, controller.leftBook)) underBooks = true;
+            if (ReferenceEquals(p, controller.grandPiano)) underPiano = true;
+        }
+        return role switch
+        {
+            CameraRole.Keyboard => underPiano && !underBooks,
+            CameraRole.Score => underBooks || obj.Tag == "Respawn",
+            _ => false,
+        };
+    }
+
+    /// <summary>False when the whole box lies beyond one side of the view volume.</summary>
+    internal static bool InView(Bounds local, Matrix4x4 toWorld, Matrix4x4 viewProj)
+    {
+        var m = toWorld * viewProj;
+        int outLeft = 0, outRight = 0, outDown = 0, outUp = 0, outNear = 0, outFar = 0;
+        var min = local.Min;
+        var max = local.Max;
+        for (int i = 0; i < 8; i++)
+        {
+            var c = new Vector4((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z, 1);
+            var p = Vector4.Transform(c, m);
+            if (p.X < -p.W) outLeft++;
+            if (p.X > p.W) outRight++;
+            if (p.Y < -p.W) outDown++;
+            if (p.Y > p.W) outUp++;
+            if (p.W <= 0 || p.Z < -p.W) outNear++;
+            if (p.Z > p.W) outFar++;
+        }
+        return outLeft < 8 && outRight < 8 && outDown < 8 && outUp < 8 && outNear < 8 && outFar < 8;
+    }
+
+    private static void DrawBox(SceneObject obj, Matrix4x4 m, Vector3 eye, bool orthographic)
+    {
+        var min = obj.LocalBounds.Min;
+        var max = obj.LocalBounds.Max;
+        Span<Vector3> c = stackalloc Vector3[8];
+        for (int i = 0; i < 8; i++)
+            c[i] = Vector3.Transform(new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z), m);
+
+        var col = obj.Color;
+        Rlgl.Begin(DrawMode.Triangles);
+        // Faces as corner indices, listed so that the cross product points outwards.
+        Face(c, 0, 2, 3, 1, col); // z min
+        Face(c, 4, 5, 7, 6, col); // z max
+        Face(c, 0, 4, 6, 2, col); // x min
+        Face(c, 1, 3, 7, 5, col); // x max
+        Face(c, 0, 1, 5, 4, col); // y min
+        Face(c, 2, 6, 7, 3, col); // y max
+        Rlgl.End();
+
+        // Light keys get a thin dark outline so that neighbours stay apart.
+        float lum = 0.3f * col.R + 0.59f * col.G + 0.11f * col.B;
+        if (lum > 0.6f)
+        {
+            Rlgl.Begin(DrawMode.Lines);
+            Rlgl.Color4ub(60, 60, 60, 255);
+            ReadOnlySpan<int> edges = [0, 1, 2, 3, 4, 5, 6, 7, 0, 2, 1, 3, 4, 6, 5, 7, 0, 4, 1, 5, 2, 6, 3, 7];
+            for (int e = 0; e < edges.Length; e++)
+            {
+                // Pulled a little towards the eye so the faces do not hide their own edges.
+                var p = c[edges[e]];
+                var toward = orthographic ? Vector3.Zero : (eye - p) * 0.004f;
+                Rlgl.Vertex3f(p.X + toward.X, p.Y + toward.Y, p.Z + toward.Z);
+            }
+            Rlgl.End();
+        }
+    }
+
+    private static void Face(ReadOnlySpan<Vector3> c, int a, int b, int d, int e, PColor col)
+    {
+        var n = Vector3.Cross(c[b] - c[a], c[e] - c[a]);
+        float len = n.Length();
+        float shade = len > 0 ? Ambient + (1 - Ambient) * MathF.Abs(Vector3.Dot(n / len, LightDirection)) : 1f;
+        Rlgl.Color4ub(ToByte(col.R * shade), ToByte(col.G * shade), ToByte(col.B * shade), ToByte(col.A));
+        Vert(c[a]); Vert(c[b]); Vert(c[d]);
+        Vert(c[a]); Vert(c[d]); Vert(c[e]);
+    }
+
+    private static void Vert(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
+
+    /// <summary>A flat rectangle: the local bounds' face across their two largest sides, at the box's centre.</summary>
+    private static void DrawQuad(SceneObject obj, Matrix4x4 m)
+    {
+        var b = obj.LocalBounds;
+        var s = b.Size;
+        var ctr = b.Center;
+        Vector3 u, v;
+        if (s.Z <= s.X && s.Z <= s.Y) { u = new(s.X / 2, 0, 0); v = new(0, s.Y / 2, 0); }
+        else if (s.Y <= s.X) { u = new(s.X / 2, 0, 0); v = new(0, 0, s.Z / 2); }
+        else { u = new(0, s.Y / 2, 0); v = new(0, 0, s.Z / 2); }
+        var p0 = Vector3.Transform(ctr - u - v, m);
+        var p1 = Vector3.Transform(ctr + u - v, m);
+        var p2 = Vector3.Transform(ctr + u + v, m);
+        var p3 = Vector3.Transform(ctr - u + v, m);
+        var col = obj.Color;
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(ToByte(col.R), ToByte(col.G), ToByte(col.B), ToByte(col.A));
+        Vert(p0); Vert(p1); Vert(p2);
+        Vert(p0); Vert(p2); Vert(p3);
+        Rlgl.End();
+    }
+
+    /// <summary>Glyphs come from the notation font later; until then a small mark shows where each one sits.</summary>
+    private static void DrawGlyphMarker(SceneObject obj, Matrix4x4 m)
+    {
+        var p = Vector3.Transform(obj.LocalBounds.Center, m);
+        float r = 0.004f * MathF.Max(0.1f, obj.LossyScale.X);
+        var col = obj.Color;
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(ToByte(col.R), ToByte(col.G), ToByte(col.B), 255);
+        Vert(p + new Vector3(-r, -r, 0)); Vert(p + new Vector3(r, -r, 0)); Vert(p + new Vector3(r, r, 0));
+        Vert(p + new Vector3(-r, -r, 0)); Vert(p + new Vector3(r, r, 0)); Vert(p + new Vector3(-r, r, 0));
+        Rlgl.End();
+    }
+
+    /// <summary>Back to the whole window with a pixel projection, origin top-left.</summary>
+    public static void Restore2D(int sw, int sh)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, sw, sh);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, sw, sh, 0, -1, 1)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>Key labels as flat text near the front of each key, sized to the key as it appears on screen.</summary>
+    private void DrawLabels(int sw, int sh)
+    {
+        foreach (var (obj, cam) in labelsToDraw)
+        {
+            var label = obj.Label!;
+            if (!ScreenRect(obj, cam, sw, sh, out float left, out float top, out float right, out float bottom, out float keyWidth)) continue;
+            float size = Math.Clamp(keyWidth * 0.6f, 8f, 30f);
+            var font = fonts.For(label.Text, (int)MathF.Ceiling(size));
+            if (font is not { } f) continue;
+            var measured = Raylib.MeasureTextEx(f, label.Text, size, 0);
+            float tx = (left + right) / 2 - measured.X / 2;
+            float ty = bottom - measured.Y - MathF.Max(2f, (bottom - top) * 0.06f);
+            var px = cam.PixelRect(sw, sh);
+            Raylib.BeginScissorMode((int)px.X, sh - (int)(px.Y + px.Height), (int)px.Width, (int)px.Height);
+            var c = label.Color;
+            Raylib.DrawTextEx(f, label.Text, new Vector2(MathF.Round(tx), MathF.Round(ty)), size, 0,
+                new RColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A)));
+            Raylib.EndScissorMode();
+        }
+    }
+
+    /// <summary>The key's bounding rectangle on screen (origin top-left); false when it is behind the camera.</summary>
+    /// <remarks><paramref name="width"/> is the mean screen length of the key's edges across it: keys far to the side
+    /// look slanted, and their bounding rectangle is wider than the key itself.</remarks>
+    private static bool ScreenRect(SceneObject obj, Camera cam, int sw, int sh, out float left, out float top, out float right, out float bottom, out float width)
+    {
+        left = top = float.PositiveInfinity;
+        right = bottom = float.NegativeInfinity;
+        width = 0;
+        Span<System.Numerics.Vector2> screen = stackalloc System.Numerics.Vector2[8];
+        var m = obj.LocalToWorld;
+        var min = obj.LocalBounds.Min;
+        var max = obj.LocalBounds.Max;
+        for (int i = 0; i < 8; i++)
+        {
+            var w = Vector3.Transform(new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z), m);
+            var s = cam.WorldToScreenPoint(w, sw, sh);
+            if (s.Z <= 0) return false;
+            float yTop = sh - s.Y;
+            left = MathF.Min(left, s.X);
+            right = MathF.Max(right, s.X);
+            top = MathF.Min(top, yTop);
+            bottom = MathF.Max(bottom, yTop);
+            screen[i] = new Vector2(s.X, yTop);
+        }
+        // Corners i and i+1 differ only in local x.
+        for (int i = 0; i < 8; i += 2) width += Vector2.Distance(screen[i], screen[i + 1]) / 4;
+        return right > left && bottom > top;
+    }
+
+    internal static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    public void Dispose() => fonts.Dispose();
+}
+
+/// <summary>
+/// The fonts of the key labels, loaded with only the characters the labels use: DejaVu Sans for Latin text, Droid
+/// Sans Fallback for Japanese. A label with a character not loaded yet reloads the font with it added.
+/// </summary>
+public sealed class LabelFonts : IDisposable
+{
+    private const int AtlasSize = 32;
+    private readonly AssetLocator assets;
+    private readonly ILog log;
+    private readonly Slot latin = new();
+    private readonly Slot cjk = new();
+
+    private sealed class Slot
+    {
+        public readonly SortedSet<int> Codepoints = new();
+        public Font? Font;
+        public bool Failed;
+    }
+
+    public LabelFonts(AssetLocator assets, ILog log)
+    {
+        this.assets = assets;
+        this.log = log;
+        for (int c = 32; c < 127; c++) latin.Codepoints.Add(c);
+    }
+
+    public Font? For(string text, int pixelSize)
+    {
+        bool wide = false;
+        foreach (var r in text.EnumerateRunes()) if (r.Value >= 0x2E80) { wide = true; break; }
+        var slot = wide ? cjk : latin;
+        bool grew = false;
+        foreach (var r in text.EnumerateRunes()) grew |= slot.Codepoints.Add(r.Value);
+        if (slot.Font == null || grew) Load(slot, wide);
+        return slot.Font;
+    }
+
+    private void Load(Slot slot, bool wide)
+    {
+        if (slot.Failed && slot.Font == null) return;
+        var path = wide ? assets.DroidSansFallback : assets.DejaVuSans;
+        if (path == null) { slot.Failed = true; return; }
+        var cps = slot.Codepoints.ToArray();
+        var font = Raylib.LoadFontEx(path, AtlasSize, cps, cps.Length);
+        if (!Raylib.IsFontValid(font))
+        {
+            log.Warning($"could not load the label font {path}");
+            slot.Failed = true;
+            return;
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        if (slot.Font is { } old) Raylib.UnloadFont(old);
+        slot.Font = font;
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in new[] { latin, cjk })
+            if (s.Font is { } f) { Raylib.UnloadFont(f); s.Font = null; }
+    }
+}

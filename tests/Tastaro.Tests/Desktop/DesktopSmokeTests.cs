@@ -1,0 +1,306 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+using System.IO.Compression;
+using System.Reflection;
+using System.Text;
+using Xunit.Abstractions;
+
+namespace Tastaro.Tests;
+
+/// <summary>A fact that runs only where a virtual display can be started.</summary>
+public sealed class XvfbFactAttribute : FactAttribute
+{
+    public XvfbFactAttribute()
+    {
+        if (DesktopSmokeTests.FindOnPath("xvfb-run") == null)
+            Skip = "xvfb-run is not installed, so the desktop app cannot be started here (./test installs it)";
+    }
+}
+
+/// <summary>Starts the real desktop binary in a virtual display and checks what it leaves behind.</summary>
+public class DesktopSmokeTests
+{
+    private readonly ITestOutputHelper output;
+
+    public DesktopSmokeTests(ITestOutputHelper output) { this.output = output; }
+
+    [XvfbFact]
+    public void TheAppStartsDrawsTheKeyboardRecordsSoundAndQuits()
+    {
+        var dll = DesktopDll();
+        Assert.True(File.Exists(dll), $"the desktop app is not built: {dll} (./test builds the solution first)");
+
+        var temp = Path.Combine(Path.GetTempPath(), "tastaro-smoke-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(temp);
+        try
+        {
+            var data = Path.Combine(temp, "data");
+            var png = Path.Combine(temp, "s.png");
+            var wav = Path.Combine(temp, "a.wav");
+            var info = new ProcessStartInfo("xvfb-run")
+            {
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", dll,
+                         "--data-dir", data, "--screenshot", png, "--screenshot-at", "3", "--quit-after", "4", "--audio-out", wav })
+                info.ArgumentList.Add(a);
+
+            using var p = Process.Start(info)!;
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(60_000))
+            {
+                p.Kill(entireProcessTree: true);
+                Assert.Fail("the desktop app did not end within 60 s");
+            }
+            p.WaitForExit();
+            output.WriteLine(stdout.Result);
+            output.WriteLine(string.Join('\n', stderr.Result.Split('\n').Where(l => !l.StartsWith("ALSA lib", StringComparison.Ordinal))));
+            Assert.Equal(0, p.ExitCode);
+
+            Assert.True(File.Exists(Path.Combine(data, "settings.db")), "no settings database in the data folder");
+            Assert.True(File.Exists(Path.Combine(data, "tastaro.log")), "no log in the data folder");
+
+            Assert.True(File.Exists(png), "no screenshot written");
+            var image = TinyPng.Read(File.ReadAllBytes(png));
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+            Assert.False(image.AllOneColour(), "the screenshot is a single colour");
+            // The keyboard lies in the lower part of the window: white and black keys side by side.
+            var (light, dark) = image.LightAndDark(top: image.Height * 55 / 100, bottom: image.Height * 98 / 100);
+            Assert.True(light > 1000, $"the keyboard band has only {light} light pixels");
+            Assert.True(dark > 1000, $"the keyboard band has only {dark} dark pixels");
+
+            Assert.True(File.Exists(wav), "no WAV written");
+            var seconds = TinyWav.Seconds(File.ReadAllBytes(wav));
+            Assert.InRange(seconds, 3.3, 5.0);
+        }
+        finally
+        {
+            try { Directory.Delete(temp, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void ThePngReaderDecodesEveryFilterType()
+    {
+        // 3×5 RGB rows, one per filter type (None, Sub, Up, Average, Paeth), encoded by hand.
+        var rows = new byte[5][];
+        for (int r = 0; r < 5; r++)
+        {
+            rows[r] = new byte[9];
+            for (int i = 0; i < 9; i++) rows[r][i] = (byte)(r * 40 + i * 13);
+        }
+        var raw = new MemoryStream();
+        byte[]? prev = null;
+        for (int r = 0; r < 5; r++)
+        {
+            raw.WriteByte((byte)r);
+            for (int i = 0; i < 9; i++)
+            {
+                int a = i >= 3 ? rows[r][i - 3] : 0, b = prev?[i] ?? 0, c = i >= 3 && prev != null ? prev[i - 3] : 0;
+                int pred = r switch { 0 => 0, 1 => a, 2 => b, 3 => (a + b) / 2, _ => TinyPng.Paeth(a, b, c) };
+                raw.WriteByte((byte)(rows[r][i] - pred));
+            }
+            prev = rows[r];
+        }
+        var png = TinyPng.Encode(3, 5, raw.ToArray());
+        var image = TinyPng.Read(png);
+        Assert.Equal((3, 5), (image.Width, image.Height));
+        for (int r = 0; r < 5; r++)
+            for (int x = 0; x < 3; x++)
+                Assert.Equal((rows[r][x * 3], rows[r][x * 3 + 1], rows[r][x * 3 + 2]), image.Pixel(x, r));
+    }
+
+    internal static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var p = Path.Combine(dir, name);
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    /// <summary>The desktop app built in the same configuration as these tests, in the source tree.</summary>
+    private static string DesktopDll()
+    {
+        var config = typeof(DesktopSmokeTests).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Tastaro.slnx")))
+                return Path.Combine(d.FullName, "src", "Tastaro.Desktop", "bin", config, "net10.0", "Tastaro.Desktop.dll");
+        throw new InvalidOperationException("the source tree was not found above " + AppContext.BaseDirectory);
+    }
+}
+
+/// <summary>Just enough of PNG to check a screenshot: 8-bit RGB or RGBA, not interlaced.</summary>
+internal sealed class TinyPng
+{
+    private readonly byte[] rgb;
+    public int Width { get; }
+    public int Height { get; }
+
+    private TinyPng(int width, int height, byte[] rgb) { Width = width; Height = height; this.rgb = rgb; }
+
+    public (byte R, byte G, byte B) Pixel(int x, int y)
+    {
+        int i = (y * Width + x) * 3;
+        return (rgb[i], rgb[i + 1], rgb[i + 2]);
+    }
+
+    public bool AllOneColour()
+    {
+        for (int i = 3; i < rgb.Length; i += 3)
+            if (rgb[i] != rgb[0] || rgb[i + 1] != rgb[1] || rgb[i + 2] != rgb[2]) return false;
+        return true;
+    }
+
+    /// <summary>Counts of light (luma over 200) and dark (under 60) pixels in rows top..bottom.</summary>
+    public (int Light, int Dark) LightAndDark(int top, int bottom)
+    {
+        int light = 0, dark = 0;
+        for (int y = top; y < bottom; y++)
+            for (int x = 0; x < Width; x++)
+            {
+                var (r, g, b) = Pixel(x, y);
+                int luma = (299 * r + 587 * g + 114 * b) / 1000;
+                if (luma > 200) light++;
+                else if (luma < 60) dark++;
+            }
+        return (light, dark);
+    }
+
+    public static readonly byte[] Signature = { 137, 80, 78, 71, 13, 10, 26, 10 };
+
+    public static TinyPng Read(byte[] file)
+    {
+        if (file.Length < 33 || !file.AsSpan(0, 8).SequenceEqual(Signature)) throw new InvalidDataException("not a PNG");
+        int pos = 8, width = 0, height = 0, channels = 0;
+        var idat = new MemoryStream();
+        while (pos + 8 <= file.Length)
+        {
+            int len = BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(pos));
+            string type = Encoding.ASCII.GetString(file, pos + 4, 4);
+            var body = file.AsSpan(pos + 8, len);
+            if (type == "IHDR")
+            {
+                width = BinaryPrimitives.ReadInt32BigEndian(body);
+                height = BinaryPrimitives.ReadInt32BigEndian(body[4..]);
+                int depth = body[8], colour = body[9], interlace = body[12];
+                if (depth != 8 || interlace != 0 || (colour != 2 && colour != 6))
+                    throw new InvalidDataException($"unsupported PNG: depth {depth}, colour type {colour}, interlace {interlace}");
+                channels = colour == 2 ? 3 : 4;
+            }
+            else if (type == "IDAT") idat.Write(body);
+            else if (type == "IEND") break;
+            pos += 12 + len;
+        }
+        if (channels == 0) throw new InvalidDataException("PNG without IHDR");
+
+        idat.Position = 0;
+        using var z = new ZLibStream(idat, CompressionMode.Decompress);
+        int stride = width * channels;
+        var raw = new byte[(stride + 1) * height];
+        int read = 0;
+        while (read < raw.Length)
+        {
+            int n = z.Read(raw, read, raw.Length - read);
+            if (n == 0) throw new InvalidDataException("PNG data ends early");
+            read += n;
+        }
+
+        var cur = new byte[stride];
+        var prev = new byte[stride];
+        var rgb = new byte[width * height * 3];
+        for (int y = 0; y < height; y++)
+        {
+            int filter = raw[y * (stride + 1)];
+            var line = raw.AsSpan(y * (stride + 1) + 1, stride);
+            for (int i = 0; i < stride; i++)
+            {
+                int a = i >= channels ? cur[i - channels] : 0, b = prev[i], c = i >= channels ? prev[i - channels] : 0;
+                int pred = filter switch
+                {
+                    0 => 0, 1 => a, 2 => b, 3 => (a + b) / 2, 4 => Paeth(a, b, c),
+                    _ => throw new InvalidDataException($"bad PNG filter {filter}"),
+                };
+                cur[i] = (byte)(line[i] + pred);
+            }
+            for (int x = 0; x < width; x++)
+            {
+                rgb[(y * width + x) * 3] = cur[x * channels];
+                rgb[(y * width + x) * 3 + 1] = cur[x * channels + 1];
+                rgb[(y * width + x) * 3 + 2] = cur[x * channels + 2];
+            }
+            (cur, prev) = (prev, cur);
+        }
+        return new TinyPng(width, height, rgb);
+    }
+
+    public static int Paeth(int a, int b, int c)
+    {
+        int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+
+    /// <summary>An RGB PNG from already filtered rows (for testing the reader). CRCs are left zero: the reader ignores them.</summary>
+    public static byte[] Encode(int width, int height, byte[] filteredRows)
+    {
+        var ms = new MemoryStream();
+        ms.Write(Signature);
+        void Chunk(string type, byte[] body)
+        {
+            Span<byte> len = stackalloc byte[4];
+            BinaryPrimitives.WriteInt32BigEndian(len, body.Length);
+            ms.Write(len);
+            ms.Write(Encoding.ASCII.GetBytes(type));
+            ms.Write(body);
+            ms.Write(new byte[4]);
+        }
+        var ihdr = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(ihdr, width);
+        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), height);
+        ihdr[8] = 8; ihdr[9] = 2;
+        Chunk("IHDR", ihdr);
+        var z = new MemoryStream();
+        using (var zs = new ZLibStream(z, CompressionLevel.Optimal, leaveOpen: true)) zs.Write(filteredRows);
+        Chunk("IDAT", z.ToArray());
+        Chunk("IEND", Array.Empty<byte>());
+        return ms.ToArray();
+    }
+}
+
+/// <summary>Reads a PCM WAV header and returns the length of its data in seconds.</summary>
+internal static class TinyWav
+{
+    public static double Seconds(byte[] file)
+    {
+        if (file.Length < 44 || Encoding.ASCII.GetString(file, 0, 4) != "RIFF" || Encoding.ASCII.GetString(file, 8, 4) != "WAVE")
+            throw new InvalidDataException("not a WAV file");
+        Assert.Equal(file.Length - 8, BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(4)));
+        int pos = 12, channels = 0, rate = 0, bits = 0;
+        while (pos + 8 <= file.Length)
+        {
+            string id = Encoding.ASCII.GetString(file, pos, 4);
+            int len = BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(pos + 4));
+            if (id == "fmt ")
+            {
+                Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(file.AsSpan(pos + 8)));
+                channels = BinaryPrimitives.ReadInt16LittleEndian(file.AsSpan(pos + 10));
+                rate = BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(pos + 12));
+                bits = BinaryPrimitives.ReadInt16LittleEndian(file.AsSpan(pos + 22));
+            }
+            else if (id == "data")
+            {
+                Assert.Equal(2, channels);
+                Assert.Equal(44100, rate);
+                Assert.Equal(16, bits);
+                Assert.Equal(file.Length - pos - 8, len);
+                return len / (double)(channels * bits / 8 * rate);
+            }
+            pos += 8 + len + (len & 1);
+        }
+        throw new InvalidDataException("WAV without data");
+    }
+}
