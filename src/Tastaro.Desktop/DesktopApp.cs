@@ -45,8 +45,6 @@ public static class DesktopApp
         var assets = AssetLocator.Create(options, Environment.GetEnvironmentVariable, AppContext.BaseDirectory, log);
         log.Info(assets.Folders.Count > 0 ? $"assets from {string.Join(", ", assets.Folders)}" : "no asset folder found");
         _ = assets.Bravura; // says what to install when the notation font is missing
-        var soundFont = assets.SoundFont(options.SoundFont);
-        if (soundFont != null) log.Info($"SoundFont {soundFont}");
 
         using var settings = new SqliteSettingsStore(Path.Combine(dataDir, SettingsFileName), log);
 
@@ -81,6 +79,12 @@ public static class DesktopApp
     {
         var host = new DesktopHostServices(log, assets.Root, dataDir, options.FullScreen);
         var audio = new AudioSystem(AudioOutput.SampleRate);
+        // The piano samples render in the background (or come from the cache); voices are silent until then.
+        var soundFont = assets.SoundFont(options.SoundFont);
+        if (soundFont != null) log.Info($"SoundFont {soundFont}");
+        var bank = SampleBank.Start(soundFont != null ? new[] { soundFont } : Array.Empty<string>(),
+            SampleBank.CacheFolderIn(dataDir), log);
+        audio.Mixer = new VoiceMixer(bank);
         using var gui = new Gui(new GuiFontSet(assets.DejaVuSans, assets.DejaVuSansBold, assets.DroidSansFallback,
             assets.MaterialIcons, assets.Bravura));
         var capture = new DesktopScreenCapture(log);

@@ -37,6 +37,8 @@ public sealed partial class StartScript
     public Picture windowTextBackground = new("windowTextBackground");
     public Picture windowNoteBackground = new("windowNoteBackground");
     public string mainFont = "main";
+    /// <summary>The scene object that carries the music data; the composition hands its data object to the controller.</summary>
+    public SceneObject dataObject = null!;
 
     // The window styles; construction creates plain ones, the scene may replace them, the layouts set their fonts.
     public GuiStyle menuStyle = new();

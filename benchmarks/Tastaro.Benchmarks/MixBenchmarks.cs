@@ -1,0 +1,32 @@
+using BenchmarkDotNet.Attributes;
+using Tastaro.Platform;
+
+namespace Tastaro.Benchmarks;
+
+/// <summary>Mixing all 109 voices at once for one second of sound, in 512-frame buffers on one thread.</summary>
+[MemoryDiagnoser]
+[Config(typeof(RealTimeConfig))]
+public class MixBenchmarks
+{
+    public const int Buffers = 86; // 86 × 512 frames ≈ 1 s at 44100
+    AudioSystem audio = null!;
+    readonly float[] buffer = new float[2 * Shared.Buffer];
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        audio = new AudioSystem(Shared.Rate) { Mixer = new VoiceMixer(Shared.Sustained(3)) };
+        for (int i = 0; i < 109; i++)
+        {
+            audio.Voices[i].Owner = new SceneObject("voice" + i);
+            audio.Voices[i].Owner!.LocalPosition = new System.Numerics.Vector3(0, 0, i % 50);
+        }
+    }
+
+    [Benchmark(Description = "109 voices, 1 s of sound")]
+    public void MixOneSecond()
+    {
+        foreach (var v in audio.Voices) v.Play();
+        for (int b = 0; b < Buffers; b++) audio.Render(buffer);
+    }
+}

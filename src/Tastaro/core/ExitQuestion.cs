@@ -1,0 +1,31 @@
+namespace Tastaro;
+
+// The exit question and quitting.
+public sealed partial class StartScript
+{
+    /// <summary>Opens the exit question, remembering both modes so that "Back" can restore them exactly.</summary>
+    public void Exit()
+    {
+        specialMessage = "";
+        oldAudioMode = audioMode;
+        oldMainMode = mainMode;
+        mainMode = "exitMode";
+    }
+
+    /// <summary>The exit question's "Exit": the app ends.</summary>
+    public void ExitQuestionExit() => QuitApp();
+
+    /// <summary>The exit question's "Back": both modes return to what they were before the question.</summary>
+    public void ExitQuestionBack()
+    {
+        mainMode = oldMainMode;
+        audioMode = oldAudioMode;
+    }
+
+    /// <summary>Ends the app; the request to keep running in the background is withdrawn first.</summary>
+    public void QuitApp()
+    {
+        engine.Host.RunInBackground = false;
+        engine.Host.Quit();
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+
+namespace Tastaro;
+
+// Start-up: settings read with their defaults, buffers allocated, the stored layout applied, then the intro.
+public sealed partial class StartScript
+{
+    /// <summary>
+    /// The start-up sequence, called once after construction and before any other entry point.
+    /// Each step is guarded on its own, so that one failing step does not keep the intro from starting.
+    /// </summary>
+    public void StartUp()
+    {
+        var host = engine.Host;
+        Section("start-up: run in background", () => host.RunInBackground = true);
+        Section("start-up: screen size", () =>
+        {
+            screenWidth = host.ScreenWidth;
+            screenHeight = host.ScreenHeight;
+            host.SetFullScreen(screenWidth, screenHeight, true);
+        });
+        Section("start-up: keyboard scale", () =>
+        {
+            SetResolution(screenObject, 0, 0, 0, screenWidth, screenHeight);
+            grandPiano.LocalScale = screenObject.LocalScale;
+            screenObject.Visible = false;
+        });
+        Section("start-up: adverts", InitializeAds);
+        // The data object was filled by the composition before the controller was built.
+        mainMode = "intro";
+        Section("start-up: score zoom", () => noteCamera.OrthographicSize = 0.3f);
+        DefaultData();
+        Section("start-up: storage folder", FindStartPath);
+        editMode = "off";
+        audioMode = "closed";
+        Section("intro", Intro);
+        Section("start-up: first advert", LoadInterstitial);
+    }
+
+    /// <summary>The settings and allocation part of start-up, in its fixed order.</summary>
+    public void DefaultData()
+    {
+        Section("field grid", PrepareFieldGrid);
+
+        Section("buffers", () =>
+        {
+            stopIds = new float[maxNoteId + 1];
+            startIds = new float[maxNoteId + 1];
+            allKeysMode = new bool[maxNoteId + 1];
+            possibleStart = new double[TakeBufferSize];
+            possibleLength = new double[TakeBufferSize];
+            possibleNote = new int[TakeBufferSize];
+            possibleActive = new int[TakeBufferSize];
+        });
+
+        Section("stored layout", () =>
+        {
+            notationMode = settings.GetString(SettingsKeys.NotationMode, SettingsKeys.DefaultNotationMode);
+            allKeysSharpMode = settings.GetInt(SettingsKeys.AllKeysSharpMode, SettingsKeys.DefaultAllKeysSharpMode);
+            windowsType = settings.GetString(SettingsKeys.WindowsType, SettingsKeys.DefaultWindowsType);
+            // Issued as a menu command; isInitialization is still true, so it shows no message.
+            clickedString = windowsType;
+            FinishMenuClick(0);
+        });
+
+        Section("stored settings", () =>
+        {
+            fontSize = settings.GetString(SettingsKeys.FontSize, SettingsKeys.DefaultFontSize);
+            stepMovement = settings.GetInt(SettingsKeys.StepMovement, SettingsKeys.DefaultStepMovement);
+            resizingPercent = settings.GetInt(SettingsKeys.ResizingPercent, SettingsKeys.DefaultResizingPercent);
+            showNotation = settings.GetInt(SettingsKeys.ShowNotation, SettingsKeys.DefaultShowNotation);
+            numOfRecordedSongs = settings.GetInt(SettingsKeys.NumOfRecordedSongs, SettingsKeys.DefaultNumOfRecordedSongs);
+            showAllRecording = settings.GetString(SettingsKeys.ShowAllRecording, SettingsKeys.DefaultShowAllRecording);
+        });
+
+        Section("sound volume", () =>
+        {
+            soundVolume = settings.GetInt(SettingsKeys.SoundVolume, SettingsKeys.DefaultSoundVolume);
+            ApplySoundVolume();
+        });
+
+        Section("stored sound and author", () =>
+        {
+            noteAttackStep = settings.GetFloat(SettingsKeys.NoteAttackStep, SettingsKeys.DefaultNoteAttackStep);
+            noteReleaseStep = settings.GetFloat(SettingsKeys.NoteReleaseStep, SettingsKeys.DefaultNoteReleaseStep);
+            exportAuthor = settings.GetString(SettingsKeys.ExportAuthor, SettingsKeys.DefaultExportAuthor);
+        });
+
+        Section("score markers", () =>
+        {
+            startLine = engine.Scene.Create("startLine");
+            startLine.Position = new Vector3(99.8f, 0.06f, -100f);
+            endLine = engine.Scene.Create("endLine");
+            endLine.Position = new Vector3(100.2f, 0.06f, -100f);
+        });
+
+        Section("menu table", () =>
+        {
+            FillNewNoteLength();
+            menuPos = 1;
+            BuildMenuArray();
+        });
+
+        Section("library lists", () =>
+        {
+            currentSongId = -1;
+            RefreshMainRecordedData();
+        });
+
+        Section("fonts", SetFonts);
+
+        Section("finger slots", () =>
+        {
+            fingerKeys = new int[10];
+            Array.Fill(fingerKeys, -1);
+            isSharing = false;
+        });
+
+        Section("naming convention", () =>
+        {
+            namingConventionsId = settings.GetInt(SettingsKeys.NamingConventionsId, SettingsKeys.DefaultNamingConventionsId);
+            SetNamingConvention();
+            ShowHideNotation();
+        });
+    }
+}

@@ -1,0 +1,240 @@
+namespace Tastaro;
+
+public sealed partial class DataScript
+{
+    // Popular songs (group 7, all out of copyright) and the app's own songs (group 8).
+    // Pitches use the keyboard labels: C5 is middle C (key 60).
+
+    private const string PopularSongDate = "2025/01/01 12:00:00";
+
+    partial void FillSongLessons()
+    {
+        PutGroupHead(7, "Lesson 7. Popular Songs\n",
+            "7.1 Happy Birthday\n7.2 Wedding Song\n7.3 Jingle Bells\n7.4 Valcer\n7.5 Classic Song\n");
+        PutGroupHead(8, "Lesson 8. Original Songs By Rovikdal\n",
+            "8.1 I sanctify my songs to you!\n8.2 My love!\n",
+            "8.3 Lullaby!\n");
+
+        Put(HappyBirthday());
+        Put(WeddingSong());
+        Put(JingleBells());
+        Put(Valcer());
+        Put(ClassicSong());
+        Put(ISanctifyMySongsToYou());
+        Put(MyLove());
+        Put(Lullaby());
+    }
+
+    private static string PopularHeader(string number, string title, string fields) =>
+        "Name=Lesson " + number + "\nPopular Song\n" + title + "|Date=" + PopularSongDate + fields;
+
+    private static string OriginalHeader(string number, string title, int tempo, string timeSign) =>
+        "Name=Lesson " + number + "\nOriginal Song By Rovikdal\n" + title + "|Author=Rovikdal"
+        + "|Hand=two hands|RightClef=G clef|LeftClef=F clef|Tact=256|TimeSign=" + timeSign
+        + "|Tempo=" + tempo + "|Sens=16|Easy=57";
+
+    /// <summary>
+    /// "Good Morning to All" by Mildred and Patty Hill (1893), sung as "Happy Birthday", in C major.
+    /// The tune is in 3/4 and starts with a two-note upbeat; the lesson keeps the plain 256-tick measure,
+    /// so the bar lines do not follow the waltz measures.
+    /// </summary>
+    private static LessonRow HappyBirthday() => new("7.1",
+        PopularHeader("7.1", "Happy Birthday", "|Hand=right|RightClef=G clef"),
+        NoteLine.Right().Play(
+            "G4:e. G4:s",
+            "A4:q G4 C5",
+            "B4:h G4:e. G4:s",
+            "A4:q G4 D5",
+            "C5:h G4:e. G4:s",
+            "G5:q E5 C5",
+            "B4 A4 F5:e. F5:s",
+            "E5:q C5 D5",
+            "C5:h.").ToString());
+
+    /// <summary>
+    /// Richard Wagner, Bridal Chorus "Treulich geführt" from Lohengrin (1850), in C major. A 384-tick
+    /// measure holds four beats of 96 ticks, so the march's 4/4 bars line up with the bar lines; the
+    /// dotted rhythms keep their exact 3 : 1 proportions (72 + 24, 144 + 48 ticks).
+    /// </summary>
+    private static LessonRow WeddingSong() => new("7.2",
+        PopularHeader("7.2", "Wedding Song (R. Wagner: Bridal Chorus)", "|Hand=right|RightClef=G clef|Tact=384|Sens=8"),
+        NoteLine.Right(384).Play(
+            "r:192 r:96 G4:96 |",                  // upbeat: "Here"
+            "C5:72 C5:24 C5:192 G4:96 |",          // "comes the bride", "all"
+            "D5:72 B4:24 C5:192 G4:96 |",          // "dressed in white"
+            "C5:144 F5:48 F5:144 E5:48 |",
+            "D5:144 C5:48 B4:144 C5:48 |",
+            "D5:288 G4:96 |",
+            "C5:72 C5:24 C5:192 G4:96 |",
+            "D5:72 B4:24 C5:192 G4:96 |",
+            "C5:144 F5:48 E5:144 D5:48 |",
+            "C5:144 B4:48 C5:144 D5:48 |",
+            "C5:384 |").ToString());
+
+    /// <summary>
+    /// James Lord Pierpont, "Jingle Bells" (1857), the refrain in C major: the melody over a
+    /// bass-and-chord accompaniment (C, F, D7, G7).
+    /// </summary>
+    private static LessonRow JingleBells()
+    {
+        const string c = "C4:q E4+G4 G3 E4+G4 |";
+        const string f = "F3:q A3+C4 C3 A3+C4 |";
+        const string d7 = "D3:q C4+F#4 A3 C4+F#4 |";
+        const string g7 = "G3:q B3+F4 D3 B3+F4 |";
+        return new LessonRow("7.3",
+            PopularHeader("7.3", "Jingle Bells",
+                "|Hand=two hands|RightClef=G clef|LeftClef=F clef|Tact=256|TimeSign=8-8|Sens=16"),
+            NoteLine.Right().Play(
+                "E5:q E5 E5:h |",
+                "E5:q E5 E5:h |",
+                "E5:q G5 C5:q. D5:e |",
+                "E5:w |",
+                "F5:q F5 F5:q. F5:e |",
+                "F5:q E5 E5 E5:e E5 |",
+                "E5:q D5 D5 E5 |",
+                "D5:h G5 |",
+                "E5:q E5 E5:h |",
+                "E5:q E5 E5:h |",
+                "E5:q G5 C5:q. D5:e |",
+                "E5:w |",
+                "F5:q F5 F5 F5 |",
+                "F5:q E5 E5 E5:e E5 |",
+                "G5:q G5 F5 D5 |",
+                "C5:w |").ToString(),
+            NoteLine.Left().Play(c, c, c, c, f, c, d7, g7, c, c, c, c, f, c, g7, "C3+G3+C4:w |").ToString());
+    }
+
+    /// <summary>
+    /// Johann Strauss II, "On the Beautiful Blue Danube" (1867), the first waltz theme in D major,
+    /// with an oom-pah-pah left hand. The last six bars are a closing cadence written for this demo.
+    /// </summary>
+    private static LessonRow Valcer()
+    {
+        // Left hand: the bass on the first beat, the chord on the second and third.
+        const string d = "D3:q F#4+A4+D5 F#4+A4+D5 |";
+        const string a7 = "A3:q G4+A4+C#5 G4+A4+C#5 |";
+        const string g = "G3:q G4+B4+D5 G4+B4+D5 |";
+        const string em = "E3:q G4+B4+E5 G4+B4+E5 |";
+        const string e7 = "E3:q G#4+B4+D5 G#4+B4+D5 |";
+        const string da = "A3:q F#4+A4+D5 F#4+A4+D5 |";
+        return new LessonRow("7.4",
+            PopularHeader("7.4", "Valcer (J. Strauss: The Blue Danube)",
+                "|Hand=two hands|RightClef=G clef|LeftClef=G clef|Tact=192|TimeSign=3-4|Tempo=120|Sens=8"),
+            NoteLine.Right(192).Play(
+                "r:h D5:q |",
+                "D5:q F#5 A5 | A5:h. | r:q A6 A6 | F#6 F#6 D5 |",
+                "D5 F#5 A5 | A5:h. | r:q A6 A6 | G6 G6 C#5 |",
+                "C#5 E5 B5 | B5:h. | r:q B6 B6 | G6 G6 C#5 |",
+                "C#5 E5 B5 | B5:h. | r:q B6 B6 | F#6 F#6 D5 |",
+                "D5 F#5 A5 | D6:h. | r:q D7 D7 | A6 A6 D5 |",
+                "D5 F#5 A5 | D6:h. | r:q D7 D7 | B6 B6 E5 |",
+                "E5 G5 B5 | B5:h. | r:q G#5 A5 |",
+                "F#6:h D6:q | A5:h C#6:q | D6:h. | D6+F#6:h. |").ToString(),
+            NoteLine.Left(192).Play(
+                d,
+                d, d, d, d,
+                d, d, d, a7,
+                a7, a7, a7, a7,
+                a7, a7, a7, d,
+                d, d, d, d,
+                d, d, g, g,
+                em, em, e7,
+                da, a7, d, "D3+F#4+A4+D5:h. |").ToString());
+    }
+
+    /// <summary>
+    /// Ludwig van Beethoven, "Ode to Joy" from the Ninth Symphony (1824), in C major. The 4/4 measure is
+    /// 384 ticks, a beat of 96 ticks, which at tempo 150 is a calm 100 beats a minute.
+    /// </summary>
+    private static LessonRow ClassicSong() => new("7.5",
+        PopularHeader("7.5", "Classic Song (L. v. Beethoven: Ode to Joy)",
+            "|Hand=right|RightClef=G clef|Tact=384|TimeSign=4-4|Tempo=150|Sens=8"),
+        NoteLine.Right(384).Play(
+            "E5:96 E5 F5 G5 | G5 F5 E5 D5 | C5 C5 D5 E5 | E5:144 D5:48 D5:192 |",
+            "E5:96 E5 F5 G5 | G5 F5 E5 D5 | C5 C5 D5 E5 | D5:144 C5:48 C5:192 |",
+            "D5:96 D5 E5 C5 | D5 E5:48 F5 E5:96 C5 | D5 E5:48 F5 E5:96 D5 | C5 D5 G4:192 |",
+            "E5:96 E5 F5 G5 | G5 F5 E5 D5 | C5 C5 D5 E5 | D5:144 C5:48 C5:192 |").ToString());
+
+    /// <summary>
+    /// A hymn in A minor: a melody that climbs by steps and settles on long notes, over flowing
+    /// broken chords (root, fifth, octave, tenth). Sixteen bars, a half close on E at bar 8.
+    /// </summary>
+    private static LessonRow ISanctifyMySongsToYou()
+    {
+        const string am = "A3:e E4 A4 C5 A4 E4 A3:q |";
+        const string f = "F3:e C4 F4 A4 F4 C4 F3:q |";
+        const string c = "C3:e G3 C4 E4 C4 G3 C3:q |";
+        const string g = "G3:e D4 G4 B4 G4 D4 G3:q |";
+        const string dm = "D3:e A3 D4 F4 D4 A3 D3:q |";
+        const string e = "E3:e B3 E4 G#4 E4 B3 E3:q |";
+        const string e7 = "E3:e B3 D4 G#4 D4 B3 E3:q |";
+        return new LessonRow("8.1",
+            OriginalHeader("8.1", "I sanctify my songs to you!", 90, "4-4"),
+            NoteLine.Right().Play(
+                "E5:q A5 B5 C6 | C6:h. A5:q | G5:q. F5:e E5:q G5 | D5:h B4:q D5 |",
+                "E5:q A5 B5 C6 | D6:h. C6:e B5 | B5:h G#5:q A5 | B5:w |",
+                "C6:q. B5:e A5:q C6 | G5:h E5 | F5:q. E5:e D5:q F5 | E5:h C5 |",
+                "A5:q. G5:e F5:q A5 | D6:h B5 | C6:h B5 | A5:w |").ToString(),
+            NoteLine.Left().Play(
+                am, f, c, g,
+                am, dm, e, e7,
+                f, c, dm, am,
+                f, "D3:e A3 D4 A3 E3 B3 E4 B3 |", "A3:e E4 A4 E4 E3 B3 D4 B3 |", "A3+E4+A4+C5:w |").ToString());
+    }
+
+    /// <summary>
+    /// A love song in C major: a "long, short, step, leap" motif rising over a bass line that walks down
+    /// by steps (C B A G F E D G), then a second half through E7, A minor and C7 back home.
+    /// </summary>
+    private static LessonRow MyLove() => new("8.2",
+        OriginalHeader("8.2", "My love!", 120, "4-4"),
+        NoteLine.Right().Play(
+            "G5:q. E5:e G5:q C6 | B5:h. G5:q | A5:q. C6:e B5:q A5 | G5:h. E5:q |",
+            "F5:q. A5:e C6:q A5 | G5:q. E5:e C5:q E5 | D5:q. F5:e A5:q F5 | G5:h B4:q D5 |",
+            "E5:q. G5:e C6:q E6 | D6:h. B5:q | C6:q. B5:e A5:q E5 | G5:h Bb5 |",
+            "A5:q. G5:e F5:q A5 | B5:q. A5:e G5:q D6 | C6:h B5 | C6:w |").ToString(),
+        NoteLine.Left().Play(
+            "C4:q. G4:e E4+G4+C5:h |",
+            "B3:q. G4:e D4+G4+B4:h |",
+            "A3:q. E4:e C4+E4+A4:h |",
+            "G3:q. E4:e B3+E4+G4:h |",
+            "F3:q. C4:e C4+F4+A4:h |",
+            "E3:q. C4:e C4+E4+G4:h |",
+            "D3:q. A3:e D4+F4+A4:h |",
+            "G3:q. D4:e D4+F4+B4:h |",
+            "C4:q. G4:e E4+G4+C5:h |",
+            "G#3:q. E4:e D4+E4+B4:h |",
+            "A3:q. E4:e C4+E4+A4:h |",
+            "Bb3:q. E4:e C4+E4+G4:h |",
+            "A3:q. F4:e C4+F4+A4:h |",
+            "B3:q. G4:e D4+G4+B4:h |",
+            "D3:q D4+F4+C5 G3 D4+F4+B4 |",
+            "C3+G3+C4+E4:w |").ToString());
+
+    /// <summary>
+    /// A cradle song in A minor: long notes over a rocking left hand (root, fifth, octave, fifth),
+    /// two eight-bar phrases, the first ending on E, the second at home on A.
+    /// </summary>
+    private static LessonRow Lullaby()
+    {
+        const string am = "A3:q E4 A4 E4 |";
+        const string dm = "D3:q A3 D4 A3 |";
+        const string g = "G3:q D4 G4 D4 |";
+        const string c = "C4:q G4 C5 G4 |";
+        const string f = "F3:q C4 F4 C4 |";
+        const string e = "E3:q B3 E4 B3 |";
+        const string e7 = "E3:q B3 D4 B3 |";
+        return new LessonRow("8.3",
+            OriginalHeader("8.3", "Lullaby!", 150, "C"),
+            NoteLine.Right().Play(
+                "C5:q E5 A5:h | A5:q. G5:e F5:h | D5:q G5 B5:h | C6:h G5 |",
+                "A5:q C6 F5:h | F5:q. E5:e D5:h | E5:q G#5 B5:h | B5:h. r:q |",
+                "C6:q B5 A5:h | F5:q A5 D6:h | D6:q. C6:e B5:h | C6:q G5 E5:h |",
+                "F5:q A5 C6 A5 | G#5:h B5 | A5:h. E5:q | A5:w |").ToString(),
+            NoteLine.Left().Play(
+                am, dm, g, c,
+                f, dm, e, e7,
+                am, dm, g, c,
+                f, e7, am, "A3+E4+A4:w |").ToString());
+    }
+}

@@ -1,0 +1,221 @@
+namespace Tastaro.Platform;
+
+/// <summary>
+/// Mixes the key voices into interleaved stereo on the audio thread. It learns what the main thread did from the
+/// voices' fields, read once per buffer: a changed play count restarts the sound from its first sample (the old
+/// sound, if still sounding, fades out over a few milliseconds), a changed stop count fades it out. The gain is
+/// full at distance 0 and silent at <see cref="MaxDistanceZ"/>, linear between, times the volume, and moves from
+/// the last buffer's value to the new one across each buffer so that distance ramps do not zipper.
+/// Nothing is allocated per buffer; nothing is locked. The mix is added into the buffer it is given.
+/// </summary>
+public sealed class VoiceMixer : IVoiceMixer
+{
+    public const float MaxDistanceZ = 100f;
+    /// <summary>Length of the fade when a sounding voice is stopped or restarted.</summary>
+    public const double FadeSeconds = 0.005;
+    /// <summary>The mixed signal is clipped to this magnitude so that many loud keys never leave the output range.</summary>
+    public const float Ceiling = 1f;
+
+    struct Voice
+    {
+        public int PlaySerial, StopSerial;
+        public short[]? Data;
+        public float KeyGain;
+        public double Pos;          // position in the sound, in samples of the sound's rate
+        public bool Active;
+        public float Gain;          // distance × volume gain applied at the end of the last buffer
+
+        public short[]? TailData;   // the sound being faded out after a stop or restart
+        public float TailKeyGain;
+        public double TailPos;
+        public float TailGain;
+        public int TailLeft, TailTotal;
+
+        public long PlayFrame, OnsetFrame;
+        public bool AwaitingOnset;
+    }
+
+    readonly Voice[] voices = new Voice[SampleBankSettings.KeyCount];
+    readonly SampleBank? bank;
+    volatile KeySounds? sounds;
+    float[] mono = new float[4096];
+    long framesMixed;
+
+    /// <summary>A mixer that plays silence until <paramref name="bank"/> is ready and then its sounds.</summary>
+    public VoiceMixer(SampleBank bank) { this.bank = bank; }
+
+    /// <summary>A mixer over sounds already made (null: silence until <see cref="Sounds"/> is set).</summary>
+    public VoiceMixer(KeySounds? sounds) { this.sounds = sounds; }
+
+    /// <summary>The sounds in use; a voice picks them up at its next play.</summary>
+    public KeySounds? Sounds
+    {
+        get => sounds ?? bank?.Sounds;
+        set => sounds = value;
+    }
+
+    /// <summary>Frames produced so far; the mixer's sample clock.</summary>
+    public long FramesMixed => Volatile.Read(ref framesMixed);
+
+    /// <summary>The mixer's frame at which it saw the voice's latest play (-1: never).</summary>
+    public long PlayFrame(int voice) => voices[voice].PlaySerial == 0 ? -1 : voices[voice].PlayFrame;
+
+    /// <summary>The frame of the first non-zero sample of the voice's latest play (-1: none yet).</summary>
+    public long OnsetFrame(int voice) => voices[voice].AwaitingOnset || voices[voice].PlaySerial == 0 ? -1 : voices[voice].OnsetFrame;
+
+    public bool IsSounding(int voice) => voices[voice].Active || voices[voice].TailLeft > 0;
+
+    /// <summary>Gain for a voice at <paramref name="distanceZ"/> with <paramref name="volume"/>.</summary>
+    public static float GainFor(float distanceZ, float volume)
+    {
+        if (!float.IsFinite(distanceZ) || !float.IsFinite(volume)) return 0f;
+        return Math.Clamp(1f - distanceZ / MaxDistanceZ, 0f, 1f) * Math.Clamp(volume, 0f, 1f);
+    }
+
+    public void Mix(Span<float> stereo, IReadOnlyList<AudioSource> sources, int sampleRate)
+    {
+        int frames = stereo.Length / 2;
+        if (mono.Length < frames) mono = new float[frames]; // grows once to the host's buffer size, never per buffer
+        var acc = mono.AsSpan(0, frames);
+        acc.Clear();
+        var set = Sounds;
+        long start = framesMixed;
+        int fade = Math.Max(1, (int)(FadeSeconds * sampleRate));
+        int count = Math.Min(sources.Count, voices.Length);
+
+        for (int v = 0; v < count; v++)
+        {
+            var src = sources[v];
+            ref var st = ref voices[v];
+            int ps = src.PlaySerial, ss = src.StopSerial;
+            bool playing = src.IsPlaying;
+            float target = GainFor(src.DistanceZ, src.Volume);
+
+            if (ps != st.PlaySerial)
+            {
+                st.PlaySerial = ps;
+                st.StopSerial = ss;
+                BeginTail(ref st, fade);
+                if (playing)
+                {
+                    st.Data = set != null && v < set.KeyCount ? set.Samples[v] : null;
+                    st.KeyGain = set != null && v < set.KeyCount ? set.Gains[v] : 0f;
+                    st.Pos = 0;
+                    st.Active = st.Data is { Length: > 0 };
+                    st.Gain = target; // the sound itself starts from zero, so it may start at full gain
+                    st.PlayFrame = start;
+                    st.AwaitingOnset = true;
+                }
+            }
+            else if (ss != st.StopSerial)
+            {
+                st.StopSerial = ss;
+                BeginTail(ref st, fade);
+            }
+
+            if (st.TailLeft > 0 && st.TailData != null)
+                MixTail(ref st, acc, set?.SampleRate ?? sampleRate, sampleRate);
+
+            if (st.Active && st.Data != null)
+            {
+                float rateRatio = (set?.SampleRate ?? sampleRate) / (float)sampleRate;
+                MixVoice(ref st, acc, target, rateRatio, start);
+            }
+            else
+            {
+                st.Gain = target;
+            }
+        }
+
+        for (int i = 0; i < frames; i++)
+        {
+            float x = Math.Clamp(acc[i], -Ceiling, Ceiling);
+            stereo[2 * i] += x;
+            stereo[2 * i + 1] += x;
+        }
+        Volatile.Write(ref framesMixed, start + frames);
+    }
+
+    static void BeginTail(ref Voice st, int fade)
+    {
+        if (!st.Active) return;
+        st.TailData = st.Data;
+        st.TailKeyGain = st.KeyGain;
+        st.TailPos = st.Pos;
+        st.TailGain = st.Gain;
+        st.TailLeft = st.TailTotal = fade;
+        st.Active = false;
+    }
+
+    static void MixVoice(ref Voice st, Span<float> acc, float target, float step, long start)
+    {
+        var data = st.Data!;
+        int frames = acc.Length;
+        float g0 = st.Gain * st.KeyGain, dg = (target - st.Gain) * st.KeyGain / frames;
+        int n;
+        if (step == 1f)
+        {
+            int pos = (int)st.Pos;
+            n = Math.Min(frames, data.Length - pos);
+            var src = data.AsSpan(pos, n);
+            if (st.AwaitingOnset) FindOnset(ref st, src, g0, dg, start);
+            for (int i = 0; i < n; i++) acc[i] += src[i] * (g0 + dg * i);
+            st.Pos = pos + n;
+        }
+        else
+        {
+            double pos = st.Pos;
+            int last = data.Length - 1;
+            n = 0;
+            for (; n < frames; n++)
+            {
+                int i0 = (int)pos;
+                if (i0 >= last) break;
+                float t = (float)(pos - i0);
+                float s = data[i0] + (data[i0 + 1] - data[i0]) * t;
+                float y = s * (g0 + dg * n);
+                if (st.AwaitingOnset && y != 0f) { st.OnsetFrame = start + n; st.AwaitingOnset = false; }
+                acc[n] += y;
+                pos += step;
+            }
+            st.Pos = pos;
+            if (n < frames) st.Pos = data.Length;
+        }
+        st.Gain = target;
+        if (st.Pos >= data.Length) st.Active = false;
+    }
+
+    static void FindOnset(ref Voice st, ReadOnlySpan<short> src, float g0, float dg, long start)
+    {
+        for (int i = 0; i < src.Length; i++)
+        {
+            if (src[i] != 0 && g0 + dg * i != 0f)
+            {
+                st.OnsetFrame = start + i;
+                st.AwaitingOnset = false;
+                return;
+            }
+        }
+    }
+
+    static void MixTail(ref Voice st, Span<float> acc, int soundRate, int sampleRate)
+    {
+        var data = st.TailData!;
+        double step = (double)soundRate / sampleRate;
+        int n = Math.Min(acc.Length, st.TailLeft);
+        float g = st.TailGain * st.TailKeyGain, total = st.TailTotal;
+        double pos = st.TailPos;
+        int left = st.TailLeft;
+        for (int i = 0; i < n; i++)
+        {
+            int i0 = (int)pos;
+            if (i0 >= data.Length) { left = 0; break; }
+            acc[i] += data[i0] * g * (left / total);
+            left--;
+            pos += step;
+        }
+        st.TailPos = pos;
+        st.TailLeft = left;
+        if (left <= 0) st.TailData = null;
+    }
+}

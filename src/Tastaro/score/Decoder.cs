@@ -1,0 +1,560 @@
+using System.Numerics;
+using System.Text;
+using Tastaro.Platform;
+
+namespace Tastaro;
+
+// The song decoder: the only reader of song texts. It rebuilds the decoded note arrays, the token lists the
+// editor walks, the whole score view and the song text of the text window.
+public sealed partial class StartScript
+{
+    public const string DamagedDataMessage = "Sorry, damaged data!";
+
+    /// <summary>
+    /// The largest layout a song may need: columns of one staff (song end over the sensibility), bar lines of one
+    /// staff, printed rows, and ledger lines of the whole score. A song beyond any of them is refused as damaged
+    /// data instead of filling the scene without end.
+    /// </summary>
+    public const int MaxLayoutColumns = 100_000;
+    public const int MaxLayoutBarLines = 100_000;
+    public const int MaxLayoutRows = 100_000;
+    public const long MaxLayoutLedgerLines = 100_000;
+
+    /// <summary>The "Multi" factor of the song: every position and length is multiplied by it.</summary>
+    public int multiFactor = 1;
+    /// <summary>A theory page: the note field of a token is a glyph template number.</summary>
+    public bool isTheory;
+    /// <summary>Shortest absolute length, or the sensibility when positions do not fall on it.</summary>
+    public int minNoteLength;
+    /// <summary>The song end: the largest position plus absolute length over both hands.</summary>
+    public int allNoteLength;
+    /// <summary>The song end as the editor and playback bound it.</summary>
+    public int maxExtrasLength;
+    /// <summary>Highest and lowest note field per hand (without the transposition root).</summary>
+    public int maxNoteRightY, minNoteRightY, maxNoteLeftY, minNoteLeftY;
+    /// <summary>Height of the score camera after decoding.</summary>
+    public float cameraCorrectionY;
+    /// <summary>The song text being built: title, heading lines, note names measure by measure.</summary>
+    public string decodingMessage = "";
+    public bool showRightClef;
+    public bool showLeftClef;
+    /// <summary>Staff steps by which the left staff's notes sit lower: −2 under a bass clef, else 0.</summary>
+    public int clefLeftCorectionY;
+    /// <summary>Lay the next decode out as a printable page; cleared by every decode.</summary>
+    public bool isPrinting;
+    /// <summary>The song was just imported from a file; the next decode prefixes its text and clears the flag.</summary>
+    public bool isLoadedXml;
+    /// <summary>The imported file's name, author, date and message, shown before the song text after an import.</summary>
+    public string loadedXmlName = "", loadedXmlAuthor = "", loadedXmlDate = "", loadedXmlMessage = "";
+
+    /// <summary>Playback flags per token; all 0 after a decode.</summary>
+    public int[] playedRightNoteId = Array.Empty<int>();
+    public int[] stoppedRightNoteId = Array.Empty<int>();
+    public int[] playedLeftNoteId = Array.Empty<int>();
+    public int[] stoppedLeftNoteId = Array.Empty<int>();
+
+    /// <summary>Why a song cannot be laid out; answered with the damaged-data path.</summary>
+    private sealed class DamagedSongException(string reason) : Exception(reason);
+
+    /// <summary>
+    /// Decodes catalogue row <paramref name="decodeId"/> (when no recorded song is open, <see cref="currentSongId"/> −1)
+    /// or the open recorded song (its three texts already in <see cref="recordedInfo"/>, <see cref="recordedRight"/>
+    /// and <see cref="recordedLeft"/>; the id then only names it) into the note arrays and the score.
+    /// A song that cannot be read or laid out is dropped whole with "Sorry, damaged data!".
+    /// </summary>
+    public void Decode(int decodeId)
+    {
+        try
+        {
+            DecodeSong(decodeId);
+        }
+        catch (DamagedSongException e)
+        {
+            Log("Damaged song " + decodeId + ": " + e.Message, error: false);
+            DecodeFailed();
+        }
+        catch (Exception e)
+        {
+            Log("Decoding " + decodeId + " failed: " + e, error: true);
+            DecodeFailed();
+        }
+    }
+
+    private void DecodeSong(int decodeId)
+    {
+        // 1. Reset.
+        audioMode = "closed";
+        showName = "Record " + SongText.Int(decodeId);
+        showTimeSign = -1;
+        showRightClef = false;
+        showLeftClef = false;
+        showAuthor = "";
+        showEasy = "";
+        showTempo = 120;
+        showTact = 256;
+        recordRightClef = SongText.GClef;
+        recordLeftClef = SongText.GClef;
+        multiFactor = 1;
+        headingText = "";
+        minNoteLength = 2048;
+        long songEnd = 0;
+        allNoteLength = 0;
+        cameraCorrectionY = 0f;
+        isTheory = false;
+        clefLeftCorectionY = 0;
+        isColorNote = false;
+        noteColor = Color.Black;
+        isSharp = 0;
+        possibleHand = SongText.HandRight;
+        maxNoteRightY = maxNoteLeftY = -2049;
+        minNoteRightY = minNoteLeftY = 2049;
+        printedEmptySpace = 0f;
+        ClearWindow();
+        RemoveScore();
+        ResetNoteOrientation();
+
+        bool isLesson = currentSongId == -1;
+        // 2.
+        if (isLesson) currentSensibility = 1024;
+
+        // 3. Silence what the previous song's playback left sounding.
+        if (recordedRight.Length > 0 && bookRightNoteId.Length > 0) ReleaseAllKeys();
+        if (recordedLeft.Length > 0 && bookLeftNoteId.Length > 0) ReleaseAllKeys();
+
+        // 4. Header.
+        if (isLesson)
+        {
+            if (decodeId < 0 || decodeId >= dataScript.lessonsData.GetLength(0))
+                throw new DamagedSongException("no catalogue row " + decodeId);
+            recordedInfo = dataScript.lessonsData[decodeId, 0] ?? "";
+        }
+        var headerResult = SongText.ReadHeader(recordedInfo ?? "", decodeId, RootLetterName(), KeyNameForLine);
+        if (!headerResult.TryGetValue(out var header)) throw new DamagedSongException(headerResult.Error!.ToString());
+
+        showName = header.Title;
+        showAuthor = header.Author;
+        showEasy = header.EasyLine;
+        headingText = header.HeadingText;
+        possibleHand = header.Hand;
+        showRightClef = header.ShowRightClef;
+        showLeftClef = header.ShowLeftClef;
+        recordRightClef = header.RightClef;
+        recordLeftClef = header.LeftClef;
+        showTact = header.Tact;
+        showTimeSign = header.TimeSign;
+        showTempo = header.Tempo;
+        if (header.Sens is int sens && !isPrinting) currentSensibility = sens;
+        multiFactor = header.Multi;
+        isTheory = header.IsTheory;
+        clefLeftCorectionY = header.ClefLeftCorrectionY;
+        if (showTact <= 0 || multiFactor <= 0) throw new DamagedSongException("measure or factor not positive");
+
+        // 5. Song text start.
+        var text = new StringBuilder(header.SongTextStart);
+
+        // 6. Note strings.
+        if (isLesson)
+        {
+            recordedRight = dataScript.lessonsData[decodeId, 1] ?? "";
+            recordedLeft = dataScript.lessonsData[decodeId, 2] ?? "";
+        }
+        recordedRight ??= "";
+        recordedLeft ??= "";
+        decodingRightNote = header.HasRight ? SongText.SplitNotes(recordedRight) : Array.Empty<string>();
+        decodingLeftNote = header.HasLeft ? SongText.SplitNotes(recordedLeft) : Array.Empty<string>();
+        bool drawRight = header.HasRight && recordedRight.Length > 0;
+        bool drawLeft = header.HasLeft && recordedLeft.Length > 0;
+        var rightTokens = drawRight ? ReadTokens(decodingRightNote) : Array.Empty<NoteToken>();
+        var leftTokens = drawLeft ? ReadTokens(decodingLeftNote) : Array.Empty<NoteToken>();
+
+        // 7. First pass: range, shortest length, song end, and whether positions fall on the shortest length.
+        if (drawRight)
+        {
+            printedEmptySpace += printedEmptyStep;
+            FirstPass(rightTokens, ref maxNoteRightY, ref minNoteRightY, ref songEnd);
+        }
+        if (drawLeft)
+        {
+            printedEmptySpace += printedEmptyStep;
+            FirstPass(leftTokens, ref maxNoteLeftY, ref minNoteLeftY, ref songEnd);
+        }
+
+        // 8. Column width.
+        currentSensibility = Math.Min(currentSensibility, minNoteLength);
+        if (currentSensibility <= 0) throw new DamagedSongException("sensibility " + currentSensibility);
+        if (maxNoteRightY == -2049) { maxNoteRightY = 65; minNoteRightY = 55; }
+        if (maxNoteLeftY == -2049) { maxNoteLeftY = 41; minNoteLeftY = 31; }
+        CheckLayoutBounds(songEnd, rightTokens, leftTokens);
+        allNoteLength = (int)songEnd;
+        int s = currentSensibility;
+
+        // 9. Score camera height.
+        if (drawRight)
+            cameraCorrectionY = isTheory ? 0.04f
+                : ((VerticalCorrectionRight(maxNoteRightY) - VerticalCorrectionRight(minNoteRightY)) * 0.5f
+                   + VerticalCorrectionRight(startNote + 60)) * 0.01f;
+        if (drawLeft)
+            cameraCorrectionY = isTheory ? 0.04f
+                : ((VerticalCorrectionLeft(maxNoteLeftY) - VerticalCorrectionLeft(minNoteLeftY)) * 0.5f
+                   + VerticalCorrectionLeft(startNote + 36)) * 0.01f + clefLeftCorectionY * 0.01f;
+        var camera = noteCamera ?? Engine.Scene.NoteCamera;
+        camera.Position = new Vector3(100f, cameraCorrectionY, -1f);
+
+        // 10.
+        maxExtrasLength = allNoteLength;
+
+        // 11, 12. Staves and the note arrays.
+        var rightBookObj = RightBook();
+        var leftBookObj = LeftBook();
+        if (drawRight && !isTheory) PlaceStaff(rightBookObj, songEnd);
+        AllocateHand(right: true, drawRight ? rightTokens.Length : 0);
+        if (drawLeft) PlaceStaff(leftBookObj, songEnd);
+        AllocateHand(right: false, drawLeft ? leftTokens.Length : 0);
+
+        // 13.
+        metronomTempo = currentTempo = showTempo;
+        signSeparator = "";
+
+        // 14. The connector of the two staves.
+        if (possibleHand == SongText.HandTwo) PlaceConnectors(rightBookObj, songEnd);
+
+        // 15, 16. Clefs and time signatures on the staves that are drawn.
+        if (drawRight && showRightClef) PlaceOnEveryRow(GlyphNumbers.TrebleClef, 99.8f, rightBookObj, songEnd);
+        if (drawLeft && showLeftClef)
+            PlaceOnEveryRow(header.LeftClefIsBass ? GlyphNumbers.BassClef : GlyphNumbers.TrebleClef, 99.8f, leftBookObj, songEnd);
+        if (showTimeSign != -1)
+        {
+            if (drawRight) PlaceOnEveryRow(showTimeSign, 99.9f, rightBookObj, songEnd);
+            if (drawLeft) PlaceOnEveryRow(showTimeSign, 99.9f, leftBookObj, songEnd);
+        }
+
+        // 17. Notes, with the song text measure by measure; the measure counter runs on into the left hand.
+        long measureCounter = 0;
+        if (drawRight) PlaceNotes(right: true, rightTokens, text, ref measureCounter);
+        if (drawLeft) PlaceNotes(right: false, leftTokens, text, ref measureCounter);
+        isColorNote = false;
+        noteColor = Color.Black;
+
+        // 18. Start marker.
+        startLine = PlaceGlyph(GlyphNumbers.DoubleBar, new Vector3(99.8f, 0.06f, -100f), null, name: "startLine")!;
+
+        // 19. End bar and end marker.
+        SceneObject? end = null;
+        if (drawRight) end = PlaceEndBar(rightBookObj, songEnd, becomesEnd: true);
+        if (drawLeft)
+        {
+            bool leftIsEnd = !isPrinting || possibleHand == SongText.HandLeft || !drawRight;
+            var leftEnd = PlaceEndBar(leftBookObj, songEnd, leftIsEnd);
+            if (leftIsEnd) end = leftEnd;
+        }
+        endLine = end ?? ProvisionalEndLine();
+
+        // 20. The text window's content.
+        decodingMessage = text.ToString();
+        specialMessage = isLoadedXml ? LoadedXmlPrefix() + decodingMessage : decodingMessage;
+
+        // 21. Two staves: the right one above, the left one below.
+        if (possibleHand == SongText.HandTwo)
+        {
+            rightBookObj.Position = new Vector3(0f, 0.06f, 0f);
+            leftBookObj.Position = new Vector3(0f, -leftRightEmptySpace, 0f);
+        }
+
+        // 22.
+        audioMode = "ready";
+        isLoadedXml = false;
+        isPrinting = false;
+    }
+
+    /// <summary>The failure path: the song is dropped whole and the score emptied.</summary>
+    private void DecodeFailed()
+    {
+        try
+        {
+            specialMessage = DamagedDataMessage;
+            recordedRight = "";
+            recordedLeft = "";
+            currentSongId = -1;
+            RemoveScore();
+            ClearDecodedSong();
+            startLine = ProvisionalStartLine();
+            endLine = ProvisionalEndLine();
+            audioMode = "closed";
+            redNoteId = -1;
+            menuPos = 1;
+            isLoadedXml = false;
+            isPrinting = false;
+            isColorNote = false;
+            noteColor = Color.Black;
+            ResetNoteOrientation();
+        }
+        catch (Exception e)
+        {
+            Log("Clearing a damaged song failed: " + e, error: true);
+        }
+        // The message and the icon start timers; a failing timer must not undo the clean-up above.
+        try { ShowMessage(DamagedDataMessage); }
+        catch (Exception e) { mainMessage = DamagedDataMessage; Log("Message failed: " + e.Message, error: true); }
+        try { ShowIcon(WarningIcon); }
+        catch (Exception e) { showIconId = WarningIcon; Log("Icon failed: " + e.Message, error: true); }
+    }
+
+    /// <summary>Empties what a decode produces, so no part of a dropped song stays behind.</summary>
+    private void ClearDecodedSong()
+    {
+        AllocateHand(right: true, 0);
+        AllocateHand(right: false, 0);
+        decodingRightNote = Array.Empty<string>();
+        decodingLeftNote = Array.Empty<string>();
+        decodingMessage = "";
+        allNoteLength = 0;
+        maxExtrasLength = 0;
+    }
+
+    /// <summary>Removes every score glyph and puts both staff books back at the origin.</summary>
+    private void RemoveScore()
+    {
+        Engine.Scene.DestroyAllWithTag(GlyphNumbers.ScoreTag);
+        RightBook().Position = Vector3.Zero;
+        LeftBook().Position = Vector3.Zero;
+    }
+
+    private void ReleaseAllKeys()
+    {
+        for (int id = 0; id <= 108; id++) StopPlayNote(id, false);
+    }
+
+    private NoteToken[] ReadTokens(string[] raw)
+    {
+        var tokens = new NoteToken[raw.Length];
+        for (int i = 0; i < raw.Length; i++)
+        {
+            var r = SongText.ReadToken(raw[i]);
+            if (!r.TryGetValue(out var token)) throw new DamagedSongException(r.Error!.ToString());
+            tokens[i] = token;
+        }
+        return tokens;
+    }
+
+    private void FirstPass(NoteToken[] tokens, ref int highest, ref int lowest, ref long songEnd)
+    {
+        foreach (var token in tokens)
+        {
+            if (token.IsEmpty) continue;
+            var note = Decoded(token);
+            if (token.Note > highest) highest = token.Note;
+            if (token.Note < lowest) lowest = token.Note;
+            long length = Math.Abs((long)note.Length);
+            if (length < minNoteLength) minNoteLength = (int)length;
+            long end = note.Position + length;
+            if (end > songEnd) songEnd = end;
+        }
+        foreach (var token in tokens)
+        {
+            if (token.IsEmpty) continue;
+            long position = (long)token.Position * multiFactor;
+            if (position % minNoteLength != 0) minNoteLength = currentSensibility;
+        }
+    }
+
+    private DecodedNote Decoded(NoteToken token)
+    {
+        var r = SongText.Decoded(token, multiFactor, startNote, isTheory);
+        if (!r.TryGetValue(out var note)) throw new DamagedSongException(r.Error!.ToString());
+        return note;
+    }
+
+    /// <summary>Refuses a song whose staves, bar lines, rows or ledger lines would exceed the layout bounds.</summary>
+    private void CheckLayoutBounds(long songEnd, NoteToken[] right, NoteToken[] left)
+    {
+        int s = currentSensibility;
+        if (songEnd / s > MaxLayoutColumns) throw new DamagedSongException("too many columns");
+        if (songEnd / showTact > MaxLayoutBarLines) throw new DamagedSongException("too many bar lines");
+        if (isPrinting && songEnd / Math.Max(1, PrintRowLength()) > MaxLayoutRows) throw new DamagedSongException("too many rows");
+        if (isTheory) return;
+        long ledgers = 0;
+        ledgers += LedgerLinesOf(right, isRight: true);
+        ledgers += LedgerLinesOf(left, isRight: false);
+        if (ledgers > MaxLayoutLedgerLines) throw new DamagedSongException("too many ledger lines");
+    }
+
+    private long LedgerLinesOf(NoteToken[] tokens, bool isRight)
+    {
+        long count = 0;
+        foreach (var token in tokens)
+        {
+            if (token.IsEmpty || token.Length <= 0) continue;
+            var note = Decoded(token);
+            isSharp = token.Sharp;
+            int step = isRight
+                ? VerticalCorrectionRight(note.KeyId) + 7 * rightOctaveId
+                : VerticalCorrectionLeft(note.KeyId) + clefLeftCorectionY + 7 * leftOctaveId;
+            count += NoteLayout.LedgerCount(step) * NoteLayout.Chain(note.Length, note.Position, currentSensibility).Count;
+            if (count > MaxLayoutLedgerLines) break;
+        }
+        isSharp = 0;
+        return count;
+    }
+
+    private void AllocateHand(bool right, int count)
+    {
+        if (right)
+        {
+            bookRightNotePosition = new int[count];
+            bookRightNoteId = new int[count];
+            bookRightNoteLength = new int[count];
+            playedRightNoteId = new int[count];
+            stoppedRightNoteId = new int[count];
+        }
+        else
+        {
+            bookLeftNotePosition = new int[count];
+            bookLeftNoteId = new int[count];
+            bookLeftNoteLength = new int[count];
+            playedLeftNoteId = new int[count];
+            stoppedLeftNoteId = new int[count];
+        }
+    }
+
+    private void PlaceNotes(bool right, NoteToken[] tokens, StringBuilder text, ref long measureCounter)
+    {
+        string hand = right ? SongText.HandRight : SongText.HandLeft;
+        for (int i = 0; i < tokens.Length; i++)
+        {
+            isSharp = 0;
+            noteColor = Color.Black;
+            isColorNote = false;
+            var token = tokens[i];
+            if (token.IsEmpty) continue;
+
+            var note = Decoded(token);
+            if (right)
+            {
+                bookRightNotePosition[i] = note.Position;
+                bookRightNoteId[i] = note.KeyId;
+                bookRightNoteLength[i] = note.Length;
+            }
+            else
+            {
+                bookLeftNotePosition[i] = note.Position;
+                bookLeftNoteId[i] = note.KeyId;
+                bookLeftNoteLength[i] = note.Length;
+            }
+
+            if (note.Position >= measureCounter)
+            {
+                measureCounter += showTact;
+                text.Append('\n');
+                signSeparator = "";
+            }
+
+            if (token.HasExtras) isSharp = token.Sharp;
+
+            if (note.KeyId < 108 && note.KeyId >= 0 && !isTheory && note.Length > 0)
+            {
+                string name = isSharp == 1 ? dataScript.allKeysSharp[note.KeyId]
+                    : isSharp == 2 ? dataScript.allKeys[note.KeyId]
+                    : ActiveKeyName(note.KeyId);
+                text.Append(signSeparator).Append(name);
+            }
+            signSeparator = " - ";
+
+            float r = 0f, g = 0f, b = 0f;
+            foreach (var extra in token.Extras)
+            {
+                switch (extra.Key)
+                {
+                    case "cr":
+                    case "cg":
+                    case "cb":
+                        if (SongText.TryParseInt(extra.Value, out int v))
+                        {
+                            float c = v / 256f;
+                            if (extra.Key == "cr") r = c; else if (extra.Key == "cg") g = c; else b = c;
+                            noteColor = new Color(r, g, b, 1f);
+                            isColorNote = true;
+                        }
+                        break;
+                    case "rs":
+                        text.Append("\nStart Repeat |: ");
+                        PlaceRepeat(GlyphNumbers.RepeatStart, (long)note.Position - 1, right);
+                        break;
+                    case "re":
+                        text.Append("\n :| Repeat ");
+                        PlaceRepeat(GlyphNumbers.RepeatEnd, note.Position, right);
+                        break;
+                    case "f":
+                        text.Append('(').Append(extra.Value ?? "").Append(')');
+                        break;
+                }
+            }
+
+            if (currentHand == hand && i == redNoteId)
+            {
+                noteColor = new Color(0.8f, 0f, 0f, 1f);
+                isColorNote = true;
+            }
+
+            if (right) CreateRightNote(i, note.Length, note.Position);
+            else CreateLeftNote(i, note.Length, note.Position);
+        }
+    }
+
+    /// <summary>
+    /// A repeat sign in the column of <paramref name="ticks"/>, a little right of the column's centre, narrowed to 0.7.
+    /// Columns are counted in the sensibility the notes are drawn with, so the sign stands at its note; on a printed
+    /// page it goes to the note's row.
+    /// </summary>
+    private void PlaceRepeat(int template, long ticks, bool right)
+    {
+        int s = currentSensibility;
+        int rowLength = PrintRowLength();
+        int row = GlyphRow(ticks, rowLength);
+        long inRow = ticks - (long)row * rowLength;
+        var x = 100f + 0.04f + NoteLayout.FloorDiv(inRow, s) * 0.1f;
+        var sign = PlaceGlyph(template, new Vector3(x, 0.06f - row * printedEmptySpace, 1f), right ? RightBook() : LeftBook());
+        if (sign != null) sign.LocalScale = sign.LocalScale with { X = sign.LocalScale.X * 0.7f };
+    }
+
+    private SceneObject RightBook() => rightBook ??= Engine.Scene.Create("rightBook");
+    private SceneObject LeftBook() => leftBook ??= Engine.Scene.Create("leftBook");
+
+    private SceneObject ProvisionalStartLine() =>
+        PlaceGlyph(GlyphNumbers.DoubleBar, new Vector3(99.8f, 0.06f, -100f), null, name: "startLine")!;
+
+    private SceneObject ProvisionalEndLine()
+    {
+        var marker = Engine.Scene.Create("endLine", GlyphNumbers.ScoreTag);
+        marker.Position = new Vector3(100.2f, 0.06f, -100f);
+        return marker;
+    }
+
+    /// <summary>The letter name of the transposition root: its key name without the octave digit.</summary>
+    private string RootLetterName()
+    {
+        if (startNote < 0 || startNote > 108) return "";
+        string name = ActiveKeyName(startNote);
+        int end = name.Length;
+        while (end > 0 && char.IsDigit(name[end - 1])) end--;
+        return name[..end];
+    }
+
+    private string KeyNameForLine(int id) => id >= 0 && id <= 108 ? ActiveKeyName(id) : "";
+
+    /// <summary>What the text window shows before the song text after an import.</summary>
+    public string LoadedXmlPrefix() =>
+        "Loaded song: " + loadedXmlName + "\nAuthor: " + loadedXmlAuthor + "\nRecorded date: " + loadedXmlDate
+        + "\nMessage: " + loadedXmlMessage + "\n\n";
+
+    private void Log(string message, bool error)
+    {
+        try
+        {
+            if (error) log.Error(message); else log.Warning(message);
+        }
+        catch
+        {
+            // A log that cannot write must not turn a handled failure into a crash.
+        }
+    }
+}

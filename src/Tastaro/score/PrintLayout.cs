@@ -1,0 +1,120 @@
+using System.Numerics;
+using Tastaro.Platform;
+
+namespace Tastaro;
+
+// The staff objects of one long line on screen, or of rows of measures on a printable page.
+public sealed partial class StartScript
+{
+    private const float StaffY = 0.06f;
+    private const float StaffZ = 1f;
+    private const float MarkerZ = -100f;
+
+    /// <summary>Staff pieces from column −2 to the song end's column, the opening bar and the bar lines.</summary>
+    private void PlaceStaff(SceneObject book, long songEnd)
+    {
+        int s = currentSensibility;
+        if (!isPrinting)
+        {
+            for (long u = -2L * s; u <= songEnd; u += s)
+                PlaceGlyph(GlyphNumbers.StaffPiece, new Vector3(NoteLayout.ColumnX(u, s), StaffY, StaffZ), book);
+            PlaceGlyph(GlyphNumbers.BarLine, new Vector3(99.75f, StaffY, StaffZ), book);
+            // The end bar stands at the song end, so no bar line goes under it.
+            for (long w = showTact; w <= songEnd; w += showTact)
+                if (w != songEnd)
+                    PlaceGlyph(GlyphNumbers.BarLine, new Vector3(99.95f + NoteLayout.FloorDiv(w, s) * 0.1f, StaffY, StaffZ), book);
+            return;
+        }
+
+        long rowLength = PrintRowLength();
+        // Row r holds the ticks from r × L; its staff runs from column −2 to the column of its last tick (the
+        // row's end, or the song end on the last row). With a row length that is a whole number of columns this
+        // is one piece per column exactly as on screen, wrapped; otherwise every row still covers all its notes.
+        for (int r = 0; (long)r * rowLength <= songEnd; r++)
+        {
+            long lastTick = Math.Min(rowLength - 1, songEnd - (long)r * rowLength);
+            long lastColumn = NoteLayout.FloorDiv(lastTick, s);
+            for (long col = -2; col <= lastColumn; col++)
+                PlaceGlyph(GlyphNumbers.StaffPiece, new Vector3(100f + col * 0.1f, RowY(r), StaffZ), book);
+        }
+
+        PlaceOnEveryRow(GlyphNumbers.BarLine, 99.75f, book, songEnd);
+
+        // Every measure's bar, the last one included; a row ends after its last measure's bar.
+        long counter = 0;
+        int row = 0;
+        for (long w = showTact; w <= songEnd; w += showTact)
+        {
+            counter += showTact;
+            PlaceGlyph(GlyphNumbers.BarLine, new Vector3(99.95f + NoteLayout.FloorDiv(counter, s) * 0.1f, RowY(row), StaffZ), book);
+            if (counter >= rowLength)
+            {
+                counter = 0;
+                row++;
+            }
+        }
+    }
+
+    /// <summary>One glyph at the start of the staff: once on screen, on every printed row that the song reaches.</summary>
+    private void PlaceOnEveryRow(int template, float x, SceneObject book, long songEnd)
+    {
+        if (!isPrinting)
+        {
+            PlaceGlyph(template, new Vector3(x, StaffY, StaffZ), book);
+            return;
+        }
+        long rowLength = PrintRowLength();
+        for (int r = 0; (long)r * rowLength <= songEnd; r++)
+            PlaceGlyph(template, new Vector3(x, RowY(r), StaffZ), book);
+    }
+
+    /// <summary>The connector that joins the two staves at their start, on every printed row that holds notes.</summary>
+    private void PlaceConnectors(SceneObject rightBookObj, long songEnd)
+    {
+        float y = (0.06f - leftRightEmptySpace) * 0.5f;
+        float stretch = (leftRightEmptySpace + 0.1f) / 0.2f;
+        int rows = 1;
+        if (isPrinting)
+        {
+            long rowLength = PrintRowLength();
+            rows = 0;
+            while ((long)rows * rowLength < songEnd) rows++;
+        }
+        for (int r = 0; r < rows; r++)
+        {
+            var c = PlaceGlyph(GlyphNumbers.Connector, new Vector3(99.7f, y - printedEmptySpace * r, StaffZ), rightBookObj);
+            if (c != null) c.LocalScale = c.LocalScale with { Y = c.LocalScale.Y * stretch };
+        }
+    }
+
+    /// <summary>
+    /// The end bar of one staff. On screen it stands at the song end's column and, when it
+    /// <paramref name="becomesEnd"/>, is named "endLine". On a printed page that runs past its first row the
+    /// bar goes to the last row and a separate "endLine" marker, out of view, marks the end of that row.
+    /// Returns the object that bounds the score view, or null when this staff's objects do not.
+    /// </summary>
+    private SceneObject? PlaceEndBar(SceneObject book, long songEnd, bool becomesEnd)
+    {
+        int s = currentSensibility;
+        long rowLength = PrintRowLength();
+        if (!isPrinting || songEnd < rowLength)
+        {
+            var bar = PlaceGlyph(GlyphNumbers.EndBar,
+                new Vector3(100.028f + NoteLayout.FloorDiv(songEnd, s) * 0.1f, StaffY, StaffZ), book,
+                name: becomesEnd ? "endLine" : null);
+            if (bar != null && isTheory) bar.Position = bar.Position with { Z = MarkerZ };
+            return becomesEnd ? bar : null;
+        }
+
+        int h = (int)(songEnd / rowLength);
+        long u = songEnd - h * rowLength;
+        var visible = PlaceGlyph(GlyphNumbers.EndBar, new Vector3(100.028f + (float)((double)u / s) * 0.1f, RowY(h), StaffZ), book);
+        if (visible != null && isTheory) visible.Position = visible.Position with { Z = MarkerZ };
+        if (!becomesEnd) return null;
+        float markerX = 100.028f + NoteLayout.FloorDiv(showTact, s) * Math.Clamp(numOfTactsInRow, 1, 16) * 0.1f;
+        return PlaceGlyph(GlyphNumbers.EndBar, new Vector3(markerX, RowY(h), MarkerZ), book, name: "endLine");
+    }
+
+    /// <summary>Height of a printed row's middle line.</summary>
+    private float RowY(int row) => StaffY - printedEmptySpace * row;
+}

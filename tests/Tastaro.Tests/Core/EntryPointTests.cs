@@ -1,0 +1,93 @@
+using Tastaro.Platform;
+using Tastaro.Tests.Headless;
+
+namespace Tastaro.Tests;
+
+public class EntryPointTests
+{
+    /// <summary>A store whose reads of one key fail, as a damaged or unreachable store might.</summary>
+    private sealed class FailingStore : ISettingsStore
+    {
+        private readonly ISettingsStore inner;
+        private readonly string failingKey;
+        public FailingStore(ISettingsStore inner, string failingKey) { this.inner = inner; this.failingKey = failingKey; }
+        private void Check(string key) { if (key == failingKey) throw new InvalidOperationException("store unreadable: " + key); }
+        public int GetInt(string key, int d = 0) { Check(key); return inner.GetInt(key, d); }
+        public float GetFloat(string key, float d = 0) { Check(key); return inner.GetFloat(key, d); }
+        public string GetString(string key, string d = "") { Check(key); return inner.GetString(key, d); }
+        public void SetInt(string key, int v) => inner.SetInt(key, v);
+        public void SetFloat(string key, float v) => inner.SetFloat(key, v);
+        public void SetString(string key, string v) => inner.SetString(key, v);
+        public bool HasKey(string key) => inner.HasKey(key);
+        public void DeleteKey(string key) => inner.DeleteKey(key);
+    }
+
+    [Fact]
+    public void AFailingStartUpStepIsLoggedAndTheRestOfStartUpRuns()
+    {
+        using var plain = new HeadlessHost();
+        using var host = new HeadlessHost(store: new FailingStore(plain.Store, "soundVolume"));
+        host.RunSeconds(12.5);
+        var c = host.Controller;
+        Assert.Contains(host.MemoryLog.Errors, e => e.Contains("store unreadable: soundVolume"));
+        // The steps after the failing one still ran, and so did the intro.
+        Assert.NotNull(c.startLine);
+        Assert.Equal(440, c.menuArray.Length);
+        Assert.Equal(1, c.namingConventionsId);
+        Assert.Equal("afterIntro", c.mainMode);
+        host.Click("S T A R T");
+        Assert.Equal("ready", c.mainMode);
+    }
+
+    [Fact]
+    public void AFailingGuiSectionIsLoggedEveryPassAndTheAppKeepsRunning()
+    {
+        using var host = new HeadlessHost();
+        host.RunSeconds(12.5);
+        host.Click("S T A R T");
+        var c = host.Controller;
+        int errorsBefore = host.MemoryLog.Errors.Count;
+
+        c.icons = Array.Empty<Picture>();     // the status icon's picture is missing
+        c.showIconId = 5;
+        host.RunFrames(3);
+        Assert.Equal(errorsBefore + 3, host.MemoryLog.Errors.Count);
+        Assert.All(host.MemoryLog.Errors.Skip(errorsBefore), e => Assert.Contains("status icon failed", e));
+
+        // Frames, fixed steps and delayed tasks go on.
+        long steps = host.Runner.FixedStepCount;
+        bool ran = false;
+        host.Engine.Tasks.After(0.5, () => ran = true);
+        host.RunSeconds(1);
+        Assert.True(ran);
+        Assert.Equal(steps + 50, host.Runner.FixedStepCount);
+    }
+
+    [Theory]
+    [InlineData("play", -1, 1, true)]
+    [InlineData("recording", 0, 1, true)]
+    [InlineData("recording", 1, 1, false)]   // a new song being recorded has nothing to play along
+    [InlineData("pause", 0, 1, false)]
+    [InlineData("ready", 0, 1, false)]
+    [InlineData("prepareRecord", 0, 1, false)]
+    public void ThePlaybackClockRunsWhileASongPlaysOrALibrarySongRecords(string audioMode, int songId, int songs, bool runs)
+    {
+        Assert.Equal(runs, StartScript.PlaybackClockRuns(audioMode, songId, songs));
+    }
+
+    [Theory]
+    [InlineData("initialization", false)]
+    [InlineData("share", false)]
+    [InlineData("deleting", false)]
+    [InlineData("exitMode", false)]
+    [InlineData("intro", true)]
+    [InlineData("afterIntro", true)]
+    [InlineData("ready", true)]
+    [InlineData("printing", true)]
+    [InlineData("fileExist", true)]
+    [InlineData("moment", true)]
+    public void TheKeyboardSlideAndVoiceRampsStandStillInTheFrozenModes(string mainMode, bool runs)
+    {
+        Assert.Equal(runs, StartScript.KeyboardAndVoicesRun(mainMode));
+    }
+}

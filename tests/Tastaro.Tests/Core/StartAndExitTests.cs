@@ -1,0 +1,142 @@
+using Tastaro.Platform;
+using Tastaro.Tests.Headless;
+
+namespace Tastaro.Tests;
+
+public class StartAndExitTests
+{
+    private static HeadlessHost AfterStart(PlatformKind platform = PlatformKind.LinuxPlayer)
+    {
+        var host = new HeadlessHost(platform);
+        host.RunSeconds(12.5);
+        host.Click("S T A R T");
+        return host;
+    }
+
+    [Fact]
+    public void StartEndsTheDemoAndOpensTheMainMenuPage()
+    {
+        using var host = new HeadlessHost();
+        host.RunSeconds(12.5);
+        var c = host.Controller;
+        c.specialMessage = "demo text";
+        c.mainMessage = "a message";
+        c.recordedRight = "0,60,64";
+        c.recordedLeft = "0,48,64";
+        c.isContent = true;
+
+        host.Click("S T A R T");
+
+        Assert.Equal("ready", c.mainMode);
+        Assert.Equal("closed", c.audioMode);
+        Assert.Equal(-1, c.lessonId);
+        Assert.Equal(1, c.menuPos);               // "Menu" of page 0 opens page 1
+        Assert.Equal("Menu", c.clickedString);
+        Assert.Equal(0.15f, c.noteCamera.OrthographicSize);
+        Assert.Equal("", c.specialMessage);
+        Assert.Equal("", c.mainMessage);
+        Assert.Equal("", c.recordedRight);
+        Assert.Equal("", c.recordedLeft);
+        Assert.False(c.isContent);
+        Assert.False(host.HasControl("S T A R T"));
+    }
+
+    [Fact(Skip = "needs the key release of the voices work: StopPlayNote is still empty")]
+    public void AfterStartNoKeyStaysDown()
+    {
+        using var host = new HeadlessHost();
+        host.RunSeconds(12.5);
+        host.Controller.allKeysMode[60] = true;
+        host.Controller.allKeysMode[64] = true;
+        host.Click("S T A R T");
+        Assert.DoesNotContain(true, host.Controller.allKeysMode);
+    }
+
+    [Theory]
+    [InlineData("closed")]
+    [InlineData("play")]
+    [InlineData("pause")]
+    public void ExitThenBackRestoresBothModes(string audioMode)
+    {
+        using var host = AfterStart();
+        var c = host.Controller;
+        c.audioMode = audioMode;
+        c.specialMessage = "content";
+
+        c.menuPos = 1;
+        c.ClickedMenu(7);
+        Assert.Equal("Exit", c.clickedString);
+        Assert.Equal("exitMode", c.mainMode);
+        Assert.Equal("", c.specialMessage);
+        Assert.Equal("Are you sure...", c.mainMessage);
+        Assert.Equal(StartScript.WarningIcon, c.showIconId);
+        Assert.Equal(1, c.menuPos);
+        Assert.Equal("ready", c.oldMainMode);
+        Assert.Equal(audioMode, c.oldAudioMode);
+
+        host.RunFrames(1);
+        Assert.True(host.HasControl("Are you sure?"));
+        Assert.True(host.HasControl("Exit"));
+
+        // A mode change while the question is open does not leak into the restored modes.
+        c.audioMode = "closed";
+        host.Click("Back");
+        Assert.Equal("ready", c.mainMode);
+        Assert.Equal(audioMode, c.audioMode);
+        Assert.False(host.QuitRequested);
+        Assert.False(host.HasControl("Are you sure?"));
+    }
+
+    [Fact]
+    public void ExitOnTheQuestionQuitsAfterWithdrawingRunInBackground()
+    {
+        using var host = AfterStart();
+        host.Controller.Exit();
+        host.RunFrames(1);
+        Assert.True(host.RunInBackground);
+
+        host.Click("Exit");
+        Assert.True(host.QuitRequested);
+        Assert.False(host.RunInBackgroundAtQuit);
+    }
+
+    [Fact]
+    public void TheQuestionOpenedDuringTheIntroReturnsToTheIntro()
+    {
+        using var host = new HeadlessHost();
+        host.RunSeconds(3);
+        host.Controller.Exit();
+        host.RunFrames(1);
+        host.Click("Back");
+        Assert.Equal("intro", host.Controller.mainMode);
+        Assert.Equal("play", host.Controller.audioMode);
+    }
+
+    [Fact]
+    public void OnAndroidBackOpensTheQuestionAndBackAgainQuits()
+    {
+        using var host = AfterStart(PlatformKind.Android);
+        host.Back();
+        host.RunFrames(1);
+        Assert.Equal("exitMode", host.Controller.mainMode);
+        Assert.False(host.QuitRequested);
+
+        host.Back();
+        host.RunFrames(1);
+        Assert.True(host.QuitRequested);
+        Assert.False(host.RunInBackgroundAtQuit);
+    }
+
+    [Fact]
+    public void OnTheDesktopTheBackKeyLeavesTheKeyboardAlone()
+    {
+        using var host = AfterStart();
+        host.Back();
+        host.RunFrames(1);
+        Assert.Equal("ready", host.Controller.mainMode);
+        host.Controller.Exit();
+        host.Back();
+        host.RunFrames(1);
+        Assert.False(host.QuitRequested);
+    }
+}
