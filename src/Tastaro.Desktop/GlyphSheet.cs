@@ -223,7 +223,9 @@ public sealed class GlyphSheet
                 pos += len;
             }
         }
+        // The app's note window at its zoom after the intro.
         Camera.OrthographicSize = 0.15f;
+        Camera.Viewport = SceneGeometry.NoteViewport;
         Camera.Position = new Vector3(100, 0.02f, -1);
         ScrollSpeed = 0.4f;
     }

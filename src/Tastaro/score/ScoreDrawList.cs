@@ -88,8 +88,8 @@ public sealed class ScoreDrawList
         foreach (var index in indexes)
             order = index.Query(this, viewMin, viewMax, order);
         foreach (var o in loose) order = TestOne(o, viewMin, viewMax, order);
-        foreach (var o in extras)
-            if (o != null && !o.Destroyed && o.Scene == scene && !loose.Contains(o) && !UnderAnyRoot(o)) order = TestOne(o, viewMin, viewMax, order);
+        for (int i = 0; i < extras.Count; i++)
+            if (extras[i] is { } o && !o.Destroyed && o.Scene == scene && !loose.Contains(o) && !UnderAnyRoot(o)) order = TestOne(o, viewMin, viewMax, order);
 
         // Far to near; ties keep the order in which they were placed.
         visible.Sort(static (a, b) => a.Z != b.Z ? b.Z.CompareTo(a.Z) : a.Order.CompareTo(b.Order));
@@ -122,8 +122,8 @@ public sealed class ScoreDrawList
         if (sameRoots)
         {
             int k = 0;
-            foreach (var r in roots)
-                if (r != null && !r.Destroyed) sameRoots &= ReferenceEquals(indexes[k++].Root, r);
+            for (int i = 0; i < roots.Count; i++)
+                if (roots[i] is { Destroyed: false } r && FirstIndex(roots, r) == i) sameRoots &= ReferenceEquals(indexes[k++].Root, r);
         }
         if (!sameRoots)
         {
@@ -154,12 +154,19 @@ public sealed class ScoreDrawList
         }
     }
 
+    /// <summary>Distinct live roots (there are only a few, so the quadratic look-back costs nothing and allocates nothing).</summary>
     private static int CountLive(IReadOnlyList<SceneObject?> roots)
     {
         int n = 0;
-        var seen = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
-        foreach (var r in roots) if (r != null && !r.Destroyed && seen.Add(r)) n++;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i] is { Destroyed: false } r && FirstIndex(roots, r) == i) n++;
         return n;
+    }
+
+    private static int FirstIndex(IReadOnlyList<SceneObject?> roots, SceneObject r)
+    {
+        for (int i = 0; i < roots.Count; i++) if (ReferenceEquals(roots[i], r)) return i;
+        return -1;
     }
 
     internal static bool Overlaps(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
