@@ -29,23 +29,29 @@ public sealed partial class StartScript
     {
         if (noteId < 0 || noteId > maxNoteId) return;
 
-        if (stopIds[noteId] > 0) stopIds[noteId] = 0;
-
-        var voice = soundObject[noteId];
-        voice.LocalPosition = new Vector3(0, 0, maxNoteDistanceZ);
-        startIds[noteId] = 1;
-        // From the beginning of the sound, also when it still sounds.
-        voice.Audio?.Play();
-
-        keyObjects[noteId].LocalEulerAngles = new Vector3(KeyDownTilt, 0, 0);
-        allKeysMode[noteId] = true;
+        // A scene without this key's voice or key object (or a call before the per-key arrays exist) still runs
+        // the rest, so that the hooks and the other keys are not held up by it.
+        if (HasKeyState(noteId))
+        {
+            if (stopIds[noteId] > 0) stopIds[noteId] = 0;
+            startIds[noteId] = 1;
+            allKeysMode[noteId] = true;
+        }
+        if (noteId < soundObject.Length)
+        {
+            var voice = soundObject[noteId];
+            voice.LocalPosition = new Vector3(0, 0, maxNoteDistanceZ);
+            // From the beginning of the sound, also when it still sounds.
+            voice.Audio?.Play();
+        }
+        if (noteId < keyObjects.Length) keyObjects[noteId].LocalEulerAngles = new Vector3(KeyDownTilt, 0, 0);
 
         if (isRec && audioMode == "recording" && keyboardMode == "on")
             TakePressHook(noteId);
 
         // During a take the buffer belongs to the take: its entry 0 is the take's first press, and the editor's
         // release hook does not run then, so an entry written here would only overwrite that press.
-        if (menuPos == EditMenuPage && audioMode != "recording")
+        if (menuPos == EditMenuPage && audioMode != "recording" && TakeCapacity > 0)
         {
             possibleActive[0] = 1;
             possibleStart[0] = AudioClock;
@@ -61,12 +67,14 @@ public sealed partial class StartScript
     {
         if (noteId < 0 || noteId > maxNoteId) return;
 
-        // The voice keeps the distance the attack reached and fades out from there.
-        if (startIds[noteId] > 0) startIds[noteId] = 0;
-        stopIds[noteId] = 1;
-
-        keyObjects[noteId].LocalEulerAngles = Vector3.Zero;
-        allKeysMode[noteId] = false;
+        if (HasKeyState(noteId))
+        {
+            // The voice keeps the distance the attack reached and fades out from there.
+            if (startIds[noteId] > 0) startIds[noteId] = 0;
+            stopIds[noteId] = 1;
+            allKeysMode[noteId] = false;
+        }
+        if (noteId < keyObjects.Length) keyObjects[noteId].LocalEulerAngles = Vector3.Zero;
 
         if (audioMode == "recording")
         {
@@ -75,7 +83,7 @@ public sealed partial class StartScript
         }
 
         if (menuPos == EditMenuPage && audioMode != "play" && keyboardMode == "on"
-            && possibleActive[0] == 1 && possibleNote[0] == noteId)
+            && TakeCapacity > 0 && possibleActive[0] == 1 && possibleNote[0] == noteId)
         {
             possibleActive[0] = 0;
             double held = AudioClock - possibleStart[0];
@@ -85,6 +93,9 @@ public sealed partial class StartScript
             AddNewNote(position, noteId, length);
         }
     }
+
+    private bool HasKeyState(int noteId) =>
+        noteId < startIds.Length && noteId < stopIds.Length && noteId < allKeysMode.Length;
 
     /// <summary>
     /// The tick under the score view, snapped to the nearest grid step: S × trunc((x − 100) × 10 + 0.5),
