@@ -184,3 +184,17 @@ public class VoiceTests
         Assert.Equal(0.4f, f.Voice(7).Volume);
     }
 }
+
+public class VoiceWithoutSceneTests
+{
+    [Fact]
+    public void PressAndReleaseBeforeTheSceneAndTheArraysExistDoNotFail()
+    {
+        // Decoding releases every key; a controller whose scene has no voices must survive that.
+        var f = new ScoreFixture();
+        f.S.StartPlayNote(60, false);
+        f.S.StopPlayNote(60, false);
+        f.S.VoiceRamps();
+        Assert.Empty(f.Log.Errors);
+    }
+}
