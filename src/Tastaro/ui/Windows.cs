@@ -99,10 +99,10 @@ public sealed partial class StartScript
         new((windowMenuWidth + screenWidth) / 2, 0, menuFieldHeight + spaceWidth, menuFieldHeight + spaceHeight);
 
     /// <summary>Whether a click inside the menu window counts: not at the end of a long press, not while the list glides.</summary>
-    public bool MenuClickAllowed => menuWindowTimer < LongPressSteps && menuInertion == 0;
+    public bool MenuClickAllowed => menuWindowTimer < LongPressSteps && menuInertion == 0 && !menuPressStoppedGlide;
 
     /// <summary>The same rule for buttons in the text window, by the text window's own press and glide.</summary>
-    public bool TextClickAllowed => textWindowTimer < LongPressSteps && textInertion == 0;
+    public bool TextClickAllowed => textWindowTimer < LongPressSteps && textInertion == 0 && !textPressStoppedGlide;
 
     /// <summary>The content of window 1: title, "Back", the page's entries and, on page 10, the recorded songs.</summary>
     public void GlobalMenuWindow(int windowId)
@@ -370,13 +370,15 @@ public sealed partial class StartScript
     public void ShowCenteredLabelPlus3Space(string text)
     {
         var gui = engine.Gui;
+        // The blanks do not wrap, so that the text may take all the room they leave.
+        var blank = leftStyle with { WordWrap = false };
         gui.BeginHorizontal();
         gui.FlexibleSpace();
-        gui.Label(" ", leftStyle);
+        gui.Label(" ", blank);
         gui.FlexibleSpace();
         gui.Label(text, leftStyle);
         gui.FlexibleSpace();
-        gui.Label(" ", leftStyle);
+        gui.Label(" ", blank);
         gui.FlexibleSpace();
         gui.EndHorizontal();
         gui.Space(3 * spaceHeight);

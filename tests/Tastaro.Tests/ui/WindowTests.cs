@@ -1,0 +1,287 @@
+using System.Numerics;
+using Tastaro.Platform;
+using Tastaro.Tests.Headless;
+
+namespace Tastaro.Tests;
+
+public class WindowTests
+{
+    private const string HintTop = "This is text window!\nPress menu button...";
+    private const string HintBottom = "Select item...\nFallow instructions...";
+
+    [Fact]
+    public void A_short_click_on_a_menu_entry_runs_its_command()
+    {
+        using var host = WindowFixture.Ready();
+        var c = host.Controller;
+        c.HorizNote();
+        c.menuPos = 7;
+        c.isActiveWindowMenu = true;
+        host.RunFrames(2);
+        host.Click("Standard");
+        Assert.Equal("Standard", c.windowsType);
+    }
+
+    [Fact]
+    public void A_press_of_thirty_steps_or_more_on_a_menu_entry_is_no_click()
+    {
+        using var host = WindowFixture.Ready();
+        var c = host.Controller;
+        c.HorizNote();
+        c.menuPos = 7;
+        c.isActiveWindowMenu = true;
+        host.RunFrames(2);
+        var p = host.ToPointer(host.Control("Standard").VisibleRect.Center);
+        host.MovePointer(p.X, p.Y);
+        host.RunFrames(1);
+        host.PressPointer(p.X, p.Y);
+        host.RunSeconds(0.7); // 35 fixed steps
+        Assert.True(c.menuWindowTimer >= 30);
+        host.ReleasePointer(p.X, p.Y);
+        host.RunFrames(2);
+        Assert.Equal("Hor. Note", c.windowsType);
+        Assert.True(c.isActiveWindowMenu);
+    }
+
+    [Fact]
+    public void A_tap_that_stops_a_gliding_menu_is_no_click()
+    {
+        using var host = WindowFixture.Ready();
+        var c = host.Controller;
+        c.HorizNote();
+        c.menuPos = 7;
+        c.isActiveWindowMenu = true;
+        host.RunFrames(2);
+        c.menuInertion = 3;
+        host.Click("Standard");
+        Assert.Equal("Hor. Note", c.windowsType);
+        Assert.Equal(0, c.menuInertion);
+        // The next tap, on a list at rest, is a click again.
+        host.Click("Standard");
+        Assert.Equal("Standard", c.windowsType);
+    }
+
+    [Fact]
+    public void The_menu_window_shows_title_back_and_the_entries_of_its_page()
+    {
+        using var host = WindowFixture.Ready();
+        var c = host.Controller;
+        c.isActiveWindowMenu = true;
+        c.menuPos = 19;
+        host.Redraw();
+        var menu = host.Gui.LastPass.Where(x => x.WindowId == StartScript.MenuWindowId && x.Kind == "button").Select(x => x.Label).ToArray();
+        Assert.Equal(new[] { "File...", "Back", "Export XML", "Import XML" }, menu);
+    }
+
+    [Fact]
+    public void Page_ten_lists_the_songs_by_the_filter_and_keeps_their_own_numbers()
+    {
+        using var host = WindowFixture.Ready();
+        var c = host.Controller;
+        c.numOfRecordedSongs = 3;
+        c.recordedMode = new[] { "Active", "Hidden", "Active" };
+        c.recordedName = new[] { "a", "b", "c" };
+        c.recordedDate = new[] { "", "", "" };
+        c.menuPos = 10;
+        c.isActiveWindowMenu = true;
+
+        c.showAllRecording = "No";
+        host.Redraw();
+        Assert.True(host.HasControl("Record 0"));
+        Assert.False(host.HasControl("Record 1"));
+        Assert.True(host.HasControl("Record 2"));
+        Assert.True(c.IsCurrentChoice(10, 5));
+        Assert.False(c.IsCurrentChoice(10, 4));
+
+        c.showAllRecording = "Yes";
+        host.Redraw();
+        Assert.True(host.HasControl("Record 1"));
+        Assert.True(c.IsCurrentChoice(10, 4));
+
+        c.showAllRecording = "No";
+        host.ScrollMenuTo("Record 2");
+        host.Click("Record 2");
+        Assert.Equal(2, c.currentSongId);
+        Assert.Equal("ShowRecord", c.clickedString);
+    }
+
+    [Theory]
+    [InlineData(4, 4, true)]   // "Large" is the default font size
+    [InlineData(4, 3, false)]
+    [InlineData(6, 1, true)]   // naming convention 1
+    [InlineData(7, 1, true)]   // "Standard"
+    [InlineData(7, 2, false)]
+    [InlineData(8, 11, true)]  // labels shown
+    [InlineData(8, 14, true)]  // first key only
+    [InlineData(8, 13, false)]
+    [InlineData(8, 15, true)]  // flats
+    [InlineData(20, 3, true)]  // info shown
+    [InlineData(20, 4, false)]
+    [InlineData(2, 1, false)]
+    public void The_current_choice_of_a_page_is_marked(int page, int entry, bool marked)
+    {
+        using var host = WindowFixture.Ready();
+        Assert.Equal(marked, host.Controller.IsCurrentChoice(page, entry));
+    }
+
+    [Fact]
+    public void Choosing_a_lesson_clears_the_open_song_and_marks_the_lesson()
+    {
+        using var host = WindowFixture.Ready();
+        var c = host.Controller;
+        c.currentSongId = 0;
+        c.menuPos = 12;
+        c.isActiveWindowMenu = true;
+        host.ScrollMenuTo("Lesson 2.3");
+        host.Click("Lesson 2.3");
+        Assert.Equal(-1, c.currentSongId);
+        Assert.Equal(3, c.lessonId);
+        Assert.True(c.IsCurrentChoice(12, 3));
+    }
+
+    [Fact]
+    public void An_empty_text_window_shows_the_hints_and_its_button_opens_the_menu()
+    {
+        using var host = WindowFixture.Ready();
+        var c = host.Controller;
+        host.Redraw();
+        Assert.True(host.HasControl(HintTop));
+        Assert.True(host.HasControl(HintBottom));
+        Assert.False(c.isActiveWindowMenu);
+        host.Click("Show Menu");
+        Assert.True(c.isActiveWindowMenu);
+    }
+
+    [Theory]
+    [InlineData("Some content", "")]
+    [InlineData("", "A message")]
+    public void Content_or_a_message_of_the_same_pass_suppresses_the_hints(string special, string main)
+    {
+        using var host = WindowFixture.Ready();
+        var c = host.Controller;
+        c.specialMessage = special;
+        c.mainMessage = main;
+        host.Redraw();
+        Assert.False(host.HasControl(HintTop));
+        Assert.True(host.HasControl(special.Length > 0 ? special : main));
+        Assert.True(c.isContent);
+    }
+
+    [Fact]
+    public void The_layout_page_shows_only_its_panel()
+    {
+        using var host = WindowFixture.Ready();
+        var c = host.Controller;
+        c.menuPos = 7;
+        host.Redraw();
+        Assert.False(host.HasControl(HintTop));
+        Assert.True(host.HasControl("\nSelect windows type..."));
+        Assert.True(host.HasControl("Only Keys"));
+    }
+
+    [Fact]
+    public void In_share_mode_only_the_status_icon_is_drawn()
+    {
+        using var host = WindowFixture.Ready();
+        var c = host.Controller;
+        c.mainMode = "share";
+        c.showIconId = StartScript.ConfirmationIcon;
+        c.isActiveWindowMenu = true;
+        host.Redraw();
+        Assert.Equal(new[] { "status icon" }, host.Labels);
+        c.showIconId = -1;
+        host.Redraw();
+        Assert.Empty(host.Labels);
+    }
+
+    [Fact]
+    public void The_edit_page_draws_nothing_without_an_open_song_and_the_thanks_block_with_one()
+    {
+        using var host = WindowFixture.Ready();
+        var c = host.Controller;
+        c.menuPos = 9;
+        host.Redraw();
+        Assert.Empty(host.Gui.LastPass.Where(x => x.WindowId == StartScript.TextWindowId && x.Kind != "window" && x.Kind != "scroll-view" && x.Label != ""));
+
+        c.currentSongId = 0;
+        host.Redraw();
+        Assert.True(host.HasControl(StartScript.ThanksText));
+        c.scrollTextPosition = new Vector2(0, 9999);
+        host.RunFrames(2);
+        host.Click("Store Page");
+        Assert.Equal(new[] { StartScript.StorePageAddress }, host.OpenedUrls);
+    }
+
+    [Fact]
+    public void The_edit_button_of_the_song_list_enters_the_editor()
+    {
+        using var host = WindowFixture.Ready();
+        var c = host.Controller;
+        c.menuPos = 10;
+        c.currentSongId = 0;
+        host.Redraw();
+        host.Click("Edit");
+        Assert.Equal(9, c.menuPos);
+        Assert.Equal("on", c.editMode);
+    }
+
+    [Fact]
+    public void The_menu_toggle_closes_the_menu_and_the_open_menu_button_opens_it()
+    {
+        using var host = WindowFixture.Ready();
+        var c = host.Controller;
+        host.Redraw();
+        host.Click("Open Menu");
+        Assert.True(c.isActiveWindowMenu);
+        var toggle = host.Control("Close Menu");
+        Assert.Equal(StartScript.Monitor2WindowId, toggle.WindowId);
+        Assert.Equal(c.MenuToggleRect().X, toggle.Rect.X);
+        host.Click("Close Menu");
+        Assert.False(c.isActiveWindowMenu);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 480)]
+    public void Every_menu_page_can_be_scrolled_to_each_of_its_entries_and_they_lie_on_screen(int width, int height)
+    {
+        using var host = WindowFixture.Ready(width: width, height: height);
+        var c = host.Controller;
+        var screen = new Rect(0, 0, width, height);
+        for (int page = 0; page <= 20; page++)
+        {
+            c.menuPos = page;
+            c.isActiveWindowMenu = true;
+            c.scrollMenuPosition = Vector2.Zero;
+            if (page == 10) { c.numOfRecordedSongs = 1; c.recordedMode = new[] { "Active" }; c.showAllRecording = "Yes"; }
+            host.Redraw();
+            var expected = new List<string> { c.MenuEntry(page, 0), "Back" };
+            for (int k = 1; k < 20; k++) if (c.MenuEntry(page, k).Length > 0) expected.Add(c.MenuEntry(page, k));
+            if (page == 10) expected.Add("Record 0");
+
+            var centre = host.ToPointer(c.windowMenuBorder.Center);
+            foreach (var label in expected)
+            {
+                bool seen = false;
+                for (int tries = 0; tries < 40 && !seen; tries++)
+                {
+                    var control = host.Gui.LastPass.FirstOrDefault(x => x.Label == label && x.WindowId == StartScript.MenuWindowId);
+                    Assert.True(control != null, $"page {page}: no entry \"{label}\"");
+                    var v = control!.VisibleRect;
+                    seen = v.Width == control.Rect.Width && v.Height == control.Rect.Height && Contains(screen, v);
+                    if (!seen)
+                    {
+                        // The wheel over the menu scrolls it, as a drag would.
+                        host.MovePointer(centre.X, centre.Y);
+                        host.Scroll(-1);
+                        host.RunFrames(1);
+                    }
+                }
+                Assert.True(seen, $"page {page} at {width}x{height}: entry \"{label}\" never came fully into view");
+            }
+        }
+    }
+
+    private static bool Contains(Rect outer, Rect r) =>
+        r.X >= outer.X && r.Y >= outer.Y && r.XMax <= outer.XMax && r.YMax <= outer.YMax;
+}
