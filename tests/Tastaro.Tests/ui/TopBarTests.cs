@@ -1,0 +1,233 @@
+using System.Numerics;
+using Tastaro.Platform;
+using Tastaro.Tests.Headless;
+
+namespace Tastaro.Tests;
+
+public class TopBarTests
+{
+    private static readonly string[] LeftGroup =
+        { "Open Lessons", "Open Player", "Close Player", "Play", "Play Here", "Stop", "Pause", "Recorded", "Start Recording", "Stop Recording" };
+
+    private static string[] LeftShown(HeadlessHost host) => host.Labels.Where(l => LeftGroup.Contains(l)).ToArray();
+
+    [Theory]
+    [InlineData("closed", false, false, "Open Lessons")]
+    [InlineData("closed", true, false, "Open Player")]
+    [InlineData("ready", true, false, "Close Player,Play,Play Here")]
+    [InlineData("pause", true, false, "Close Player,Play,Play Here")]
+    [InlineData("play", true, false, "Close Player,Stop,Pause")]
+    [InlineData("recorded", true, false, "Close Player,Recorded")]
+    [InlineData("prepareRecord", false, false, "Start Recording")]
+    [InlineData("recording", true, false, "Stop Recording")]
+    // A theory page shows the lessons icon whatever the mode, except while recording.
+    [InlineData("ready", true, true, "Open Lessons")]
+    [InlineData("play", true, true, "Open Lessons")]
+    [InlineData("closed", true, true, "Open Lessons")]
+    [InlineData("recording", true, true, "Stop Recording")]
+    public void The_left_group_follows_the_audio_mode(string audioMode, bool notes, bool theory, string expected)
+    {
+        using var host = WindowFixture.Ready();
+        var c = host.Controller;
+        c.recordedRight = notes ? "0,60,64" : "";
+        c.isTheory = theory;
+        c.audioMode = audioMode;
+        c.Redraw2(host);
+        Assert.Equal(expected.Split(','), LeftShown(host));
+    }
+
+    [Fact]
+    public void The_left_group_positions_are_one_icon_and_gap_apart()
+    {
+        using var host = WindowFixture.Ready();
+        var c = host.Controller;
+        c.recordedRight = "0,60,64";
+        c.audioMode = "ready";
+        host.Redraw();
+        float m = c.menuFieldHeight, s = c.spaceWidth;
+        Assert.Equal(new Rect(0, 0, m, m), host.Control("Close Player").Rect);
+        Assert.Equal(new Rect(m + s, 0, m, m), host.Control("Play").Rect);
+        Assert.Equal(new Rect(2 * (m + s), 0, m, m), host.Control("Play Here").Rect);
+        c.audioMode = "prepareRecord";
+        host.Redraw();
+        Assert.Equal(new Rect(3 * (m + s), 0, m, m), host.Control("Start Recording").Rect);
+    }
+
+    [Fact]
+    public void Play_here_starts_at_the_grid_step_under_the_view()
+    {
+        using var host = WindowFixture.Ready();
+        var c = host.Controller;
+        OpenLesson(host, 12, 1);
+        Assert.Equal("ready", c.audioMode);
+        c.currentSensibility = 16;
+        c.metronomTempo = 120;
+        // The lesson is short: its end marker moves out of the way so that the view may stand at 101.25.
+        c.endLine.Position = c.endLine.Position with { X = 110 };
+        c.noteCamera.Position = new Vector3(101.25f, c.noteCamera.Position.Y, -1);
+        host.Redraw();
+        // Press and release by hand, so that the clock has not run after the click when it is checked.
+        var p = host.ToPointer(host.Control("Play Here").VisibleRect.Center);
+        host.MovePointer(p.X, p.Y);
+        host.RunFrames(1);
+        host.PressPointer(p.X, p.Y);
+        host.RunFrames(1);
+        host.ReleasePointer(p.X, p.Y);
+        host.RunFrames(1);
+        Assert.Equal("play", c.audioMode);
+        Assert.Equal(1.625, c.currentTime - c.nullTime, 3);
+    }
+
+    [Fact]
+    public void Play_stop_pause_and_close_move_the_audio_mode()
+    {
+        using var host = WindowFixture.Ready();
+        var c = host.Controller;
+        OpenLesson(host, 12, 1);
+        host.Click("Play");
+        Assert.Equal("play", c.audioMode);
+        host.Click("Pause");
+        Assert.Equal("pause", c.audioMode);
+        host.Click("Play");
+        host.Click("Stop");
+        Assert.Equal("ready", c.audioMode);
+        host.Click("Close Player");
+        Assert.Equal("closed", c.audioMode);
+        host.Click("Open Player");
+        Assert.Equal("ready", c.audioMode);
+    }
+
+    [Fact]
+    public void The_lessons_icon_opens_the_lesson_groups_in_the_menu()
+    {
+        using var host = WindowFixture.Ready();
+        var c = host.Controller;
+        host.Redraw();
+        host.Click("Open Lessons");
+        Assert.True(c.isActiveWindowMenu);
+        Assert.Equal("Lessons", c.clickedString);
+    }
+
+    [Fact]
+    public void Transposition_wraps_and_reopens_the_lesson_with_its_note_name()
+    {
+        using var host = WindowFixture.Ready();
+        var c = host.Controller;
+        OpenLesson(host, 12, 2);
+        Assert.True(host.HasControl("Transpose Down"));
+        float m = c.menuFieldHeight, s = c.spaceWidth, centre = (c.screenWidth - m) / 2;
+        Assert.Equal(centre - m - s, host.Control("Transpose Down").Rect.X);
+        Assert.Equal(centre - 2 * (m + s), host.Control("Transpose Up").Rect.X);
+
+        c.startNote = 0;
+        host.Click("Transpose Down");
+        Assert.Equal(11, c.startNote);
+        Assert.Equal("Note: " + c.ActiveKeyName(71), c.mainMessage);
+        Assert.Equal(c.ActiveKeyName(71), c.sharpString);
+        Assert.Equal("One Lesson", c.clickedString);
+        Assert.Equal(2, c.lessonId);
+
+        host.Click("Transpose Up");
+        Assert.Equal(0, c.startNote);
+        Assert.Equal("Note: " + c.ActiveKeyName(60), c.mainMessage);
+    }
+
+    [Fact]
+    public void No_transposition_on_a_theory_page_without_a_lesson_or_without_the_note_window()
+    {
+        using var host = WindowFixture.Ready();
+        var c = host.Controller;
+        OpenLesson(host, 12, 2);
+        c.isTheory = true;
+        host.Redraw();
+        Assert.False(host.HasControl("Transpose Down"));
+        c.isTheory = false;
+        c.HorizText();
+        host.Redraw();
+        Assert.False(host.HasControl("Transpose Up"));
+        c.StandardWindows();
+        c.lessonId = -1;
+        host.Redraw();
+        Assert.False(host.HasControl("Transpose Up"));
+    }
+
+    [Fact]
+    public void The_standard_layout_icon_shows_only_outside_the_standard_layout_and_beside_the_menu_when_open()
+    {
+        using var host = WindowFixture.Ready();
+        var c = host.Controller;
+        host.Redraw();
+        Assert.False(host.HasControl("Standard Layout"));
+        c.HorizText();
+        host.Redraw();
+        float m = c.menuFieldHeight, s = c.spaceWidth;
+        Assert.Equal((c.screenWidth + m) / 2 + s, host.Control("Standard Layout").Rect.X);
+        c.isActiveWindowMenu = true;
+        host.Redraw();
+        Assert.Equal(c.windowMenuBorder.X + c.windowMenuBorder.Width + m + 2 * s, host.Control("Standard Layout").Rect.X);
+        c.isActiveWindowMenu = false;
+        host.Redraw();
+        host.Click("Standard Layout");
+        Assert.Equal("Standard", c.windowsType);
+    }
+
+    [Fact]
+    public void The_right_group_follows_the_open_song_and_the_edit_mode()
+    {
+        using var host = WindowFixture.Ready();
+        var c = host.Controller;
+        host.Redraw();
+        Assert.True(host.HasControl("Song List"));
+        Assert.False(host.HasControl("Save Song"));
+
+        c.currentSongId = 0;
+        c.editMode = "off";
+        host.Redraw();
+        Assert.True(host.HasControl("Enter Edit Mode"));
+        host.Click("Enter Edit Mode");
+        Assert.Equal(("on", 9, true), (c.editMode, c.menuPos, c.isActiveWindowMenu));
+        Assert.True(host.HasControl("Leave Edit Mode"));
+
+        host.Click("Leave Edit Mode");
+        Assert.Equal(("off", 10, true), (c.editMode, c.menuPos, c.isActiveWindowMenu));
+        Assert.Equal("Select any recorded song first!", c.mainMessage);
+        Assert.Equal(StartScript.WarningIcon, c.showIconId);
+    }
+
+    [Fact]
+    public void Save_stores_the_open_song_under_its_slot_and_confirms()
+    {
+        using var host = WindowFixture.Ready();
+        var c = host.Controller;
+        c.currentSongId = 2;
+        c.recordedInfo = "Name=Mine|Tempo=120|Sens=16";
+        c.recordedRight = "0,60,64";
+        c.recordedLeft = "";
+        c.needSavingData = true;
+        host.Redraw();
+        float m = c.menuFieldHeight, s = c.spaceWidth;
+        Assert.Equal(c.screenWidth - 2 * m - s, host.Control("Save Song").Rect.X);
+        host.Click("Save Song");
+        Assert.Equal("Name=Mine|Tempo=120|Sens=16", host.Store.GetString("recordedInfo2"));
+        Assert.Equal("0,60,64", host.Store.GetString("recordedRight2"));
+        Assert.True(host.Store.HasKey("recordedLeft2"));
+        Assert.False(c.needSavingData);
+        Assert.Equal("New data saved!", c.mainMessage);
+        Assert.Equal(StartScript.ConfirmationIcon, c.showIconId);
+        Assert.False(host.HasControl("Save Song"));
+    }
+
+    private static void OpenLesson(HeadlessHost host, int page, int entry)
+    {
+        var c = host.Controller;
+        c.menuPos = page;
+        c.ClickedMenu(entry);
+        host.RunFrames(2);
+    }
+}
+
+internal static class TopBarTestExtensions
+{
+    /// <summary>Two passes: the layout of flexible rows settles in the second.</summary>
+    public static void Redraw2(this StartScript c, HeadlessHost host) => host.RunFrames(2);
+}
