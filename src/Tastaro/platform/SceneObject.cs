@@ -12,6 +12,8 @@ public enum ShapeKind { None, Box, Quad, Glyph, Text }
 public sealed class TextLabel
 {
     public string Text { get; set; } = "";
+    /// <summary>The font's name, as GUI styles name theirs.</summary>
+    public string Font { get; set; } = "main";
     public float FontSize { get; set; } = 1f;
     public bool Visible { get; set; } = true;
     public Color Color { get; set; } = Color.Black;
@@ -180,7 +182,7 @@ public sealed class SceneObject
             SpecularColor = SpecularColor,
             LocalBounds = LocalBounds,
             HasCollider = HasCollider,
-            Label = Label == null ? null : new TextLabel { Text = Label.Text, FontSize = Label.FontSize, Visible = Label.Visible, Color = Label.Color },
+            Label = Label == null ? null : new TextLabel { Text = Label.Text, Font = Label.Font, FontSize = Label.FontSize, Visible = Label.Visible, Color = Label.Color },
         };
         foreach (var c in children) c.CloneTree().SetParent(copy);
         return copy;
