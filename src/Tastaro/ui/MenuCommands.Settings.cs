@@ -56,12 +56,13 @@ public sealed partial class StartScript
     /// <summary>A value in its shortest decimal form: 51, not 51.0.</summary>
     public static string Shortest(float value) => value.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The five font sizes, in menu order.</summary>
-    public static readonly string[] FontSizes = { "Extra Small", "Small", "Medium", "Large", "Extra Large" };
-
     private bool FontSizeCommand(string label)
     {
-        if (Array.IndexOf(FontSizes, label) < 0) return false;
+        // The five sizes are the entries of the font size page.
+        bool isSize = false;
+        for (int entry = 1; entry <= 5; entry++)
+            if (MenuEntry(FontSizePage, entry) == label) isSize = true;
+        if (!isSize) return false;
         fontSize = label;
         SetFonts();
         ShowMessage("Font: " + label);

@@ -304,7 +304,8 @@ public sealed partial class StartScript
                 CreatePrintableScreen();
                 return true;
             case "Tact -":
-                showTact = Math.Max(showTact - currentSensibility, minNoteLength);
+                // A measure never shrinks to nothing, even before a decode has set the shortest length.
+                showTact = Math.Max(showTact - currentSensibility, Math.Max(1, minNoteLength));
                 ChangeInfoData("Tact", showTact.ToString(CultureInfo.InvariantCulture));
                 CreatePrintableScreen();
                 return true;
@@ -319,7 +320,7 @@ public sealed partial class StartScript
                 CreatePrintableScreen();
                 return true;
             case "Sens. +":
-                currentSensibility = Math.Min(currentSensibility * 2, minNoteLength);
+                currentSensibility = Math.Max(1, Math.Min(currentSensibility * 2, minNoteLength));
                 ChangeInfoData("Sens", currentSensibility.ToString(CultureInfo.InvariantCulture));
                 CreatePrintableScreen();
                 return true;
