@@ -18,6 +18,9 @@ public sealed class Scene
     private long nextSeq;
     private int liveCount;
     private bool changed;
+
+    /// <summary>Changes whenever an object joins or leaves the scene (cheap to compare each frame).</summary>
+    public long Version { get; private set; }
     private SceneObject[] snapshot = Array.Empty<SceneObject>();
 
     /// <summary>All live root-level and child objects, in creation order.</summary>
@@ -202,6 +205,7 @@ public sealed class Scene
             liveCount++;
         }
         changed = true;
+        Version++;
         // Keep memory bounded when objects come and go without anyone reading the list.
         if (entries.Count > 2 * liveCount + 1024) Compact();
     }
@@ -215,6 +219,7 @@ public sealed class Scene
             liveCount--;
         }
         changed = true;
+        Version++;
     }
 
     private void MarkDestroyed(SceneObject root)
@@ -227,6 +232,7 @@ public sealed class Scene
             o.Scene = null;
         }
         changed = true;
+        Version++;
     }
 
     private bool IsLive(Entry e) => !e.Obj.Destroyed && e.Obj.Scene == this && e.Obj.SceneSeq == e.Seq;

@@ -37,16 +37,31 @@ public sealed class SceneObject
     public string Name { get; set; }
     public string Tag { get; set; }
     /// <summary>The object's own visibility flag; it is shown only when all its ancestors are visible too.</summary>
-    public bool Visible { get; set; } = true;
+    public bool Visible { get => visible; set { if (visible != value) { visible = value; Touch(); } } }
     public bool VisibleInHierarchy => Visible && (parent?.VisibleInHierarchy ?? true);
     public bool Destroyed { get; internal set; }
     /// <summary>The scene this object belongs to, or null for a template that is not placed.</summary>
     public Scene? Scene { get; internal set; }
 
-    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalPosition { get => localPosition; set { if (localPosition != value) { localPosition = value; Touch(); } } }
     /// <summary>Local rotation as Euler angles in degrees.</summary>
-    public Vector3 LocalEulerAngles { get; set; }
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalEulerAngles { get => localEuler; set { if (localEuler != value) { localEuler = value; Touch(); } } }
+    public Vector3 LocalScale { get => localScale; set { if (localScale != value) { localScale = value; Touch(); } } }
+
+    private bool visible = true;
+    private Vector3 localPosition, localEuler, localScale = Vector3.One;
+
+    /// <summary>
+    /// Changes whenever this object or one below it is moved, turned, scaled, shown or hidden, or gains or loses a
+    /// child. A renderer that keeps per-subtree data (such as a spatial index of the score) rebuilds it when this changes.
+    /// </summary>
+    public long SubtreeVersion { get; private set; }
+
+    /// <summary>Marks this object and its ancestors as changed.</summary>
+    private void Touch()
+    {
+        for (var o = this; o != null; o = o.parent) o.SubtreeVersion++;
+    }
 
     /// <summary>Glyph template number this object was copied from, or -1.</summary>
     public int Template { get; set; } = -1;
@@ -81,8 +96,10 @@ public sealed class SceneObject
             if (p == this) throw new InvalidOperationException("An object cannot become its own descendant.");
         var world = Position;
         parent?.children.Remove(this);
+        parent?.Touch();
         parent = newParent;
         newParent?.children.Add(this);
+        Touch();
         if (keepWorldPosition) Position = world;
         if (newParent != null && newParent.Scene != Scene)
         {
@@ -98,6 +115,7 @@ public sealed class SceneObject
     internal void DetachFromParent()
     {
         parent?.children.Remove(this);
+        parent?.Touch();
         parent = null;
     }
 
@@ -106,7 +124,7 @@ public sealed class SceneObject
     {
         foreach (var c in children)
             if (c.Destroyed) c.parent = null;
-        children.RemoveAll(c => c.Destroyed);
+        if (children.RemoveAll(c => c.Destroyed) > 0) Touch();
     }
 
     public Quaternion LocalRotation => EulerRotation(LocalEulerAngles);
