@@ -195,7 +195,8 @@ public sealed partial class StartScript
 
     /// <summary>
     /// Leaving an open song for the lesson pages: its note strings are emptied and the score cleared. The song is
-    /// closed as well, so that a later save cannot write the emptied strings over the stored song.
+    /// closed as well, so that a later save cannot write the emptied strings over the stored song, and the editor
+    /// is left with it.
     /// </summary>
     private void ReleaseSongForLessons()
     {
@@ -206,6 +207,7 @@ public sealed partial class StartScript
             RestoreData();
             ClearWindow();
             currentSongId = -1;
+            editMode = "off";
         }
         scrollMenuPosition = Vector2.Zero;
     }

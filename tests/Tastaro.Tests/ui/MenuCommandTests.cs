@@ -541,7 +541,7 @@ public class MenuCommandTests
         OpenSong(c);
         c.currentSensibility = 16;
         c.currentHand = "right";
-        // 100.25 + 0.05 = 100.3: the third column; taken naively in single precision it would be the second.
+        // 100.25 + 0.05 = 100.3: the third column.
         c.noteCamera.Position = new Vector3(100.25f, 0, c.noteCamera.Position.Z);
         Command(c, StartScript.EditPage, "Sel. Start");
         Assert.Equal(48, c.selectionStart);
@@ -550,9 +550,11 @@ public class MenuCommandTests
         Assert.Equal(c.rightBook.Position.Y + 0.06f, c.selStart.Position.Y, 0.0001f);
         Assert.Equal(c.selStart.Position, c.selEnd.Position);
 
-        // An end before the start pulls the start back to it.
+        // An end before the start pulls the start back to it. The marker lands on 100.1, the first column, although
+        // (100.1 - 100) x 10 truncates to 0 in single precision.
         c.noteCamera.Position = new Vector3(100.1f, 0, c.noteCamera.Position.Z);
         Command(c, StartScript.EditPage, "Sel. End");
+        Assert.Equal(100.1f, c.selEnd.Position.X, 0.0001f);
         Assert.Equal((16, 16), (c.selectionStart, c.selectionEnd));
 
         // Left of the score the value is raised to 0.
@@ -596,6 +598,7 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         OpenSong(c, 0);
+        c.editMode = "on";
         c.scrollMenuPosition = new Vector2(0, 50);
         Command(c, StartScript.MainMenuPage, "Lessons");
         Assert.Equal(StartScript.LessonGroupsPage, c.menuPos);
@@ -603,6 +606,7 @@ public class MenuCommandTests
         Assert.Equal(("", ""), (c.recordedRight, c.recordedLeft));
         // Closed, so that no save can put the emptied strings over the stored song.
         Assert.Equal(-1, c.currentSongId);
+        Assert.Equal("off", c.editMode);
         Assert.Equal(Vector2.Zero, c.scrollMenuPosition);
     }
 
