@@ -61,7 +61,7 @@ public sealed partial class StartScript
         // The five sizes are the entries of the font size page.
         bool isSize = false;
         for (int entry = 1; entry <= 5; entry++)
-            if (MenuEntry(FontSizePage, entry) == label) isSize = true;
+            if (MenuEntry(MenuPage.FontSize, entry) == label) isSize = true;
         if (!isSize) return false;
         fontSize = label;
         SetFonts();
@@ -74,7 +74,7 @@ public sealed partial class StartScript
         // The convention's number is its entry on the convention page.
         int id = -1;
         for (int entry = 1; entry <= 8; entry++)
-            if (MenuEntry(ConventionPage, entry) == label) id = entry;
+            if (MenuEntry(MenuPage.Convention, entry) == label) id = entry;
         if (id < 0) return false;
 
         namingConventionsId = id;

@@ -76,7 +76,7 @@ public sealed partial class StartScript
     {
         if (!IsSongOpen)
         {
-            menuPos = RecordingPage;
+            menuPos = MenuPage.Recording;
             ClickedMenu(0);
             ShowMessage("Activate any recorded song first...");
             specialMessage = "Activate any recorded song first...\nSave new record or\nselect any Record Id...";
@@ -85,7 +85,7 @@ public sealed partial class StartScript
             return;
         }
         PrepareEditFinger();
-        menuPos = EditPage;
+        menuPos = MenuPage.Edit;
         editMode = "on";
         ShowIcon(ConfirmationIcon);
     }
@@ -217,7 +217,7 @@ public sealed partial class StartScript
         int shifted = octave + by;
         if (shifted < -MaxOctaveShift || shifted > MaxOctaveShift) return;
         octave = shifted;
-        if (menuPos == EditPage)
+        if (menuPos == MenuPage.Edit)
         {
             // Without a song there is nothing to decode: the catalogue holds no row for it.
             if (IsSongOpen) Decode(currentSongId);
@@ -237,7 +237,7 @@ public sealed partial class StartScript
                 {
                     ShowMessage(SelectSongFirstMessage);
                     specialMessage = "\nSelect any recorded song from main menu first...\n\n";
-                    menuPos = RecordingPage;
+                    menuPos = MenuPage.Recording;
                     ShowIcon(WarningIcon);
                     return true;
                 }
@@ -269,10 +269,10 @@ public sealed partial class StartScript
                     ClearWindow();
                     ShowMessage(SelectSongFirstMessage);
                     ShowIcon(WarningIcon);
-                    menuPos = RecordingPage;
+                    menuPos = MenuPage.Recording;
                     return true;
                 }
-                menuPos = PrintPage;
+                menuPos = MenuPage.Print;
                 FullNote();
                 CreatePrintableScreen();
                 ShowIcon(ConfirmationIcon);

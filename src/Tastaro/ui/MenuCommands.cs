@@ -26,22 +26,6 @@ public sealed partial class StartScript
     public const string FontSizeText = "Font Size - set font size.\n\nClick on the option from main menu...";
     public const string KeyboardText = "Keyboard - change position, size, step of change and choose notation type.";
 
-    /// <summary>Pages with fixed meanings.</summary>
-    public const int MainMenuPage = 1;
-    public const int OptionsPage = 2;
-    public const int SoundPage = 3;
-    public const int FontSizePage = 4;
-    public const int LessonGroupsPage = 5;
-    public const int ConventionPage = 6;
-    public const int WindowsPage = 7;
-    public const int KeyboardPage = 8;
-    public const int EditPage = 9;
-    public const int RecordingPage = 10;
-    public const int FirstLessonPage = 11;
-    public const int LastLessonPage = 18;
-    public const int FilePage = 19;
-    public const int PrintPage = 20;
-
     /// <summary>On the recording page, entry ids from this one on stand for recorded song id - 7.</summary>
     public const int FirstRecordedSongEntry = 7;
 
@@ -64,9 +48,9 @@ public sealed partial class StartScript
     public string MenuLabel(int page, int optionId)
     {
         if (optionId == -1) return "Back";
-        if (optionId >= FirstRecordedSongEntry && page == RecordingPage) return "ShowRecord";
-        if (page == LessonGroupsPage) return optionId == 0 ? "Lessons" : "Lessons By RD";
-        if (page >= FirstLessonPage && page <= LastLessonPage) return optionId == 0 ? "Lessons By RD Special" : "One Lesson";
+        if (optionId >= FirstRecordedSongEntry && page == MenuPage.Recording) return "ShowRecord";
+        if (page == MenuPage.LessonGroups) return optionId == 0 ? "Lessons" : "Lessons By RD";
+        if (page >= MenuPage.FirstLesson && page <= MenuPage.LastLesson) return optionId == 0 ? "Lessons By RD Special" : "One Lesson";
         return MenuEntry(page, optionId);
     }
 
@@ -109,38 +93,38 @@ public sealed partial class StartScript
         switch (label)
         {
             case "Menu":
-                menuPos = MainMenuPage;
+                menuPos = MenuPage.Main;
                 specialMessage = SelectItemText;
                 return true;
             case "Options":
-                menuPos = OptionsPage;
+                menuPos = MenuPage.Options;
                 specialMessage = OptionsText;
                 return true;
             case "Sound":
-                menuPos = SoundPage;
+                menuPos = MenuPage.Sound;
                 specialMessage = "Choose your sound!";
                 return true;
             case "Font Size":
-                menuPos = FontSizePage;
+                menuPos = MenuPage.FontSize;
                 specialMessage = FontSizeText;
                 return true;
             case "Convention":
-                menuPos = ConventionPage;
+                menuPos = MenuPage.Convention;
                 specialMessage = ConventionText;
                 return true;
             case "Windows":
-                menuPos = WindowsPage;
+                menuPos = MenuPage.Windows;
                 specialMessage = "Select windows type...";
                 return true;
             case "Keyboard":
-                menuPos = KeyboardPage;
+                menuPos = MenuPage.Keyboard;
                 specialMessage = KeyboardText;
                 return true;
             case "File...":
-                menuPos = FilePage;
+                menuPos = MenuPage.File;
                 return true;
             case "Lessons":
-                menuPos = LessonGroupsPage;
+                menuPos = MenuPage.LessonGroups;
                 specialMessage = LessonsText;
                 ReleaseSongForLessons();
                 return true;
@@ -152,7 +136,7 @@ public sealed partial class StartScript
                 ReleaseSongForLessons();
                 return true;
             case "Lessons By RD Special":
-                if (menuPos < FirstLessonPage || menuPos > LastLessonPage) return true;
+                if (menuPos < MenuPage.FirstLesson || menuPos > MenuPage.LastLesson) return true;
                 specialMessage = LessonGroupText(menuPos - 10);
                 ReleaseSongForLessons();
                 return true;
@@ -165,7 +149,7 @@ public sealed partial class StartScript
             case "Exit":
                 ShowMessage("Are you sure...");
                 ShowIcon(WarningIcon);
-                menuPos = MainMenuPage;
+                menuPos = MenuPage.Main;
                 Exit();
                 return true;
             default:
@@ -184,13 +168,13 @@ public sealed partial class StartScript
     private void OpenLesson(int entry)
     {
         // Only entries the page has open a lesson; the rows between them hold nothing to decode.
-        if (menuPos < FirstLessonPage || menuPos > LastLessonPage || entry < 1 || MenuEntry(menuPos, entry) == "") return;
+        if (menuPos < MenuPage.FirstLesson || menuPos > MenuPage.LastLesson || entry < 1 || MenuEntry(menuPos, entry) == "") return;
         currentSongId = -1;
         editMode = "off";
         RestoreData();
         isActiveWindowMenu = false;
         lessonId = entry;
-        Decode(entry + 20 * (menuPos - FirstLessonPage));
+        Decode(entry + 20 * (menuPos - MenuPage.FirstLesson));
     }
 
     /// <summary>
@@ -222,24 +206,24 @@ public sealed partial class StartScript
         }
         lessonId = -1;
 
-        if (menuPos == MainMenuPage)
+        if (menuPos == MenuPage.Main)
         {
             isActiveWindowMenu = false;
             specialMessage = SelectItemText;
         }
-        else if (menuPos >= FirstLessonPage && menuPos <= LastLessonPage)
+        else if (menuPos >= MenuPage.FirstLesson && menuPos <= MenuPage.LastLesson)
         {
-            menuPos = LessonGroupsPage;
+            menuPos = MenuPage.LessonGroups;
             specialMessage = LessonsText;
         }
-        else if (menuPos is SoundPage or FontSizePage or ConventionPage or WindowsPage or KeyboardPage)
+        else if (menuPos is MenuPage.Sound or MenuPage.FontSize or MenuPage.Convention or MenuPage.Windows or MenuPage.Keyboard)
         {
-            menuPos = OptionsPage;
+            menuPos = MenuPage.Options;
             specialMessage = SelectItemText;
         }
         else
         {
-            menuPos = MainMenuPage;
+            menuPos = MenuPage.Main;
             specialMessage = SelectItemText;
         }
 

@@ -17,7 +17,7 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         c.soundVolume = before;
-        Command(c, StartScript.SoundPage, label);
+        Command(c, MenuPage.Sound, label);
         Assert.Equal(after, c.soundVolume);
         Assert.Equal(message, c.mainMessage);
     }
@@ -39,7 +39,7 @@ public class MenuCommandTests
         var c = host.Controller;
         c.noteAttackStep = before;
         c.noteReleaseStep = before;
-        Command(c, StartScript.SoundPage, label);
+        Command(c, MenuPage.Sound, label);
         Assert.Equal(after, label.StartsWith("Attack") ? c.noteAttackStep : c.noteReleaseStep);
         Assert.Equal(message, c.mainMessage);
     }
@@ -52,7 +52,7 @@ public class MenuCommandTests
         c.soundVolume = 10;
         c.noteAttackStep = 7;
         c.noteReleaseStep = 80;
-        Command(c, StartScript.SoundPage, "Reset");
+        Command(c, MenuPage.Sound, "Reset");
         Assert.Equal((90, 50f, 2f), (c.soundVolume, c.noteAttackStep, c.noteReleaseStep));
         Assert.Equal("Default sound data!", c.mainMessage);
         Assert.False(host.Store.HasKey("soundVolume"));
@@ -71,7 +71,7 @@ public class MenuCommandTests
         c.showTact = tact;
         c.currentSensibility = sens;
         c.minNoteLength = shortest;
-        Command(c, StartScript.PrintPage, "Tact +");
+        Command(c, MenuPage.Print, "Tact +");
         Assert.Equal(expected, c.showTact);
     }
 
@@ -87,7 +87,7 @@ public class MenuCommandTests
         c.showTact = tact;
         c.currentSensibility = sens;
         c.minNoteLength = shortest;
-        Command(c, StartScript.PrintPage, "Tact -");
+        Command(c, MenuPage.Print, "Tact -");
         Assert.Equal(expected, c.showTact);
     }
 
@@ -105,7 +105,7 @@ public class MenuCommandTests
         OpenSong(c);
         c.currentSensibility = sens;
         c.minNoteLength = shortest;
-        Command(c, StartScript.PrintPage, label);
+        Command(c, MenuPage.Print, label);
         Assert.Equal(expected, c.currentSensibility);
     }
 
@@ -120,7 +120,7 @@ public class MenuCommandTests
         var c = host.Controller;
         OpenSong(c);
         c.numOfTactsInRow = before;
-        Command(c, StartScript.PrintPage, label);
+        Command(c, MenuPage.Print, label);
         Assert.Equal(after, c.numOfTactsInRow);
     }
 
@@ -137,7 +137,7 @@ public class MenuCommandTests
         OpenSong(c);
         c.printedEmptyStep = before;
         c.leftRightEmptySpace = before;
-        Command(c, StartScript.PrintPage, label);
+        Command(c, MenuPage.Print, label);
         float value = label.StartsWith("II") ? c.leftRightEmptySpace : c.printedEmptyStep;
         Assert.Equal(after, value, 0.0001f);
     }
@@ -157,7 +157,7 @@ public class MenuCommandTests
         c.leftOctaveId = before;
         // Decoding closes the transport first; a standing "play" shows that nothing was decoded.
         c.audioMode = "play";
-        Command(c, StartScript.EditPage, label);
+        Command(c, MenuPage.Edit, label);
         Assert.Equal(after, label.StartsWith("Right") ? c.rightOctaveId : c.leftOctaveId);
         Assert.Equal(relaidOut, c.audioMode != "play");
     }
@@ -169,19 +169,19 @@ public class MenuCommandTests
         var c = host.Controller;
         c.currentSongId = -1;
         c.specialMessage = "";
-        Command(c, StartScript.EditPage, "Right Oct. +");
+        Command(c, MenuPage.Edit, "Right Oct. +");
         Assert.Equal(1, c.rightOctaveId);
         Assert.NotEqual(StartScript.DamagedDataMessage, c.specialMessage);
     }
 
     [Theory]
-    [InlineData(StartScript.KeyboardPage, StartScript.OptionsPage, StartScript.SelectItemText)]
-    [InlineData(StartScript.SoundPage, StartScript.OptionsPage, StartScript.SelectItemText)]
-    [InlineData(14, StartScript.LessonGroupsPage, StartScript.LessonsText)]
-    [InlineData(18, StartScript.LessonGroupsPage, StartScript.LessonsText)]
-    [InlineData(StartScript.EditPage, StartScript.MainMenuPage, StartScript.SelectItemText)]
-    [InlineData(StartScript.FilePage, StartScript.MainMenuPage, StartScript.SelectItemText)]
-    [InlineData(0, StartScript.MainMenuPage, StartScript.SelectItemText)]
+    [InlineData(MenuPage.Keyboard, MenuPage.Options, StartScript.SelectItemText)]
+    [InlineData(MenuPage.Sound, MenuPage.Options, StartScript.SelectItemText)]
+    [InlineData(14, MenuPage.LessonGroups, StartScript.LessonsText)]
+    [InlineData(18, MenuPage.LessonGroups, StartScript.LessonsText)]
+    [InlineData(MenuPage.Edit, MenuPage.Main, StartScript.SelectItemText)]
+    [InlineData(MenuPage.File, MenuPage.Main, StartScript.SelectItemText)]
+    [InlineData(0, MenuPage.Main, StartScript.SelectItemText)]
     public void Back_goes_up_one_level_by_page(int page, int landsOn, string text)
     {
         using var host = Ready();
@@ -216,15 +216,15 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         OpenSong(c);
-        Command(c, StartScript.MainMenuPage, "Print...");
-        Assert.Equal(StartScript.PrintPage, c.menuPos);
+        Command(c, MenuPage.Main, "Print...");
+        Assert.Equal(MenuPage.Print, c.menuPos);
         Assert.Equal("Full Note", c.windowsType);
         c.mainMode = "printing";    // what entering the print view leaves
 
         c.ClickedMenu(-1);
         Assert.Equal("ready", c.mainMode);
         Assert.Equal("Standard", c.windowsType);
-        Assert.Equal(StartScript.MainMenuPage, c.menuPos);
+        Assert.Equal(MenuPage.Main, c.menuPos);
     }
 
     [Fact]
@@ -232,7 +232,7 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        Command(c, StartScript.RecordingPage, "N E W");
+        Command(c, MenuPage.Recording, "N E W");
         Assert.Equal("prepareRecord", c.audioMode);
         c.ClickedMenu(-1);
         Assert.Equal("closed", c.audioMode);
@@ -255,7 +255,7 @@ public class MenuCommandTests
         // A later layout command shows its message.
         host.RunSeconds(12);
         host.Click("S T A R T");
-        Command(c, StartScript.WindowsPage, "Hor. Text");
+        Command(c, MenuPage.Windows, "Hor. Text");
         Assert.Equal("Windows with a big horizontal text area!", c.mainMessage);
     }
 
@@ -282,7 +282,7 @@ public class MenuCommandTests
         var c = host.Controller;
         c.grandPiano = null!;    // the keyboard object is missing: "Left" cannot read its place
         c.isInitialization = true;
-        Command(c, StartScript.KeyboardPage, "Left");
+        Command(c, MenuPage.Keyboard, "Left");
         Assert.Equal("Sorry, error...", c.mainMessage);
         Assert.Equal(StartScript.WarningIcon, c.showIconId);
         Assert.False(c.isInitialization);
@@ -299,7 +299,7 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         c.stepMovement = before;
-        Command(c, StartScript.KeyboardPage, label);
+        Command(c, MenuPage.Keyboard, label);
         Assert.Equal(after, c.stepMovement);
         Assert.Equal(after, host.Store.GetInt("stepMovement", -1));
         Assert.Equal("Step Movement: " + after, c.mainMessage);
@@ -314,7 +314,7 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         c.resizingPercent = before;
-        Command(c, StartScript.KeyboardPage, label);
+        Command(c, MenuPage.Keyboard, label);
         Assert.Equal(after, c.resizingPercent);
         Assert.Equal("Decrease / Increase Percent: " + after + " %", c.mainMessage);
     }
@@ -324,7 +324,7 @@ public class MenuCommandTests
     {
         using var store = new TempStore();
         using (var host = Ready(store.Store))
-            Command(host.Controller, StartScript.KeyboardPage, "Percent +");
+            Command(host.Controller, MenuPage.Keyboard, "Percent +");
         using var again = new HeadlessHost(store: store.Store);
         again.Start();
         Assert.Equal(11, again.Controller.resizingPercent);
@@ -337,10 +337,10 @@ public class MenuCommandTests
         var c = host.Controller;
         c.stepMovement = 6;
         float x = c.grandPiano.Position.X;
-        Command(c, StartScript.KeyboardPage, "Left");
+        Command(c, MenuPage.Keyboard, "Left");
         Assert.Equal(("left", x + 0.6f), (c.keyDirection, c.endX));
         Assert.Equal("Keyboard Left", c.mainMessage);
-        Command(c, StartScript.KeyboardPage, "Right");
+        Command(c, MenuPage.Keyboard, "Right");
         Assert.Equal(("right", x - 0.6f), (c.keyDirection, c.endX));
         Assert.Equal("Keyboard Right", c.mainMessage);
     }
@@ -350,12 +350,12 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        Command(c, StartScript.KeyboardPage, "All Keys");
-        Command(c, StartScript.KeyboardPage, "Sharps");
+        Command(c, MenuPage.Keyboard, "All Keys");
+        Command(c, MenuPage.Keyboard, "Sharps");
         Assert.Equal(1, host.Store.GetInt("allKeysSharpMode", -1));
         Assert.Equal("C#5", c.keyText[61].Text);
         Assert.Equal("Sharp keyboard mode!", c.mainMessage);
-        Command(c, StartScript.KeyboardPage, "Flats");
+        Command(c, MenuPage.Keyboard, "Flats");
         Assert.Equal(0, host.Store.GetInt("allKeysSharpMode", -1));
         Assert.Equal("Db5", c.keyText[61].Text);
         Assert.Equal("Flat keyboard mode!", c.mainMessage);
@@ -366,10 +366,10 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        Command(c, StartScript.KeyboardPage, "Hide");
+        Command(c, MenuPage.Keyboard, "Hide");
         Assert.DoesNotContain(c.keyText, k => k.Visible);
         Assert.Equal(0, host.Store.GetInt("showNotation", -1));
-        Command(c, StartScript.KeyboardPage, "Show");
+        Command(c, MenuPage.Keyboard, "Show");
         Assert.True(c.keyText[60].Visible);
         Assert.Equal("Show keys notation!", c.mainMessage);
     }
@@ -379,7 +379,7 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        Command(c, StartScript.ConventionPage, "German");
+        Command(c, MenuPage.Convention, "German");
         Assert.Equal(2, c.namingConventionsId);
         Assert.Equal(2, host.Store.GetInt("namingConventionsId", -1));
         Assert.Equal("H5", c.keyText[71].Text);
@@ -392,7 +392,7 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        Command(c, StartScript.FontSizePage, "Small");
+        Command(c, MenuPage.FontSize, "Small");
         Assert.Equal("Small", c.fontSize);
         Assert.Equal("Small", host.Store.GetString("fontSize", ""));
         Assert.Equal("Font: Small", c.mainMessage);
@@ -403,12 +403,12 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        Command(c, StartScript.EditPage, "Keys Record");
+        Command(c, MenuPage.Edit, "Keys Record");
         Assert.Equal(("on", "Keyboard recording: on"), (c.keyboardMode, c.mainMessage));
-        Command(c, StartScript.EditPage, "Keys Record");
+        Command(c, MenuPage.Edit, "Keys Record");
         Assert.Equal(("off", "Keyboard recording: off"), (c.keyboardMode, c.mainMessage));
         c.keyboardMode = "something else";
-        Command(c, StartScript.EditPage, "Keys Record");
+        Command(c, MenuPage.Edit, "Keys Record");
         Assert.Equal("off", c.keyboardMode);
     }
 
@@ -418,8 +418,8 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         c.editMode = "on";
-        Command(c, StartScript.MainMenuPage, "Edit");
-        Assert.Equal(StartScript.RecordingPage, c.menuPos);
+        Command(c, MenuPage.Main, "Edit");
+        Assert.Equal(MenuPage.Recording, c.menuPos);
         Assert.Equal("Activate any recorded song first...", c.mainMessage);
         Assert.Equal("Activate any recorded song first...\nSave new record or\nselect any Record Id...", c.specialMessage);
         Assert.Equal("off", c.editMode);
@@ -432,8 +432,8 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         OpenSong(c);
-        Command(c, StartScript.RecordingPage, "Edit");
-        Assert.Equal((StartScript.EditPage, "on"), (c.menuPos, c.editMode));
+        Command(c, MenuPage.Recording, "Edit");
+        Assert.Equal((MenuPage.Edit, "on"), (c.menuPos, c.editMode));
         Assert.Equal(StartScript.ConfirmationIcon, c.showIconId);
     }
 
@@ -442,15 +442,15 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        Command(c, StartScript.FilePage, "Export XML");
-        Assert.Equal(StartScript.RecordingPage, c.menuPos);
+        Command(c, MenuPage.File, "Export XML");
+        Assert.Equal(MenuPage.Recording, c.menuPos);
         Assert.Equal("Select any recorded song first!", c.mainMessage);
         Assert.Equal("\nSelect any recorded song from main menu first...\n\n", c.specialMessage);
         Assert.Equal(StartScript.WarningIcon, c.showIconId);
 
         c.recordedRight = "0,60,64";
-        Command(c, StartScript.MainMenuPage, "Print...");
-        Assert.Equal(StartScript.RecordingPage, c.menuPos);
+        Command(c, MenuPage.Main, "Print...");
+        Assert.Equal(MenuPage.Recording, c.menuPos);
         Assert.Equal("", c.recordedRight);
         Assert.Equal("Select any recorded song first!", c.mainMessage);
     }
@@ -461,9 +461,9 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         OpenSong(c, 0);
-        Command(c, StartScript.WindowsPage, "Full Note");
+        Command(c, MenuPage.Windows, "Full Note");
         Assert.False(c.isActiveWindowText);
-        Command(c, StartScript.FilePage, "Export XML");
+        Command(c, MenuPage.File, "Export XML");
         Assert.Equal("Set song info first!", c.mainMessage);
         Assert.Equal("Set song info:\n\n", c.specialMessage);
         Assert.Equal("Record 0", c.exportName);
@@ -478,7 +478,7 @@ public class MenuCommandTests
         var c = host.Controller;
         c.isActiveWindowMenu = true;
         c.currentHand = "both";
-        Command(c, StartScript.RecordingPage, "N E W");
+        Command(c, MenuPage.Recording, "N E W");
         Assert.Equal(c.numOfRecordedSongs, c.currentSongId);
         Assert.Equal(("prepareRecord", "off", "right", 16), (c.audioMode, c.editMode, c.currentHand, c.minNoteLength));
         Assert.True(c.emptyPlaceForDeleting);
@@ -493,7 +493,7 @@ public class MenuCommandTests
         var c = host.Controller;
         OpenSong(c, 0);
         c.currentHand = "left";
-        Command(c, StartScript.RecordingPage, "RECORD");
+        Command(c, MenuPage.Recording, "RECORD");
         Assert.Equal(0, c.currentSongId);
         Assert.Equal(("prepareRecord", "left"), (c.audioMode, c.currentHand));
         Assert.False(c.emptyPlaceForDeleting);
@@ -504,7 +504,7 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        c.menuPos = StartScript.RecordingPage;
+        c.menuPos = MenuPage.Recording;
         c.currentSongId = 0;
         c.ClickedMenu(7);
         Assert.Equal("ShowRecord", c.clickedString);
@@ -516,7 +516,7 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         c.isActiveWindowMenu = true;
-        Command(c, StartScript.RecordingPage, "Delete All");
+        Command(c, MenuPage.Recording, "Delete All");
         Assert.Equal("deleting", c.mainMode);
         Assert.False(c.isActiveWindowMenu);
     }
@@ -526,10 +526,10 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        Command(c, StartScript.RecordingPage, "Show Active");
+        Command(c, MenuPage.Recording, "Show Active");
         Assert.Equal("No", c.showAllRecording);
         Assert.Equal("No", host.Store.GetString("showAllRecording", ""));
-        Command(c, StartScript.RecordingPage, "Show All");
+        Command(c, MenuPage.Recording, "Show All");
         Assert.Equal("Yes", host.Store.GetString("showAllRecording", ""));
     }
 
@@ -543,7 +543,7 @@ public class MenuCommandTests
         c.currentHand = "right";
         // 100.25 + 0.05 = 100.3: the third column.
         c.noteCamera.Position = new Vector3(100.25f, 0, c.noteCamera.Position.Z);
-        Command(c, StartScript.EditPage, "Sel. Start");
+        Command(c, MenuPage.Edit, "Sel. Start");
         Assert.Equal(48, c.selectionStart);
         Assert.Equal(48, c.selectionEnd);
         Assert.Equal(100.3f, c.selStart.Position.X, 0.0001f);
@@ -553,16 +553,16 @@ public class MenuCommandTests
         // An end before the start pulls the start back to it. The marker lands on 100.1, the first column, although
         // (100.1 - 100) x 10 truncates to 0 in single precision.
         c.noteCamera.Position = new Vector3(100.1f, 0, c.noteCamera.Position.Z);
-        Command(c, StartScript.EditPage, "Sel. End");
+        Command(c, MenuPage.Edit, "Sel. End");
         Assert.Equal(100.1f, c.selEnd.Position.X, 0.0001f);
         Assert.Equal((16, 16), (c.selectionStart, c.selectionEnd));
 
         // Left of the score the value is raised to 0.
         c.noteCamera.Position = new Vector3(99.5f, 0, c.noteCamera.Position.Z);
-        Command(c, StartScript.EditPage, "Sel. Start");
+        Command(c, MenuPage.Edit, "Sel. Start");
         Assert.Equal(0, c.selectionStart);
 
-        Command(c, StartScript.EditPage, "Deselect");
+        Command(c, MenuPage.Edit, "Deselect");
         Assert.Equal((-1, -1, -1), (c.selectionStart, c.selectionEnd, c.redNoteId));
         Assert.Equal(new Vector3(90, 0.06f, 0), c.selStart.Position);
     }
@@ -574,8 +574,8 @@ public class MenuCommandTests
         var c = host.Controller;
         c.currentSongId = -1;
         c.selectionStart = c.selectionEnd = -10;
-        Command(c, StartScript.EditPage, "Sel. Start");
-        Command(c, StartScript.EditPage, "Sel. End");
+        Command(c, MenuPage.Edit, "Sel. Start");
+        Command(c, MenuPage.Edit, "Sel. End");
         Assert.Equal((-10, -10), (c.selectionStart, c.selectionEnd));
         Assert.Equal(-1, c.showIconId);
     }
@@ -586,7 +586,7 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         OpenSong(c);
-        Command(c, StartScript.EditPage, "Clear All");
+        Command(c, MenuPage.Edit, "Clear All");
         Assert.Equal(("", ""), (c.recordedRight, c.recordedLeft));
         Assert.Empty(c.bookRightNoteId);
         Assert.Equal(StartScript.ConfirmationIcon, c.showIconId);
@@ -600,8 +600,8 @@ public class MenuCommandTests
         OpenSong(c, 0);
         c.editMode = "on";
         c.scrollMenuPosition = new Vector2(0, 50);
-        Command(c, StartScript.MainMenuPage, "Lessons");
-        Assert.Equal(StartScript.LessonGroupsPage, c.menuPos);
+        Command(c, MenuPage.Main, "Lessons");
+        Assert.Equal(MenuPage.LessonGroups, c.menuPos);
         Assert.Equal(StartScript.LessonsText, c.specialMessage);
         Assert.Equal(("", ""), (c.recordedRight, c.recordedLeft));
         // Closed, so that no save can put the emptied strings over the stored song.
@@ -615,7 +615,7 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        c.menuPos = StartScript.LessonGroupsPage;
+        c.menuPos = MenuPage.LessonGroups;
         c.lessonId = 2;
         c.ClickedMenu(4);
         Assert.Equal("Lessons By RD", c.clickedString);

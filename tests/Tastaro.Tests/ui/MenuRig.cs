@@ -30,7 +30,7 @@ internal static class MenuRig
             return;
         }
         int entry = EntryOf(c, label);
-        if (c.menuPos >= StartScript.FirstLessonPage && c.menuPos <= StartScript.LastLessonPage) c.currentSongId = -1;
+        if (c.menuPos >= MenuPage.FirstLesson && c.menuPos <= MenuPage.LastLesson) c.currentSongId = -1;
         c.ClickedMenu(entry);
         host.RunFrames(1);
     }

@@ -87,10 +87,10 @@ public class MenuTableTests
         host.RunSeconds(12.5);
         Assert.Equal("afterIntro", c.mainMode);
         host.Click("S T A R T");
-        Assert.Equal((StartScript.MainMenuPage, "ready"), (c.menuPos, c.mainMode));
+        Assert.Equal((MenuPage.Main, "ready"), (c.menuPos, c.mainMode));
 
         Choose(host, "Lessons");
-        Assert.Equal(StartScript.LessonGroupsPage, c.menuPos);
+        Assert.Equal(MenuPage.LessonGroups, c.menuPos);
         Assert.Equal(StartScript.LessonsText, c.specialMessage);
 
         Choose(host, "Lessons 7");
