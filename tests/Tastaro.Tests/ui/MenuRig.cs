@@ -24,8 +24,15 @@ internal static class MenuRig
         var c = host.Controller;
         c.isActiveWindowMenu = true;
         host.RunFrames(1);
-        if (host.Controls(label).Any(k => k.Kind.Contains("button") && k.WindowId == StartScript.MenuWindowId))
+        GuiControl? Entry() => host.Controls(label).FirstOrDefault(k => k.Kind.Contains("button") && k.WindowId == StartScript.MenuWindowId);
+        if (Entry() != null)
         {
+            // An entry below the window's edge is scrolled into view first, as a user would drag the list up.
+            for (int i = 0; i < 40 && Entry() is { } e && e.VisibleRect.Height < e.Rect.Height; i++)
+            {
+                c.scrollMenuPosition += new System.Numerics.Vector2(0, e.Rect.Height / 2);
+                host.RunFrames(1);
+            }
             host.Click(label);
             return;
         }
