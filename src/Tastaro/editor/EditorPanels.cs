@@ -3,8 +3,6 @@ namespace Tastaro;
 // The note cursor's controls on the edit page, and the song structure controls. Filled by the editor work.
 public sealed partial class StartScript
 {
-    /// <summary>Prepares the note cursor when the editor is entered.</summary>
-    public void PrepareEditFinger() { }
 
     public void IsActiveKeyboard() { }
     public void TryAddTheNote() { }
