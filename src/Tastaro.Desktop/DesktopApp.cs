@@ -104,6 +104,14 @@ public static class DesktopApp
 
         using var sceneRenderer = new SceneRenderer(runner.Controller, engine.Scene, assets, log);
         using var guiRenderer = new ImGuiRenderer(gui, assets, log);
+        // Icons and window backgrounds are drawn at start; a picture file in the assets still comes first.
+        using var iconPictures = new IconPictures(assets, log);
+        var fromFiles = gui.PictureTexture;
+        gui.PictureTexture = p =>
+        {
+            var id = fromFiles?.Invoke(p) ?? IntPtr.Zero;
+            return id != IntPtr.Zero ? id : (IntPtr)iconPictures.TextureId(p);
+        };
         using var audioOut = new AudioOutput(audio, options.AudioOut, log);
         var faults = new FaultLog(log);
 

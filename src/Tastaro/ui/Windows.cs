@@ -30,8 +30,8 @@ public sealed partial class StartScript
     public const int MenuWindowDepth = 10;
     public const int ControlsDepth = 0;
 
-    /// <summary>The menu window's frame: a dark translucent panel, so that its entries read over either window.</summary>
-    private static readonly GuiStyle MenuWindowFrame = GuiStyle.Invisible with { Background = new Color(0.12f, 0.14f, 0.18f, 0.88f) };
+    /// <summary>The menu window's frame: a light panel under its dark entries, so that they read over either window.</summary>
+    private static readonly GuiStyle MenuWindowFrame = GuiStyle.Invisible with { Background = new Color(0.86f, 0.88f, 0.91f, 0.94f) };
 
     /// <summary>The text window: its background picture, then window 2 over the text area.</summary>
     public void DrawTextWindow()
