@@ -105,12 +105,12 @@ public static class DesktopApp
         using var sceneRenderer = new SceneRenderer(runner.Controller, engine.Scene, assets, log);
         using var guiRenderer = new ImGuiRenderer(gui, assets, log);
         // Icons and window backgrounds are drawn at start; a picture file in the assets still comes first.
-        using var iconPictures = new IconPictures(assets, log);
+        IconPictures? iconPictures = null;
         var fromFiles = gui.PictureTexture;
         gui.PictureTexture = p =>
         {
             var id = fromFiles?.Invoke(p) ?? IntPtr.Zero;
-            return id != IntPtr.Zero ? id : (IntPtr)iconPictures.TextureId(p);
+            return id != IntPtr.Zero ? id : (IntPtr)(iconPictures?.TextureId(p) ?? 0);
         };
         using var audioOut = new AudioOutput(audio, options.AudioOut, log);
         var faults = new FaultLog(log);
@@ -133,6 +133,8 @@ public static class DesktopApp
         // The audio clock starts with the host clock, so that both count from the same moment.
         audioOut.Open(host.Time);
         runner.Start();
+        // Drawn once the sound runs, so that their moment at start does not cost the first second of sound.
+        using var drawnPictures = iconPictures = new IconPictures(assets, log);
 
         bool screenshotTaken = options.Screenshot == null;
         double last = host.Time;

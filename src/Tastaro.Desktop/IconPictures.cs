@@ -20,7 +20,7 @@ public sealed class IconPictures : IDisposable
 
     private static readonly Color Transport = new(38, 110, 196, 255);
     private static readonly Color MenuBlue = new(52, 64, 84, 255);
-    private static readonly Color Music = new(245, 245, 240, 255);
+    private static readonly Color Music = new(214, 222, 234, 255);
     private static readonly Color EditGreen = new(46, 140, 87, 255);
     private static readonly Color RecordRed = new(200, 40, 40, 255);
     private static readonly Color Amber = new(230, 150, 20, 255);
@@ -93,6 +93,7 @@ public sealed class IconPictures : IDisposable
 
     private readonly ILog log;
     private readonly Dictionary<string, Texture2D> textures = new();
+    private readonly Dictionary<Color, Image> badges = new();
 
     public IconPictures(AssetLocator assets, ILog log)
     {
@@ -120,14 +121,15 @@ public sealed class IconPictures : IDisposable
 
     private void Build(AssetLocator assets)
     {
-        var icons = LoadFont(assets.MaterialIcons, FontKind.Icons);
-        var music = LoadFont(assets.Bravura, FontKind.Music);
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        var icons = LoadFonts(assets.MaterialIcons, FontKind.Icons);
+        var music = LoadFonts(assets.Bravura, FontKind.Music);
         try
         {
             foreach (var (name, glyph) in Glyphs)
             {
-                var font = glyph.Font == FontKind.Icons ? icons : music;
-                if (font is { } f) Add(name, GlyphBadge(f, glyph));
+                var source = (glyph.Font == FontKind.Icons ? icons : music).FirstOrDefault(g => g.Rect(glyph.Codepoint) != null);
+                if (source != null) Add(name, GlyphBadge(source, glyph));
             }
             foreach (var (name, layout) in LayoutPictures) Add(name, LayoutDiagram(layout));
             Add("windowTextBackground", Panel(512, 288, 26, new Vector4(0.97f, 0.97f, 0.94f, 1f), new Vector4(0.72f, 0.74f, 0.78f, 1f), 3, hollow: false));
@@ -136,24 +138,36 @@ public sealed class IconPictures : IDisposable
             Add("miniPiano", MiniKeyboard());
             Add("miniLeftMask", Shade());
             Add("miniRightMask", Shade());
-            log.Info($"{textures.Count} icon pictures drawn");
+            log.Info($"{textures.Count} icon pictures drawn in {started.ElapsedMilliseconds} ms");
         }
         finally
         {
-            if (icons is { } i) Raylib.UnloadFont(i);
-            if (music is { } m) Raylib.UnloadFont(m);
+            foreach (var g in icons.Concat(music)) g.Dispose();
+            foreach (var b in badges.Values) Raylib.UnloadImage(b);
+            badges.Clear();
         }
     }
 
-    private Font? LoadFont(string? path, FontKind kind)
+    /// <summary>
+    /// The glyphs of one font that the pictures use, in atlases of a few glyphs each: Bravura's tall notes do not
+    /// all fit one atlas at a size that stays sharp on a badge.
+    /// </summary>
+    private List<GlyphSource> LoadFonts(string? path, FontKind kind)
     {
-        if (path == null) return null;
+        var sources = new List<GlyphSource>();
+        if (path == null) return sources;
         var cps = Glyphs.Values.Where(g => g.Font == kind).Select(g => g.Codepoint)
             .Concat(kind == FontKind.Music ? NoteValues.SelectMany(v => new[] { v.Note, v.RestGlyph }) : Array.Empty<int>())
             .Distinct().ToArray();
-        var font = Raylib.LoadFontEx(path, Size * Supersample, cps, cps.Length);
-        if (!Raylib.IsFontValid(font)) { log.Warning($"could not load {path} for the icon pictures"); return null; }
-        return font;
+        int per = kind == FontKind.Music ? 6 : 48;
+        for (int i = 0; i < cps.Length; i += per)
+        {
+            var chunk = cps.Skip(i).Take(per).ToArray();
+            var font = Raylib.LoadFontEx(path, Size, chunk, chunk.Length);
+            if (!Raylib.IsFontValid(font)) { log.Warning($"could not load {path} for the icon pictures"); continue; }
+            sources.Add(new GlyphSource(font));
+        }
+        return sources;
     }
 
     private void Add(string name, Image image)
@@ -166,34 +180,63 @@ public sealed class IconPictures : IDisposable
         textures[name] = texture;
     }
 
+    /// <summary>A font's glyph atlas read back once, so that each picture copies its glyph from memory.</summary>
+    private sealed class GlyphSource : IDisposable
+    {
+        public GlyphSource(Font font)
+        {
+            Font = font;
+            Atlas = Raylib.LoadImageFromTexture(font.Texture);
+        }
+
+        public Font Font { get; }
+        public Image Atlas { get; }
+
+        public unsafe Rectangle? Rect(int codepoint)
+        {
+            int i = Raylib.GetGlyphIndex(Font, codepoint);
+            if (i < 0 || i >= Font.GlyphCount || Font.Glyphs[i].Value != codepoint) return null;
+            var r = Font.Recs[i];
+            return r.Width > 0 && r.Height > 0 ? r : null;
+        }
+
+        public void Dispose()
+        {
+            Raylib.UnloadImage(Atlas);
+            Raylib.UnloadFont(Font);
+        }
+    }
+
     /// <summary>A round badge with the glyph centred on it, fitted into <see cref="Glyph.Scale"/> of the badge.</summary>
-    private static Image GlyphBadge(Font font, Glyph glyph)
+    private Image GlyphBadge(GlyphSource source, Glyph glyph)
     {
         int big = Size * Supersample;
-        var image = FromPixels(big, big, (x, y) =>
+        if (!badges.TryGetValue(glyph.Badge, out var badge)) badges[glyph.Badge] = badge = Badge(glyph.Badge);
+        var image = Raylib.ImageCopy(badge);
+        if (source.Rect(glyph.Codepoint) is { } box)
+        {
+            float room = big * glyph.Scale;
+            float k = room / Math.Max(box.Width, box.Height);
+            float w = box.Width * k, h = box.Height * k;
+            Raylib.ImageDraw(ref image, source.Atlas, box, new Rectangle((big - w) / 2, (big - h) / 2, w, h), glyph.Ink);
+        }
+        Raylib.ImageResize(ref image, Size, Size);
+        return image;
+    }
+
+    /// <summary>The round badge of one colour, at the supersampled size.</summary>
+    private static Image Badge(Color colour)
+    {
+        int big = Size * Supersample;
+        return FromPixels(big, big, (x, y) =>
         {
             float r = big / 2f - 2 * Supersample;
             float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(big / 2f, big / 2f)) - r;
             float a = Math.Clamp(0.5f - d, 0, 1);
             // A slightly lighter top half gives the badge some depth.
             float shade = y < big / 2 ? 1.06f : 0.96f;
-            return new Vector4(glyph.Badge.R / 255f * shade, glyph.Badge.G / 255f * shade, glyph.Badge.B / 255f * shade, a * glyph.Badge.A / 255f);
+            return new Vector4(colour.R / 255f * shade, colour.G / 255f * shade, colour.B / 255f * shade, a * colour.A / 255f);
         });
-
-        var text = char.ConvertFromUtf32(glyph.Codepoint);
-        var canvas = Raylib.GenImageColor(big * 2, big * 2, new Color(0, 0, 0, 0));
-        Raylib.ImageDrawTextEx(ref canvas, font, text, new Vector2(big / 2f, big / 2f), big, 0, glyph.Ink);
-        var box = Raylib.GetImageAlphaBorder(canvas, 0.02f);
-        if (box.Width > 0 && box.Height > 0)
-        {
-            float room = big * glyph.Scale;
-            float k = room / Math.Max(box.Width, box.Height);
-            float w = box.Width * k, h = box.Height * k;
-            Raylib.ImageDraw(ref image, canvas, box, new Rectangle((big - w) / 2, (big - h) / 2, w, h), Color.White);
-        }
-        Raylib.UnloadImage(canvas);
-        Raylib.ImageResize(ref image, Size, Size);
-        return image;
     }
 
     /// <summary>A small picture of a layout: the screen with its note window, text window and keyboard.</summary>
@@ -316,7 +359,8 @@ public sealed class IconPictures : IDisposable
     private static unsafe Image FromPixels(int w, int h, Func<int, int, Vector4> colour)
     {
         var bytes = new byte[w * h * 4];
-        for (int y = 0; y < h; y++)
+        Parallel.For(0, h, y =>
+        {
             for (int x = 0; x < w; x++)
             {
                 var c = colour(x, y);
@@ -326,6 +370,7 @@ public sealed class IconPictures : IDisposable
                 bytes[i + 2] = ToByte(c.Z);
                 bytes[i + 3] = ToByte(c.W);
             }
+        });
         fixed (byte* p = bytes)
         {
             var view = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

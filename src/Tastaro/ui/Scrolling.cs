@@ -26,6 +26,8 @@ public sealed partial class StartScript
     public int menuWindowTimer;
     /// <summary>The current press stopped a glide: it is no click.</summary>
     public bool menuPressStoppedGlide;
+    /// <summary>How far the current press has dragged the menu, in pixels.</summary>
+    public float menuDragDistance;
 
     // The text window's drag.
     public bool isTextTouch;
@@ -34,6 +36,7 @@ public sealed partial class StartScript
     public float textInertion;
     public int textWindowTimer;
     public bool textPressStoppedGlide;
+    public float textDragDistance;
 
     // The score's drag and zoom.
     public bool isNoteToush;
@@ -150,7 +153,7 @@ public sealed partial class StartScript
             isMenuTouch = false;
         }
         ScrollStep(isActiveWindowMenu, windowMenuBorder, p, android, ref isMenuTouch, ref startMenuPos, ref menuInertionPos,
-            ref menuInertion, ref menuWindowTimer, ref menuPressStoppedGlide, ref scrollMenuPosition);
+            ref menuInertion, ref menuWindowTimer, ref menuPressStoppedGlide, ref menuDragDistance, ref scrollMenuPosition);
     }
 
     private void ScrollTextWindow(PointerSample p, bool android)
@@ -159,7 +162,7 @@ public sealed partial class StartScript
         var own = isActiveWindowMenu && p.Down && Inside(windowMenuBorder, p.Position) && !isTextTouch
             ? p with { Down = false } : p;
         ScrollStep(isActiveWindowText, windowTextBorder, own, android, ref isTextTouch, ref startTextPos, ref textInertionPos,
-            ref textInertion, ref textWindowTimer, ref textPressStoppedGlide, ref scrollTextPosition);
+            ref textInertion, ref textWindowTimer, ref textPressStoppedGlide, ref textDragDistance, ref scrollTextPosition);
     }
 
     /// <summary>
@@ -167,7 +170,8 @@ public sealed partial class StartScript
     /// the last step's movement into a glide that slows by <see cref="GlideDecay"/> per step.
     /// </summary>
     private static void ScrollStep(bool shown, Rect rect, PointerSample p, bool android, ref bool isTouch, ref float start,
-        ref float last, ref float speed, ref int timer, ref bool stoppedGlide, ref Vector2 offset, Func<Rect, Vector2, bool> inside)
+        ref float last, ref float speed, ref int timer, ref bool stoppedGlide, ref float dragged, ref Vector2 offset,
+        Func<Rect, Vector2, bool> inside)
     {
         if (!shown)
         {
@@ -180,6 +184,7 @@ public sealed partial class StartScript
         if (within && p.Began)
         {
             stoppedGlide = speed != 0;
+            dragged = 0;
             speed = 0;
             timer = 0;
             start = last = y;
@@ -198,6 +203,7 @@ public sealed partial class StartScript
             {
                 speed = y - last;
                 last = y;
+                dragged += MathF.Abs(y - start);
                 offset.Y += y - start;
                 start = y;
             }
@@ -212,8 +218,8 @@ public sealed partial class StartScript
     }
 
     private void ScrollStep(bool shown, Rect rect, PointerSample p, bool android, ref bool isTouch, ref float start,
-        ref float last, ref float speed, ref int timer, ref bool stoppedGlide, ref Vector2 offset) =>
-        ScrollStep(shown, rect, p, android, ref isTouch, ref start, ref last, ref speed, ref timer, ref stoppedGlide, ref offset, Inside);
+        ref float last, ref float speed, ref int timer, ref bool stoppedGlide, ref float dragged, ref Vector2 offset) =>
+        ScrollStep(shown, rect, p, android, ref isTouch, ref start, ref last, ref speed, ref timer, ref stoppedGlide, ref dragged, ref offset, Inside);
 
     /// <summary>Dragging the score in the note window, its glide, and on Android the two-finger zoom.</summary>
     private void NavigateScore(PointerSample p, InputSnapshot input, bool android)

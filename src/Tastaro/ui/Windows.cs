@@ -98,11 +98,17 @@ public sealed partial class StartScript
     public Rect MenuToggleRect() =>
         new((windowMenuWidth + screenWidth) / 2, 0, menuFieldHeight + spaceWidth, menuFieldHeight + spaceHeight);
 
-    /// <summary>Whether a click inside the menu window counts: not at the end of a long press, not while the list glides.</summary>
-    public bool MenuClickAllowed => menuWindowTimer < LongPressSteps && menuInertion == 0 && !menuPressStoppedGlide;
+    /// <summary>A press that dragged its window further than this many pixels scrolled it: it is no click.</summary>
+    public const float ClickSlop = 10f;
+
+    /// <summary>
+    /// Whether a click inside the menu window counts: not at the end of a long press, not while the list glides,
+    /// not when the press stopped a glide or dragged the list.
+    /// </summary>
+    public bool MenuClickAllowed => menuWindowTimer < LongPressSteps && menuInertion == 0 && !menuPressStoppedGlide && menuDragDistance <= ClickSlop;
 
     /// <summary>The same rule for buttons in the text window, by the text window's own press and glide.</summary>
-    public bool TextClickAllowed => textWindowTimer < LongPressSteps && textInertion == 0 && !textPressStoppedGlide;
+    public bool TextClickAllowed => textWindowTimer < LongPressSteps && textInertion == 0 && !textPressStoppedGlide && textDragDistance <= ClickSlop;
 
     /// <summary>The content of window 1: title, "Back", the page's entries and, on page 10, the recorded songs.</summary>
     public void GlobalMenuWindow(int windowId)

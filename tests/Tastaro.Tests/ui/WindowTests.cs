@@ -44,6 +44,29 @@ public class WindowTests
     }
 
     [Fact]
+    public void A_press_that_drags_the_menu_and_comes_to_rest_is_no_click()
+    {
+        using var host = WindowFixture.Ready();
+        var c = host.Controller;
+        c.HorizNote();
+        c.menuPos = 7;
+        c.isActiveWindowMenu = true;
+        host.RunFrames(2);
+        var p = host.ToPointer(host.Control("Standard").VisibleRect.Center);
+        host.MovePointer(p.X, p.Y);
+        host.RunFrames(1);
+        host.PressPointer(p.X, p.Y);
+        host.RunFrames(1);
+        for (int i = 1; i <= 6; i++) { host.MovePointer(p.X, p.Y + 5 * i); host.RunFrames(1); }
+        host.RunFrames(3); // at rest again: no speed left
+        Assert.Equal(0, c.menuInertion);
+        host.ReleasePointer(p.X, p.Y + 30);
+        host.RunFrames(2);
+        Assert.Equal("Hor. Note", c.windowsType);
+        Assert.True(c.scrollMenuPosition.Y > 20);
+    }
+
+    [Fact]
     public void A_tap_that_stops_a_gliding_menu_is_no_click()
     {
         using var host = WindowFixture.Ready();
