@@ -119,6 +119,7 @@ public sealed class SceneRenderer : IDisposable
             if (!InView(obj.LocalBounds, m, viewProj)) continue;
             switch (obj.Shape)
             {
+                case ShapeKind.Box when role == CameraRole.Keyboard && obj.Tag == "note": KeyboardRenderer.DrawKey(obj, m); break;
                 case ShapeKind.Box: DrawBox(obj, m, eye, cam.Orthographic); break;
                 case ShapeKind.Quad: DrawQuad(obj, m); break;
             }
