@@ -145,7 +145,7 @@ public static class KeyboardPictures
             if (SceneGeometry.IsBlack(id))
             {
                 float centre = (SceneGeometry.KeyCenterX(id) + SceneGeometry.HalfWidth) * localToPixel;
-                int x = (int)MathF.Round(centre - blackWidth / 2f);
+                int x = (int)MathF.Floor(centre - blackWidth / 2f);
                 slots[id] = new MiniKeySlot(id, true, x, 0, blackWidth, blackHeight);
             }
             else

@@ -145,8 +145,8 @@ public static class KeyboardRenderer
         SideFan(m, cx + top, cx + half, y0, y1, zf, zb, zTop, slope, rightSide);
 
         // The front: a lit slope from the top's edge down to the base, then the upright part.
-        var slopeTop = Lift(col, 1.6f, 0.30f * gloss);
-        var slopeBottom = Lift(col, 1.4f, 0.18f * gloss);
+        var slopeTop = Lift(col, 1.5f, 0.22f * gloss);
+        var slopeBottom = Lift(col, 1.3f, 0.13f * gloss);
         Quad(m, new(cx - half, y1 - slope, zf), new(cx + half, y1 - slope, zf), new(cx + top, y1, zTop), new(cx - top, y1, zTop),
              slopeBottom, slopeBottom, slopeTop, slopeTop);
         var frontCol = Lift(col, 1.2f, 0.08f * gloss);
