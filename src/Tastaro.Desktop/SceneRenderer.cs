@@ -119,6 +119,7 @@ public sealed class SceneRenderer : IDisposable
             if (!InView(obj.LocalBounds, m, viewProj)) continue;
             switch (obj.Shape)
             {
+                case ShapeKind.Box when role == CameraRole.Keyboard && obj.Tag == "note": KeyboardRenderer.DrawKey(obj, m); break;
                 case ShapeKind.Box: DrawBox(obj, m, eye, cam.Orthographic); break;
                 case ShapeKind.Quad: DrawQuad(obj, m); break;
             }
@@ -258,16 +259,31 @@ public sealed class SceneRenderer : IDisposable
             var label = obj.Label!;
             if (!ScreenRect(obj, cam, sw, sh, out float left, out float top, out float right, out float bottom, out float keyWidth)) continue;
             float size = Math.Clamp(keyWidth * 0.6f, 8f, 30f);
-            var font = fonts.For(label.Text, (int)MathF.Ceiling(size));
-            if (font is not { } f) continue;
-            var measured = Raylib.MeasureTextEx(f, label.Text, size, 0);
-            float tx = (left + right) / 2 - measured.X / 2;
-            float ty = bottom - measured.Y - MathF.Max(2f, (bottom - top) * 0.06f);
+            // A label such as "変ニ5" mixes scripts: the Japanese font has no Latin digits, so each run
+            // is drawn in the font that has its characters.
+            var runs = LabelFonts.SplitRuns(label.Text);
+            float width = 0, height = 0;
+            bool missing = false;
+            foreach (var run in runs)
+            {
+                if (fonts.For(run) is not { } f) { missing = true; break; }
+                var m = Raylib.MeasureTextEx(f, run, size, 0);
+                width += m.X;
+                height = MathF.Max(height, m.Y);
+            }
+            if (missing) continue;
+            float tx = (left + right) / 2 - width / 2;
+            float ty = bottom - height - MathF.Max(2f, (bottom - top) * 0.06f);
             var px = cam.PixelRect(sw, sh);
             Raylib.BeginScissorMode((int)px.X, sh - (int)(px.Y + px.Height), (int)px.Width, (int)px.Height);
             var c = label.Color;
-            Raylib.DrawTextEx(f, label.Text, new Vector2(MathF.Round(tx), MathF.Round(ty)), size, 0,
-                new RColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A)));
+            var colour = new RColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+            foreach (var run in runs)
+            {
+                var f = fonts.For(run)!.Value;
+                Raylib.DrawTextEx(f, run, new Vector2(MathF.Round(tx), MathF.Round(ty)), size, 0, colour);
+                tx += Raylib.MeasureTextEx(f, run, size, 0).X;
+            }
             Raylib.EndScissorMode();
         }
     }
@@ -336,13 +352,32 @@ public sealed class LabelFonts : IDisposable
         for (int c = 32; c < 127; c++) latin.Codepoints.Add(c);
     }
 
-    public Font? For(string text, int pixelSize)
+    private static bool IsWide(System.Text.Rune r) => r.Value >= 0x2E80;
+
+    /// <summary>Splits a label into runs that are all wide (Japanese) or all not.</summary>
+    public static List<string> SplitRuns(string text)
+    {
+        var runs = new List<string>(2);
+        var current = new System.Text.StringBuilder();
+        bool? wide = null;
+        foreach (var r in text.EnumerateRunes())
+        {
+            if (wide is { } w && w != IsWide(r)) { runs.Add(current.ToString()); current.Clear(); }
+            wide = IsWide(r);
+            current.Append(r.ToString());
+        }
+        if (current.Length > 0) runs.Add(current.ToString());
+        return runs;
+    }
+
+    /// <summary>The font for a run of one script (see <see cref="SplitRuns"/>).</summary>
+    public Font? For(string run)
     {
         bool wide = false;
-        foreach (var r in text.EnumerateRunes()) if (r.Value >= 0x2E80) { wide = true; break; }
+        foreach (var r in run.EnumerateRunes()) if (IsWide(r)) { wide = true; break; }
         var slot = wide ? cjk : latin;
         bool grew = false;
-        foreach (var r in text.EnumerateRunes()) grew |= slot.Codepoints.Add(r.Value);
+        foreach (var r in run.EnumerateRunes()) grew |= slot.Codepoints.Add(r.Value);
         if (slot.Font == null || grew) Load(slot, wide);
         return slot.Font;
     }
