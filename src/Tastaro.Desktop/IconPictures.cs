@@ -10,8 +10,9 @@ namespace Tastaro.Desktop;
 /// The pictures the app's icon slots name, drawn once at start: a glyph of Material Icons (transport, menu, edit,
 /// save, share, layout) or of Bravura (notes, rests, clefs, accidentals) on a round badge in the colour of its
 /// role; the layout pictures as small diagrams of their layout; the text window's background as a rounded paper
-/// panel and the note window's frame as a rounded border that leaves the score visible. A picture file in the
-/// assets with the same name still takes precedence.
+/// panel and the note window's frame as a rounded border that leaves the score visible. The keyboard's own
+/// pictures (its overview, masks and control arrows) are drawn with the keyboard; a picture drawn there or a
+/// picture file in the assets with the same name takes precedence.
 /// </summary>
 public sealed class IconPictures : IDisposable
 {
@@ -45,11 +46,7 @@ public sealed class IconPictures : IDisposable
         ["recorded"] = new(FontKind.Icons, 0xE86C, RecordRed, Color.White),
         ["transposeDown"] = new(FontKind.Music, 0xE260, Music, Color.Black, 0.5f),
         ["transposeUp"] = new(FontKind.Music, 0xE262, Music, Color.Black, 0.5f),
-        ["keysLeft"] = new(FontKind.Icons, 0xE5C4, MenuBlue, Color.White),
-        ["keysRight"] = new(FontKind.Icons, 0xE5C8, MenuBlue, Color.White),
         ["keysDefault"] = new(FontKind.Icons, 0xE042, MenuBlue, Color.White),
-        ["keysSmaller"] = new(FontKind.Icons, 0xE15B, MenuBlue, Color.White),
-        ["keysLarger"] = new(FontKind.Icons, 0xE145, MenuBlue, Color.White),
         ["storePage"] = new(FontKind.Icons, 0xE838, Amber, Color.White),
         ["share"] = new(FontKind.Icons, 0xE80D, Transport, Color.White),
         ["halve"] = new(FontKind.Icons, 0xE020, MenuBlue, Color.White),
@@ -135,9 +132,6 @@ public sealed class IconPictures : IDisposable
             Add("windowTextBackground", Panel(512, 288, 26, new Vector4(0.97f, 0.97f, 0.94f, 1f), new Vector4(0.72f, 0.74f, 0.78f, 1f), 3, hollow: false));
             Add("windowNoteBackground", Panel(512, 288, 26, new Vector4(0, 0, 0, 0), new Vector4(0.72f, 0.74f, 0.78f, 1f), 3, hollow: true));
             Add("noteCentre", Stripe());
-            Add("miniPiano", MiniKeyboard());
-            Add("miniLeftMask", Shade());
-            Add("miniRightMask", Shade());
             log.Info($"{textures.Count} icon pictures drawn in {started.ElapsedMilliseconds} ms");
         }
         finally
@@ -321,33 +315,6 @@ public sealed class IconPictures : IDisposable
     /// <summary>The centre marker of the note window: a thin translucent red line.</summary>
     private static Image Stripe() =>
         FromPixels(8, 64, (x, _) => x is >= 3 and <= 4 ? new Vector4(0.85f, 0.15f, 0.15f, 0.55f) : new Vector4(0, 0, 0, 0));
-
-    /// <summary>The overview of all 109 keys: white keys side by side, black keys over the upper part.</summary>
-    private static Image MiniKeyboard()
-    {
-        const int keyW = 12, h = 72;
-        bool IsBlack(int id) => (id % 12) is 1 or 3 or 6 or 8 or 10;
-        int whites = Enumerable.Range(0, 109).Count(id => !IsBlack(id));
-        int w = whites * keyW;
-        // The left edge of each black key, in pixels.
-        var blackLeft = new List<float>();
-        int white = 0;
-        for (int id = 0; id < 109; id++)
-        {
-            if (IsBlack(id)) blackLeft.Add(white * keyW - keyW * 0.3f);
-            else white++;
-        }
-        return FromPixels(w, h, (x, y) =>
-        {
-            if (y < h * 0.62f)
-                foreach (var left in blackLeft)
-                    if (x >= left && x < left + keyW * 0.6f) return new Vector4(0.08f, 0.08f, 0.1f, 1);
-            return x % keyW == 0 ? new Vector4(0.45f, 0.45f, 0.48f, 1) : new Vector4(0.96f, 0.96f, 0.93f, 1);
-        });
-    }
-
-    /// <summary>The masks over the parts of the overview that lie outside the screen.</summary>
-    private static Image Shade() => FromPixels(4, 4, (_, _) => new Vector4(0.1f, 0.11f, 0.14f, 0.72f));
 
     private static Image Downsampled(Image image)
     {

@@ -224,7 +224,7 @@ public class WindowTests
         var c = host.Controller;
         c.menuPos = 9;
         host.Redraw();
-        Assert.Empty(host.Gui.LastPass.Where(x => x.WindowId == StartScript.TextWindowId && x.Kind != "window" && x.Kind != "scroll-view" && x.Label != ""));
+        Assert.DoesNotContain(host.Gui.LastPass, x => x.WindowId == StartScript.TextWindowId && x.Kind != "window" && x.Kind != "scroll-view" && x.Label != "");
 
         c.currentSongId = 0;
         host.Redraw();
