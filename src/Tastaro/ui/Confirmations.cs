@@ -121,7 +121,10 @@ public sealed partial class StartScript
         gui.BeginArea(rect);
         try
         {
-            return FilterPrintTitle(gui.TextField(id, text, PrintTitleMaxLength, leftStyle, rect.Width, rect.Height));
+            // The dark text of the style needs a light field under it.
+            var style = leftStyle.Background.A > 0 || leftStyle.BackgroundPicture != null ? leftStyle
+                : leftStyle with { Background = new Color(1f, 1f, 1f, 0.92f) };
+            return FilterPrintTitle(gui.TextField(id, text, PrintTitleMaxLength, style, rect.Width, rect.Height));
         }
         finally
         {
