@@ -92,14 +92,19 @@ public sealed class IconPictures : IDisposable
     private readonly Dictionary<string, Texture2D> textures = new();
     private readonly Dictionary<Color, Image> badges = new();
 
-    public IconPictures(AssetLocator assets, ILog log)
+    static IconPictures()
     {
-        this.log = log;
+        // The editor's note and rest pictures, one per note value.
         foreach (var (ticks, note, rest) in NoteValues)
         {
             Glyphs["editNote" + ticks] = new(FontKind.Music, note, Music, Color.Black, ticks >= 256 ? 0.42f : 0.7f);
             Glyphs["editRest" + ticks] = new(FontKind.Music, rest, Music, Color.Black, ticks >= 256 ? 0.3f : 0.62f);
         }
+    }
+
+    public IconPictures(AssetLocator assets, ILog log)
+    {
+        this.log = log;
         try
         {
             Build(assets);
@@ -110,6 +115,10 @@ public sealed class IconPictures : IDisposable
             log.Error("drawing the icon pictures failed: " + e);
         }
     }
+
+    /// <summary>Whether a picture of this name is drawn here.</summary>
+    public static bool Draws(string name) =>
+        Glyphs.ContainsKey(name) || LayoutPictures.ContainsKey(name) || name is "windowTextBackground" or "windowNoteBackground" or "noteCentre";
 
     /// <summary>The texture id of a picture drawn here, or 0.</summary>
     public uint TextureId(Picture picture) => textures.TryGetValue(picture.Name, out var t) ? t.Id : 0;
