@@ -101,23 +101,42 @@ public sealed class Scene
     /// </summary>
     public int DestroyAllWithTag(string tag)
     {
-        var tagged = new List<SceneObject>();
-        foreach (var e in entries)
-            if (IsLive(e) && e.Obj.Tag == tag) tagged.Add(e.Obj);
-        if (tagged.Count == 0) return 0;
-
-        var parents = new HashSet<SceneObject>();
-        foreach (var o in tagged)
+        // The lists are kept between calls: a decode clears tens of thousands of glyphs every time.
+        var tagged = taggedBuffer;
+        var parents = parentBuffer;
+        tagged.Clear();
+        parents.Clear();
+        try
         {
-            if (o.Parent is { } p) parents.Add(p);
-            if (!o.Destroyed) MarkDestroyed(o);
+            foreach (var e in entries)
+                if (IsLive(e) && e.Obj.Tag == tag) tagged.Add(e.Obj);
+            if (tagged.Count == 0) return 0;
+
+            SceneObject? lastParent = null; // glyphs come in long runs under the same staff
+            foreach (var o in tagged)
+            {
+                if (o.Parent is { } p && p != lastParent)
+                {
+                    parents.Add(p);
+                    lastParent = p;
+                }
+                if (!o.Destroyed) MarkDestroyed(o);
+            }
+            // Detach from the surviving parents in one sweep per parent; children of destroyed parents stay
+            // with their destroyed subtree.
+            foreach (var p in parents)
+                if (!p.Destroyed) p.RemoveDestroyedChildren();
+            return tagged.Count;
         }
-        // Detach from the surviving parents in one sweep per parent; children of destroyed parents stay
-        // with their destroyed subtree.
-        foreach (var p in parents)
-            if (!p.Destroyed) p.RemoveDestroyedChildren();
-        return tagged.Count;
+        finally
+        {
+            tagged.Clear();
+            parents.Clear();
+        }
     }
+
+    private readonly List<SceneObject> taggedBuffer = new();
+    private readonly HashSet<SceneObject> parentBuffer = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The first live object (in creation order) with the name, or null.</summary>
     public SceneObject? Find(string name)
@@ -193,17 +212,20 @@ public sealed class Scene
 
     internal void RegisterTree(SceneObject root)
     {
-        foreach (var o in root.SelfAndDescendants())
-        {
-            if (o.Scene == this) continue;
-            o.Scene = this;
-            o.SceneSeq = ++nextSeq;
-            entries.Add(new Entry(o, o.SceneSeq));
-            liveCount++;
-        }
+        if (!root.HasChildren) Register(root);
+        else foreach (var o in root.SelfAndDescendants()) Register(o);
         changed = true;
         // Keep memory bounded when objects come and go without anyone reading the list.
         if (entries.Count > 2 * liveCount + 1024) Compact();
+    }
+
+    private void Register(SceneObject o)
+    {
+        if (o.Scene == this) return;
+        o.Scene = this;
+        o.SceneSeq = ++nextSeq;
+        entries.Add(new Entry(o, o.SceneSeq));
+        liveCount++;
     }
 
     internal void UnregisterTree(SceneObject root)
@@ -219,14 +241,17 @@ public sealed class Scene
 
     private void MarkDestroyed(SceneObject root)
     {
-        foreach (var o in root.SelfAndDescendants())
-        {
-            if (o.Destroyed) continue;
-            o.Destroyed = true;
-            if (o.Scene == this) liveCount--;
-            o.Scene = null;
-        }
+        if (!root.HasChildren) MarkOne(root);
+        else foreach (var o in root.SelfAndDescendants()) MarkOne(o);
         changed = true;
+    }
+
+    private void MarkOne(SceneObject o)
+    {
+        if (o.Destroyed) return;
+        o.Destroyed = true;
+        if (o.Scene == this) liveCount--;
+        o.Scene = null;
     }
 
     private bool IsLive(Entry e) => !e.Obj.Destroyed && e.Obj.Scene == this && e.Obj.SceneSeq == e.Seq;

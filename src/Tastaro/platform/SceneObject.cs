@@ -23,8 +23,10 @@ public sealed class TextLabel
 /// </summary>
 public sealed class SceneObject
 {
-    private readonly List<SceneObject> children = new();
+    // Most objects (score glyphs) never get children, so the list is made when the first child comes.
+    private List<SceneObject>? children;
     private SceneObject? parent;
+    private LocalMatrixCache? localMatrixCache;
 
     public SceneObject(string name = "", string tag = "")
     {
@@ -63,7 +65,10 @@ public sealed class SceneObject
     public object? RenderData { get; set; }
 
     public SceneObject? Parent => parent;
-    public IReadOnlyList<SceneObject> Children => children;
+    /// <summary>The children in order; a live view that follows later changes.</summary>
+    public IReadOnlyList<SceneObject> Children => children ??= new();
+
+    internal bool HasChildren => children is { Count: > 0 };
 
     /// <summary>
     /// Moves this object under another one (or to the top level with null). Under a parent that belongs to a
@@ -77,10 +82,10 @@ public sealed class SceneObject
         if (newParent is { Destroyed: true }) throw new InvalidOperationException($"{newParent} is destroyed and cannot take children.");
         for (var p = newParent; p != null; p = p.parent)
             if (p == this) throw new InvalidOperationException("An object cannot become its own descendant.");
-        var world = Position;
-        parent?.children.Remove(this);
+        var world = keepWorldPosition ? Position : default;
+        parent?.children?.Remove(this);
         parent = newParent;
-        newParent?.children.Add(this);
+        if (newParent != null) (newParent.children ??= new()).Add(this);
         if (keepWorldPosition) Position = world;
         if (newParent != null && newParent.Scene != Scene)
         {
@@ -95,13 +100,14 @@ public sealed class SceneObject
     /// <summary>Takes this object out of its parent's children without touching scene membership.</summary>
     internal void DetachFromParent()
     {
-        parent?.children.Remove(this);
+        parent?.children?.Remove(this);
         parent = null;
     }
 
     /// <summary>Drops every destroyed child in one pass (removing them one by one would be quadratic).</summary>
     internal void RemoveDestroyedChildren()
     {
+        if (children == null) return;
         foreach (var c in children)
             if (c.Destroyed) c.parent = null;
         children.RemoveAll(c => c.Destroyed);
@@ -122,8 +128,65 @@ public sealed class SceneObject
     private static float Deg(float d) => d * MathF.PI / 180f;
 
     /// <summary>Local-to-parent matrix: scale, then rotate, then translate (row vectors, System.Numerics order).</summary>
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
+    /// <remarks>
+    /// Remembered for the transform it was computed from (compared bit for bit), since placing thousands of
+    /// glyphs under one staff asks for the same parent matrix every time.
+    /// </remarks>
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            var cache = localMatrixCache;
+            if (cache != null && cache.Matches(LocalPosition, LocalEulerAngles, LocalScale)) return cache.Matrix;
+            var m = Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
+            cache ??= localMatrixCache = new LocalMatrixCache();
+            cache.Set(LocalPosition, LocalEulerAngles, LocalScale, m);
+            return m;
+        }
+    }
+
+    /// <summary>The inverse of <see cref="LocalToWorld"/>, remembered for the matrix it was computed from.</summary>
+    private bool InvertLocalToWorld(out Matrix4x4 inverse)
+    {
+        var world = LocalToWorld;
+        var cache = localMatrixCache ??= new LocalMatrixCache();
+        if (!cache.HasInverse || !SameBits(world, cache.InvertedWorld))
+        {
+            cache.InvertedWorld = world;
+            cache.Invertible = Matrix4x4.Invert(world, out cache.Inverse);
+            cache.HasInverse = true;
+        }
+        inverse = cache.Inverse;
+        return cache.Invertible;
+    }
+
+    private static bool SameBits(in Matrix4x4 a, in Matrix4x4 b) =>
+        System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in a))
+            .SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in b)));
+
+    private sealed class LocalMatrixCache
+    {
+        private Vector3 position, angles, scale;
+        public Matrix4x4 Matrix;
+        public bool HasInverse, Invertible;
+        public Matrix4x4 InvertedWorld, Inverse;
+
+        public bool Matches(Vector3 p, Vector3 a, Vector3 s) => Same(p, position) && Same(a, angles) && Same(s, scale);
+
+        public void Set(Vector3 p, Vector3 a, Vector3 s, Matrix4x4 m)
+        {
+            position = p;
+            angles = a;
+            scale = s;
+            Matrix = m;
+        }
+
+        // Bitwise, so that −0 and +0 (or two NaNs) are told apart exactly as the computation would.
+        private static bool Same(Vector3 x, Vector3 y) =>
+            BitConverter.SingleToInt32Bits(x.X) == BitConverter.SingleToInt32Bits(y.X)
+            && BitConverter.SingleToInt32Bits(x.Y) == BitConverter.SingleToInt32Bits(y.Y)
+            && BitConverter.SingleToInt32Bits(x.Z) == BitConverter.SingleToInt32Bits(y.Z);
+    }
 
     public Matrix4x4 LocalToWorld => parent == null ? LocalMatrix : LocalMatrix * parent.LocalToWorld;
 
@@ -135,7 +198,7 @@ public sealed class SceneObject
         {
             if (parent == null) { LocalPosition = value; return; }
             // A parent scaled to zero has no inverse; the object then cannot be placed and keeps its position.
-            if (Matrix4x4.Invert(parent.LocalToWorld, out var inv))
+            if (parent.InvertLocalToWorld(out var inv))
                 LocalPosition = Vector3.Transform(value, inv);
         }
     }
@@ -182,7 +245,8 @@ public sealed class SceneObject
             HasCollider = HasCollider,
             Label = Label == null ? null : new TextLabel { Text = Label.Text, FontSize = Label.FontSize, Visible = Label.Visible, Color = Label.Color },
         };
-        foreach (var c in children) c.CloneTree().SetParent(copy);
+        if (children != null)
+            foreach (var c in children) c.CloneTree().SetParent(copy);
         return copy;
     }
 
@@ -195,6 +259,7 @@ public sealed class SceneObject
         {
             var o = stack.Pop();
             yield return o;
+            if (o.children == null) continue;
             for (int i = o.children.Count - 1; i >= 0; i--) stack.Push(o.children[i]);
         }
     }
