@@ -26,7 +26,22 @@ public sealed class SceneObject
     // Most objects (score glyphs) never get children, so the list is made when the first child comes.
     private List<SceneObject>? children;
     private SceneObject? parent;
-    private LocalMatrixCache? localMatrixCache;
+    // What few objects use (a label, a voice, a highlight, a rotation, renderer data, a remembered inverse)
+    // lives apart, so that the tens of thousands of score glyphs stay small.
+    private Rare? rare;
+
+    private sealed class Rare
+    {
+        public Vector3 LocalEulerAngles;
+        public Shading Shading = Shading.Opaque;
+        public Color SpecularColor = Color.Clear;
+        public TextLabel? Label;
+        public AudioSource? Audio;
+        public object? RenderData;
+        public InverseCache? Inverse;
+    }
+
+    private Rare Extra => rare ??= new Rare();
 
     public SceneObject(string name = "", string tag = "")
     {
@@ -45,24 +60,58 @@ public sealed class SceneObject
 
     public Vector3 LocalPosition { get; set; }
     /// <summary>Local rotation as Euler angles in degrees.</summary>
-    public Vector3 LocalEulerAngles { get; set; }
+    public Vector3 LocalEulerAngles
+    {
+        get => rare?.LocalEulerAngles ?? default;
+        set { if (rare != null || HasBits(value)) Extra.LocalEulerAngles = value; }
+    }
     public Vector3 LocalScale { get; set; } = Vector3.One;
 
     /// <summary>Glyph template number this object was copied from, or -1.</summary>
     public int Template { get; set; } = -1;
     public ShapeKind Shape { get; set; } = ShapeKind.None;
     public Color Color { get; set; } = Color.Black;
-    public Shading Shading { get; set; } = Shading.Opaque;
-    public Color SpecularColor { get; set; } = Color.Clear;
+    public Shading Shading
+    {
+        get => rare?.Shading ?? Shading.Opaque;
+        set { if (rare != null || value != Shading.Opaque) Extra.Shading = value; }
+    }
+    public Color SpecularColor
+    {
+        get => rare?.SpecularColor ?? Color.Clear;
+        set { if (rare != null || !SameBits(value, Color.Clear)) Extra.SpecularColor = value; }
+    }
     /// <summary>The visible shape's box in local coordinates.</summary>
     public Bounds LocalBounds { get; set; } = new(Vector3.Zero, Vector3.Zero);
     /// <summary>Whether ray casts can hit this object's local bounds.</summary>
     public bool HasCollider { get; set; }
-    public TextLabel? Label { get; set; }
+    public TextLabel? Label
+    {
+        get => rare?.Label;
+        set { if (rare != null || value != null) Extra.Label = value; }
+    }
     /// <summary>The voice this object carries (the key sound objects), or null.</summary>
-    public AudioSource? Audio { get; set; }
+    public AudioSource? Audio
+    {
+        get => rare?.Audio;
+        set { if (rare != null || value != null) Extra.Audio = value; }
+    }
     /// <summary>Free slot for a host renderer's per-object data.</summary>
-    public object? RenderData { get; set; }
+    public object? RenderData
+    {
+        get => rare?.RenderData;
+        set { if (rare != null || value != null) Extra.RenderData = value; }
+    }
+
+    // Bitwise, so that a −0 that == calls equal to the default is still kept.
+    private static bool HasBits(Vector3 v) =>
+        BitConverter.SingleToInt32Bits(v.X) != 0 || BitConverter.SingleToInt32Bits(v.Y) != 0 || BitConverter.SingleToInt32Bits(v.Z) != 0;
+
+    private static bool SameBits(Color a, Color b) =>
+        BitConverter.SingleToInt32Bits(a.R) == BitConverter.SingleToInt32Bits(b.R)
+        && BitConverter.SingleToInt32Bits(a.G) == BitConverter.SingleToInt32Bits(b.G)
+        && BitConverter.SingleToInt32Bits(a.B) == BitConverter.SingleToInt32Bits(b.B)
+        && BitConverter.SingleToInt32Bits(a.A) == BitConverter.SingleToInt32Bits(b.A);
 
     public SceneObject? Parent => parent;
     /// <summary>The children in order; a live view that follows later changes.</summary>
@@ -128,57 +177,43 @@ public sealed class SceneObject
     private static float Deg(float d) => d * MathF.PI / 180f;
 
     /// <summary>Local-to-parent matrix: scale, then rotate, then translate (row vectors, System.Numerics order).</summary>
-    /// <remarks>
-    /// Remembered for the transform it was computed from (compared bit for bit), since placing thousands of
-    /// glyphs under one staff asks for the same parent matrix every time.
-    /// </remarks>
-    public Matrix4x4 LocalMatrix
-    {
-        get
-        {
-            var cache = localMatrixCache;
-            if (cache != null && cache.Matches(LocalPosition, LocalEulerAngles, LocalScale)) return cache.Matrix;
-            var m = Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
-            cache ??= localMatrixCache = new LocalMatrixCache();
-            cache.Set(LocalPosition, LocalEulerAngles, LocalScale, m);
-            return m;
-        }
-    }
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
 
-    /// <summary>The inverse of <see cref="LocalToWorld"/>, remembered for the matrix it was computed from.</summary>
+    /// <summary>
+    /// The inverse of <see cref="LocalToWorld"/>. A top-level object remembers it for the transform it was computed
+    /// from (compared bit for bit), since placing thousands of glyphs under one staff asks for it every time.
+    /// </summary>
     private bool InvertLocalToWorld(out Matrix4x4 inverse)
     {
-        var world = LocalToWorld;
-        var cache = localMatrixCache ??= new LocalMatrixCache();
-        if (!cache.HasInverse || !SameBits(world, cache.InvertedWorld))
+        if (parent != null) return Matrix4x4.Invert(LocalToWorld, out inverse);
+        var cache = rare?.Inverse;
+        var p = LocalPosition;
+        var a = LocalEulerAngles;
+        var sc = LocalScale;
+        if (cache == null || !cache.Matches(p, a, sc))
         {
-            cache.InvertedWorld = world;
-            cache.Invertible = Matrix4x4.Invert(world, out cache.Inverse);
-            cache.HasInverse = true;
+            cache ??= Extra.Inverse = new InverseCache();
+            cache.Set(p, a, sc);
+            cache.Invertible = Matrix4x4.Invert(LocalMatrix, out cache.Inverse);
         }
         inverse = cache.Inverse;
         return cache.Invertible;
     }
 
-    private static bool SameBits(in Matrix4x4 a, in Matrix4x4 b) =>
-        System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in a))
-            .SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in b)));
-
-    private sealed class LocalMatrixCache
+    private sealed class InverseCache
     {
         private Vector3 position, angles, scale;
-        public Matrix4x4 Matrix;
-        public bool HasInverse, Invertible;
-        public Matrix4x4 InvertedWorld, Inverse;
+        public bool Invertible;
+        public Matrix4x4 Inverse;
 
         public bool Matches(Vector3 p, Vector3 a, Vector3 s) => Same(p, position) && Same(a, angles) && Same(s, scale);
 
-        public void Set(Vector3 p, Vector3 a, Vector3 s, Matrix4x4 m)
+        public void Set(Vector3 p, Vector3 a, Vector3 s)
         {
             position = p;
             angles = a;
             scale = s;
-            Matrix = m;
         }
 
         // Bitwise, so that −0 and +0 (or two NaNs) are told apart exactly as the computation would.
