@@ -73,7 +73,9 @@ public sealed class Scene
         ArgumentNullException.ThrowIfNull(template);
         CheckParent(parent);
         var copy = template.CloneTree();
-        Add(copy, parent);
+        // A fresh copy is in no scene and has no parent yet: it joins directly.
+        if (parent != null) copy.SetParent(parent);
+        RegisterTree(copy);
         copy.Position = position;
         return copy;
     }

@@ -33,6 +33,7 @@ public sealed class SceneObject
     private sealed class Rare
     {
         public Vector3 LocalEulerAngles;
+        public Color Color = Color.Black;
         public Shading Shading = Shading.Opaque;
         public Color SpecularColor = Color.Clear;
         public TextLabel? Label;
@@ -70,7 +71,11 @@ public sealed class SceneObject
     /// <summary>Glyph template number this object was copied from, or -1.</summary>
     public int Template { get; set; } = -1;
     public ShapeKind Shape { get; set; } = ShapeKind.None;
-    public Color Color { get; set; } = Color.Black;
+    public Color Color
+    {
+        get => rare?.Color ?? Color.Black;
+        set { if (rare != null || !SameBits(value, Color.Black)) Extra.Color = value; }
+    }
     public Shading Shading
     {
         get => rare?.Shading ?? Shading.Opaque;
@@ -269,17 +274,21 @@ public sealed class SceneObject
         {
             Visible = Visible,
             LocalPosition = LocalPosition,
-            LocalEulerAngles = LocalEulerAngles,
             LocalScale = LocalScale,
             Template = Template,
             Shape = Shape,
-            Color = Color,
-            Shading = Shading,
-            SpecularColor = SpecularColor,
             LocalBounds = LocalBounds,
             HasCollider = HasCollider,
-            Label = Label == null ? null : new TextLabel { Text = Label.Text, FontSize = Label.FontSize, Visible = Label.Visible, Color = Label.Color },
         };
+        // The voice and the renderer's data stay with the original; a remembered inverse is recomputed.
+        if (rare is { } r)
+        {
+            copy.LocalEulerAngles = r.LocalEulerAngles;
+            copy.Color = r.Color;
+            copy.Shading = r.Shading;
+            copy.SpecularColor = r.SpecularColor;
+            copy.Label = r.Label == null ? null : new TextLabel { Text = r.Label.Text, FontSize = r.Label.FontSize, Visible = r.Label.Visible, Color = r.Label.Color };
+        }
         if (children != null)
             foreach (var c in children) c.CloneTree().SetParent(copy);
         return copy;
