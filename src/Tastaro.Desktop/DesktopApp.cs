@@ -66,6 +66,7 @@ public static class DesktopApp
                 Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
                 Raylib.ToggleFullscreen();
             }
+            if (options.GlyphSheet != null) return GlyphSheet.Run(options, assets, log);
             return Loop(options, dataDir, assets, settings, log);
         }
         finally

@@ -140,7 +140,9 @@ public sealed class PictureTextures : IDisposable
     {
         if (byName.TryGetValue(picture.Name, out var known)) return known?.Id ?? 0;
         Texture2D? texture = null;
-        var file = assets.Folders.Select(f => Path.Combine(f, "pictures", picture.Name + ".png")).FirstOrDefault(File.Exists);
+        if (DrawnPictures.TryDraw(picture.Name, out var drawn)) texture = DrawnPictures.Upload(drawn);
+        var file = texture != null ? null
+            : assets.Folders.Select(f => Path.Combine(f, "pictures", picture.Name + ".png")).FirstOrDefault(File.Exists);
         if (file != null)
         {
             var loaded = Raylib.LoadTexture(file);

@@ -16,6 +16,8 @@ public sealed record Options
     public double ScreenshotAt { get; init; } = 1;
     public double? QuitAfter { get; init; }
     public bool Help { get; init; }
+    /// <summary>Show a page of the score renderer's developer sheet instead of the app.</summary>
+    public string? GlyphSheet { get; init; }
 }
 
 /// <summary>The outcome of reading the command line: options, or a message saying what was wrong.</summary>
@@ -42,6 +44,9 @@ public static class OptionsParser
           --screenshot FILE       save a PNG of the window ...
           --screenshot-at SECONDS ... this many seconds after the start (default 1)
           --quit-after SECONDS    end the app after this many seconds
+          --glyph-sheet PAGE      show the score renderer's test sheet instead of the app: 0 an excerpt on two
+                                  staves, 1 to 9 every glyph template, 100 or 10000 a scrolling song of that
+                                  many notes (the log gives the drawing time per frame); arrow keys turn pages
           --help                  show this text
         """;
 
@@ -125,6 +130,15 @@ public static class OptionsParser
                     var v = Value(out err);
                     if (v == null) return Fail(err!);
                     o = o with { Screenshot = v };
+                    break;
+                }
+                case "--glyph-sheet":
+                {
+                    var v = Value(out err);
+                    if (v == null) return Fail(err!);
+                    if (!Tastaro.Desktop.GlyphSheet.IsPage(v))
+                        return Fail($"--glyph-sheet wants a page: 0 to {Tastaro.Desktop.GlyphSheet.TemplatePages}, 100 or 10000, not \"{v}\"");
+                    o = o with { GlyphSheet = v };
                     break;
                 }
                 case "--size":

@@ -19,14 +19,21 @@ public sealed class SceneRenderer : IDisposable
     private readonly StartScript controller;
     private readonly Scene scene;
     private readonly LabelFonts fonts;
+    private readonly ScoreRenderer score;
     private readonly List<(SceneObject Obj, Camera Cam)> labelsToDraw = new();
+    private readonly SceneObject?[] scoreRoots = new SceneObject?[2];
+    private readonly SceneObject?[] scoreExtras = new SceneObject?[2];
 
     public SceneRenderer(StartScript controller, Scene scene, AssetLocator assets, ILog log)
     {
         this.controller = controller;
         this.scene = scene;
         fonts = new LabelFonts(assets, log);
+        score = new ScoreRenderer(assets, log);
     }
+
+    /// <summary>The score's part of the drawing (its draw list tells what the last frame showed).</summary>
+    public ScoreRenderer Score => score;
 
     /// <summary>Objects drawn in the last frame (for the log and for tests of the loop).</summary>
     public int DrawnLastFrame { get; private set; }
@@ -44,14 +51,13 @@ public sealed class SceneRenderer : IDisposable
         foreach (var c in scene.Cameras) AddCamera(c);
         cameras.Sort((a, b) => a.Depth.CompareTo(b.Depth));
 
-        var objects = scene.Objects;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         foreach (var cam in cameras)
         {
             var which = cam == scene.MainCamera ? CameraRole.Keyboard : cam == scene.NoteCamera ? CameraRole.Score : CameraRole.Other;
             if (which == CameraRole.Other) continue;
-            DrawCamera(cam, which, objects, screenWidth, screenHeight);
+            DrawCamera(cam, which, screenWidth, screenHeight);
         }
         Restore2D(screenWidth, screenHeight);
         Rlgl.EnableBackfaceCulling();
@@ -60,7 +66,7 @@ public sealed class SceneRenderer : IDisposable
 
     private enum CameraRole { Keyboard, Score, Other }
 
-    private void DrawCamera(Camera cam, CameraRole role, IReadOnlyList<SceneObject> objects, int sw, int sh)
+    private void DrawCamera(Camera cam, CameraRole role, int sw, int sh)
     {
         var px = cam.PixelRect(sw, sh);
         int x = (int)MathF.Round(px.X), y = (int)MathF.Round(px.Y);
@@ -75,6 +81,25 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.ClearColor(ToByte(bg.R), ToByte(bg.G), ToByte(bg.B), 255);
         Rlgl.ClearScreenBuffers(); // colour and depth, inside the scissor only
 
+        if (role == CameraRole.Score)
+        {
+            // The score is drawn flat on white paper by its own renderer, which looks only at what the view shows.
+            scoreRoots[0] = controller.rightBook;
+            scoreRoots[1] = controller.leftBook;
+            scoreExtras[0] = controller.selStart;
+            scoreExtras[1] = controller.selEnd;
+            score.Draw(scene, cam, scoreRoots, GlyphTemplates.RespawnTag, scoreExtras, sw, sh);
+            DrawnLastFrame += score.DrawnLastFrame;
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+            return;
+        }
+        if (controller.grandPiano == null)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+
         var view = cam.ViewMatrix(sw, sh);
         var proj = cam.ProjectionMatrix(sw, sh);
         var viewProj = view * proj;
@@ -84,18 +109,19 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetTexture(0);
 
         Vector3 eye = cam.Position;
-        foreach (var obj in objects)
+        // Only the keyboard's own subtree: the score's thousands of glyphs are never walked here.
+        foreach (var obj in controller.grandPiano.SelfAndDescendants())
         {
             if (obj.Destroyed || !obj.VisibleInHierarchy) continue;
-            if (obj.Shape != ShapeKind.Box && obj.Shape != ShapeKind.Quad && obj.Shape != ShapeKind.Glyph) continue;
+            if (obj.Shape != ShapeKind.Box && obj.Shape != ShapeKind.Quad) continue;
             if (!BelongsTo(obj, role)) continue;
             var m = obj.LocalToWorld;
             if (!InView(obj.LocalBounds, m, viewProj)) continue;
             switch (obj.Shape)
             {
+                case ShapeKind.Box when role == CameraRole.Keyboard && obj.Tag == "note": KeyboardRenderer.DrawKey(obj, m); break;
                 case ShapeKind.Box: DrawBox(obj, m, eye, cam.Orthographic); break;
                 case ShapeKind.Quad: DrawQuad(obj, m); break;
-                case ShapeKind.Glyph: DrawGlyphMarker(obj, m); break;
             }
             DrawnLastFrame++;
             if (role == CameraRole.Keyboard && obj.Label is { Visible: true } label && label.Text.Length > 0)
@@ -215,19 +241,6 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.End();
     }
 
-    /// <summary>Glyphs come from the notation font later; until then a small mark shows where each one sits.</summary>
-    private static void DrawGlyphMarker(SceneObject obj, Matrix4x4 m)
-    {
-        var p = Vector3.Transform(obj.LocalBounds.Center, m);
-        float r = 0.004f * MathF.Max(0.1f, obj.LossyScale.X);
-        var col = obj.Color;
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(ToByte(col.R), ToByte(col.G), ToByte(col.B), 255);
-        Vert(p + new Vector3(-r, -r, 0)); Vert(p + new Vector3(r, -r, 0)); Vert(p + new Vector3(r, r, 0));
-        Vert(p + new Vector3(-r, -r, 0)); Vert(p + new Vector3(r, r, 0)); Vert(p + new Vector3(-r, r, 0));
-        Rlgl.End();
-    }
-
     /// <summary>Back to the whole window with a pixel projection, origin top-left.</summary>
     public static void Restore2D(int sw, int sh)
     {
@@ -291,7 +304,11 @@ public sealed class SceneRenderer : IDisposable
 
     internal static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
-    public void Dispose() => fonts.Dispose();
+    public void Dispose()
+    {
+        fonts.Dispose();
+        score.Dispose();
+    }
 }
 
 /// <summary>

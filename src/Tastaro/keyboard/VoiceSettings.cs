@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tastaro;
 
 // Voice settings: loudness, attack and release.
@@ -23,6 +25,53 @@ public sealed partial class StartScript
             if (o.Audio != null) o.Audio.Volume = volume;
     }
 
-    /// <summary>Advances the attack and release ramps of all voices by one fixed step. Filled by the sound work.</summary>
-    public void VoiceRamps() { }
+    /// <summary>
+    /// The sound panel's check: when the first voice's volume is not soundVolume / 100, every voice gets it.
+    /// </summary>
+    public void RefreshSoundVolume()
+    {
+        if (soundObject.Length == 0 || soundObject[0].Audio is not { } first) return;
+        if (first.Volume != soundVolume / 100f) ApplySoundVolume();
+    }
+
+    /// <summary>
+    /// Advances the attack and release ramps of all voices by one fixed step. The attack brings a voice from the
+    /// far end to full loudness; the release takes it back and stops its sound there. Only z moves.
+    /// </summary>
+    public void VoiceRamps()
+    {
+        int n = Math.Min(Math.Min(startIds.Length, stopIds.Length), Math.Min(soundObject.Length, maxNoteId + 1));
+        for (int i = 0; i < n; i++)
+        {
+            var voice = soundObject[i];
+            if (isStartMode && startIds[i] > 0)
+            {
+                var p = voice.LocalPosition;
+                float z = p.Z;
+                if (z > 0) z -= noteAttackStep;
+                if (z <= 0)
+                {
+                    z = 0;
+                    startIds[i] = 0;
+                }
+                voice.LocalPosition = new Vector3(p.X, p.Y, z);
+            }
+            if (isStopMode && stopIds[i] > 0)
+            {
+                var p = voice.LocalPosition;
+                float z = p.Z;
+                if (z < maxNoteDistanceZ) z += noteReleaseStep;
+                if (z >= maxNoteDistanceZ)
+                {
+                    voice.LocalPosition = new Vector3(0, 0, maxNoteDistanceZ);
+                    voice.Audio?.Stop();
+                    stopIds[i] = 0;
+                }
+                else
+                {
+                    voice.LocalPosition = new Vector3(p.X, p.Y, z);
+                }
+            }
+        }
+    }
 }

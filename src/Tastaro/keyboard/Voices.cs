@@ -1,18 +1,157 @@
+using System.Numerics;
+
 namespace Tastaro;
 
-// Note voices: pressing and releasing keys, with the attack and release ramps.
+// Note voices: pressing and releasing keys, with the hooks that feed the take buffer and the editor's note entry.
+// Every press and release, by the user or by playback, comes through here.
 public sealed partial class StartScript
 {
-    /// <summary>Per key: the attack ramp's progress while the key sounds.</summary>
+    /// <summary>Per key: 1 while the attack ramp runs, 0 otherwise.</summary>
     public float[] startIds = Array.Empty<float>();
-    /// <summary>Per key: the release ramp's progress after the key was let go.</summary>
+    /// <summary>Per key: 1 while the release ramp runs, 0 otherwise.</summary>
     public float[] stopIds = Array.Empty<float>();
     /// <summary>Per key: whether the key is down.</summary>
     public bool[] allKeysMode = Array.Empty<bool>();
 
-    /// <summary>Presses a key (by the user or by playback). Filled by the sound work.</summary>
-    public void StartPlayNote(int noteId, bool isRec) { }
+    /// <summary>The editor's menu page: while it is shown, played keys are entered as notes.</summary>
+    public const int EditMenuPage = 9;
+    /// <summary>How far a pressed key tilts about its local x axis, in degrees.</summary>
+    public const float KeyDownTilt = -4f;
 
-    /// <summary>Releases a key. Filled by the sound work.</summary>
-    public void StopPlayNote(int noteId, bool isRec) { }
+    /// <summary>The audio clock in seconds: the time base of playback, takes and note entry.</summary>
+    public double AudioClock => engine.Audio.Time;
+
+    /// <summary>
+    /// Presses key <paramref name="noteId"/>: the voice restarts from the far end with its attack, the key tilts
+    /// down. <paramref name="isRec"/> is true for the user's presses and false for playback's.
+    /// </summary>
+    public void StartPlayNote(int noteId, bool isRec)
+    {
+        if (noteId < 0 || noteId > maxNoteId) return;
+
+        // A scene without this key's voice or key object (or a call before the per-key arrays exist) still runs
+        // the rest, so that the hooks and the other keys are not held up by it.
+        if (HasKeyState(noteId))
+        {
+            if (stopIds[noteId] > 0) stopIds[noteId] = 0;
+            startIds[noteId] = 1;
+            allKeysMode[noteId] = true;
+        }
+        if (noteId < soundObject.Length)
+        {
+            var voice = soundObject[noteId];
+            voice.LocalPosition = new Vector3(0, 0, maxNoteDistanceZ);
+            // From the beginning of the sound, also when it still sounds.
+            voice.Audio?.Play();
+        }
+        if (noteId < keyObjects.Length) keyObjects[noteId].LocalEulerAngles = new Vector3(KeyDownTilt, 0, 0);
+
+        if (isRec && audioMode == "recording" && keyboardMode == "on")
+            TakePressHook(noteId);
+
+        // During a take the buffer belongs to the take: its entry 0 is the take's first press, and the editor's
+        // release hook does not run then, so an entry written here would only overwrite that press.
+        if (menuPos == EditMenuPage && audioMode != "recording" && TakeCapacity > 0)
+        {
+            possibleActive[0] = 1;
+            possibleStart[0] = AudioClock;
+            possibleNote[0] = noteId;
+        }
+    }
+
+    /// <summary>
+    /// Releases key <paramref name="noteId"/>: the attack stops where it is, the release ramp fades the voice out
+    /// and stops it at the far end, the key comes up. Same flag as <see cref="StartPlayNote"/>.
+    /// </summary>
+    public void StopPlayNote(int noteId, bool isRec)
+    {
+        if (noteId < 0 || noteId > maxNoteId) return;
+
+        if (HasKeyState(noteId))
+        {
+            // The voice keeps the distance the attack reached and fades out from there.
+            if (startIds[noteId] > 0) startIds[noteId] = 0;
+            stopIds[noteId] = 1;
+            allKeysMode[noteId] = false;
+        }
+        if (noteId < keyObjects.Length) keyObjects[noteId].LocalEulerAngles = Vector3.Zero;
+
+        if (audioMode == "recording")
+        {
+            if (isRec) TakeReleaseHook(noteId);
+            return;
+        }
+
+        if (menuPos == EditMenuPage && audioMode != "play" && keyboardMode == "on"
+            && TakeCapacity > 0 && possibleActive[0] == 1 && possibleNote[0] == noteId)
+        {
+            possibleActive[0] = 0;
+            double held = AudioClock - possibleStart[0];
+            int position = EditPositionUnderView(noteCamera.Position.X, currentSensibility);
+            newEditPos = position;
+            int length = EditHeldLength(held, currentTempo, currentSensibility);
+            AddNewNote(position, noteId, length);
+        }
+    }
+
+    private bool HasKeyState(int noteId) =>
+        noteId < startIds.Length && noteId < stopIds.Length && noteId < allKeysMode.Length;
+
+    /// <summary>
+    /// The tick under the score view, snapped to the nearest grid step: S × trunc((x − 100) × 10 + 0.5),
+    /// in single precision before the truncation.
+    /// </summary>
+    public static int EditPositionUnderView(float viewX, int sensibility)
+    {
+        float g = (float)((float)(viewX - 100f) * 10f);
+        return sensibility * (int)(float)(g + 0.5f);
+    }
+
+    /// <summary>
+    /// A held key's length in ticks, rounded down to the grid: S × trunc(h × T / S × 64 / 60) in double precision
+    /// in this order; a hold shorter than one grid step gives one grid step.
+    /// </summary>
+    public static int EditHeldLength(double heldSeconds, int tempo, int sensibility)
+    {
+        double ticks = heldSeconds * tempo / sensibility * 64 / 60;
+        int length = sensibility * (int)ticks;
+        return length == 0 ? sensibility : length;
+    }
+
+    /// <summary>The take's next free entry: the number of presses recorded so far.</summary>
+    public int recordNoteId;
+
+    /// <summary>
+    /// A press during a take: a new entry at the time since the take began, and the key's earlier entries that
+    /// are still held end here. A take that has filled its buffer keeps sounding but records no more presses.
+    /// </summary>
+    private void TakePressHook(int noteId)
+    {
+        if (recordNoteId < 0 || recordNoteId >= TakeCapacity) return;
+        double now = AudioClock - nullTime;
+        possibleStart[recordNoteId] = now;
+        possibleNote[recordNoteId] = noteId;
+        possibleActive[recordNoteId] = 1;
+        CloseHeldTakeEntries(noteId, recordNoteId);
+        recordNoteId++;
+    }
+
+    /// <summary>Entries the take buffer holds (its four arrays are allocated together).</summary>
+    private int TakeCapacity =>
+        Math.Min(Math.Min(possibleStart.Length, possibleLength.Length), Math.Min(possibleNote.Length, possibleActive.Length));
+
+    /// <summary>A release during a take ends every entry of the key that is still held.</summary>
+    private void TakeReleaseHook(int noteId) => CloseHeldTakeEntries(noteId, recordNoteId);
+
+    /// <summary>Ends the held entries of <paramref name="noteId"/> among the first <paramref name="count"/> entries.</summary>
+    private void CloseHeldTakeEntries(int noteId, int count)
+    {
+        int n = Math.Min(count, TakeCapacity);
+        for (int i = 0; i < n; i++)
+        {
+            if (possibleActive[i] != 1 || possibleNote[i] != noteId) continue;
+            possibleActive[i] = 0;
+            possibleLength[i] = AudioClock - nullTime - possibleStart[i];
+        }
+    }
 }

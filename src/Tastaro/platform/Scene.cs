@@ -18,6 +18,9 @@ public sealed class Scene
     private long nextSeq;
     private int liveCount;
     private bool changed;
+
+    /// <summary>Changes whenever an object joins or leaves the scene (cheap to compare each frame).</summary>
+    public long Version { get; private set; }
     private SceneObject[] snapshot = Array.Empty<SceneObject>();
 
     /// <summary>All live root-level and child objects, in creation order.</summary>
@@ -217,6 +220,7 @@ public sealed class Scene
         if (!root.HasChildren) Register(root);
         else foreach (var o in root.SelfAndDescendants()) Register(o);
         changed = true;
+        Version++;
         // Keep memory bounded when objects come and go without anyone reading the list.
         if (entries.Count > 2 * liveCount + 1024) Compact();
     }
@@ -239,6 +243,7 @@ public sealed class Scene
             liveCount--;
         }
         changed = true;
+        Version++;
     }
 
     private void MarkDestroyed(SceneObject root)
@@ -246,6 +251,7 @@ public sealed class Scene
         if (!root.HasChildren) MarkOne(root);
         else foreach (var o in root.SelfAndDescendants()) MarkOne(o);
         changed = true;
+        Version++;
     }
 
     private void MarkOne(SceneObject o)

@@ -12,6 +12,8 @@ public enum ShapeKind { None, Box, Quad, Glyph, Text }
 public sealed class TextLabel
 {
     public string Text { get; set; } = "";
+    /// <summary>The font's name, as GUI styles name theirs.</summary>
+    public string Font { get; set; } = "main";
     public float FontSize { get; set; } = 1f;
     public bool Visible { get; set; } = true;
     public Color Color { get; set; } = Color.Black;
@@ -53,20 +55,42 @@ public sealed class SceneObject
     public string Name { get; set; }
     public string Tag { get; set; }
     /// <summary>The object's own visibility flag; it is shown only when all its ancestors are visible too.</summary>
-    public bool Visible { get; set; } = true;
+    public bool Visible { get => visible; set { if (visible != value) { visible = value; Touch(); } } }
     public bool VisibleInHierarchy => Visible && (parent?.VisibleInHierarchy ?? true);
     public bool Destroyed { get; internal set; }
     /// <summary>The scene this object belongs to, or null for a template that is not placed.</summary>
     public Scene? Scene { get; internal set; }
 
-    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalPosition { get => localPosition; set { if (localPosition != value) { localPosition = value; Touch(); } } }
     /// <summary>Local rotation as Euler angles in degrees.</summary>
+    /// <remarks>Kept with the rare fields: only keys and a few controls are ever turned.</remarks>
     public Vector3 LocalEulerAngles
     {
         get => rare?.LocalEulerAngles ?? default;
-        set { if (rare != null || HasBits(value)) Extra.LocalEulerAngles = value; }
+        set
+        {
+            // The unturned default needs no side object; == treats −0 as 0, so it is not kept either.
+            if (LocalEulerAngles == value) return;
+            Extra.LocalEulerAngles = value;
+            Touch();
+        }
     }
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalScale { get => localScale; set { if (localScale != value) { localScale = value; Touch(); } } }
+
+    private bool visible = true;
+    private Vector3 localPosition, localScale = Vector3.One;
+
+    /// <summary>
+    /// Changes whenever this object or one below it is moved, turned, scaled, shown or hidden, or gains or loses a
+    /// child. A renderer that keeps per-subtree data (such as a spatial index of the score) rebuilds it when this changes.
+    /// </summary>
+    public long SubtreeVersion { get; private set; }
+
+    /// <summary>Marks this object and its ancestors as changed.</summary>
+    private void Touch()
+    {
+        for (var o = this; o != null; o = o.parent) o.SubtreeVersion++;
+    }
 
     /// <summary>Glyph template number this object was copied from, or -1.</summary>
     public int Template { get; set; } = -1;
@@ -109,9 +133,6 @@ public sealed class SceneObject
     }
 
     // Bitwise, so that a −0 that == calls equal to the default is still kept.
-    private static bool HasBits(Vector3 v) =>
-        BitConverter.SingleToInt32Bits(v.X) != 0 || BitConverter.SingleToInt32Bits(v.Y) != 0 || BitConverter.SingleToInt32Bits(v.Z) != 0;
-
     private static bool SameBits(Color a, Color b) =>
         BitConverter.SingleToInt32Bits(a.R) == BitConverter.SingleToInt32Bits(b.R)
         && BitConverter.SingleToInt32Bits(a.G) == BitConverter.SingleToInt32Bits(b.G)
@@ -138,8 +159,10 @@ public sealed class SceneObject
             if (p == this) throw new InvalidOperationException("An object cannot become its own descendant.");
         var world = keepWorldPosition ? Position : default;
         parent?.children?.Remove(this);
+        parent?.Touch();
         parent = newParent;
         if (newParent != null) (newParent.children ??= new()).Add(this);
+        Touch();
         if (keepWorldPosition) Position = world;
         if (newParent != null && newParent.Scene != Scene)
         {
@@ -155,6 +178,7 @@ public sealed class SceneObject
     internal void DetachFromParent()
     {
         parent?.children?.Remove(this);
+        parent?.Touch();
         parent = null;
     }
 
@@ -164,7 +188,7 @@ public sealed class SceneObject
         if (children == null) return;
         foreach (var c in children)
             if (c.Destroyed) c.parent = null;
-        children.RemoveAll(c => c.Destroyed);
+        if (children.RemoveAll(c => c.Destroyed) > 0) Touch();
     }
 
     public Quaternion LocalRotation => EulerRotation(LocalEulerAngles);
@@ -287,7 +311,7 @@ public sealed class SceneObject
             copy.Color = r.Color;
             copy.Shading = r.Shading;
             copy.SpecularColor = r.SpecularColor;
-            copy.Label = r.Label == null ? null : new TextLabel { Text = r.Label.Text, FontSize = r.Label.FontSize, Visible = r.Label.Visible, Color = r.Label.Color };
+            copy.Label = r.Label == null ? null : new TextLabel { Text = r.Label.Text, Font = r.Label.Font, FontSize = r.Label.FontSize, Visible = r.Label.Visible, Color = r.Label.Color };
         }
         if (children != null)
             foreach (var c in children) c.CloneTree().SetParent(copy);

@@ -261,8 +261,9 @@ public static partial class GlyphTemplates
         Put(Head(48, "ledger line", Line(-ledgerHalf, 0f, ledgerHalf, 0f, Ledger)));
         Put(Staff(49, "heavy bar line", VBar(0f, ThickBar)));
         Put(Staff(50, "dotted bar line", new DashedLinePart(0f, -2f, 0f, 2f, 0.2f, 0.2f, 0.3f)));
+        // The connector is placed 2.5 staff spaces left of the opening bar line; its stroke sits on that line.
         Put(Staff(51, "connector joining the two staves at their start (11.67 staff spaces long at scale 1: top line to bottom line at the usual staff gap and stretch)",
-            VBar(0f, ThinBar, -35f / 6f, 35f / 6f)));
+            VBar(2.5f, ThinBar, -35f / 6f, 35f / 6f)));
         Put(Staff(52, "dashed bar line", new DashedLinePart(0f, -2f, 0f, 2f, ThinBar, 0.5f, 0.25f)));
         Put(Staff(53, "tick bar line", VBar(0f, ThinBar, 1.5f, 2.5f)));
         Put(Staff(54, "short bar line", VBar(0f, ThinBar, -1f, 1f)));

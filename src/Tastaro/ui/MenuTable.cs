@@ -65,3 +65,26 @@ public sealed partial class StartScript
         return i < menuArray.Length ? menuArray[i] : "";
     }
 }
+
+/// <summary>The menu pages with fixed meanings.</summary>
+public static class MenuPage
+{
+    /// <summary>Only the title "Menu": after the intro's start button and after a file error.</summary>
+    public const int Title = 0;
+    public const int Main = 1;
+    public const int Options = 2;
+    public const int Sound = 3;
+    public const int FontSize = 4;
+    public const int LessonGroups = 5;
+    public const int Convention = 6;
+    public const int Windows = 7;
+    public const int Keyboard = 8;
+    public const int Edit = 9;
+    /// <summary>Recording, with the list of recorded songs.</summary>
+    public const int Recording = 10;
+    /// <summary>The lessons of groups 1 to 8 are on pages 11 to 18.</summary>
+    public const int FirstLesson = 11;
+    public const int LastLesson = 18;
+    public const int File = 19;
+    public const int Print = 20;
+}

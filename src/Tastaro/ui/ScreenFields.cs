@@ -18,16 +18,6 @@ public sealed partial class StartScript
     public int spaceWidth = 6;
     public int spaceHeight = 6;
 
-    // Derived once at start-up from the screen size.
-    public float fieldWidth;
-    public float fieldHeight;
-    /// <summary>Width of one menu entry: five grid columns.</summary>
-    public int menuFieldWidth;
-    /// <summary>Height of one menu entry and the side of every square icon button.</summary>
-    public int menuFieldHeight;
-    public float windowMenuWidth;
-    public float windowMenuHeight;
-
     /// <summary>The current layout: one of the ten layout names; stored under "windowsType".</summary>
     public string windowsType = "";
 
@@ -38,17 +28,6 @@ public sealed partial class StartScript
     public Rect windowTextArea = new(10, 10, 200, 400);
     public Rect window2Monitor = new(10, 10, 200, 400);
     public bool isActiveWindowMenu;
-    public bool isActiveWindowText;
-    public bool isActiveWindowNote;
-
-    // The keyboard control row and the keyboard overview between its buttons.
-    public Rect keysLeftButton;
-    public Rect keysRightButton;
-    public Rect keysDecreaseButton;
-    public Rect keysIncreaseButton;
-    public Rect miniPianoRect;
-    public Rect miniLeftMaskRect;
-    public Rect miniRightMaskRect;
 
     // Scroll offsets of the scroll views; the GUI only clamps them.
     public Vector2 scrollMenuPosition = Vector2.Zero;

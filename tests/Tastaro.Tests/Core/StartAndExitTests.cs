@@ -41,7 +41,7 @@ public class StartAndExitTests
         Assert.False(host.HasControl("S T A R T"));
     }
 
-    [Fact(Skip = "needs the key release of the voices work: StopPlayNote is still empty")]
+    [Fact]
     public void AfterStartNoKeyStaysDown()
     {
         using var host = new HeadlessHost();

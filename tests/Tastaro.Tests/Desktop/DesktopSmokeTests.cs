@@ -73,8 +73,12 @@ public class DesktopSmokeTests
             Assert.True(dark > 1000, $"the keyboard band has only {dark} dark pixels");
 
             Assert.True(File.Exists(wav), "no WAV written");
-            var seconds = TinyWav.Seconds(File.ReadAllBytes(wav));
+            var wavBytes = File.ReadAllBytes(wav);
+            var seconds = TinyWav.Seconds(wavBytes);
             Assert.InRange(seconds, 3.3, 5.0);
+            // The demo lesson starts at 2 s: silence before it, the piano after it.
+            Assert.Equal(0, TinyWav.Peak(wavBytes, 0.0, 1.5));
+            Assert.True(TinyWav.Peak(wavBytes, 2.5, 3.3) > 300, "the demo lesson is not heard from 2.5 s on");
         }
         finally
         {
@@ -302,5 +306,17 @@ internal static class TinyWav
             pos += 8 + len + (len & 1);
         }
         throw new InvalidDataException("WAV without data");
+    }
+
+    /// <summary>The largest sample magnitude between two times of a 16-bit stereo file written by the app.</summary>
+    public static int Peak(byte[] file, double fromSeconds, double toSeconds)
+    {
+        const int headerBytes = 44, frameBytes = 4, rate = 44100;
+        int from = headerBytes + (int)(fromSeconds * rate) * frameBytes;
+        int to = Math.Min(file.Length, headerBytes + (int)(toSeconds * rate) * frameBytes);
+        int peak = 0;
+        for (int i = from; i + 1 < to; i += 2)
+            peak = Math.Max(peak, Math.Abs((int)BinaryPrimitives.ReadInt16LittleEndian(file.AsSpan(i))));
+        return peak;
     }
 }

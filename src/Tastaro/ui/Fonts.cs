@@ -1,0 +1,66 @@
+using Tastaro.Platform;
+
+namespace Tastaro;
+
+// The five font sizes and the text styles derived from them.
+public sealed partial class StartScript
+{
+    /// <summary>The font-size names in menu order with their factors of the menu entry height.</summary>
+    public static readonly (string Name, float Factor)[] FontSizes =
+    {
+        ("Extra Small", 0.3f), ("Small", 0.35f), ("Medium", 0.4f), ("Large", 0.45f), ("Extra Large", 0.5f),
+    };
+
+    /// <summary>The factor of a font-size name, or <paramref name="current"/> for a name that is none of the five.</summary>
+    public static float FontFactor(string name, float current)
+    {
+        foreach (var (n, f) in FontSizes)
+            if (n == name) return f;
+        return current;
+    }
+
+    /// <summary>The font size in pixels: the factor of the menu entry height, truncated (single precision).</summary>
+    public static int FontPixels(float factor, int menuFieldHeight) => (int)(factor * menuFieldHeight);
+
+    /// <summary>Sets up all text styles and the key labels from <see cref="fontSize"/> and stores it.</summary>
+    public void SetFonts()
+    {
+        fontSizeValue = FontFactor(fontSize, fontSizeValue);
+        int f = FontPixels(fontSizeValue, menuFieldHeight);
+
+        menuStyle = menuStyle with
+        {
+            Font = mainFont, TextColor = Color.White, FontSize = f, Alignment = TextAnchor.MiddleCenter,
+            Bold = true, WordWrap = false,
+        };
+        leftStyle = leftStyle with
+        {
+            Font = mainFont, TextColor = Color.Black, FontSize = f, Alignment = TextAnchor.MiddleCenter, WordWrap = true,
+        };
+        rightStyle = rightStyle with
+        {
+            Font = mainFont, TextColor = Color.Black, FontSize = f, Alignment = TextAnchor.MiddleCenter, WordWrap = true,
+        };
+        inputStyle = inputStyle with
+        {
+            Font = mainFont, TextColor = Color.White, FontSize = f, Alignment = TextAnchor.MiddleCenter, WordWrap = true,
+        };
+        // The note style keeps its own font: it shows music symbols at twice the text size.
+        noteStyle = noteStyle with { TextColor = Color.Black, FontSize = 2 * f, Alignment = TextAnchor.MiddleLeft };
+        activeStyle = activeStyle with
+        {
+            Font = mainFont, TextColor = Color.Black, FontSize = f, Alignment = TextAnchor.MiddleCenter,
+            Bold = true, WordWrap = false,
+        };
+        sliderThumb = sliderThumb with { FixedWidth = f, FixedHeight = f };
+        sliderLine = sliderLine with { FixedHeight = f };
+
+        settings.SetString("fontSize", fontSize);
+
+        foreach (var label in keyText)
+        {
+            label.Font = mainFont;
+            label.FontSize = menuStyle.FontSize;
+        }
+    }
+}

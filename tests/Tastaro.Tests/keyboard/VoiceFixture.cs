@@ -1,0 +1,89 @@
+using Tastaro;
+using Tastaro.Platform;
+
+namespace Tastaro.Tests;
+
+/// <summary>An audio system whose clock the test sets by hand.</summary>
+internal sealed class HandClockAudio : IAudioSystem
+{
+    private readonly AudioSource[] voices = Enumerable.Range(0, IAudioSystem.VoiceCount).Select(i => new AudioSource(i)).ToArray();
+    public IReadOnlyList<AudioSource> Voices => voices;
+    public double Time { get; set; }
+}
+
+/// <summary>
+/// A controller on the full scene (keys, voices, score camera) with its per-key arrays and take buffer allocated,
+/// "ready" and with the playback controls closed; the audio clock is set by the test.
+/// </summary>
+internal sealed class VoiceFixture
+{
+    public readonly MemoryLog Log = new();
+    public readonly HandClockAudio Audio = new();
+    public readonly Engine Engine;
+    public readonly StartScript S;
+
+    public VoiceFixture()
+    {
+        Engine = new Engine(new ScoreTestHost(Log), new ScoreTestSettings(), new Scene(), Audio, new Gui(),
+            new ScoreTestCapture(), new ScoreTestAds(), new ScoreTestAndroid());
+        S = new StartScript(Engine, new DataScript());
+        SceneSetup.Build(Engine, S);
+        S.startIds = new float[109];
+        S.stopIds = new float[109];
+        S.allKeysMode = new bool[109];
+        S.possibleStart = new double[StartScript.TakeBufferSize];
+        S.possibleLength = new double[StartScript.TakeBufferSize];
+        S.possibleNote = new int[StartScript.TakeBufferSize];
+        S.possibleActive = new int[StartScript.TakeBufferSize];
+        S.mainMode = "ready";
+        S.audioMode = "closed";
+        S.menuPos = 1;
+    }
+
+    public float Z(int id) => S.soundObject[id].LocalPosition.Z;
+    public AudioSource Voice(int id) => S.soundObject[id].Audio!;
+    public float Tilt(int id) => S.keyObjects[id].LocalEulerAngles.X;
+
+    public void Ramps(int steps)
+    {
+        for (int i = 0; i < steps; i++) S.VoiceRamps();
+    }
+
+    /// <summary>Fills the right-hand book (and its flags) with notes given as (position, key, length).</summary>
+    public void RightBook(params (int Pos, int Id, int Len)[] notes)
+    {
+        S.bookRightNotePosition = notes.Select(n => n.Pos).ToArray();
+        S.bookRightNoteId = notes.Select(n => n.Id).ToArray();
+        S.bookRightNoteLength = notes.Select(n => n.Len).ToArray();
+        S.playedRightNoteId = new int[notes.Length];
+        S.stoppedRightNoteId = new int[notes.Length];
+        S.recordedRight = string.Join("|", notes.Select(n => n.Pos + "," + n.Id + "," + n.Len));
+        S.allNoteLength = Math.Max(S.allNoteLength, notes.Select(n => n.Pos + Math.Abs(n.Len)).DefaultIfEmpty(0).Max());
+    }
+
+    public void LeftBook(params (int Pos, int Id, int Len)[] notes)
+    {
+        S.bookLeftNotePosition = notes.Select(n => n.Pos).ToArray();
+        S.bookLeftNoteId = notes.Select(n => n.Id).ToArray();
+        S.bookLeftNoteLength = notes.Select(n => n.Len).ToArray();
+        S.playedLeftNoteId = new int[notes.Length];
+        S.stoppedLeftNoteId = new int[notes.Length];
+        S.recordedLeft = string.Join("|", notes.Select(n => n.Pos + "," + n.Id + "," + n.Len));
+        S.allNoteLength = Math.Max(S.allNoteLength, notes.Select(n => n.Pos + Math.Abs(n.Len)).DefaultIfEmpty(0).Max());
+    }
+
+    /// <summary>Starts "play" from the beginning with the audio clock at <paramref name="time"/> and runs the restart step.</summary>
+    public void PlayFrom(double time)
+    {
+        Audio.Time = time;
+        S.PlayFromStart();
+        S.PlaybackClockStep();
+    }
+
+    /// <summary>One clock step with the audio clock at <paramref name="time"/>.</summary>
+    public void ClockAt(double time)
+    {
+        Audio.Time = time;
+        S.PlaybackClockStep();
+    }
+}

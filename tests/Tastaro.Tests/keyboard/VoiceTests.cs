@@ -1,0 +1,200 @@
+using Tastaro;
+
+namespace Tastaro.Tests;
+
+public class VoiceTests
+{
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(109)]
+    [InlineData(int.MinValue)]
+    public void IdsOutsideTheKeyboardAreIgnoredByPressAndRelease(int id)
+    {
+        var f = new VoiceFixture();
+        f.S.audioMode = "recording";
+        f.S.keyboardMode = "on";
+        f.S.StartPlayNote(id, true);
+        f.S.StopPlayNote(id, true);
+        Assert.All(f.S.startIds, v => Assert.Equal(0f, v));
+        Assert.All(f.S.stopIds, v => Assert.Equal(0f, v));
+        Assert.All(f.S.allKeysMode, Assert.False);
+        Assert.Equal(0, f.S.recordNoteId);
+        Assert.All(Enumerable.Range(0, 109), i => Assert.Equal(0, f.Voice(i).PlaySerial));
+    }
+
+    [Fact]
+    public void APressStartsTheVoiceAtTheFarEndAndTiltsTheKey()
+    {
+        var f = new VoiceFixture();
+        f.S.StartPlayNote(60, true);
+        Assert.Equal(100f, f.Z(60));
+        Assert.Equal(1f, f.S.startIds[60]);
+        Assert.True(f.Voice(60).IsPlaying);
+        Assert.Equal(1, f.Voice(60).PlaySerial);
+        Assert.Equal(-4f, f.Tilt(60));
+        Assert.True(f.S.allKeysMode[60]);
+
+        f.S.StopPlayNote(60, true);
+        Assert.Equal(0f, f.Tilt(60));
+        Assert.False(f.S.allKeysMode[60]);
+        Assert.Equal(1f, f.S.stopIds[60]);
+        Assert.True(f.Voice(60).IsPlaying); // the release ramp stops it
+    }
+
+    [Fact]
+    public void PressingAHeldKeyRestartsItsSoundAndItsAttackFromTheFarEnd()
+    {
+        var f = new VoiceFixture();
+        f.S.StartPlayNote(48, false);
+        f.Ramps(2);
+        Assert.Equal(0f, f.Z(48));
+        Assert.Equal(0f, f.S.startIds[48]);
+
+        f.S.StartPlayNote(48, false);
+        Assert.Equal(2, f.Voice(48).PlaySerial);
+        Assert.Equal(100f, f.Z(48));
+        Assert.Equal(1f, f.S.startIds[48]);
+    }
+
+    [Fact]
+    public void PressingAReleasingKeyCancelsTheRelease()
+    {
+        var f = new VoiceFixture();
+        f.S.StartPlayNote(50, true);
+        f.Ramps(2);
+        f.S.StopPlayNote(50, true);
+        f.Ramps(10);
+        Assert.Equal(20f, f.Z(50));
+
+        f.S.StartPlayNote(50, true);
+        Assert.Equal(0f, f.S.stopIds[50]);
+        Assert.Equal(1f, f.S.startIds[50]);
+        Assert.Equal(100f, f.Z(50));
+        Assert.Equal(2, f.Voice(50).PlaySerial);
+        f.Ramps(60);
+        Assert.True(f.Voice(50).IsPlaying); // no release left to stop it
+        Assert.Equal(0f, f.Z(50));
+    }
+
+    [Fact]
+    public void AReleaseDuringTheAttackFadesOutFromTheDistanceReached()
+    {
+        var f = new VoiceFixture();
+        f.S.StartPlayNote(30, true);
+        f.Ramps(1);
+        Assert.Equal(50f, f.Z(30));
+
+        f.S.StopPlayNote(30, true);
+        Assert.Equal(0f, f.S.startIds[30]);
+        Assert.Equal(50f, f.Z(30));
+        f.Ramps(24);
+        Assert.Equal(98f, f.Z(30));
+        Assert.True(f.Voice(30).IsPlaying);
+
+        f.Ramps(1);
+        Assert.Equal(100f, f.Z(30));
+        Assert.False(f.Voice(30).IsPlaying);
+        Assert.Equal(1, f.Voice(30).StopSerial);
+        Assert.Equal(0f, f.S.stopIds[30]);
+    }
+
+    [Theory]
+    [InlineData(50f, 2)]
+    [InlineData(100f, 1)]
+    [InlineData(1f, 100)]
+    [InlineData(30f, 4)] // 100, 70, 40, 10, then below 0 clamps to 0
+    public void TheAttackReachesFullLoudnessAfterItsSteps(float attack, int steps)
+    {
+        var f = new VoiceFixture();
+        f.S.noteAttackStep = attack;
+        f.S.StartPlayNote(70, true);
+        f.Ramps(steps - 1);
+        Assert.True(f.Z(70) > 0);
+        Assert.Equal(1f, f.S.startIds[70]);
+        f.Ramps(1);
+        Assert.Equal(0f, f.Z(70));
+        Assert.Equal(0f, f.S.startIds[70]);
+    }
+
+    [Fact]
+    public void ReleasingASilentKeyAtTheFarEndEndsInOneStep()
+    {
+        var f = new VoiceFixture();
+        f.S.StopPlayNote(10, true);
+        Assert.Equal(1f, f.S.stopIds[10]);
+        f.Ramps(1);
+        Assert.Equal(0f, f.S.stopIds[10]);
+        Assert.Equal(1, f.Voice(10).StopSerial);
+    }
+
+    [Theory]
+    [InlineData("exitMode")]
+    [InlineData("share")]
+    [InlineData("deleting")]
+    [InlineData("initialization")]
+    public void TheRampsStandStillInTheFrozenModes(string mode)
+    {
+        var f = new VoiceFixture();
+        f.S.StartPlayNote(40, true);
+        f.S.FixedStep();
+        f.S.FixedStep();
+        f.S.StopPlayNote(40, true);
+        f.S.FixedStep();
+        Assert.Equal(2f, f.Z(40));
+
+        f.S.mainMode = mode;
+        f.S.StartPlayNote(41, true);
+        for (int i = 0; i < 100; i++) f.S.FixedStep();
+        Assert.Equal(2f, f.Z(40));
+        Assert.True(f.Voice(40).IsPlaying);
+        Assert.Equal(100f, f.Z(41));
+        Assert.Equal(1f, f.S.startIds[41]);
+
+        f.S.mainMode = "ready";
+        f.S.FixedStep();
+        Assert.Equal(4f, f.Z(40));
+        Assert.Equal(50f, f.Z(41));
+        Assert.Empty(f.Log.Errors);
+    }
+
+    [Fact]
+    public void TheRampsMoveOnlyTheDistance()
+    {
+        var f = new VoiceFixture();
+        f.S.soundObject[5].LocalPosition = new System.Numerics.Vector3(0.25f, -0.5f, 100f);
+        f.S.startIds[5] = 1;
+        f.Ramps(1);
+        Assert.Equal(new System.Numerics.Vector3(0.25f, -0.5f, 50f), f.S.soundObject[5].LocalPosition);
+    }
+
+    [Fact]
+    public void TheVolumeIsRefreshedWhenTheFirstVoiceDiffers()
+    {
+        var f = new VoiceFixture();
+        f.S.soundVolume = 40;
+        f.S.RefreshSoundVolume();
+        Assert.All(Enumerable.Range(0, 109), i => Assert.Equal(0.4f, f.Voice(i).Volume));
+
+        // Only the first voice is looked at.
+        f.Voice(7).Volume = 1f;
+        f.S.RefreshSoundVolume();
+        Assert.Equal(1f, f.Voice(7).Volume);
+        f.Voice(0).Volume = 1f;
+        f.S.RefreshSoundVolume();
+        Assert.Equal(0.4f, f.Voice(7).Volume);
+    }
+}
+
+public class VoiceWithoutSceneTests
+{
+    [Fact]
+    public void PressAndReleaseBeforeTheSceneAndTheArraysExistDoNotFail()
+    {
+        // Decoding releases every key; a controller whose scene has no voices must survive that.
+        var f = new ScoreFixture();
+        f.S.StartPlayNote(60, false);
+        f.S.StopPlayNote(60, false);
+        f.S.VoiceRamps();
+        Assert.Empty(f.Log.Errors);
+    }
+}

@@ -1,0 +1,128 @@
+using Tastaro;
+using Tastaro.Tests.Headless;
+using Xunit.Abstractions;
+
+namespace Tastaro.Tests;
+
+/// <summary>The intro plays lesson 7.4 on the headless host: keys go down when the audio clock passes their notes.</summary>
+public class IntroPlaybackTests(ITestOutputHelper output)
+{
+    private sealed record Press(int Index, bool Right, int Key, int Position, double Computed, double Observed);
+
+    [Fact]
+    public void TheIntroPressesTheLessonsKeysAtTheTicksTheClockComputes()
+    {
+        using var host = new HeadlessHost();
+        var c = host.Controller;
+        host.RunUntil(2);
+        Assert.Equal("play", c.audioMode);
+        Assert.Equal(StartScript.RestartRequest, c.linePos);
+        Assert.True(c.bookRightNoteId.Length + c.bookLeftNoteId.Length > 0);
+
+        // The first clock step after the request starts the pass.
+        while (c.linePos != 0) host.RunFrames(1);
+        double zero = c.nullTime;
+        Assert.Equal(host.Audio.Time, zero, 9);
+        int tempo = c.metronomTempo;
+
+        var presses = new List<Press>();
+        var seen = new HashSet<(bool, int)>();
+        var serials = Enumerable.Range(0, 109).Select(i => c.soundObject[i].Audio!.PlaySerial).ToArray();
+        double end = zero + c.allNoteLength * 60.0 / (tempo * 64);
+        double lastFixedStepAudio = host.Audio.Time;
+        while (host.Audio.Time < Math.Min(end, zero + 6) && c.nullTime == zero)
+        {
+            long steps = host.Runner.FixedStepCount;
+            host.RunFrames(1);
+            if (host.Runner.FixedStepCount == steps) continue;
+            double now = host.Audio.Time;
+            foreach (bool right in new[] { true, false })
+            {
+                var played = right ? c.playedRightNoteId : c.playedLeftNoteId;
+                var pos = right ? c.bookRightNotePosition : c.bookLeftNotePosition;
+                var ids = right ? c.bookRightNoteId : c.bookLeftNoteId;
+                for (int i = 0; i < played.Length; i++)
+                {
+                    if (played[i] != 1 || !seen.Add((right, i))) continue;
+                    int key = ids[i];
+                    double computed = zero + pos[i] * 60.0 / (tempo * 64);
+                    presses.Add(new Press(i, right, key, pos[i], computed, now));
+                    // The note has begun strictly after its position, and not yet at the previous clock step.
+                    Assert.True(StartScript.SongTicks(now, zero, tempo) > pos[i]);
+                    Assert.True(StartScript.SongTicks(lastFixedStepAudio, zero, tempo) <= pos[i]);
+                    Assert.True(c.soundObject[key].Audio!.PlaySerial > serials[key]);
+                }
+            }
+            for (int k = 0; k < 109; k++) serials[k] = c.soundObject[k].Audio!.PlaySerial;
+            lastFixedStepAudio = now;
+        }
+
+        Assert.True(presses.Count >= 4, "only " + presses.Count + " notes were pressed");
+        foreach (var p in presses.Take(8))
+            output.WriteLine($"{(p.Right ? "right" : "left")} note {p.Index} key {p.Key} at tick {p.Position}: computed "
+                + $"{p.Computed - zero:F4} s, pressed {p.Observed - zero:F4} s after the pass began (audio {p.Observed:F4} s)");
+        // Presses fall within one frame and one fixed step of their computed start.
+        Assert.All(presses, p => Assert.InRange(p.Observed - p.Computed, 0, 1.0 / 60 + 0.02 + 1e-9));
+
+        // A pressed key sounds and is down at once.
+        var first = presses[0];
+        Assert.True(c.soundObject[first.Key].Audio!.PlaySerial >= 1);
+    }
+
+    [Fact]
+    public void AKeyTheIntroPressesSoundsAndIsTilted()
+    {
+        using var host = new HeadlessHost();
+        var c = host.Controller;
+        host.RunUntil(2);
+        while (!c.allKeysMode.Any(d => d)) host.RunFrames(1);
+        int key = Array.IndexOf(c.allKeysMode, true);
+        var voice = c.soundObject[key].Audio!;
+        Assert.True(voice.IsPlaying);
+        Assert.Equal(1, voice.PlaySerial);
+        Assert.Equal(-4f, c.keyObjects[key].LocalEulerAngles.X);
+        output.WriteLine($"first key down: {key} at host {host.Time:F4} s, audio {host.Audio.Time:F4} s, nullTime {c.nullTime:F4} s");
+
+        // The voice reaches full loudness through its attack while the key is held.
+        host.RunFrames(3);
+        if (c.allKeysMode[key]) Assert.Equal(0f, c.soundObject[key].LocalPosition.Z);
+    }
+
+    [Fact]
+    public void TheDemoStartsAgainAtItsEnd()
+    {
+        using var host = new HeadlessHost();
+        var c = host.Controller;
+        host.RunUntil(2);
+        while (c.linePos != 0) host.RunFrames(1);
+        double zero = c.nullTime;
+        double seconds = c.allNoteLength * 60.0 / (c.metronomTempo * 64);
+        output.WriteLine($"lesson 7.4: {c.allNoteLength} ticks at tempo {c.metronomTempo}: {seconds:F3} s");
+
+        host.RunUntil(zero + seconds - 0.05);
+        Assert.Equal(zero, c.nullTime);
+        host.RunUntil(zero + seconds + 0.1);
+        Assert.True(c.nullTime > zero + seconds - 0.001);
+        Assert.True(c.nullTime <= zero + seconds + 0.05);
+        Assert.Equal("play", c.audioMode);
+        host.RunSeconds(0.5);
+        Assert.Contains(c.allKeysMode, d => d);
+    }
+
+    [Fact]
+    public void AfterStartNoKeyStaysDownAndTheDemoIsSilent()
+    {
+        using var host = new HeadlessHost();
+        var c = host.Controller;
+        host.RunUntil(12.2);
+        Assert.True(host.HasControl("S T A R T"));
+        host.Click("S T A R T");
+        host.RunFrames(1);
+        Assert.Equal("closed", c.audioMode);
+        Assert.All(c.allKeysMode, Assert.False);
+        var serials = Enumerable.Range(0, 109).Select(i => c.soundObject[i].Audio!.PlaySerial).ToArray();
+        host.RunSeconds(3);
+        Assert.All(c.allKeysMode, Assert.False);
+        Assert.Equal(serials, Enumerable.Range(0, 109).Select(i => c.soundObject[i].Audio!.PlaySerial).ToArray());
+    }
+}
