@@ -7,8 +7,8 @@ namespace Tastaro.Platform;
 /// </summary>
 /// <remarks>
 /// Objects are kept in one list in the order they joined. Removing an object only marks its entry dead;
-/// dead entries are swept out in one pass when the list is next read, so that clearing thousands of
-/// score glyphs costs linear time.
+/// dead entries are swept out in one pass when the list is next read, or at once after a clearing by tag,
+/// so that clearing thousands of score glyphs costs linear time.
 /// </remarks>
 public sealed class Scene
 {
@@ -131,6 +131,10 @@ public sealed class Scene
             // with their destroyed subtree.
             foreach (var p in parents)
                 if (!p.Destroyed) p.RemoveDestroyedChildren();
+            // Let go of the removed objects now rather than at the next read: while the scene still lists them,
+            // every collection until then copies them along with the objects that replace them.
+            Compact();
+            snapshot = Array.Empty<SceneObject>();
             return tagged.Count;
         }
         finally
