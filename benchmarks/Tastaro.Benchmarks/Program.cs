@@ -6,6 +6,7 @@ using Tastaro.Benchmarks;
 if (args.Length > 0 && args[0] == "figures")
 {
     if (args.Length > 1 && args[1] == "decode") Figures.DecodeSpeed();
+    else if (args.Length > 2 && args[1] == "dump") SceneDump.Write(args[2]);
     else Figures.Print();
     return;
 }
