@@ -6,7 +6,8 @@ namespace Tastaro.Platform;
 public enum Shading { Opaque, TransparentSpecular }
 
 /// <summary>The visible shape of an object, in local coordinates.</summary>
-public enum ShapeKind { None, Box, Quad, Glyph, Text }
+/// <remarks>One byte, so that it packs with the flags of the tens of thousands of score glyphs.</remarks>
+public enum ShapeKind : byte { None, Box, Quad, Glyph, Text }
 
 /// <summary>A text label attached to a scene object (the key labels).</summary>
 public sealed class TextLabel
@@ -25,15 +26,15 @@ public sealed class TextLabel
 /// </summary>
 public sealed class SceneObject
 {
-    // Most objects (score glyphs) never get children, so the list is made when the first child comes.
-    private List<SceneObject>? children;
     private SceneObject? parent;
-    // What few objects use (a label, a voice, a highlight, a rotation, renderer data, a remembered inverse)
-    // lives apart, so that the tens of thousands of score glyphs stay small.
+    // What few objects use (children, a label, a voice, a highlight, a rotation, renderer data, a remembered
+    // inverse) lives apart, so that the tens of thousands of score glyphs stay small.
     private Rare? rare;
 
     private sealed class Rare
     {
+        // Made when the first child comes (or when someone asks for the list).
+        public List<SceneObject>? Children;
         public Vector3 LocalEulerAngles;
         public Color Color = Color.Black;
         public Shading Shading = Shading.Opaque;
@@ -111,7 +112,20 @@ public sealed class SceneObject
         set { if (rare != null || !SameBits(value, Color.Clear)) Extra.SpecularColor = value; }
     }
     /// <summary>The visible shape's box in local coordinates.</summary>
-    public Bounds LocalBounds { get; set; } = new(Vector3.Zero, Vector3.Zero);
+    public Bounds LocalBounds
+    {
+        get => bounds?.Value ?? default;
+        set => bounds = new BoundsBox(value);
+    }
+
+    // The box is never changed in place, so copies of a template share the template's one: a glyph then holds
+    // one reference instead of six floats.
+    private BoundsBox? bounds;
+
+    private sealed class BoundsBox(Bounds value)
+    {
+        public readonly Bounds Value = value;
+    }
     /// <summary>Whether ray casts can hit this object's local bounds.</summary>
     public bool HasCollider { get; set; }
     public TextLabel? Label
@@ -141,9 +155,11 @@ public sealed class SceneObject
 
     public SceneObject? Parent => parent;
     /// <summary>The children in order; a live view that follows later changes.</summary>
-    public IReadOnlyList<SceneObject> Children => children ??= new();
+    public IReadOnlyList<SceneObject> Children => Extra.Children ??= new();
 
-    internal bool HasChildren => children is { Count: > 0 };
+    private List<SceneObject>? ChildList => rare?.Children;
+
+    internal bool HasChildren => ChildList is { Count: > 0 };
 
     /// <summary>
     /// Moves this object under another one (or to the top level with null). Under a parent that belongs to a
@@ -158,10 +174,10 @@ public sealed class SceneObject
         for (var p = newParent; p != null; p = p.parent)
             if (p == this) throw new InvalidOperationException("An object cannot become its own descendant.");
         var world = keepWorldPosition ? Position : default;
-        parent?.children?.Remove(this);
+        parent?.ChildList?.Remove(this);
         parent?.Touch();
         parent = newParent;
-        if (newParent != null) (newParent.children ??= new()).Add(this);
+        if (newParent != null) (newParent.Extra.Children ??= new()).Add(this);
         Touch();
         if (keepWorldPosition) Position = world;
         if (newParent != null && newParent.Scene != Scene)
@@ -177,7 +193,7 @@ public sealed class SceneObject
     /// <summary>Takes this object out of its parent's children without touching scene membership.</summary>
     internal void DetachFromParent()
     {
-        parent?.children?.Remove(this);
+        parent?.ChildList?.Remove(this);
         parent?.Touch();
         parent = null;
     }
@@ -185,6 +201,7 @@ public sealed class SceneObject
     /// <summary>Drops every destroyed child in one pass (removing them one by one would be quadratic).</summary>
     internal void RemoveDestroyedChildren()
     {
+        var children = ChildList;
         if (children == null) return;
         foreach (var c in children)
             if (c.Destroyed) c.parent = null;
@@ -301,8 +318,8 @@ public sealed class SceneObject
             LocalScale = LocalScale,
             Template = Template,
             Shape = Shape,
-            LocalBounds = LocalBounds,
             HasCollider = HasCollider,
+            bounds = bounds,
         };
         // The voice and the renderer's data stay with the original; a remembered inverse is recomputed.
         if (rare is { } r)
@@ -313,7 +330,7 @@ public sealed class SceneObject
             copy.SpecularColor = r.SpecularColor;
             copy.Label = r.Label == null ? null : new TextLabel { Text = r.Label.Text, Font = r.Label.Font, FontSize = r.Label.FontSize, Visible = r.Label.Visible, Color = r.Label.Color };
         }
-        if (children != null)
+        if (ChildList is { } children)
             foreach (var c in children) c.CloneTree().SetParent(copy);
         return copy;
     }
@@ -327,8 +344,8 @@ public sealed class SceneObject
         {
             var o = stack.Pop();
             yield return o;
-            if (o.children == null) continue;
-            for (int i = o.children.Count - 1; i >= 0; i--) stack.Push(o.children[i]);
+            if (o.ChildList is not { } children) continue;
+            for (int i = children.Count - 1; i >= 0; i--) stack.Push(children[i]);
         }
     }
 
