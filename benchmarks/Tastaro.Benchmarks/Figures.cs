@@ -12,6 +12,7 @@ internal static class Figures
 {
     public static void Print()
     {
+        DecodeSpeed();
         var font = Shared.SoundFont;
         Console.WriteLine($"SoundFont: {font}");
         var cache = Shared.TempFolder("figures");
@@ -58,6 +59,36 @@ internal static class Figures
         double sound = buffers * Shared.Buffer / (double)Shared.Rate;
         Console.WriteLine($"mixing:         109 voices at {sound / clock.Elapsed.TotalSeconds:F0}× real time on one core (512-frame buffers)");
         _ = bank;
+    }
+
+    /// <summary>Repeated decodes of the generated two-hand song: median time, bytes allocated and glyphs placed per decode.</summary>
+    public static void DecodeSpeed()
+    {
+        var setup = new DecodeSetup();
+        for (int i = 0; i < 5; i++) setup.Decode(); // warm-up
+        if (setup.Damaged) throw new InvalidOperationException("The generated song did not decode: " + string.Join("; ", setup.Log.Errors.Concat(setup.Log.Warnings)));
+        var times = new List<double>();
+        long allocated = 0;
+        var clock = new Stopwatch();
+        int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+        var pauseBefore = GC.GetTotalPauseDuration();
+        for (int i = 0; i < 100; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            clock.Restart();
+            setup.Decode();
+            clock.Stop();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            times.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        times.Sort();
+        Console.WriteLine($"decode:         two hands x {DecodeSetup.TokensPerHand} tokens: median {times[times.Count / 2]:F2} ms (min {times[0]:F2}, max {times[^1]:F2}, {times.Count} decodes), " +
+            $"{allocated / times.Count / 1048576.0:F2} MiB allocated per decode, {setup.PlacedObjects} scene objects placed");
+        var gc = GC.GetGCMemoryInfo(GCKind.Any);
+        Console.WriteLine($"decode GC:      {GC.CollectionCount(0) - gen0}/{GC.CollectionCount(1) - gen1}/{GC.CollectionCount(2) - gen2} gen0/1/2 collections, " +
+            $"{(GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds / times.Count:F2} ms paused per decode; " +
+            $"heap {gc.HeapSizeBytes / 1048576.0:F0} MiB, peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:F0} MiB " +
+            $"(server {System.Runtime.GCSettings.IsServerGC}, {System.Runtime.GCSettings.LatencyMode})");
     }
 
     static string Describe(List<double> x)

@@ -34,8 +34,19 @@ public static partial class SongText
     /// </summary>
     public static bool TryParseInt(string? text, out int value)
     {
+        if (text is null)
+        {
+            value = 0;
+            return false;
+        }
+        return TryParseInt(text.AsSpan(), out value);
+    }
+
+    /// <summary><see cref="TryParseInt(string?, out int)"/> on a piece of a longer text.</summary>
+    internal static bool TryParseInt(ReadOnlySpan<char> text, out int value)
+    {
         value = 0;
-        if (string.IsNullOrEmpty(text)) return false;
+        if (text.IsEmpty) return false;
         bool negative = text[0] == '-';
         int start = negative ? 1 : 0;
         if (start == text.Length) return false;

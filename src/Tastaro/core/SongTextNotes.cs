@@ -72,17 +72,24 @@ public static partial class SongText
     public static SongTextResult<NoteToken> ReadToken(string token)
     {
         if (string.IsNullOrEmpty(token)) return SongTextResult<NoteToken>.Ok(NoteToken.Empty);
-        var fields = token.Split(TokenFieldSeparator);
-        if (fields.Length < 3) return SongTextResult<NoteToken>.Fail(SongTextFault.TooFewFields, token, token);
-        if (!TryParseInt(fields[0], out int position))
-            return SongTextResult<NoteToken>.Fail(SongTextFault.NotAnInteger, token, fields[0]);
-        if (!TryParseInt(fields[1], out int note))
-            return SongTextResult<NoteToken>.Fail(SongTextFault.NotAnInteger, token, fields[1]);
-        if (!TryParseInt(fields[2], out int length))
-            return SongTextResult<NoteToken>.Fail(SongTextFault.NotAnInteger, token, fields[2]);
-        if (length == 0) return SongTextResult<NoteToken>.Fail(SongTextFault.ZeroLength, token, fields[2]);
-        var extras = fields.Length == 4 ? ReadExtras(fields[3]) : [];
-        return SongTextResult<NoteToken>.Ok(new NoteToken(position, note, length, extras, fields.Length));
+        // The fields are read in place: a song has thousands of tokens, and splitting each one into strings
+        // was most of the reading time.
+        var text = token.AsSpan();
+        int fieldCount = text.Count(TokenFieldSeparator) + 1;
+        if (fieldCount < 3) return SongTextResult<NoteToken>.Fail(SongTextFault.TooFewFields, token, token);
+        int end0 = token.IndexOf(TokenFieldSeparator);
+        int end1 = token.IndexOf(TokenFieldSeparator, end0 + 1);
+        int end2 = token.IndexOf(TokenFieldSeparator, end1 + 1);
+        if (end2 < 0) end2 = token.Length;
+        if (!TryParseInt(text[..end0], out int position))
+            return SongTextResult<NoteToken>.Fail(SongTextFault.NotAnInteger, token, token[..end0]);
+        if (!TryParseInt(text[(end0 + 1)..end1], out int note))
+            return SongTextResult<NoteToken>.Fail(SongTextFault.NotAnInteger, token, token[(end0 + 1)..end1]);
+        if (!TryParseInt(text[(end1 + 1)..end2], out int length))
+            return SongTextResult<NoteToken>.Fail(SongTextFault.NotAnInteger, token, token[(end1 + 1)..end2]);
+        if (length == 0) return SongTextResult<NoteToken>.Fail(SongTextFault.ZeroLength, token, token[(end1 + 1)..end2]);
+        var extras = fieldCount == 4 ? ReadExtras(token[(end2 + 1)..]) : [];
+        return SongTextResult<NoteToken>.Ok(new NoteToken(position, note, length, extras, fieldCount));
     }
 
     /// <summary>Reads every token of a note string, in order; the first bad token fails the whole string.</summary>
@@ -107,8 +114,16 @@ public static partial class SongText
         var result = new NoteExtra[items.Length];
         for (int i = 0; i < items.Length; i++)
         {
-            var pieces = items[i].Split(ValueSeparator);
-            result[i] = new NoteExtra(pieces[0], pieces.Length > 1 ? pieces[1] : null);
+            // Key before the first "=", value up to the second "=".
+            string item = items[i];
+            int first = item.IndexOf(ValueSeparator);
+            if (first < 0)
+            {
+                result[i] = new NoteExtra(item, null);
+                continue;
+            }
+            int second = item.IndexOf(ValueSeparator, first + 1);
+            result[i] = new NoteExtra(item[..first], item[(first + 1)..(second < 0 ? item.Length : second)]);
         }
         return result;
     }
@@ -118,15 +133,23 @@ public static partial class SongText
     /// field plus <paramref name="startNote"/> (as written on a theory page, where it is a glyph template number).
     /// An empty token gives a zero entry. A product that does not fit an int fails.
     /// </summary>
-    public static SongTextResult<DecodedNote> Decoded(NoteToken token, int multi, int startNote, bool isTheory)
+    public static SongTextResult<DecodedNote> Decoded(NoteToken token, int multi, int startNote, bool isTheory) =>
+        TryDecoded(token, multi, startNote, isTheory, out var note)
+            ? SongTextResult<DecodedNote>.Ok(note)
+            : SongTextResult<DecodedNote>.Fail(SongTextFault.Overflow, WriteToken(token), "Multi=" + Int(multi));
+
+    /// <summary><see cref="Decoded"/> without a result object, for the decoder's passes over every token.</summary>
+    internal static bool TryDecoded(NoteToken token, int multi, int startNote, bool isTheory, out DecodedNote note)
     {
-        if (token.IsEmpty) return SongTextResult<DecodedNote>.Ok(default);
+        note = default;
+        if (token.IsEmpty) return true;
         long position = (long)token.Position * multi;
         long length = (long)token.Length * multi;
         long key = isTheory ? token.Note : (long)token.Note + startNote;
         if (position is > int.MaxValue or < int.MinValue || length is > int.MaxValue or < int.MinValue || key is > int.MaxValue or < int.MinValue)
-            return SongTextResult<DecodedNote>.Fail(SongTextFault.Overflow, WriteToken(token), "Multi=" + Int(multi));
-        return SongTextResult<DecodedNote>.Ok(new DecodedNote((int)position, (int)key, (int)length));
+            return false;
+        note = new DecodedNote((int)position, (int)key, (int)length);
+        return true;
     }
 
     // ---- writing tokens -----------------------------------------------------------------------

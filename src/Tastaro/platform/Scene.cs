@@ -7,8 +7,8 @@ namespace Tastaro.Platform;
 /// </summary>
 /// <remarks>
 /// Objects are kept in one list in the order they joined. Removing an object only marks its entry dead;
-/// dead entries are swept out in one pass when the list is next read, so that clearing thousands of
-/// score glyphs costs linear time.
+/// dead entries are swept out in one pass when the list is next read, or at once after a clearing by tag,
+/// so that clearing thousands of score glyphs costs linear time.
 /// </remarks>
 public sealed class Scene
 {
@@ -76,7 +76,9 @@ public sealed class Scene
         ArgumentNullException.ThrowIfNull(template);
         CheckParent(parent);
         var copy = template.CloneTree();
-        Add(copy, parent);
+        // A fresh copy is in no scene and has no parent yet: it joins directly.
+        if (parent != null) copy.SetParent(parent);
+        RegisterTree(copy);
         copy.Position = position;
         return copy;
     }
@@ -104,23 +106,46 @@ public sealed class Scene
     /// </summary>
     public int DestroyAllWithTag(string tag)
     {
-        var tagged = new List<SceneObject>();
-        foreach (var e in entries)
-            if (IsLive(e) && e.Obj.Tag == tag) tagged.Add(e.Obj);
-        if (tagged.Count == 0) return 0;
-
-        var parents = new HashSet<SceneObject>();
-        foreach (var o in tagged)
+        // The lists are kept between calls: a decode clears tens of thousands of glyphs every time.
+        var tagged = taggedBuffer;
+        var parents = parentBuffer;
+        tagged.Clear();
+        parents.Clear();
+        try
         {
-            if (o.Parent is { } p) parents.Add(p);
-            if (!o.Destroyed) MarkDestroyed(o);
+            foreach (var e in entries)
+                if (IsLive(e) && e.Obj.Tag == tag) tagged.Add(e.Obj);
+            if (tagged.Count == 0) return 0;
+
+            SceneObject? lastParent = null; // glyphs come in long runs under the same staff
+            foreach (var o in tagged)
+            {
+                if (o.Parent is { } p && p != lastParent)
+                {
+                    parents.Add(p);
+                    lastParent = p;
+                }
+                if (!o.Destroyed) MarkDestroyed(o);
+            }
+            // Detach from the surviving parents in one sweep per parent; children of destroyed parents stay
+            // with their destroyed subtree.
+            foreach (var p in parents)
+                if (!p.Destroyed) p.RemoveDestroyedChildren();
+            // Let go of the removed objects now rather than at the next read: while the scene still lists them,
+            // every collection until then copies them along with the objects that replace them.
+            Compact();
+            snapshot = Array.Empty<SceneObject>();
+            return tagged.Count;
         }
-        // Detach from the surviving parents in one sweep per parent; children of destroyed parents stay
-        // with their destroyed subtree.
-        foreach (var p in parents)
-            if (!p.Destroyed) p.RemoveDestroyedChildren();
-        return tagged.Count;
+        finally
+        {
+            tagged.Clear();
+            parents.Clear();
+        }
     }
+
+    private readonly List<SceneObject> taggedBuffer = new();
+    private readonly HashSet<SceneObject> parentBuffer = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The first live object (in creation order) with the name, or null.</summary>
     public SceneObject? Find(string name)
@@ -196,18 +221,21 @@ public sealed class Scene
 
     internal void RegisterTree(SceneObject root)
     {
-        foreach (var o in root.SelfAndDescendants())
-        {
-            if (o.Scene == this) continue;
-            o.Scene = this;
-            o.SceneSeq = ++nextSeq;
-            entries.Add(new Entry(o, o.SceneSeq));
-            liveCount++;
-        }
+        if (!root.HasChildren) Register(root);
+        else foreach (var o in root.SelfAndDescendants()) Register(o);
         changed = true;
         Version++;
         // Keep memory bounded when objects come and go without anyone reading the list.
         if (entries.Count > 2 * liveCount + 1024) Compact();
+    }
+
+    private void Register(SceneObject o)
+    {
+        if (o.Scene == this) return;
+        o.Scene = this;
+        o.SceneSeq = ++nextSeq;
+        entries.Add(new Entry(o, o.SceneSeq));
+        liveCount++;
     }
 
     internal void UnregisterTree(SceneObject root)
@@ -224,15 +252,18 @@ public sealed class Scene
 
     private void MarkDestroyed(SceneObject root)
     {
-        foreach (var o in root.SelfAndDescendants())
-        {
-            if (o.Destroyed) continue;
-            o.Destroyed = true;
-            if (o.Scene == this) liveCount--;
-            o.Scene = null;
-        }
+        if (!root.HasChildren) MarkOne(root);
+        else foreach (var o in root.SelfAndDescendants()) MarkOne(o);
         changed = true;
         Version++;
+    }
+
+    private void MarkOne(SceneObject o)
+    {
+        if (o.Destroyed) return;
+        o.Destroyed = true;
+        if (o.Scene == this) liveCount--;
+        o.Scene = null;
     }
 
     private bool IsLive(Entry e) => !e.Obj.Destroyed && e.Obj.Scene == this && e.Obj.SceneSeq == e.Seq;

@@ -6,7 +6,8 @@ namespace Tastaro.Platform;
 public enum Shading { Opaque, TransparentSpecular }
 
 /// <summary>The visible shape of an object, in local coordinates.</summary>
-public enum ShapeKind { None, Box, Quad, Glyph, Text }
+/// <remarks>One byte, so that it packs with the flags of the tens of thousands of score glyphs.</remarks>
+public enum ShapeKind : byte { None, Box, Quad, Glyph, Text }
 
 /// <summary>A text label attached to a scene object (the key labels).</summary>
 public sealed class TextLabel
@@ -25,8 +26,26 @@ public sealed class TextLabel
 /// </summary>
 public sealed class SceneObject
 {
-    private readonly List<SceneObject> children = new();
     private SceneObject? parent;
+    // What few objects use (children, a label, a voice, a highlight, a rotation, renderer data, a remembered
+    // inverse) lives apart, so that the tens of thousands of score glyphs stay small.
+    private Rare? rare;
+
+    private sealed class Rare
+    {
+        // Made when the first child comes (or when someone asks for the list).
+        public List<SceneObject>? Children;
+        public Vector3 LocalEulerAngles;
+        public Color Color = Color.Black;
+        public Shading Shading = Shading.Opaque;
+        public Color SpecularColor = Color.Clear;
+        public TextLabel? Label;
+        public AudioSource? Audio;
+        public object? RenderData;
+        public InverseCache? Inverse;
+    }
+
+    private Rare Extra => rare ??= new Rare();
 
     public SceneObject(string name = "", string tag = "")
     {
@@ -45,11 +64,22 @@ public sealed class SceneObject
 
     public Vector3 LocalPosition { get => localPosition; set { if (localPosition != value) { localPosition = value; Touch(); } } }
     /// <summary>Local rotation as Euler angles in degrees.</summary>
-    public Vector3 LocalEulerAngles { get => localEuler; set { if (localEuler != value) { localEuler = value; Touch(); } } }
+    /// <remarks>Kept with the rare fields: only keys and a few controls are ever turned.</remarks>
+    public Vector3 LocalEulerAngles
+    {
+        get => rare?.LocalEulerAngles ?? default;
+        set
+        {
+            // The unturned default needs no side object; == treats −0 as 0, so it is not kept either.
+            if (LocalEulerAngles == value) return;
+            Extra.LocalEulerAngles = value;
+            Touch();
+        }
+    }
     public Vector3 LocalScale { get => localScale; set { if (localScale != value) { localScale = value; Touch(); } } }
 
     private bool visible = true;
-    private Vector3 localPosition, localEuler, localScale = Vector3.One;
+    private Vector3 localPosition, localScale = Vector3.One;
 
     /// <summary>
     /// Changes whenever this object or one below it is moved, turned, scaled, shown or hidden, or gains or loses a
@@ -66,21 +96,70 @@ public sealed class SceneObject
     /// <summary>Glyph template number this object was copied from, or -1.</summary>
     public int Template { get; set; } = -1;
     public ShapeKind Shape { get; set; } = ShapeKind.None;
-    public Color Color { get; set; } = Color.Black;
-    public Shading Shading { get; set; } = Shading.Opaque;
-    public Color SpecularColor { get; set; } = Color.Clear;
+    public Color Color
+    {
+        get => rare?.Color ?? Color.Black;
+        set { if (rare != null || !SameBits(value, Color.Black)) Extra.Color = value; }
+    }
+    public Shading Shading
+    {
+        get => rare?.Shading ?? Shading.Opaque;
+        set { if (rare != null || value != Shading.Opaque) Extra.Shading = value; }
+    }
+    public Color SpecularColor
+    {
+        get => rare?.SpecularColor ?? Color.Clear;
+        set { if (rare != null || !SameBits(value, Color.Clear)) Extra.SpecularColor = value; }
+    }
     /// <summary>The visible shape's box in local coordinates.</summary>
-    public Bounds LocalBounds { get; set; } = new(Vector3.Zero, Vector3.Zero);
+    public Bounds LocalBounds
+    {
+        get => bounds?.Value ?? default;
+        set => bounds = new BoundsBox(value);
+    }
+
+    // The box is never changed in place, so copies of a template share the template's one: a glyph then holds
+    // one reference instead of six floats.
+    private BoundsBox? bounds;
+
+    private sealed class BoundsBox(Bounds value)
+    {
+        public readonly Bounds Value = value;
+    }
     /// <summary>Whether ray casts can hit this object's local bounds.</summary>
     public bool HasCollider { get; set; }
-    public TextLabel? Label { get; set; }
+    public TextLabel? Label
+    {
+        get => rare?.Label;
+        set { if (rare != null || value != null) Extra.Label = value; }
+    }
     /// <summary>The voice this object carries (the key sound objects), or null.</summary>
-    public AudioSource? Audio { get; set; }
+    public AudioSource? Audio
+    {
+        get => rare?.Audio;
+        set { if (rare != null || value != null) Extra.Audio = value; }
+    }
     /// <summary>Free slot for a host renderer's per-object data.</summary>
-    public object? RenderData { get; set; }
+    public object? RenderData
+    {
+        get => rare?.RenderData;
+        set { if (rare != null || value != null) Extra.RenderData = value; }
+    }
+
+    // Bitwise, so that a −0 that == calls equal to the default is still kept.
+    private static bool SameBits(Color a, Color b) =>
+        BitConverter.SingleToInt32Bits(a.R) == BitConverter.SingleToInt32Bits(b.R)
+        && BitConverter.SingleToInt32Bits(a.G) == BitConverter.SingleToInt32Bits(b.G)
+        && BitConverter.SingleToInt32Bits(a.B) == BitConverter.SingleToInt32Bits(b.B)
+        && BitConverter.SingleToInt32Bits(a.A) == BitConverter.SingleToInt32Bits(b.A);
 
     public SceneObject? Parent => parent;
-    public IReadOnlyList<SceneObject> Children => children;
+    /// <summary>The children in order; a live view that follows later changes.</summary>
+    public IReadOnlyList<SceneObject> Children => Extra.Children ??= new();
+
+    private List<SceneObject>? ChildList => rare?.Children;
+
+    internal bool HasChildren => ChildList is { Count: > 0 };
 
     /// <summary>
     /// Moves this object under another one (or to the top level with null). Under a parent that belongs to a
@@ -94,11 +173,11 @@ public sealed class SceneObject
         if (newParent is { Destroyed: true }) throw new InvalidOperationException($"{newParent} is destroyed and cannot take children.");
         for (var p = newParent; p != null; p = p.parent)
             if (p == this) throw new InvalidOperationException("An object cannot become its own descendant.");
-        var world = Position;
-        parent?.children.Remove(this);
+        var world = keepWorldPosition ? Position : default;
+        parent?.ChildList?.Remove(this);
         parent?.Touch();
         parent = newParent;
-        newParent?.children.Add(this);
+        if (newParent != null) (newParent.Extra.Children ??= new()).Add(this);
         Touch();
         if (keepWorldPosition) Position = world;
         if (newParent != null && newParent.Scene != Scene)
@@ -114,7 +193,7 @@ public sealed class SceneObject
     /// <summary>Takes this object out of its parent's children without touching scene membership.</summary>
     internal void DetachFromParent()
     {
-        parent?.children.Remove(this);
+        parent?.ChildList?.Remove(this);
         parent?.Touch();
         parent = null;
     }
@@ -122,6 +201,8 @@ public sealed class SceneObject
     /// <summary>Drops every destroyed child in one pass (removing them one by one would be quadratic).</summary>
     internal void RemoveDestroyedChildren()
     {
+        var children = ChildList;
+        if (children == null) return;
         foreach (var c in children)
             if (c.Destroyed) c.parent = null;
         if (children.RemoveAll(c => c.Destroyed) > 0) Touch();
@@ -145,6 +226,49 @@ public sealed class SceneObject
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
 
+    /// <summary>
+    /// The inverse of <see cref="LocalToWorld"/>. A top-level object remembers it for the transform it was computed
+    /// from (compared bit for bit), since placing thousands of glyphs under one staff asks for it every time.
+    /// </summary>
+    private bool InvertLocalToWorld(out Matrix4x4 inverse)
+    {
+        if (parent != null) return Matrix4x4.Invert(LocalToWorld, out inverse);
+        var cache = rare?.Inverse;
+        var p = LocalPosition;
+        var a = LocalEulerAngles;
+        var sc = LocalScale;
+        if (cache == null || !cache.Matches(p, a, sc))
+        {
+            cache ??= Extra.Inverse = new InverseCache();
+            cache.Set(p, a, sc);
+            cache.Invertible = Matrix4x4.Invert(LocalMatrix, out cache.Inverse);
+        }
+        inverse = cache.Inverse;
+        return cache.Invertible;
+    }
+
+    private sealed class InverseCache
+    {
+        private Vector3 position, angles, scale;
+        public bool Invertible;
+        public Matrix4x4 Inverse;
+
+        public bool Matches(Vector3 p, Vector3 a, Vector3 s) => Same(p, position) && Same(a, angles) && Same(s, scale);
+
+        public void Set(Vector3 p, Vector3 a, Vector3 s)
+        {
+            position = p;
+            angles = a;
+            scale = s;
+        }
+
+        // Bitwise, so that −0 and +0 (or two NaNs) are told apart exactly as the computation would.
+        private static bool Same(Vector3 x, Vector3 y) =>
+            BitConverter.SingleToInt32Bits(x.X) == BitConverter.SingleToInt32Bits(y.X)
+            && BitConverter.SingleToInt32Bits(x.Y) == BitConverter.SingleToInt32Bits(y.Y)
+            && BitConverter.SingleToInt32Bits(x.Z) == BitConverter.SingleToInt32Bits(y.Z);
+    }
+
     public Matrix4x4 LocalToWorld => parent == null ? LocalMatrix : LocalMatrix * parent.LocalToWorld;
 
     /// <summary>World position. Setting it moves the object so that its origin lands there.</summary>
@@ -155,7 +279,7 @@ public sealed class SceneObject
         {
             if (parent == null) { LocalPosition = value; return; }
             // A parent scaled to zero has no inverse; the object then cannot be placed and keeps its position.
-            if (Matrix4x4.Invert(parent.LocalToWorld, out var inv))
+            if (parent.InvertLocalToWorld(out var inv))
                 LocalPosition = Vector3.Transform(value, inv);
         }
     }
@@ -191,18 +315,23 @@ public sealed class SceneObject
         {
             Visible = Visible,
             LocalPosition = LocalPosition,
-            LocalEulerAngles = LocalEulerAngles,
             LocalScale = LocalScale,
             Template = Template,
             Shape = Shape,
-            Color = Color,
-            Shading = Shading,
-            SpecularColor = SpecularColor,
-            LocalBounds = LocalBounds,
             HasCollider = HasCollider,
-            Label = Label == null ? null : new TextLabel { Text = Label.Text, Font = Label.Font, FontSize = Label.FontSize, Visible = Label.Visible, Color = Label.Color },
+            bounds = bounds,
         };
-        foreach (var c in children) c.CloneTree().SetParent(copy);
+        // The voice and the renderer's data stay with the original; a remembered inverse is recomputed.
+        if (rare is { } r)
+        {
+            copy.LocalEulerAngles = r.LocalEulerAngles;
+            copy.Color = r.Color;
+            copy.Shading = r.Shading;
+            copy.SpecularColor = r.SpecularColor;
+            copy.Label = r.Label == null ? null : new TextLabel { Text = r.Label.Text, Font = r.Label.Font, FontSize = r.Label.FontSize, Visible = r.Label.Visible, Color = r.Label.Color };
+        }
+        if (ChildList is { } children)
+            foreach (var c in children) c.CloneTree().SetParent(copy);
         return copy;
     }
 
@@ -215,7 +344,8 @@ public sealed class SceneObject
         {
             var o = stack.Pop();
             yield return o;
-            for (int i = o.children.Count - 1; i >= 0; i--) stack.Push(o.children[i]);
+            if (o.ChildList is not { } children) continue;
+            for (int i = children.Count - 1; i >= 0; i--) stack.Push(children[i]);
         }
     }
 

@@ -359,6 +359,7 @@ public sealed partial class StartScript
 
     private DecodedNote Decoded(NoteToken token)
     {
+        if (SongText.TryDecoded(token, multiFactor, startNote, isTheory, out var decoded)) return decoded;
         var r = SongText.Decoded(token, multiFactor, startNote, isTheory);
         if (!r.TryGetValue(out var note)) throw new DamagedSongException(r.Error!.ToString());
         return note;
@@ -389,7 +390,7 @@ public sealed partial class StartScript
             int step = isRight
                 ? VerticalCorrectionRight(note.KeyId) + 7 * rightOctaveId
                 : VerticalCorrectionLeft(note.KeyId) + clefLeftCorectionY + 7 * leftOctaveId;
-            count += NoteLayout.LedgerCount(step) * NoteLayout.Chain(note.Length, note.Position, currentSensibility).Count;
+            count += NoteLayout.LedgerCount(step) * NoteLayout.ChainCount(note.Length, note.Position, currentSensibility);
             if (count > MaxLayoutLedgerLines) break;
         }
         isSharp = 0;

@@ -77,7 +77,9 @@ public sealed partial class StartScript
             return;
         }
 
-        var pieces = NoteLayout.Chain(length, position, sens);
+        var pieces = chainBuffer;
+        pieces.Clear();
+        NoteLayout.Chain(length, position, sens, pieces);
         if (pieces.Count == 0) return; // a value too long to draw: nothing, not even the token's place in the chord
 
         int step = right
@@ -121,7 +123,10 @@ public sealed partial class StartScript
                 if (right) previousRightNoteString = FreeOrientation;
             }
 
-            foreach (int ledger in NoteLayout.LedgerSteps(step))
+            // The steps of NoteLayout.LedgerSteps, walked without an iterator per piece.
+            for (int ledger = 12; ledger <= step; ledger += 2)
+                PlaceGlyph(GlyphNumbers.LedgerLine, new Vector3(x, ledger * 0.01f - rowY, 1f), book, colour: true);
+            for (int ledger = 0; ledger >= step; ledger -= 2)
                 PlaceGlyph(GlyphNumbers.LedgerLine, new Vector3(x, ledger * 0.01f - rowY, 1f), book, colour: true);
 
             if (IsFlatOrSharp(id))
@@ -144,6 +149,9 @@ public sealed partial class StartScript
 
         RememberToken(right, i);
     }
+
+    /// <summary>The pieces of the note being placed; one list for every note of a decode.</summary>
+    private readonly List<ChainPiece> chainBuffer = new(4);
 
     private void RememberToken(bool right, int i)
     {

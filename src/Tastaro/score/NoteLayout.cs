@@ -86,6 +86,20 @@ public static class NoteLayout
     public static List<ChainPiece> Chain(int length, int position, int sensibility)
     {
         var pieces = new List<ChainPiece>(4);
+        Chain(length, position, sensibility, pieces);
+        return pieces;
+    }
+
+    /// <summary>How many pieces <see cref="Chain(int, int, int)"/> gives, without building them.</summary>
+    public static int ChainCount(int length, int position, int sensibility) => Chain(length, position, sensibility, null);
+
+    /// <summary>
+    /// The pieces of <see cref="Chain(int, int, int)"/> added to <paramref name="pieces"/> (when given, so that a
+    /// decode can reuse one list for every note); returns how many there are.
+    /// </summary>
+    internal static int Chain(int length, int position, int sensibility, List<ChainPiece>? pieces)
+    {
+        int count = 0;
         long len = length;
         long pos = position;
         while (true)
@@ -101,12 +115,13 @@ public static class NoteLayout
             }
             long rest = len - span;
             bool more = Math.Abs(rest) >= sensibility;
-            pieces.Add(new ChainPiece((int)pos, (int)part, (int)span, dotted, more && part > 0));
+            pieces?.Add(new ChainPiece((int)pos, (int)part, (int)span, dotted, more && part > 0));
+            count++;
             if (!more) break;
             pos += Math.Abs(span);
             len = rest;
         }
-        return pieces;
+        return count;
     }
 
     /// <summary>

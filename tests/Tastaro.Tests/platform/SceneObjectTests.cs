@@ -122,7 +122,7 @@ public class SceneObjectTests
             LocalScale = new(2, 2, 2),
             LocalBounds = new(Vector3.Zero, new(1, 2, 0)),
             HasCollider = true,
-            Label = new TextLabel { Text = "C5", FontSize = 3 },
+            Label = new TextLabel { Text = "C5", Font = "keys", FontSize = 3 },
         };
         var stem = new SceneObject("stem", "Respawn") { LocalPosition = new(0.5f, 1, 0) };
         stem.SetParent(template);
@@ -135,6 +135,7 @@ public class SceneObjectTests
         Assert.Equal(Color.Red, copy.Color);
         Assert.True(copy.HasCollider);
         Assert.Equal("C5", copy.Label!.Text);
+        Assert.Equal("keys", copy.Label.Font);
         var copiedStem = Assert.Single(copy.Children);
         Assert.NotSame(stem, copiedStem);
         Assert.Equal("stem", copiedStem.Name);
@@ -161,5 +162,52 @@ public class SceneObjectTests
         var c = new SceneObject("c"); c.SetParent(b);
         var d = new SceneObject("d"); d.SetParent(a);
         Assert.Equal(new[] { "a", "b", "c", "d" }, a.SelfAndDescendants().Select(o => o.Name));
+    }
+
+    [Fact]
+    public void SettingTheSameTransformOrVisibilityAgainLeavesTheVersionsAlone()
+    {
+        var scene = new Scene();
+        var staff = scene.Create("staff");
+        var glyph = scene.Create("glyph", "Respawn", staff);
+        glyph.LocalEulerAngles = new(0, 0, 30);
+        long glyphVersion = glyph.SubtreeVersion, staffVersion = staff.SubtreeVersion, members = scene.Version;
+
+        foreach (var again in new Action<SceneObject>[]
+        {
+            o => o.LocalPosition = o.LocalPosition,
+            o => o.LocalEulerAngles = o.LocalEulerAngles,
+            o => o.LocalScale = o.LocalScale,
+            o => o.Visible = o.Visible,
+            o => o.SetParent(o.Parent),
+        })
+        {
+            again(glyph);
+            again(staff);
+        }
+        // An unturned object given zero angles (of either sign) is not turned either.
+        staff.LocalEulerAngles = new(-0f, 0, 0);
+
+        Assert.Equal(glyphVersion, glyph.SubtreeVersion);
+        Assert.Equal(staffVersion, staff.SubtreeVersion);
+        Assert.Equal(members, scene.Version);
+        Assert.Equal(Vector3.Zero, staff.LocalEulerAngles);
+    }
+
+    [Fact]
+    public void ClearingByTagMarksTheSurvivingParentAndTheScene()
+    {
+        var scene = new Scene();
+        var staff = scene.Create("staff");
+        for (int i = 0; i < 3; i++) scene.Create("note", "Respawn", staff);
+        var kept = scene.Create("bar", "", staff);
+        long staffVersion = staff.SubtreeVersion, members = scene.Version;
+
+        Assert.Equal(3, scene.DestroyAllWithTag("Respawn"));
+
+        Assert.NotEqual(staffVersion, staff.SubtreeVersion);
+        Assert.NotEqual(members, scene.Version);
+        Assert.Same(kept, Assert.Single(staff.Children));
+        Assert.Equal(new[] { staff, kept }, scene.Objects);
     }
 }
