@@ -218,15 +218,21 @@ public class VoiceMixerTests
         var (audio, voices, owners) = System(mixer);
         var buf = new float[2 * Frames];
         foreach (var v in voices) v.Play();
-        for (int i = 0; i < 10; i++) audio.Render(buf);
+        void Run()
+        {
+            for (int i = 0; i < 1000; i++)
+            {
+                if (i % 100 == 0) { voices[i % 109].Play(); voices[(i + 7) % 109].Stop(); }
+                owners[i % 109].LocalPosition = new Vector3(0, 0, i % 100);
+                audio.Render(buf);
+            }
+        }
+        // The first round runs every path once (restarts, fades, gain ramps), so that one-time work of the
+        // runtime is not counted; the second round is the steady state a real audio thread sees.
+        Run();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
-        {
-            if (i % 100 == 0) { voices[i % 109].Play(); voices[(i + 7) % 109].Stop(); }
-            owners[i % 109].LocalPosition = new Vector3(0, 0, i % 100);
-            audio.Render(buf);
-        }
+        Run();
         long after = GC.GetAllocatedBytesForCurrentThread();
 
         Assert.Equal(0, after - before);
