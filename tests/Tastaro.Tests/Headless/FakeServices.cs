@@ -82,7 +82,7 @@ public sealed class FakeAndroidServices : IAndroidServices
 }
 
 /// <summary>A host with fixed time and nothing else, for unit tests that need an Engine but no running app.</summary>
-public sealed class StubHost : IHostServices
+public sealed class StubHost(ILog? log = null) : IHostServices
 {
     public int ScreenWidth { get; set; } = 800;
     public int ScreenHeight { get; set; } = 480;
@@ -95,5 +95,5 @@ public sealed class StubHost : IHostServices
     public string PersistentDataPath { get; set; } = "";
     public void OpenUrl(string address) { }
     public double Time { get; set; }
-    public ILog Log { get; } = new MemoryLog();
+    public ILog Log { get; } = log ?? new MemoryLog();
 }

@@ -1,3 +1,4 @@
+using Tastaro.Tests.Headless;
 using System.Numerics;
 using Tastaro.Platform;
 
@@ -18,7 +19,7 @@ internal sealed class KeyboardRig : IDisposable
     public const float KeyRowY = -0.15f, StripY = 0.2f;
 
     public RigHost Host { get; }
-    public MemoryStore Store { get; } = new();
+    public MemorySettingsStore Store { get; } = new();
     public Scene Scene { get; } = new();
     public Gui Gui { get; } = new();
     public Engine Engine { get; }
@@ -29,7 +30,7 @@ internal sealed class KeyboardRig : IDisposable
     public KeyboardRig(PlatformKind platform = PlatformKind.LinuxPlayer)
     {
         Host = new RigHost(platform);
-        Engine = new Engine(Host, Store, Scene, new AudioSystem(), Gui, new NoCapture(), new NoAds(), new NoAndroid());
+        Engine = new Engine(Host, Store, Scene, new AudioSystem(), Gui, new FakeScreenCapture(), new FakeAdService(), new FakeAndroidServices(available: false));
         C = new StartScript(Engine, new DataScript());
         Build();
         C.UserKeyPlayed += (id, down) => Played.Add((id, down));
@@ -175,42 +176,5 @@ internal sealed class KeyboardRig : IDisposable
         public void Info(string message) { }
         public void Warning(string message) { }
         public void Error(string message) => Errors.Add(message);
-    }
-
-    internal sealed class MemoryStore : ISettingsStore
-    {
-        public Dictionary<string, object> Values { get; } = new();
-        public int GetInt(string key, int defaultValue = 0) => Values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-        public float GetFloat(string key, float defaultValue = 0) => Values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
-        public string GetString(string key, string defaultValue = "") => Values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
-        public void SetInt(string key, int value) => Values[key] = value;
-        public void SetFloat(string key, float value) => Values[key] = value;
-        public void SetString(string key, string value) => Values[key] = value;
-        public bool HasKey(string key) => Values.ContainsKey(key);
-        public void DeleteKey(string key) => Values.Remove(key);
-    }
-
-    private sealed class NoCapture : IScreenCapture
-    {
-        public RgbImage ReadPixels(int x, int y, int width, int height) => new(0, 0, Array.Empty<byte>());
-        public void CaptureScreenshot(string path) { }
-    }
-
-    private sealed class NoAds : IAdService
-    {
-        public void Initialize(Action onInitialized) { }
-        public void LoadInterstitial(string adUnitId) { }
-        public bool CanShowInterstitial => false;
-        public void ShowInterstitial() { }
-        public void DestroyInterstitial() { }
-        public string ResponseInfo => "";
-        public event Action? InterstitialClosed { add { } remove { } }
-    }
-
-    private sealed class NoAndroid : IAndroidServices
-    {
-        public bool Available => false;
-        public void ShareImage(string imagePath, string text, string subject) { }
-        public void CallPluginStatic(string className, string method, string argument) { }
     }
 }

@@ -1,3 +1,4 @@
+using Tastaro.Tests.Headless;
 using Tastaro;
 using Tastaro.Platform;
 
@@ -24,8 +25,8 @@ internal sealed class VoiceFixture
 
     public VoiceFixture()
     {
-        Engine = new Engine(new ScoreTestHost(Log), new ScoreTestSettings(), new Scene(), Audio, new Gui(),
-            new ScoreTestCapture(), new ScoreTestAds(), new ScoreTestAndroid());
+        Engine = new Engine(new StubHost(Log), new MemorySettingsStore(), new Scene(), Audio, new Gui(),
+            new FakeScreenCapture(), new FakeAdService(), new FakeAndroidServices(available: false));
         S = new StartScript(Engine, new DataScript());
         SceneSetup.Build(Engine, S);
         S.startIds = new float[109];

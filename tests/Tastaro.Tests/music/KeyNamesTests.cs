@@ -110,22 +110,9 @@ public class KeyNamesTests
 
     // ---- The controller's label operations ----
 
-    private sealed class FakeSettings : ISettingsStore
+    private static (StartScript script, MemorySettingsStore settings) NewController()
     {
-        public readonly Dictionary<string, object> Values = new();
-        public int GetInt(string key, int defaultValue = 0) => Values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-        public float GetFloat(string key, float defaultValue = 0f) => Values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
-        public string GetString(string key, string defaultValue = "") => Values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
-        public void SetInt(string key, int value) => Values[key] = value;
-        public void SetFloat(string key, float value) => Values[key] = value;
-        public void SetString(string key, string value) => Values[key] = value;
-        public bool HasKey(string key) => Values.ContainsKey(key);
-        public void DeleteKey(string key) => Values.Remove(key);
-    }
-
-    private static (StartScript script, FakeSettings settings) NewController()
-    {
-        var settings = new FakeSettings();
+        var settings = new MemorySettingsStore();
         var engine = new Engine(new Tastaro.Tests.Headless.StubHost(), settings, null!, null!, null!, null!, null!, null!);
         var script = new StartScript(engine, new DataScript())
         {
