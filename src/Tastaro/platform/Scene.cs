@@ -9,6 +9,12 @@ namespace Tastaro.Platform;
 /// Objects are kept in one list in the order they joined. Removing an object only marks its entry dead;
 /// dead entries are swept out in one pass when the list is next read, or at once after a clearing by tag,
 /// so that clearing thousands of score glyphs costs linear time.
+/// <para>Objects removed with <c>recycle: true</c> are kept, when they have no children, in a bounded pool; copying a
+/// template without children then takes one of them back and resets every field to what a new copy would have.
+/// As in game engines, a destroyed object must not be used afterwards: whoever removes objects with recycling
+/// promises that nothing still holds them, since a held reference may later show a different, live glyph.
+/// A decode replaces the score's every glyph this way, so that it does not hand the collector tens of thousands
+/// of new objects to copy each time.</para>
 /// </remarks>
 public sealed class Scene
 {
@@ -71,11 +77,18 @@ public sealed class Scene
     }
 
     /// <summary>Copies a template (and its children) into the scene at a world position.</summary>
+    /// <remarks>A template without children may be copied into a recycled object (see the class remarks).</remarks>
     public SceneObject Instantiate(SceneObject template, Vector3 position, SceneObject? parent = null)
     {
         ArgumentNullException.ThrowIfNull(template);
         CheckParent(parent);
-        var copy = template.CloneTree();
+        SceneObject copy;
+        if (!template.HasChildren && pool.TryPop(out var reused))
+        {
+            reused.RecycleAsCopyOf(template);
+            copy = reused;
+        }
+        else copy = template.CloneTree();
         // A fresh copy is in no scene and has no parent yet: it joins directly.
         if (parent != null) copy.SetParent(parent);
         RegisterTree(copy);
@@ -91,20 +104,35 @@ public sealed class Scene
         return template == null ? null : Instantiate(template, position, parent);
     }
 
-    /// <summary>Removes one object and its children. Destroying an object twice does nothing.</summary>
-    public void Destroy(SceneObject obj)
+    /// <summary>Most removed objects the pool keeps for reuse.</summary>
+    public const int PoolCapacity = 200_000;
+
+    // Destroyed objects without children or parent, ready to become copies again; each is in it at most once.
+    private readonly Stack<SceneObject> pool = new();
+
+    /// <summary>Removed objects waiting to be reused.</summary>
+    internal int PooledCount => pool.Count;
+
+    /// <summary>
+    /// Removes one object and its children. Destroying an object twice does nothing. With <paramref name="recycle"/>
+    /// an object without children may be reused by a later copy, so nothing may use it afterwards.
+    /// </summary>
+    public void Destroy(SceneObject obj, bool recycle = false)
     {
         ArgumentNullException.ThrowIfNull(obj);
         if (obj.Destroyed) return;
         if (obj.Scene != this) throw new ArgumentException($"{obj} does not belong to this scene.", nameof(obj));
         obj.DetachFromParent();
         MarkDestroyed(obj);
+        if (recycle) Recycle(obj);
     }
 
     /// <summary>
     /// Removes every object carrying the tag (with its children) and returns how many objects carried the tag.
+    /// With <paramref name="recycle"/> the removed objects without children may be reused by later copies, so
+    /// nothing may use them afterwards.
     /// </summary>
-    public int DestroyAllWithTag(string tag)
+    public int DestroyAllWithTag(string tag, bool recycle = false)
     {
         // The lists are kept between calls: a decode clears tens of thousands of glyphs every time.
         var tagged = taggedBuffer;
@@ -131,6 +159,8 @@ public sealed class Scene
             // with their destroyed subtree.
             foreach (var p in parents)
                 if (!p.Destroyed) p.RemoveDestroyedChildren();
+            if (recycle)
+                foreach (var o in tagged) Recycle(o);
             // Let go of the removed objects now rather than at the next read: while the scene still lists them,
             // every collection until then copies them along with the objects that replace them.
             Compact();
@@ -264,6 +294,15 @@ public sealed class Scene
         o.Destroyed = true;
         if (o.Scene == this) liveCount--;
         o.Scene = null;
+    }
+
+    /// <summary>
+    /// Keeps a just-destroyed object for reuse when it stands alone: an object with children, or one still hanging
+    /// in a destroyed subtree, goes the ordinary way.
+    /// </summary>
+    private void Recycle(SceneObject o)
+    {
+        if (o.Destroyed && o.Parent == null && !o.HasChildren && pool.Count < PoolCapacity) pool.Push(o);
     }
 
     private bool IsLive(Entry e) => !e.Obj.Destroyed && e.Obj.Scene == this && e.Obj.SceneSeq == e.Seq;

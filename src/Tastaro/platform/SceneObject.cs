@@ -311,28 +311,63 @@ public sealed class SceneObject
     /// <summary>A deep copy of this object and its children, not yet placed in any scene.</summary>
     public SceneObject CloneTree()
     {
-        var copy = new SceneObject(Name, Tag)
-        {
-            Visible = Visible,
-            LocalPosition = LocalPosition,
-            LocalScale = LocalScale,
-            Template = Template,
-            Shape = Shape,
-            HasCollider = HasCollider,
-            bounds = bounds,
-        };
-        // The voice and the renderer's data stay with the original; a remembered inverse is recomputed.
-        if (rare is { } r)
-        {
-            copy.LocalEulerAngles = r.LocalEulerAngles;
-            copy.Color = r.Color;
-            copy.Shading = r.Shading;
-            copy.SpecularColor = r.SpecularColor;
-            copy.Label = r.Label == null ? null : new TextLabel { Text = r.Label.Text, Font = r.Label.Font, FontSize = r.Label.FontSize, Visible = r.Label.Visible, Color = r.Label.Color };
-        }
+        var copy = new SceneObject(Name, Tag);
+        copy.CopyOwnFieldsFrom(this);
         if (ChildList is { } children)
             foreach (var c in children) c.CloneTree().SetParent(copy);
         return copy;
+    }
+
+    /// <summary>
+    /// Sets this object's own fields from <paramref name="source"/> the way a copy takes them, starting from a newly
+    /// made object; the setters mark the changes exactly as they do on a new copy.
+    /// </summary>
+    private void CopyOwnFieldsFrom(SceneObject source)
+    {
+        Visible = source.Visible;
+        LocalPosition = source.LocalPosition;
+        LocalScale = source.LocalScale;
+        Template = source.Template;
+        Shape = source.Shape;
+        HasCollider = source.HasCollider;
+        bounds = source.bounds;
+        // The voice and the renderer's data stay with the original; a remembered inverse is recomputed.
+        if (source.rare is { } r)
+        {
+            LocalEulerAngles = r.LocalEulerAngles;
+            Color = r.Color;
+            Shading = r.Shading;
+            SpecularColor = r.SpecularColor;
+            Label = r.Label == null ? null : new TextLabel { Text = r.Label.Text, Font = r.Label.Font, FontSize = r.Label.FontSize, Visible = r.Label.Visible, Color = r.Label.Color };
+        }
+    }
+
+    /// <summary>
+    /// Turns a destroyed object without children or parent (taken from a scene's pool) into what
+    /// <see cref="CloneTree"/> of <paramref name="template"/> (which has no children) would make: every field as on a
+    /// new copy, in no scene. Only its change counter differs: it keeps counting up from where it was, so that anyone
+    /// who remembered it sees a change.
+    /// </summary>
+    internal void RecycleAsCopyOf(SceneObject template)
+    {
+        // The state of a newly made object...
+        Name = template.Name;
+        Tag = template.Tag;
+        visible = true;
+        localPosition = default;
+        localScale = Vector3.One;
+        Template = -1;
+        Shape = ShapeKind.None;
+        HasCollider = false;
+        bounds = null;
+        rare = null;
+        parent = null;
+        Scene = null;
+        SceneSeq = 0;
+        Destroyed = false;
+        SubtreeVersion++;
+        // ...then what a copy takes.
+        CopyOwnFieldsFrom(template);
     }
 
     /// <summary>This object and all its descendants, parents before children, children in order.</summary>

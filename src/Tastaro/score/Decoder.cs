@@ -109,8 +109,10 @@ public sealed partial class StartScript
         maxNoteRightY = maxNoteLeftY = -2049;
         minNoteRightY = minNoteLeftY = 2049;
         printedEmptySpace = 0f;
-        ClearWindow();
+        // The score goes first, so that its glyphs are recycled into the new ones; the window clearing then
+        // finds none left to remove.
         RemoveScore();
+        ClearWindow();
         ResetNoteOrientation();
 
         bool isLesson = currentSongId == -1;
@@ -312,9 +314,14 @@ public sealed partial class StartScript
     }
 
     /// <summary>Removes every score glyph and puts both staff books back at the origin.</summary>
+    /// <remarks>
+    /// The removed glyphs are recycled into the next ones. That is safe because nothing keeps a glyph past this
+    /// point except <see cref="startLine"/> and <see cref="endLine"/>, and every caller places new ones before
+    /// anyone reads them again.
+    /// </remarks>
     private void RemoveScore()
     {
-        Engine.Scene.DestroyAllWithTag(GlyphNumbers.ScoreTag);
+        Engine.Scene.DestroyAllWithTag(GlyphNumbers.ScoreTag, recycle: true);
         RightBook().Position = Vector3.Zero;
         LeftBook().Position = Vector3.Zero;
     }
