@@ -82,13 +82,15 @@ public sealed class Scene
     {
         ArgumentNullException.ThrowIfNull(template);
         CheckParent(parent);
-        SceneObject copy;
-        if (!template.HasChildren && pool.TryPop(out var reused))
+        if (!template.HasChildren)
         {
-            reused.RecycleAsCopyOf(template);
-            copy = reused;
+            // A single object, new or recycled, is placed in one step: one mark for its parent and the scene.
+            var single = pool.TryPop(out var reused) ? reused : new SceneObject(template.Name, template.Tag);
+            single.PlaceAsCopyOf(template, parent, position);
+            RegisterTree(single);
+            return single;
         }
-        else copy = template.CloneTree();
+        var copy = template.CloneTree();
         // A fresh copy is in no scene and has no parent yet: it joins directly.
         if (parent != null) copy.SetParent(parent);
         RegisterTree(copy);
@@ -141,7 +143,7 @@ public sealed class Scene
         parents.Clear();
         try
         {
-            foreach (var e in entries)
+            foreach (var e in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(entries))
                 if (IsLive(e) && e.Obj.Tag == tag) tagged.Add(e.Obj);
             if (tagged.Count == 0) return 0;
 
@@ -310,7 +312,12 @@ public sealed class Scene
     private void Compact()
     {
         if (entries.Count == liveCount) return;
-        entries.RemoveAll(e => !IsLive(e));
+        // In place and in order, without a call through a delegate per entry.
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(entries);
+        int kept = 0;
+        for (int i = 0; i < span.Length; i++)
+            if (IsLive(span[i])) span[kept++] = span[i];
+        entries.RemoveRange(kept, span.Length - kept);
     }
 
     private void CheckParent(SceneObject? parent)

@@ -62,7 +62,7 @@ public sealed class SceneObject
     /// <summary>The scene this object belongs to, or null for a template that is not placed.</summary>
     public Scene? Scene { get; internal set; }
 
-    public Vector3 LocalPosition { get => localPosition; set { if (localPosition != value) { localPosition = value; Touch(); } } }
+    public Vector3 LocalPosition { get => localPosition; set { if (localPosition != value) { localPosition = value; TransformChanged(); } } }
     /// <summary>Local rotation as Euler angles in degrees.</summary>
     /// <remarks>Kept with the rare fields: only keys and a few controls are ever turned.</remarks>
     public Vector3 LocalEulerAngles
@@ -73,10 +73,10 @@ public sealed class SceneObject
             // The unturned default needs no side object; == treats −0 as 0, so it is not kept either.
             if (LocalEulerAngles == value) return;
             Extra.LocalEulerAngles = value;
-            Touch();
+            TransformChanged();
         }
     }
-    public Vector3 LocalScale { get => localScale; set { if (localScale != value) { localScale = value; Touch(); } } }
+    public Vector3 LocalScale { get => localScale; set { if (localScale != value) { localScale = value; TransformChanged(); } } }
 
     private bool visible = true;
     private Vector3 localPosition, localScale = Vector3.One;
@@ -91,6 +91,13 @@ public sealed class SceneObject
     private void Touch()
     {
         for (var o = this; o != null; o = o.parent) o.SubtreeVersion++;
+    }
+
+    /// <summary>Marks a change of the own transform: the versions, and a remembered inverse that no longer holds.</summary>
+    private void TransformChanged()
+    {
+        if (rare?.Inverse is { } cache) cache.Valid = false;
+        Touch();
     }
 
     /// <summary>Glyph template number this object was copied from, or -1.</summary>
@@ -203,9 +210,18 @@ public sealed class SceneObject
     {
         var children = ChildList;
         if (children == null) return;
-        foreach (var c in children)
+        // In place and in order, without a call through a delegate per child.
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children);
+        int kept = 0;
+        for (int i = 0; i < span.Length; i++)
+        {
+            var c = span[i];
             if (c.Destroyed) c.parent = null;
-        if (children.RemoveAll(c => c.Destroyed) > 0) Touch();
+            else span[kept++] = c;
+        }
+        if (kept == span.Length) return;
+        children.RemoveRange(kept, span.Length - kept);
+        Touch();
     }
 
     public Quaternion LocalRotation => EulerRotation(LocalEulerAngles);
@@ -228,45 +244,29 @@ public sealed class SceneObject
 
     /// <summary>
     /// The inverse of <see cref="LocalToWorld"/>. A top-level object remembers it for the transform it was computed
-    /// from (compared bit for bit), since placing thousands of glyphs under one staff asks for it every time.
+    /// from until that transform is next set, since placing thousands of glyphs under one staff asks for it every time.
     /// </summary>
     private bool InvertLocalToWorld(out Matrix4x4 inverse)
     {
         if (parent != null) return Matrix4x4.Invert(LocalToWorld, out inverse);
         var cache = rare?.Inverse;
-        var p = LocalPosition;
-        var a = LocalEulerAngles;
-        var sc = LocalScale;
-        if (cache == null || !cache.Matches(p, a, sc))
+        if (cache is not { Valid: true })
         {
             cache ??= Extra.Inverse = new InverseCache();
-            cache.Set(p, a, sc);
             cache.Invertible = Matrix4x4.Invert(LocalMatrix, out cache.Inverse);
+            cache.Valid = true;
         }
         inverse = cache.Inverse;
         return cache.Invertible;
     }
 
+    // Every store into the position, angles or scale goes through a setter that clears Valid, so a valid inverse
+    // is always the one of the current transform.
     private sealed class InverseCache
     {
-        private Vector3 position, angles, scale;
+        public bool Valid;
         public bool Invertible;
         public Matrix4x4 Inverse;
-
-        public bool Matches(Vector3 p, Vector3 a, Vector3 s) => Same(p, position) && Same(a, angles) && Same(s, scale);
-
-        public void Set(Vector3 p, Vector3 a, Vector3 s)
-        {
-            position = p;
-            angles = a;
-            scale = s;
-        }
-
-        // Bitwise, so that −0 and +0 (or two NaNs) are told apart exactly as the computation would.
-        private static bool Same(Vector3 x, Vector3 y) =>
-            BitConverter.SingleToInt32Bits(x.X) == BitConverter.SingleToInt32Bits(y.X)
-            && BitConverter.SingleToInt32Bits(x.Y) == BitConverter.SingleToInt32Bits(y.Y)
-            && BitConverter.SingleToInt32Bits(x.Z) == BitConverter.SingleToInt32Bits(y.Z);
     }
 
     public Matrix4x4 LocalToWorld => parent == null ? LocalMatrix : LocalMatrix * parent.LocalToWorld;
@@ -332,42 +332,68 @@ public sealed class SceneObject
         HasCollider = source.HasCollider;
         bounds = source.bounds;
         // The voice and the renderer's data stay with the original; a remembered inverse is recomputed.
-        if (source.rare is { } r)
-        {
-            LocalEulerAngles = r.LocalEulerAngles;
-            Color = r.Color;
-            Shading = r.Shading;
-            SpecularColor = r.SpecularColor;
-            Label = r.Label == null ? null : new TextLabel { Text = r.Label.Text, Font = r.Label.Font, FontSize = r.Label.FontSize, Visible = r.Label.Visible, Color = r.Label.Color };
-        }
+        if (source.rare is { } r) CopyRareFrom(r);
+    }
+
+    private void CopyRareFrom(Rare r)
+    {
+        LocalEulerAngles = r.LocalEulerAngles;
+        Color = r.Color;
+        Shading = r.Shading;
+        SpecularColor = r.SpecularColor;
+        Label = r.Label == null ? null : new TextLabel { Text = r.Label.Text, Font = r.Label.Font, FontSize = r.Label.FontSize, Visible = r.Label.Visible, Color = r.Label.Color };
     }
 
     /// <summary>
-    /// Turns a destroyed object without children or parent (taken from a scene's pool) into what
-    /// <see cref="CloneTree"/> of <paramref name="template"/> (which has no children) would make: every field as on a
-    /// new copy, in no scene. Only its change counter differs: it keeps counting up from where it was, so that anyone
-    /// who remembered it sees a change.
+    /// Makes this object what <see cref="CloneTree"/> of <paramref name="template"/> (which has no children) would
+    /// make, hung under <paramref name="newParent"/> (null: top level) with its origin at the world
+    /// <paramref name="position"/>; it is not yet in a scene. This object is either newly made or a destroyed one
+    /// without children or parent taken from a scene's pool: every field is set as on a new copy, except that the
+    /// change counter keeps counting up from where it was, so that anyone who remembered it sees a change.
     /// </summary>
-    internal void RecycleAsCopyOf(SceneObject template)
+    /// <remarks>
+    /// A decode places tens of thousands of glyphs this way, so the fields are stored directly and the parent's
+    /// chain is marked once, where moving in through the setters would mark it at every step.
+    /// </remarks>
+    internal void PlaceAsCopyOf(SceneObject template, SceneObject? newParent, Vector3 position)
     {
-        // The state of a newly made object...
         Name = template.Name;
         Tag = template.Tag;
-        visible = true;
+        visible = template.visible;
+        // As the setters would store them into a new object's defaults: a value equal to the default (−0 for 0)
+        // leaves the default's bits.
         localPosition = default;
+        if (localPosition != template.localPosition) localPosition = template.localPosition;
         localScale = Vector3.One;
-        Template = -1;
-        Shape = ShapeKind.None;
-        HasCollider = false;
-        bounds = null;
+        if (localScale != template.localScale) localScale = template.localScale;
+        Template = template.Template;
+        Shape = template.Shape;
+        HasCollider = template.HasCollider;
+        bounds = template.bounds;
         rare = null;
         parent = null;
         Scene = null;
         SceneSeq = 0;
         Destroyed = false;
+        // The rare fields through their setters, which keep defaults out of the side object; with no parent yet
+        // they mark only this object.
+        if (template.rare is { } r) CopyRareFrom(r);
         SubtreeVersion++;
-        // ...then what a copy takes.
-        CopyOwnFieldsFrom(template);
+
+        if (newParent == null)
+        {
+            if (localPosition != position) localPosition = position;
+            return;
+        }
+        parent = newParent;
+        (newParent.Extra.Children ??= new()).Add(this);
+        // A parent scaled to zero has no inverse; the object then keeps the template's position.
+        if (newParent.InvertLocalToWorld(out var inv))
+        {
+            var local = Vector3.Transform(position, inv);
+            if (localPosition != local) localPosition = local;
+        }
+        newParent.Touch();
     }
 
     /// <summary>This object and all its descendants, parents before children, children in order.</summary>
