@@ -143,20 +143,39 @@ public sealed class Scene
         parents.Clear();
         try
         {
-            foreach (var e in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(entries))
-                if (IsLive(e) && e.Obj.Tag == tag) tagged.Add(e.Obj);
-            if (tagged.Count == 0) return 0;
-
+            // One sweep finds the tagged objects, marks those without children and drops their entries (and any
+            // dead ones, as a compaction would), so that each object is read once here instead of once per step.
+            var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(entries);
+            int kept = 0;
+            bool withChildren = false;
             SceneObject? lastParent = null; // glyphs come in long runs under the same staff
-            foreach (var o in tagged)
+            for (int i = 0; i < span.Length; i++)
             {
+                var e = span[i];
+                if (!IsLive(e)) continue;
+                var o = e.Obj;
+                if (o.Tag != tag)
+                {
+                    span[kept++] = e;
+                    continue;
+                }
+                tagged.Add(o);
                 if (o.Parent is { } p && p != lastParent)
                 {
                     parents.Add(p);
                     lastParent = p;
                 }
-                if (!o.Destroyed) MarkDestroyed(o);
+                // One with children goes after the sweep, so that its tagged descendants are still found and counted.
+                if (o.HasChildren) withChildren = true;
+                else MarkOne(o);
             }
+            entries.RemoveRange(kept, span.Length - kept);
+            if (tagged.Count == 0) return 0;
+            changed = true;
+            Version++;
+            if (withChildren)
+                foreach (var o in tagged)
+                    if (!o.Destroyed) MarkDestroyed(o);
             // Detach from the surviving parents in one sweep per parent; children of destroyed parents stay
             // with their destroyed subtree.
             foreach (var p in parents)
