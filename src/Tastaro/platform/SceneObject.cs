@@ -357,8 +357,10 @@ public sealed class SceneObject
     /// </remarks>
     internal void PlaceAsCopyOf(SceneObject template, SceneObject? newParent, Vector3 position)
     {
-        Name = template.Name;
-        Tag = template.Tag;
+        // References are stored only when they differ: a recycled glyph often holds them already, and each
+        // reference store into an old object costs the collector's bookkeeping.
+        if (!ReferenceEquals(Name, template.Name)) Name = template.Name;
+        if (!ReferenceEquals(Tag, template.Tag)) Tag = template.Tag;
         visible = template.visible;
         // As the setters would store them into a new object's defaults: a value equal to the default (−0 for 0)
         // leaves the default's bits.
@@ -369,7 +371,7 @@ public sealed class SceneObject
         Template = template.Template;
         Shape = template.Shape;
         HasCollider = template.HasCollider;
-        bounds = template.bounds;
+        if (!ReferenceEquals(bounds, template.bounds)) bounds = template.bounds;
         rare = null;
         parent = null;
         Scene = null;
