@@ -189,7 +189,8 @@ public sealed partial class StartScript
             obj.Position = position;
         }
         obj.Template = number;
-        obj.Tag = GlyphNumbers.ScoreTag;
+        // Copies carry the template's tag, which is already this one: the store is skipped for tens of thousands of glyphs.
+        if (obj.Tag != GlyphNumbers.ScoreTag) obj.Tag = GlyphNumbers.ScoreTag;
         if (name != null) obj.Name = name;
         if (colour && isColorNote) ColorNote(obj);
         return obj;
