@@ -69,9 +69,21 @@ public static partial class SongText
     /// integer, or length 0: a failure. Extras are read only with exactly four fields; with five or more the
     /// first three fields are kept and the rest is lost.
     /// </summary>
-    public static SongTextResult<NoteToken> ReadToken(string token)
+    public static SongTextResult<NoteToken> ReadToken(string token) =>
+        Read(token, out var read) ?? SongTextResult<NoteToken>.Ok(read!);
+
+    /// <summary><see cref="ReadToken"/> without a result object for a good token, for the decoder's thousands of tokens.</summary>
+    internal static bool TryReadToken(string token, out NoteToken? read) => Read(token, out read) == null;
+
+    /// <summary>Reads one token into <paramref name="read"/> and returns null, or returns the failure.</summary>
+    private static SongTextResult<NoteToken>? Read(string token, out NoteToken? read)
     {
-        if (string.IsNullOrEmpty(token)) return SongTextResult<NoteToken>.Ok(NoteToken.Empty);
+        read = null;
+        if (string.IsNullOrEmpty(token))
+        {
+            read = NoteToken.Empty;
+            return null;
+        }
         // The fields are read in place: a song has thousands of tokens, and splitting each one into strings
         // was most of the reading time.
         var text = token.AsSpan();
@@ -89,7 +101,8 @@ public static partial class SongText
             return SongTextResult<NoteToken>.Fail(SongTextFault.NotAnInteger, token, token[(end1 + 1)..end2]);
         if (length == 0) return SongTextResult<NoteToken>.Fail(SongTextFault.ZeroLength, token, token[(end1 + 1)..end2]);
         var extras = fieldCount == 4 ? ReadExtras(token[(end2 + 1)..]) : [];
-        return SongTextResult<NoteToken>.Ok(new NoteToken(position, note, length, extras, fieldCount));
+        read = new NoteToken(position, note, length, extras, fieldCount);
+        return null;
     }
 
     /// <summary>Reads every token of a note string, in order; the first bad token fails the whole string.</summary>

@@ -336,9 +336,14 @@ public sealed partial class StartScript
         var tokens = new NoteToken[raw.Length];
         for (int i = 0; i < raw.Length; i++)
         {
+            if (SongText.TryReadToken(raw[i], out var token))
+            {
+                tokens[i] = token!;
+                continue;
+            }
             var r = SongText.ReadToken(raw[i]);
-            if (!r.TryGetValue(out var token)) throw new DamagedSongException(r.Error!.ToString());
-            tokens[i] = token;
+            if (!r.TryGetValue(out var failed)) throw new DamagedSongException(r.Error!.ToString());
+            tokens[i] = failed;
         }
         return tokens;
     }
