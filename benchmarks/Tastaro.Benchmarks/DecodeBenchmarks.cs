@@ -36,7 +36,7 @@ internal sealed class DecodeSetup
 
     public DecodeSetup()
     {
-        var engine = new Engine(new BenchHost(Log), new MemorySettings(), Scene, new AudioSystem(), new Gui(),
+        var engine = new Engine(new BenchHost(Log), new MemorySettingsStore(), Scene, new AudioSystem(), new Gui(),
             new NoCapture(), new NoAds(), new NoAndroid());
         var runner = TastaroApp.Create(engine);
         runner.Start();
@@ -118,19 +118,6 @@ internal sealed class BenchHost(ILog log) : IHostServices
     public void OpenUrl(string address) { }
     public double Time => 0;
     public ILog Log { get; } = log;
-}
-
-internal sealed class MemorySettings : ISettingsStore
-{
-    readonly Dictionary<string, object> values = new();
-    public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-    public float GetFloat(string key, float defaultValue = 0f) => values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
-    public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
-    public void SetInt(string key, int value) => values[key] = value;
-    public void SetFloat(string key, float value) => values[key] = value;
-    public void SetString(string key, string value) => values[key] = value;
-    public bool HasKey(string key) => values.ContainsKey(key);
-    public void DeleteKey(string key) => values.Remove(key);
 }
 
 internal sealed class NoCapture : IScreenCapture

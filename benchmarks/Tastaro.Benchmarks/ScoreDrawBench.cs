@@ -45,7 +45,7 @@ public class ScoreDrawBench
     public float Indexed()
     {
         NextCamera();
-        var (min, max) = ViewBox(camera);
+        var (min, max) = camera.ViewBox(Sw, Sh);
         var visible = list.Query(scene, roots, GlyphTemplates.RespawnTag, extras, min, max);
         var viewProj = camera.ViewMatrix(Sw, Sh) * camera.ProjectionMatrix(Sw, Sh);
         float sum = 0;
@@ -61,7 +61,7 @@ public class ScoreDrawBench
     public float FullScan()
     {
         NextCamera();
-        var (min, max) = ViewBox(camera);
+        var (min, max) = camera.ViewBox(Sw, Sh);
         var viewProj = camera.ViewMatrix(Sw, Sh) * camera.ProjectionMatrix(Sw, Sh);
         float sum = 0;
         foreach (var o in scene.Objects)
@@ -75,21 +75,6 @@ public class ScoreDrawBench
             sum += m.M41 + m.M42;
         }
         return sum;
-    }
-
-    internal static (Vector3 Min, Vector3 Max) ViewBox(Camera cam)
-    {
-        var lo = new Vector3(float.PositiveInfinity);
-        var hi = new Vector3(float.NegativeInfinity);
-        var r = cam.PixelRect(Sw, Sh);
-        for (int i = 0; i < 8; i++)
-        {
-            var p = new Vector3((i & 1) == 0 ? r.X : r.X + r.Width, (i & 2) == 0 ? r.Y : r.Y + r.Height, (i & 4) == 0 ? cam.NearClip : cam.FarClip);
-            var w = cam.ScreenToWorldPoint(p, Sw, Sh);
-            lo = Vector3.Min(lo, w);
-            hi = Vector3.Max(hi, w);
-        }
-        return (lo, hi);
     }
 }
 

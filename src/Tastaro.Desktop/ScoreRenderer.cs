@@ -80,7 +80,7 @@ public sealed class ScoreRenderer : IDisposable
 
         var view = cam.ViewMatrix(sw, sh);
         var viewProj = view * cam.ProjectionMatrix(sw, sh);
-        var (viewMin, viewMax) = ViewBox(cam, sw, sh);
+        var (viewMin, viewMax) = cam.ViewBox(sw, sh);
         var visible = drawList.Query(scene, roots, looseTag, extras, viewMin, viewMax);
 
         if (notation == null && !missingReported && visible.Any(o => o.Shape == ShapeKind.Glyph && HasSmufl(o.Template)))
@@ -119,22 +119,6 @@ public sealed class ScoreRenderer : IDisposable
         if (template < 0 || template >= GlyphTemplates.Count) return false;
         foreach (var p in GlyphTemplates.Get(template).Parts) if (p is SmuflPart) return true;
         return false;
-    }
-
-    /// <summary>The box of world space the camera shows: its view rectangle, from the near to the far clip plane.</summary>
-    public static (Vector3 Min, Vector3 Max) ViewBox(Camera cam, int sw, int sh)
-    {
-        var lo = new Vector3(float.PositiveInfinity);
-        var hi = new Vector3(float.NegativeInfinity);
-        var r = cam.PixelRect(sw, sh);
-        for (int i = 0; i < 8; i++)
-        {
-            var p = new Vector3((i & 1) == 0 ? r.X : r.X + r.Width, (i & 2) == 0 ? r.Y : r.Y + r.Height, (i & 4) == 0 ? cam.NearClip : cam.FarClip);
-            var w = cam.ScreenToWorldPoint(p, sw, sh);
-            lo = Vector3.Min(lo, w);
-            hi = Vector3.Max(hi, w);
-        }
-        return (lo, hi);
     }
 
     /// <summary>Coloured notes show their highlight colour; everything else its main colour.</summary>

@@ -118,4 +118,20 @@ public sealed class Camera
         float halfHeight = Orthographic ? OrthographicSize : MathF.Tan(FieldOfView * MathF.PI / 360f);
         return (halfHeight * aspect, halfHeight);
     }
+
+    /// <summary>The box of world space the camera shows: its view rectangle, from the near to the far clip plane.</summary>
+    public (Vector3 Min, Vector3 Max) ViewBox(int screenWidth, int screenHeight)
+    {
+        var lo = new Vector3(float.PositiveInfinity);
+        var hi = new Vector3(float.NegativeInfinity);
+        var r = PixelRect(screenWidth, screenHeight);
+        for (int i = 0; i < 8; i++)
+        {
+            var p = new Vector3((i & 1) == 0 ? r.X : r.X + r.Width, (i & 2) == 0 ? r.Y : r.Y + r.Height, (i & 4) == 0 ? NearClip : FarClip);
+            var w = ScreenToWorldPoint(p, screenWidth, screenHeight);
+            lo = Vector3.Min(lo, w);
+            hi = Vector3.Max(hi, w);
+        }
+        return (lo, hi);
+    }
 }
