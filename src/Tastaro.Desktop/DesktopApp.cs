@@ -113,6 +113,8 @@ public static class DesktopApp
             return id != IntPtr.Zero ? id : (IntPtr)(iconPictures?.TextureId(p) ?? 0);
         };
         using var audioOut = new AudioOutput(audio, options.AudioOut, log);
+        using var midiSource = AlsaSequencer.Open(options.MidiIn, log);
+        var midiPath = new MidiInputPath(midiSource);
         var faults = new FaultLog(log);
 
         void DrawFrame()
@@ -149,6 +151,7 @@ public static class DesktopApp
 
             var input = InputSnapshot.Empty;
             faults.Guard("reading input", () => input = DesktopInput.Poll(Raylib.GetScreenHeight()));
+            faults.Guard("MIDI input", () => input = input with { MidiKeys = midiPath.Poll() });
             faults.Guard("sound output", () => audioOut.Pump(now));
             faults.Guard("the font atlas", guiRenderer.UpdateFontAtlas);
             runner.Frame(input, frameSeconds);

@@ -58,6 +58,8 @@ public sealed class HeadlessHost : IHostServices, IDisposable
         Capture = new FakeScreenCapture();
         Ads = new FakeAdService();
         Android = new FakeAndroidServices(platform == PlatformKind.Android);
+        Midi = new FakeMidiSource();
+        midiPath = new MidiInputPath(Midi);
         Engine = new Engine(this, Store, Scene, Audio, Gui, Capture, Ads, Android);
         Runner = TastaroApp.Create(Engine);
     }
@@ -73,6 +75,9 @@ public sealed class HeadlessHost : IHostServices, IDisposable
     public FakeScreenCapture Capture { get; }
     public FakeAdService Ads { get; }
     public FakeAndroidServices Android { get; }
+    /// <summary>The MIDI keyboard; what it sends goes through the same path as the desktop's sequencer input.</summary>
+    public FakeMidiSource Midi { get; }
+    private readonly MidiInputPath midiPath;
     public string TempFolder { get; }
     public long FrameCount => frameIndex;
 
@@ -174,6 +179,7 @@ public sealed class HeadlessHost : IHostServices, IDisposable
             TypedText = typedNext,
             BackPressed = backNext,
             Wheel = wheelNext,
+            MidiKeys = midiPath.Poll(),
         };
         primaryDownNext = primaryUpNext = backNext = false;
         keysDownNext.Clear();
