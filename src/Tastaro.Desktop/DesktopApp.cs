@@ -77,7 +77,10 @@ public static class DesktopApp
 
     private static int Loop(Options options, string dataDir, AssetLocator assets, ISettingsStore settings, ILog log)
     {
-        var host = new DesktopHostServices(log, assets.Root, dataDir, options.FullScreen);
+        var host = new DesktopHostServices(log, assets.Root, dataDir, options.FullScreen)
+        {
+            UserDocumentsPath = UserFolders.DocumentsFolder(),
+        };
         var audio = new AudioSystem(AudioOutput.SampleRate);
         // The piano samples render in the background (or come from the cache); voices are silent until then.
         var soundFont = assets.SoundFont(options.SoundFont);
