@@ -118,6 +118,7 @@ public sealed partial class Gui : IDisposable
         screenH = Math.Max(1, screenHeight);
         dt = deltaSeconds > 0 && float.IsFinite(deltaSeconds) ? deltaSeconds : 1f / 60;
         ReadInput(input);
+        shaper.NextPass();
         controls = new List<GuiControl>();
         layers.Clear();
         windowsThisPass.Clear();
