@@ -286,6 +286,8 @@ public sealed partial class StartScript
         {
             if (clickedString == "Export XML") TryExportXml();
             else if (clickedString == "Import XML") ShowOkFiles();
+            else if (clickedString == ImportMidiLabel) ShowMidiFiles();
+            MidiFileButtons();
         }
     }
 

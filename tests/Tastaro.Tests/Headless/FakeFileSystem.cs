@@ -94,6 +94,8 @@ public sealed class FakeFileSystem : IFileSystem
 
     public long FileLength(string path) => real.FileLength(RealPath(path));
 
+    public DateTime LastWriteTime(string path) => real.LastWriteTime(RealPath(path));
+
     public byte[] ReadAllBytes(string path, long maxBytes) => real.ReadAllBytes(RealPath(path), maxBytes);
 
     public void WriteAllBytes(string path, byte[] bytes)
