@@ -43,7 +43,7 @@ internal static class FileRig
     public static void OpenImportList(HeadlessHost host)
     {
         MenuRig.Command(host.Controller, MenuPage.File, "Import XML");
-        host.RunSeconds(2.5);
+        host.RunFrames(2);
     }
 
     /// <summary>Fills the form's three texts and presses its button.</summary>
@@ -64,6 +64,14 @@ internal static class FileRig
     public static IReadOnlyList<string> TextWindowButtons(HeadlessHost host) =>
         TextWindowControls(host).Where(x => x.Kind.Contains("button")).Select(x => x.Label).ToArray();
 
+    /// <summary>Clicks into the text window's field with this label and types <paramref name="text"/>.</summary>
+    public static void TypeInTextWindow(HeadlessHost host, string label, string text)
+    {
+        ClickInTextWindow(host, label);
+        host.TypeText(text);
+        host.RunFrames(2);
+    }
+
     /// <summary>Scrolls the text window until the control is in view, then clicks it as a user does.</summary>
     public static void ClickInTextWindow(HeadlessHost host, string label)
     {
@@ -71,6 +79,8 @@ internal static class FileRig
         GuiControl Find() => TextWindowControls(host).FirstOrDefault(x => x.Label == label && !x.Kind.Contains("label"))
             ?? throw new Xunit.Sdk.XunitException($"No control \"{label}\" in the text window; it shows: "
                 + string.Join(", ", TextWindowControls(host).Select(x => '"' + x.Label + '"')));
+        // Messages move the text window while they come and go; they are over after 2.2 s.
+        host.RunSeconds(2.5);
         c.scrollTextPosition = Vector2.Zero;
         host.RunFrames(1);
         for (int i = 0; i < 200 && Find().VisibleRect.Height < Find().Rect.Height; i++)
