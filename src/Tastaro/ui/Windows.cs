@@ -286,6 +286,8 @@ public sealed partial class StartScript
         {
             if (clickedString == "Export XML") TryExportXml();
             else if (clickedString == "Import XML") ShowOkFiles();
+            // The outcome of an export ("Saved!" or its error) stays readable after the form has gone.
+            ShowMainMessage();
         }
     }
 
