@@ -174,28 +174,4 @@ public sealed partial class StartScript
         ShowIcon(WarningIcon);
         editMode = "off";
     }
-
-    /// <summary>Stores the open song's three texts under its slot, lays it out again and confirms.</summary>
-    public void SaveOpenSong()
-    {
-        try
-        {
-            string slot = currentSongId.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            settings.SetString("recordedInfo" + slot, recordedInfo);
-            settings.SetString("recordedRight" + slot, recordedRight);
-            settings.SetString("recordedLeft" + slot, recordedLeft);
-        }
-        catch (Exception e)
-        {
-            // Nothing is claimed saved when the store refused it; the changes stay marked unsaved.
-            log.Error("Saving the song failed: " + e);
-            ShowMessage("Sorry, error...");
-            ShowIcon(WarningIcon);
-            return;
-        }
-        Decode(currentSongId);
-        needSavingData = false;
-        ShowMessage("New data saved!");
-        ShowIcon(ConfirmationIcon);
-    }
 }

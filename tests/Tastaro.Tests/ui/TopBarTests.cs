@@ -199,6 +199,7 @@ public class TopBarTests
     {
         using var host = WindowFixture.Ready();
         var c = host.Controller;
+        c.numOfRecordedSongs = 3;   // the save writes only a slot the library has
         c.currentSongId = 2;
         c.recordedInfo = "Name=Mine|Tempo=120|Sens=16";
         c.recordedRight = "0,60,64";
