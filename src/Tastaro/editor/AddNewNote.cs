@@ -16,7 +16,7 @@ public sealed partial class StartScript
     /// </summary>
     public void AddNewNote(int newNotePos, int newNoteId, int newNoteLength)
     {
-        if (!IsEditableSong || newNoteLength == 0) return;
+        if (!IsStoredSongOpen || newNoteLength == 0) return;
         newNoteLength = Math.Clamp(newNoteLength, -NoteEdits.MaxLength, NoteEdits.MaxLength);
         int magnitude = Math.Abs(newNoteLength);
         if (magnitude < currentSensibility) currentSensibility = magnitude;

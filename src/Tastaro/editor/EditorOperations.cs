@@ -32,7 +32,7 @@ public sealed partial class StartScript
     /// <summary>Copies the selected range of the edited hand to the clipboard.</summary>
     public void CopySelectedNotes()
     {
-        if (!IsEditableSong) return;
+        if (!IsStoredSongOpen) return;
         string clip = "";
         try
         {
@@ -52,7 +52,7 @@ public sealed partial class StartScript
     /// <summary>Cuts the selected range to the clipboard; later notes move up by the range's length.</summary>
     public void CutSelectedNotes()
     {
-        if (!IsEditableSong) return;
+        if (!IsStoredSongOpen) return;
         string rest = EditedNotes, clip = "";
         try
         {
@@ -79,7 +79,7 @@ public sealed partial class StartScript
     /// <summary>Deletes the selected range; later notes move up. The clipboard stays.</summary>
     public void DeleteSelectedNotes()
     {
-        if (!IsEditableSong) return;
+        if (!IsStoredSongOpen) return;
         if (!TryRemoveRange(shift: true, out string rest)) return;
         TakeUndoCopies();
         redNoteId = -1;
@@ -95,7 +95,7 @@ public sealed partial class StartScript
     /// <summary>Clears the notes of the selected range; nothing moves and the range stays.</summary>
     public void ClearSelectedNotes()
     {
-        if (!IsEditableSong) return;
+        if (!IsStoredSongOpen) return;
         if (!TryRemoveRange(shift: false, out string rest)) return;
         TakeUndoCopies();
         redNoteId = -1;
@@ -113,7 +113,7 @@ public sealed partial class StartScript
     /// </summary>
     public void PasteSelectedNotes()
     {
-        if (!IsEditableSong) return;
+        if (!IsStoredSongOpen) return;
         string right = recordedRight, left = recordedLeft;
         string pasted;
         try
@@ -149,7 +149,7 @@ public sealed partial class StartScript
     /// </summary>
     public void UndoLastStep()
     {
-        if (!IsEditableSong) return;
+        if (!IsStoredSongOpen) return;
         if (undoRightString.Length > 0) recordedRight = undoRightString;
         if (undoLeftString.Length > 0) recordedLeft = undoLeftString;
         redNoteId = -1;

@@ -7,9 +7,6 @@ public sealed partial class StartScript
 {
     public const string NoteNotSelectedMessage = "Sorry. Note was not selected!";
 
-    /// <summary>The editor works on a song of the library that is open: a stored slot.</summary>
-    public bool IsEditableSong => currentSongId >= 0 && currentSongId < numOfRecordedSongs;
-
     /// <summary>The note string of the hand being edited ("left", otherwise the right hand).</summary>
     public string EditedNotes
     {
@@ -32,7 +29,7 @@ public sealed partial class StartScript
     {
         tokens = Array.Empty<string>();
         position = key = length = 0;
-        if (!IsEditableSong || EditedNotes.Length == 0 || redNoteId < 0) return false;
+        if (!IsStoredSongOpen || EditedNotes.Length == 0 || redNoteId < 0) return false;
         tokens = EditedTokens();
         if (redNoteId >= tokens.Length) return false;
         try
@@ -77,7 +74,7 @@ public sealed partial class StartScript
     /// <summary>Selects the first note after the score view's position.</summary>
     public void SelectRedNoteByCamera()
     {
-        if (!IsEditableSong) return;
+        if (!IsStoredSongOpen) return;
         newEditPos = SelectionPositionUnderView(noteCamera.Position.X, currentSensibility);
         int found = -1;
         try
@@ -149,7 +146,7 @@ public sealed partial class StartScript
     /// </summary>
     public void StepViewByMeasure(int measures)
     {
-        if (!IsEditableSong) return;
+        if (!IsStoredSongOpen) return;
         int s = Math.Max(1, currentSensibility);
         float step = showTact / s * 0.1f;
         var p = noteCamera.Position;
@@ -203,7 +200,7 @@ public sealed partial class StartScript
     /// <summary>Writes the edited hand back from its changed token list, decodes and marks the song unsaved.</summary>
     public void AdjustChangeForNote(string[] tokens)
     {
-        if (!IsEditableSong) return;
+        if (!IsStoredSongOpen) return;
         EditedNotes = SongText.JoinTokens(tokens);
         Decode(currentSongId);
         needSavingData = true;

@@ -18,7 +18,7 @@ public sealed partial class StartScript
     public void ChangeHandNow()
     {
         redNoteId = -1;
-        if (IsEditableSong)
+        if (IsStoredSongOpen)
         {
             recordedInfo = NoteEdits.TwoHandsHeader(recordedInfo, recordLeftClef);
             Decode(currentSongId);
@@ -32,7 +32,7 @@ public sealed partial class StartScript
     /// <summary>The left staff's clef between "G clef" and "F clef", while the left hand is edited.</summary>
     public void ChangeLeftClef()
     {
-        if (currentHand != SongText.HandLeft || !IsEditableSong) return;
+        if (currentHand != SongText.HandLeft || !IsStoredSongOpen) return;
         recordLeftClef = recordLeftClef == SongText.GClef ? SongText.FClef : SongText.GClef;
         ChangeInfoData("LeftClef", recordLeftClef);
         Decode(currentSongId);
@@ -42,7 +42,7 @@ public sealed partial class StartScript
     /// <summary>Writes the time signature that the panel shows into the header and lays the song out again.</summary>
     public void AdjustTimeSign()
     {
-        if (!IsEditableSong) return;
+        if (!IsStoredSongOpen) return;
         ChangeInfoData("TimeSign", SongText.TimeSignValue(showTimeSign));
         Decode(currentSongId);
         ShowIcon(ConfirmationIcon);
@@ -51,7 +51,7 @@ public sealed partial class StartScript
     /// <summary>Writes the measure length into the header; the bar lines follow with the next decoding.</summary>
     public void AdjustTactNow()
     {
-        if (!IsEditableSong) return;
+        if (!IsStoredSongOpen) return;
         ChangeInfoData("Tact", showTact.ToString(CultureInfo.InvariantCulture));
         ShowIcon(ConfirmationIcon);
     }
@@ -62,7 +62,7 @@ public sealed partial class StartScript
     /// </summary>
     public void FlatAndSharpAllNotes(int forNumber)
     {
-        if (!IsEditableSong) return;
+        if (!IsStoredSongOpen) return;
         if (SongText.HandHasRight(possibleHand) && recordedRight.Length > 0)
         {
             try { recordedRight = NoteEdits.Transpose(SongText.SplitNotes(recordedRight), forNumber); }
@@ -83,12 +83,12 @@ public sealed partial class StartScript
     /// </summary>
     public void AddStaffNow()
     {
-        if (isWorkingAddStaff || !IsEditableSong) return;
+        if (isWorkingAddStaff || !IsStoredSongOpen) return;
         isWorkingAddStaff = true;
         try
         {
             Decode(currentSongId);
-            if (!IsEditableSong) return; // the song did not decode
+            if (!IsStoredSongOpen) return; // the song did not decode
             int s = Math.Max(1, currentSensibility), m = Math.Max(1, showTact);
             if (SongText.HandHasRight(possibleHand)) ExtendStaff(rightBook, s, m);
             if (SongText.HandHasLeft(possibleHand)) ExtendStaff(leftBook, s, m);

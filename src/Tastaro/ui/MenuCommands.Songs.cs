@@ -74,7 +74,7 @@ public sealed partial class StartScript
     /// <summary>"Edit": enters the editor for the open song, or sends the user to the recordings first.</summary>
     private void EditCommand()
     {
-        if (!IsEditableSong)
+        if (!IsStoredSongOpen)
         {
             // A new song that is only being prepared is not in the library yet: the user records it or picks a
             // stored song first. A take that is running is left alone.

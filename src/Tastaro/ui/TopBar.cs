@@ -160,7 +160,7 @@ public sealed partial class StartScript
         ClickedMenu(0);
         isActiveWindowMenu = true;
         // "Edit" has decided: a song that is not stored yet is not edited.
-        if (IsEditableSong) editMode = "on";
+        if (IsStoredSongOpen) editMode = "on";
     }
 
     /// <summary>Shows the song list and asks the user to pick a song; edit mode ends.</summary>
