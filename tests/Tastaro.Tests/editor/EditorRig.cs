@@ -63,6 +63,16 @@ internal static class EditorRig
         }
     }
 
+    /// <summary>Clicks into a text field of the edit page and types at the end of what it holds.</summary>
+    public static void TypeAtEnd(this HeadlessHost host, string field, string text)
+    {
+        host.ScrollPanelTo(field);
+        host.Type(field, "");
+        host.PressKey(Platform.Key.End);
+        host.TypeText(text);
+        host.RunFrames(2);
+    }
+
     /// <summary>An Edit-menu command, as the menu window issues it.</summary>
     public static void Menu(this HeadlessHost host, string label)
     {

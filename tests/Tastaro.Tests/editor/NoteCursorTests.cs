@@ -177,6 +177,15 @@ public class NoteCursorTests
         // The left string is not read while the header names only the right hand, so it can hold a broken token.
         using var host = EditorRig.Editing("0,60,16", left: "0,48,16|64,50");
         var c = host.Controller;
+        c.currentHand = "left";
+        host.ViewAt(2);
+        host.ClickPanel("Add note 16");
+        Assert.Equal(StartScript.EditErrorMessage, c.mainMessage);
+        Assert.Equal(("0,60,16", "0,48,16|64,50"), (c.recordedRight, c.recordedLeft));
+        Assert.Equal("right", c.possibleHand); // nothing half-done: the header is as it was and the song still open
+        Assert.Equal(c.numOfRecordedSongs - 1, c.currentSongId);
+
+        c.currentHand = "right";
         MenuRig.Command(c, MenuPage.Edit, "Change Hand");
         Assert.Equal("left", c.currentHand);
         // Change Hand showed the left hand: its broken token made the song undecodable, so it was closed unchanged.
