@@ -102,6 +102,9 @@ public sealed partial class Gui : IDisposable
     /// <summary>Controls of the last finished pass.</summary>
     public IReadOnlyList<GuiControl> LastPass => lastPass;
 
+    /// <summary>A text field has the keyboard: keys typed now belong to it.</summary>
+    public bool HasTextFocus => focusedId is not null;
+
     /// <summary>Drawing depth: windows drawn with a lower depth lie on top.</summary>
     public int Depth { get; set; }
 

@@ -341,6 +341,7 @@ public sealed partial class StartScript
             gui.Space(5 * spaceWidth);
             if (edit && TextClickAllowed)
             {
+                PrepareEditFinger();
                 menuPos = 9;
                 editMode = "on";
             }
