@@ -193,7 +193,6 @@ public sealed partial class StartScript
             gui.FlexibleSpace();
             gui.EndHorizontal();
         }
-        ShowMainMessage();
         if (chosen != null) ImportMidiFile(chosen);
         isContent = true;
     }

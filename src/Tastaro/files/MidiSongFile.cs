@@ -203,8 +203,8 @@ public static class MidiSongFile
                     : noteTracks.Count >= 2 && i < 2 ? i == 1 : n.Key < MiddleC;
                 double start = Seconds(n.Start, file) + OnTheTick;
                 double length = Seconds(n.End, file) - Seconds(n.Start, file) + OnTheTick;
-                int p = TakeQuantise.Ticks(start, tempo, sens);
-                int l = Math.Max(sens, TakeQuantise.Ticks(length, tempo, sens));
+                int p = StartScript.TakeGridTicks(start, tempo, sens);
+                int l = StartScript.TakeLength(length, tempo, sens);
                 string token = SongText.Int(p) + "," + SongText.Int(n.Key) + "," + SongText.Int(l);
                 (toLeft ? left : right).Add((start, order++, token));
             }
@@ -293,14 +293,4 @@ public static class MidiSongFile
 
     private static int HeaderInt(string header, string key, int fallback, int min, int max) =>
         SongText.TryParseInt(SongText.HeaderValue(header, key), out int v) && v >= min && v <= max ? v : fallback;
-}
-
-/// <summary>
-/// The grid arithmetic of a take: seconds at a tempo become ticks rounded down to the sensibility,
-/// S × trunc(((s × T) / S) × 64 / 60), in double precision and in this order.
-/// </summary>
-public static class TakeQuantise
-{
-    public static int Ticks(double seconds, int tempo, int sensibility) =>
-        sensibility * (int)Math.Truncate(seconds * tempo / sensibility * 64 / 60);
 }

@@ -499,7 +499,7 @@ public sealed partial class Gui
         return value;
     }
 
-    private Vector2 BeginScroll(string id, Vector2 offset, float width, float height)
+    private Vector2 BeginScroll(string id, Vector2 offset, float width, float height, float wheelStep)
     {
         var state = Current;
         var p = state.Top;
@@ -511,7 +511,7 @@ public sealed partial class Gui
         if (!float.IsFinite(offset.Y)) offset.Y = 0;
         if (wheel != 0 && !wheelUsed && Over(view))
         {
-            offset.Y -= wheel * WheelStep;
+            offset.Y -= wheel * wheelStep;
             wheelUsed = true;
         }
         offset = Vector2.Max(offset, Vector2.Zero);

@@ -96,7 +96,15 @@ public sealed class FakeFileSystem : IFileSystem
 
     public DateTime LastWriteTime(string path) => real.LastWriteTime(RealPath(path));
 
-    public byte[] ReadAllBytes(string path, long maxBytes) => real.ReadAllBytes(RealPath(path), maxBytes);
+    /// <summary>Bytes handed out by <see cref="ReadAllBytes"/> so far.</summary>
+    public long BytesRead { get; private set; }
+
+    public byte[] ReadAllBytes(string path, long maxBytes)
+    {
+        var bytes = real.ReadAllBytes(RealPath(path), maxBytes);
+        BytesRead += bytes.Length;
+        return bytes;
+    }
 
     public void WriteAllBytes(string path, byte[] bytes)
     {
