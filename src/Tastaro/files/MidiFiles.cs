@@ -154,23 +154,28 @@ public sealed partial class StartScript
         throw new IOException("no free file name for " + baseName);
     }
 
-    /// <summary>The MIDI buttons of the Files panel: "Import MIDI" always, "Export MIDI" with a song open.</summary>
-    public void MidiFileButtons()
+    /// <summary>
+    /// The MIDI buttons of the Files panel: "Import MIDI" when <paramref name="import"/> (the Files page itself),
+    /// "Export MIDI" with a song open (also beside the XML export form).
+    /// </summary>
+    public void MidiFileButtons(bool import)
     {
+        bool exportShown = HasMidiToExport;
+        if (!import && !exportShown) return;
         var gui = engine.Gui;
         gui.Space(3 * spaceHeight);
         gui.BeginHorizontal();
         gui.FlexibleSpace();
-        bool import = gui.Button(ImportMidiLabel, menuStyle, 4.5f * fieldWidth, menuFieldHeight);
+        bool importClicked = import && gui.Button(ImportMidiLabel, menuStyle, 4.5f * fieldWidth, menuFieldHeight);
         bool export = false;
-        if (HasMidiToExport)
+        if (exportShown)
         {
-            gui.Space(fieldWidth);
+            if (import) gui.Space(fieldWidth);
             export = gui.Button(ExportMidiLabel, menuStyle, 4.5f * fieldWidth, menuFieldHeight);
         }
         gui.FlexibleSpace();
         gui.EndHorizontal();
-        if (import && TextClickAllowed)
+        if (importClicked && TextClickAllowed)
         {
             clickedString = ImportMidiLabel;
             LoadMidiImportNames();

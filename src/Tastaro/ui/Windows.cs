@@ -297,7 +297,7 @@ public sealed partial class StartScript
             if (clickedString == "Export XML") TryExportXml();
             else if (clickedString == "Import XML") ShowOkFiles();
             else if (clickedString == ImportMidiLabel) ShowMidiFiles();
-            MidiFileButtons();
+            if (clickedString != "Import XML") MidiFileButtons(import: clickedString != "Export XML" && clickedString != ImportMidiLabel);
             // The outcome of an export ("Saved!" or its error) stays readable after the form has gone.
             ShowMainMessage();
         }
