@@ -175,7 +175,9 @@ public class MidiTakeTests
         var midi = Record((h, key, down) => { if (down) h.Midi.NoteOn(key); else h.Midi.NoteOff(key); });
         Assert.NotEqual("", keys.Right);
         Assert.Equal(keys.Right, midi.Right);
-        Assert.Equal(keys.Header, midi.Header);
+        // The headers differ only in the take's time stamp.
+        static string WithoutDate(string header) => System.Text.RegularExpressions.Regex.Replace(header, @"\|Date=[^|]*", "");
+        Assert.Equal(WithoutDate(keys.Header), WithoutDate(midi.Header));
     }
 
     [Fact]
