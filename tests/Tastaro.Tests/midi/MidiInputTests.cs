@@ -110,3 +110,28 @@ public class MidiInOptionTests
         Assert.Contains("none, all or CLIENT:PORT", r.Error);
     }
 }
+
+public class AlsaSequencerTests
+{
+    [Fact]
+    public void Every_sequencer_function_the_layer_calls_exists_in_libasound()
+    {
+        // The machines that run the tests have libasound but no sequencer device: the bindings are checked
+        // against the library itself, the device path by the start-up without one.
+        Assert.True(System.Runtime.InteropServices.NativeLibrary.TryLoad("libasound.so.2", out var handle), "libasound.so.2 is not installed");
+        System.Runtime.InteropServices.NativeLibrary.Free(handle);
+        System.Runtime.InteropServices.Marshal.PrelinkAll(typeof(Tastaro.Desktop.AlsaSequencer));
+    }
+
+    [Fact]
+    public void Without_a_sequencer_device_there_is_no_midi_input_and_one_line_says_why()
+    {
+        var log = new Tastaro.Platform.MemoryLog();
+        using var source = Tastaro.Desktop.AlsaSequencer.Open("all", log);
+        if (File.Exists("/dev/snd/seq")) return; // a machine with a sequencer opens it instead
+        Assert.IsType<NoMidiSource>(source);
+        Assert.Single(log.Entries);
+        Assert.Contains("/dev/snd/seq", log.Entries[0].Message);
+        Assert.IsType<NoMidiSource>(Tastaro.Desktop.AlsaSequencer.Open("none", log));
+    }
+}
