@@ -6,6 +6,7 @@ using Xunit.Abstractions;
 namespace Tastaro.Tests;
 
 /// <summary>The song library in a real SQLite file, across restarts of the host and of the desktop app.</summary>
+[Collection(DesktopSmokeTests.DesktopRunCollection)]
 public sealed class LibraryRestartTests : IDisposable
 {
     private readonly ITestOutputHelper output;
