@@ -356,26 +356,23 @@ public sealed partial class StartScript
     {
         int tempo = currentTempo, sens = currentSensibility;
         var sb = new StringBuilder(hand.Length + count * 12);
-        void Add(string token)
-        {
-            if (sb.Length > 0) sb.Append('|');
-            sb.Append(token);
-        }
         void AddEntry(int i)
         {
             if (sb.Length > 0) sb.Append('|');
             AppendToken(sb, TakeGridTicks(possibleStart[i], tempo, sens), possibleNote[i], (int)possibleLength[i]);
             possibleActive[i] = -1;
         }
-        // The hand's own text, split as the decoder splits it: a hand the header does not show is kept too.
-        if (hand.Length > 0)
+        // The hand's own text, token by token as the decoder splits it: a hand the header does not show is kept too.
+        int next = 0;
+        var rest = hand.AsSpan();
+        while (hand.Length > 0)
         {
-            int next = 0;
-            foreach (var token in hand.Split('|'))
+            int bar = rest.IndexOf('|');
+            var token = bar < 0 ? rest : rest[..bar];
+            int firstComma = token.IndexOf(',');
+            if (firstComma >= 0 && token[(firstComma + 1)..].IndexOf(',') >= 0)
             {
-                var fields = token.Split(',');
-                if (fields.Length < 3) continue;
-                SongText.TryParseInt(fields[0], out int existing);
+                SongText.TryParseInt(token[..firstComma], out int existing);
                 while (next < count && possibleActive[next] != 0) next++;
                 // Positions grow with press order, so the first entry that does not start earlier ends the run.
                 for (int i = next; i < count; i++)
@@ -384,8 +381,11 @@ public sealed partial class StartScript
                     if (TakeGridTicks(possibleStart[i], tempo, sens) >= existing) break;
                     AddEntry(i);
                 }
-                Add(token);
+                if (sb.Length > 0) sb.Append('|');
+                sb.Append(token);
             }
+            if (bar < 0) break;
+            rest = rest[(bar + 1)..];
         }
         for (int i = 0; i < count; i++)
             if (possibleActive[i] == 0) AddEntry(i);
