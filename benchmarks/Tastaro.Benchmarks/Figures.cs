@@ -14,6 +14,7 @@ internal static class Figures
     {
         DecodeSpeed();
         TakeSetup.Figures();
+        EditSetup.Figures();
         var font = Shared.SoundFont;
         Console.WriteLine($"SoundFont: {font}");
         var cache = Shared.TempFolder("figures");
