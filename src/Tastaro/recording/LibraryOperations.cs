@@ -116,7 +116,10 @@ public sealed partial class StartScript
         string now = NowStamp();
         var names = LibraryText.Fit(recordedName, count, LibraryText.DefaultSlotName);
         for (int i = 0; i < names.Length; i++)
+        {
+            names[i] = LibraryText.CleanListItem(names[i]);
             if (names[i].Length == 0) names[i] = LibraryText.DefaultSlotName(i);
+        }
         var dates = LibraryText.Fit(recordedDate, count, _ => now);
         dates[open] = now;
         var modes = LibraryText.Fit(recordedMode, count, _ => LibraryText.Active);

@@ -29,9 +29,11 @@ public sealed partial class StartScript
     public const int WindowsDepth = 20;
     public const int MenuWindowDepth = 10;
     public const int ControlsDepth = 0;
+    public const int KeyboardControlsDepth = MenuWindowDepth + 1;
 
-    /// <summary>The menu window's frame: a light panel under its dark entries, so that they read over either window.</summary>
-    private static readonly GuiStyle MenuWindowFrame = GuiStyle.Invisible with { Background = new Color(0.86f, 0.88f, 0.91f, 0.94f) };
+    /// <summary>The menu window's frame: a light panel under its dark entries, so that they read over either window.
+    /// Opaque: what lies beneath must not show through between or behind the entries.</summary>
+    private static readonly GuiStyle MenuWindowFrame = GuiStyle.Invisible with { Background = new Color(0.86f, 0.88f, 0.91f, 1f) };
 
     /// <summary>The text window: its background picture, then window 2 over the text area.</summary>
     public void DrawTextWindow()
@@ -61,7 +63,11 @@ public sealed partial class StartScript
         gui.Depth = ControlsDepth;
         DrawMenuToggleOrOpen();
         DrawTransposeButtons();
+        // The keyboard overview and its buttons lie over the note and text windows but under the open menu,
+        // which in "Only Keys" opens right over them.
+        gui.Depth = KeyboardControlsDepth;
         DrawMiniPiano();
+        gui.Depth = ControlsDepth;
     }
 
     /// <summary>Window 1 at its rectangle, over the note and text windows.</summary>
@@ -118,7 +124,8 @@ public sealed partial class StartScript
         int page = menuPos;
         float w = menuFieldWidth, h = menuFieldHeight;
 
-        scrollMenuPosition = gui.BeginScrollView("menuWindow", scrollMenuPosition);
+        // One wheel notch moves one entry, whatever the screen size.
+        scrollMenuPosition = gui.BeginScrollView("menuWindow", scrollMenuPosition, wheelStep: MenuEntryPitch);
         try
         {
             gui.Space(spaceHeight);
@@ -164,6 +171,9 @@ public sealed partial class StartScript
         }
         if (clicked != null && MenuClickAllowed) clicked();
     }
+
+    /// <summary>The distance from one menu entry to the next.</summary>
+    public float MenuEntryPitch => menuFieldHeight + spaceHeight / 2f;
 
     /// <summary>One entry of the menu window, centred in the window's width.</summary>
     private bool MenuButton(string label, Color colour, float width, float height)
@@ -286,6 +296,8 @@ public sealed partial class StartScript
         {
             if (clickedString == "Export XML") TryExportXml();
             else if (clickedString == "Import XML") ShowOkFiles();
+            else if (clickedString == ImportMidiLabel) ShowMidiFiles();
+            if (clickedString != "Import XML") MidiFileButtons(import: clickedString != "Export XML" && clickedString != ImportMidiLabel);
             // The outcome of an export ("Saved!" or its error) stays readable after the form has gone.
             ShowMainMessage();
         }
@@ -341,6 +353,7 @@ public sealed partial class StartScript
             gui.Space(5 * spaceWidth);
             if (edit && TextClickAllowed)
             {
+                PrepareEditFinger();
                 menuPos = 9;
                 editMode = "on";
             }
