@@ -13,6 +13,10 @@ public sealed partial class StartScript
     /// <summary>Stores the open song and the library lists. Filled by the library work.</summary>
     public void SaveChangesNow() { }
 
-    /// <summary>Rewrites one header field of the open song. Filled by the library work.</summary>
-    public void ChangeInfoData(string dataName, string dataValue) { }
+    /// <summary>Rewrites one header field of the open song; the song then has unsaved changes.</summary>
+    public void ChangeInfoData(string dataName, string dataValue)
+    {
+        recordedInfo = SongText.SetHeaderValue(recordedInfo, dataName, dataValue);
+        needSavingData = true;
+    }
 }
