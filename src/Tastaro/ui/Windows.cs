@@ -139,6 +139,8 @@ public sealed partial class StartScript
                     };
                 }
             }
+            // The PDF of the whole song goes with the print commands.
+            if (page == MenuPage.Print && MenuButton(PdfCommandLabel, Color.White, w, h)) clicked = ClickedPdf;
             if (page == 10)
             {
                 for (int i = 0; i < numOfRecordedSongs; i++)
