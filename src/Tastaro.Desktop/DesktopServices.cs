@@ -53,6 +53,8 @@ public sealed class DesktopHostServices : IHostServices
     public PlatformKind Platform => PlatformKind.LinuxPlayer;
     public string DataPath { get; }
     public string PersistentDataPath { get; }
+    /// <summary>Where the export folder is made: the user's documents folder, so that a file manager shows it.</summary>
+    public string UserDocumentsPath { get; init; } = "";
 
     public void OpenUrl(string address)
     {

@@ -40,8 +40,8 @@ public sealed partial class StartScript
                 File.Exists(TextFontFile) ? TextFontFile : null, File.Exists(BoldTextFontFile) ? BoldTextFontFile : null,
                 showHideInfo == "yes", printHeader, printAuthor);
             var (bytes, pages) = ScorePdf.Write(request);
-            var file = Path.Combine(PrintFolder(), "Print-" + DateTime.Now.ToString(PrintTimeFormat, CultureInfo.InvariantCulture) + ".pdf");
-            PngEncoder.WriteFileSafely(file, bytes);
+            var file = PngEncoder.WriteFileSafely(engine.Files, PrintFolder(),
+                "Print-" + DateTime.Now.ToString(PrintTimeFormat, CultureInfo.InvariantCulture) + ".pdf", bytes);
             lastPdfFile = file;
             lastPdfPages = pages;
             log.Info($"PDF of {pages} page(s) written to {file}");

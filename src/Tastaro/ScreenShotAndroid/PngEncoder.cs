@@ -48,24 +48,26 @@ public static class PngEncoder
     }
 
     /// <summary>
-    /// Writes <paramref name="bytes"/> to <paramref name="path"/> through a temporary file beside it, so that a failed
-    /// write never leaves a half-written file under the real name.
+    /// Writes <paramref name="bytes"/> to the file <paramref name="name"/> in <paramref name="folder"/> through a
+    /// temporary file beside it, so that a failed write never leaves a half-written file under the real name.
+    /// Returns the file's path.
     /// </summary>
-    public static void WriteFileSafely(string path, byte[] bytes)
+    public static string WriteFileSafely(IFileSystem files, string folder, string name, byte[] bytes)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
-        var temp = Path.Combine(folder, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N") + ".tmp");
+        var path = folder.TrimEnd('/') + "/" + name;
+        var temp = folder.TrimEnd('/') + "/." + name + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
-            File.WriteAllBytes(temp, bytes);
-            File.Move(temp, path, overwrite: true);
+            files.WriteAllBytes(temp, bytes);
+            files.MoveFile(temp, path, overwrite: true);
         }
         finally
         {
-            try { if (File.Exists(temp)) File.Delete(temp); }
+            try { if (files.FileExists(temp)) files.DeleteFile(temp); }
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
         }
+        return path;
     }
 
     private static void WriteChunk(Stream s, string type, byte[] data)

@@ -87,8 +87,8 @@ public sealed partial class StartScript
         {
             var image = engine.Capture.ReadPixels(0, 0, screenWidth, screenHeight);
             var png = PngEncoder.Encode(image);
-            var file = Path.Combine(PrintFolder(), "Print-" + DateTime.Now.ToString(PrintTimeFormat, CultureInfo.InvariantCulture) + ".png");
-            PngEncoder.WriteFileSafely(file, png);
+            var file = PngEncoder.WriteFileSafely(engine.Files, PrintFolder(),
+                "Print-" + DateTime.Now.ToString(PrintTimeFormat, CultureInfo.InvariantCulture) + ".png", png);
             lastPrintedFile = file;
             log.Info("printed page written to " + file);
         }
@@ -107,7 +107,7 @@ public sealed partial class StartScript
     public string PrintFolder()
     {
         var folder = folderPathName.Length > 0 ? folderPathName : engine.Host.PersistentDataPath;
-        Directory.CreateDirectory(folder);
+        if (!engine.Files.DirectoryExists(folder)) engine.Files.CreateDirectory(folder);
         return folder;
     }
 

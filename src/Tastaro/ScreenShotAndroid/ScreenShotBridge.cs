@@ -40,7 +40,7 @@ public sealed class ScreenShotBridge
         tasks.EndOfFrame(() =>
         {
             if (!Guard("capturing the screen", () =>
-                    engine.Capture.CaptureScreenshot(Path.Combine(engine.Host.PersistentDataPath, fileName + ".png"))))
+                    engine.Capture.CaptureScreenshot(engine.Host.PersistentDataPath + "/" + fileName + ".png")))
                 return;
             tasks.EndOfFrame(() => tasks.After(1, () =>
             {
@@ -54,9 +54,10 @@ public sealed class ScreenShotBridge
     {
         if (engine.Host.Platform != PlatformKind.Android) return;
         var source = engine.Host.PersistentDataPath + "/" + fileName + ".png";
+        var files = engine.Files;
         var album = AlbumFolder(albumName);
-        if (!Directory.Exists(storageRoot + albumName)) Directory.CreateDirectory(album);
-        if (!File.Exists(source)) return;
+        if (!files.DirectoryExists(storageRoot + albumName)) files.CreateDirectory(storageRoot + albumName);
+        if (!files.FileExists(source)) return;
 
         string destination;
         if (isScreenShotWithDateTime)
@@ -69,7 +70,7 @@ public sealed class ScreenShotBridge
             destination = album + fileName + "_" + n.ToString(CultureInfo.InvariantCulture) + ".png";
             engine.Settings.SetInt(SettingsKeys.TotalScreenShots, n + 1);
         }
-        File.Move(source, destination);
+        files.MoveFile(source, destination, overwrite: false);
         lastAlbumPicture = destination;
         engine.Android.CallPluginStatic(path, RefreshGalleryMethod, destination);
         engine.Log.Info("picture filed in the album: " + destination);

@@ -38,9 +38,8 @@ public sealed partial class StartScript
             try
             {
                 var image = engine.Capture.ReadPixels(0, 0, screenWidth, screenHeight);
-                var file = Path.Combine(engine.Host.PersistentDataPath,
-                    "Shared-" + DateTime.Now.ToString(PrintTimeFormat, CultureInfo.InvariantCulture) + ".png");
-                PngEncoder.WriteFileSafely(file, PngEncoder.Encode(image));
+                var file = PngEncoder.WriteFileSafely(engine.Files, engine.Host.PersistentDataPath,
+                    "Shared-" + DateTime.Now.ToString(PrintTimeFormat, CultureInfo.InvariantCulture) + ".png", PngEncoder.Encode(image));
                 lastSharedFile = file;
                 engine.Android.StartActivity(ShareIntent(file));
                 ScreenShotStatus(true);

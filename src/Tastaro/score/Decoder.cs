@@ -294,11 +294,12 @@ public sealed partial class StartScript
         {
             Log("Clearing a damaged song failed: " + e, error: true);
         }
-        // The message and the icon start timers; a failing timer must not undo the clean-up above.
+        // The message and the icon start timers; a failing timer must not undo the clean-up above. Both routines
+        // set what they show before they start their timer, so a failure here only loses the timer.
         try { ShowMessage(DamagedDataMessage); }
-        catch (Exception e) { mainMessage = DamagedDataMessage; Log("Message failed: " + e.Message, error: true); }
+        catch (Exception e) { Log("Message failed: " + e.Message, error: true); }
         try { ShowIcon(WarningIcon); }
-        catch (Exception e) { showIconId = WarningIcon; Log("Icon failed: " + e.Message, error: true); }
+        catch (Exception e) { Log("Icon failed: " + e.Message, error: true); }
     }
 
     /// <summary>Empties what a decode produces, so no part of a dropped song stays behind.</summary>

@@ -288,6 +288,8 @@ public sealed partial class StartScript
         {
             if (clickedString == "Export XML") TryExportXml();
             else if (clickedString == "Import XML") ShowOkFiles();
+            // The outcome of an export ("Saved!" or its error) stays readable after the form has gone.
+            ShowMainMessage();
         }
     }
 
@@ -341,6 +343,7 @@ public sealed partial class StartScript
             gui.Space(5 * spaceWidth);
             if (edit && TextClickAllowed)
             {
+                PrepareEditFinger();
                 menuPos = 9;
                 editMode = "on";
             }

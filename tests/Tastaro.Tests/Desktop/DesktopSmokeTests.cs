@@ -43,6 +43,8 @@ public class DesktopSmokeTests
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
             };
+            // The export folder goes into the test's folder, never into the real documents folder.
+            info.Environment["XDG_DOCUMENTS_DIR"] = temp;
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", dll,
                          "--data-dir", data, "--screenshot", png, "--screenshot-at", "3", "--quit-after", "4", "--audio-out", wav })
                 info.ArgumentList.Add(a);

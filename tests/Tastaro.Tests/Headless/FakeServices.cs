@@ -26,11 +26,14 @@ public sealed class FakeScreenCapture : IScreenCapture
         return new RgbImage(width, height, pixels);
     }
 
+    /// <summary>Where a capture's file goes; the machine's own file system when none is given.</summary>
+    public IFileSystem Files { get; set; } = new LocalFileSystem();
+
     public void CaptureScreenshot(string path)
     {
         if (Fails) throw new IOException("screen capture failed");
         Screenshots.Add(path);
-        File.WriteAllBytes(path, OnePixelPng);
+        Files.WriteAllBytes(path, OnePixelPng);
         OnCapture?.Invoke();
     }
 }

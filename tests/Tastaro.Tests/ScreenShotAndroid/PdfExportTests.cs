@@ -23,7 +23,6 @@ public class PdfExportTests
     {
         var host = Ready();
         var c = host.Controller;
-        c.folderPathName = Directory.CreateDirectory(Path.Combine(host.TempFolder, "export")).FullName;
         c.notationFontFile = Bravura();
         OpenSong(c);
         var notes = string.Join("|", Enumerable.Range(0, measures * 4).Select(i => $"{i * 64},{60 + i % 12},64"));
@@ -44,7 +43,7 @@ public class PdfExportTests
         Choose(host, StartScript.PdfCommandLabel);    // the button under the print page's entries
 
         Assert.Equal(StartScript.ConfirmationIcon, c.showIconId);
-        var file = Assert.Single(Directory.GetFiles(c.folderPathName, "Print-*.pdf"));
+        var file = Assert.Single(Directory.GetFiles(host.Files.RealPath(c.folderPathName), "Print-*.pdf"));
         Assert.Matches(@"^Print-\d{4}-\d\d-\d\d-\d{6}\.pdf$", Path.GetFileName(file));
         using var pdf = PdfDocument.Open(file);
         Assert.Equal(1, pdf.NumberOfPages);
@@ -72,7 +71,7 @@ public class PdfExportTests
         Assert.All(rows, r => Assert.Equal(staves,
             r.Objects.Where(o => o.Template == GlyphNumbers.StaffPiece).Select(o => MathF.Round(o.Position.Y, 4)).Distinct().Count()));
 
-        using var pdf = PdfDocument.Open(c.lastPdfFile);
+        using var pdf = PdfDocument.Open(host.Files.RealPath(c.lastPdfFile));
         Assert.True(pdf.NumberOfPages > 1, $"{pdf.NumberOfPages} page(s)");
         Assert.Equal(c.lastPdfPages, pdf.NumberOfPages);
         Assert.Contains("Long Song", pdf.GetPage(1).Text);
@@ -93,7 +92,7 @@ public class PdfExportTests
         c.printHeader = "Secret Title";
         Command(c, MenuPage.Print, "Hide Info");
         c.ExportPdf();
-        using var pdf = PdfDocument.Open(c.lastPdfFile);
+        using var pdf = PdfDocument.Open(host.Files.RealPath(c.lastPdfFile));
         Assert.DoesNotContain("Secret Title", pdf.GetPage(1).Text);
     }
 
@@ -102,7 +101,6 @@ public class PdfExportTests
     {
         using var host = Ready();
         var c = host.Controller;
-        c.folderPathName = host.TempFolder;
         c.ExportPdf();
         Assert.Equal(StartScript.SelectSongFirstMessage, c.mainMessage);
 
@@ -111,7 +109,7 @@ public class PdfExportTests
         c.ExportPdf();
         Assert.Equal("Sorry, error...", c.mainMessage);
         Assert.Equal(StartScript.WarningIcon, c.showIconId);
-        Assert.Empty(Directory.GetFiles(host.TempFolder, "*.pdf"));
+        Assert.Empty(Directory.GetFiles(host.Files.RealPath(c.folderPathName), "*.pdf"));
     }
 
     [Fact]

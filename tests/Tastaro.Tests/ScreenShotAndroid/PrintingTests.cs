@@ -7,23 +7,24 @@ namespace Tastaro.Tests;
 
 public class PrintingTests
 {
-    /// <summary>A ready app with a song open in the print view; printed pages go to a folder of the test's own.</summary>
+    /// <summary>A ready app with a song open in the print view; its device storage has an "/sdcard" folder.</summary>
     private static HeadlessHost PrintView(PlatformKind platform = PlatformKind.LinuxPlayer)
     {
         var host = new HeadlessHost(platform);
+        host.Files.MakeFolder("/sdcard");
         host.RunSeconds(12.5);
         host.Click("S T A R T");
         var c = host.Controller;
-        c.folderPathName = Directory.CreateDirectory(Path.Combine(host.TempFolder, "export")).FullName;
-        c.ScreenShotSaver.storageRoot = Directory.CreateDirectory(Path.Combine(host.TempFolder, "sdcard")).FullName + "/";
         OpenSong(c);
         Command(c, MenuPage.Main, "Print...");
         host.RunFrames(1);
         return host;
     }
 
-    private static string[] PrintedPages(HeadlessHost host) =>
-        Directory.GetFiles(host.Controller.folderPathName, "Print-*.png");
+    private static string[] Files(HeadlessHost host, string folder, string pattern) =>
+        Directory.Exists(host.Files.RealPath(folder)) ? Directory.GetFiles(host.Files.RealPath(folder), pattern) : Array.Empty<string>();
+
+    private static string[] PrintedPages(HeadlessHost host) => Files(host, host.Controller.folderPathName, "Print-*.png");
 
     [Fact]
     public void A_printed_page_is_a_png_of_the_whole_screen_in_the_export_folder_and_the_app_is_ready_two_seconds_later()
@@ -43,6 +44,7 @@ public class PrintingTests
         Assert.Matches(@"^Print-\d{4}-\d\d-\d\d-\d{6}\.png$", Path.GetFileName(page));
         Assert.Equal((0, 0, c.screenWidth, c.screenHeight), Assert.Single(host.Capture.Reads));
         var png = File.ReadAllBytes(page);
+        Assert.StartsWith("/home/user/Documents/", c.folderPathName);   // the export folder the user finds
         Assert.Equal(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 }, png[..8]);
         Assert.Equal((c.screenWidth, c.screenHeight), (BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
         Assert.Empty(host.Capture.Screenshots);     // the gallery saver is not used off Android
@@ -53,7 +55,7 @@ public class PrintingTests
         Assert.False(c.isSharing);
         Assert.Equal("ready", c.mainMode);
         Assert.Equal(StartScript.ConfirmationIcon, c.showIconId);
-        Assert.Empty(Directory.GetFiles(c.folderPathName, "*.tmp"));
+        Assert.Empty(Files(host, c.folderPathName, ".*"));    // no temporary file left beside it
     }
 
     [Fact]
@@ -76,7 +78,6 @@ public class PrintingTests
     {
         using var host = Ready();
         var c = host.Controller;
-        c.folderPathName = host.TempFolder;
         Command(c, MenuPage.Print, "Screenshot");
         Assert.Equal(StartScript.SelectRecordingSongFirstMessage, c.mainMessage);
         Assert.Equal(StartScript.WarningIcon, c.showIconId);
@@ -146,8 +147,8 @@ public class PrintingTests
             Assert.Matches(@"^Print-\d{4}-\d\d-\d\d-\d{6}\.png$", Path.GetFileName(shot));
             host.RunSeconds(1.1);
             var moved = album + Path.GetFileNameWithoutExtension(shot) + "_" + n + ".png";
-            Assert.True(File.Exists(moved), moved);
-            Assert.False(File.Exists(shot));
+            Assert.True(host.Files.FileExists(moved), moved);
+            Assert.False(host.Files.FileExists(shot));
             Assert.Equal((ScreenShotBridge.path, "RefreshGallery", moved), host.Android.PluginCalls[n]);
             Assert.Equal(n + 1, host.Store.GetInt(SettingsKeys.TotalScreenShots, -1));
             host.RunSeconds(1.5);
@@ -155,23 +156,23 @@ public class PrintingTests
             c.CreatePrintableScreen();
         }
         Assert.Empty(host.Capture.Reads);   // the album path captures through the platform, not by reading pixels
-        Assert.Empty(Directory.GetFiles(c.folderPathName));
+        Assert.Empty(Files(host, c.folderPathName, "Print-*"));
     }
 
     [Fact]
     public void The_gallery_saver_answers_true_when_the_picture_is_missing_and_not_at_all_when_capturing_fails()
     {
         using var host = new HeadlessHost(PlatformKind.Android);
+        host.Files.MakeFolder("/sdcard");
         host.Start();
         var saver = host.Controller.ScreenShotSaver;
-        saver.storageRoot = Directory.CreateDirectory(Path.Combine(host.TempFolder, "sd")).FullName + "/";
         var answers = new List<bool>();
 
-        host.Capture.OnCapture = () => File.Delete(host.Capture.Screenshots[^1]);
+        host.Capture.OnCapture = () => host.Files.DeleteFile(host.Capture.Screenshots[^1]);
         saver.SaveScreenShot("Lost", "Album", false, answers.Add);
         host.RunSeconds(1.2);
         Assert.Equal(new[] { true }, answers);
-        Assert.True(Directory.Exists(saver.AlbumFolder("Album")));
+        Assert.True(host.Files.DirectoryExists(saver.AlbumFolder("Album")));
         Assert.Empty(host.Android.PluginCalls);
         Assert.False(host.Store.HasKey(SettingsKeys.TotalScreenShots));
 
@@ -186,14 +187,14 @@ public class PrintingTests
     public void A_picture_with_date_and_time_keeps_the_album_counter()
     {
         using var host = new HeadlessHost(PlatformKind.Android);
+        host.Files.MakeFolder("/sdcard");
         host.Start();
         var saver = host.Controller.ScreenShotSaver;
-        saver.storageRoot = Directory.CreateDirectory(Path.Combine(host.TempFolder, "sd")).FullName + "/";
         bool? answer = null;
         saver.SaveScreenShot("Shot", "Album", true, s => answer = s);
         host.RunSeconds(1.2);
         Assert.True(answer);
-        var moved = Assert.Single(Directory.GetFiles(saver.AlbumFolder("Album")));
+        var moved = Assert.Single(Files(host, saver.AlbumFolder("Album"), "*"));
         Assert.Matches(@"^Shot\d{17}\.png$", Path.GetFileName(moved));
         Assert.False(host.Store.HasKey(SettingsKeys.TotalScreenShots));
     }

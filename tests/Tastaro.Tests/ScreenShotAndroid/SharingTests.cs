@@ -33,7 +33,7 @@ public class SharingTests
         host.RunSeconds(0.1);
 
         var intent = Assert.Single(host.Android.Intents);
-        var picture = Assert.Single(Directory.GetFiles(host.PersistentDataPath, "Shared-*.png"));
+        var picture = host.PersistentDataPath + "/" + Path.GetFileName(Assert.Single(Directory.GetFiles(host.Files.RealPath(host.PersistentDataPath), "Shared-*.png")));
         Assert.Matches(@"^Shared-\d{4}-\d\d-\d\d-\d{6}\.png$", Path.GetFileName(picture));
         Assert.Equal(AndroidIntent.ActionSend, intent.Action);
         Assert.Equal(new[]
