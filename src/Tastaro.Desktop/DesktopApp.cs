@@ -95,7 +95,7 @@ public static class DesktopApp
         using var gui = new Gui(new GuiFontSet(assets.DejaVuSans, assets.DejaVuSansBold, assets.DroidSansFallback,
             assets.MaterialIcons, assets.Bravura));
         var capture = new DesktopScreenCapture(log);
-        var engine = new Engine(host, settings, new Scene(), audio, gui, capture, new DesktopAdService(log),
+        var engine = new Engine(host, settings, new Scene(), audio, gui, capture, new NullAdService(),
             new DesktopAndroidServices(log));
 
         AppRunner runner;

@@ -146,6 +146,8 @@ public sealed partial class StartScript
                     };
                 }
             }
+            // The PDF of the whole song goes with the print commands.
+            if (page == MenuPage.Print && MenuButton(PdfCommandLabel, Color.White, w, h)) clicked = ClickedPdf;
             if (page == 10)
             {
                 for (int i = 0; i < numOfRecordedSongs; i++)
@@ -434,8 +436,13 @@ public sealed partial class StartScript
         float w = 4.5f * fieldWidth, h = 1.5f * menuFieldHeight;
         gui.BeginHorizontal();
         gui.FlexibleSpace();
-        bool share = gui.Button(Icon(40), "Share", emptyStyle, w, h);
-        gui.FlexibleSpace();
+        // Sharing goes through Android's share mechanism; elsewhere its button is not shown.
+        bool share = false;
+        if (engine.Host.Platform == PlatformKind.Android)
+        {
+            share = gui.Button(Icon(40), "Share", emptyStyle, w, h);
+            gui.FlexibleSpace();
+        }
         bool store = gui.Button(Icon(39), "Store Page", emptyStyle, w, h);
         gui.FlexibleSpace();
         gui.EndHorizontal();

@@ -59,7 +59,7 @@ public sealed class HeadlessHost : IHostServices, IDisposable
         audioBlock = new float[2 * (Audio.SampleRate / FramesPerSecond + 2)];
         Scene = new Scene();
         Gui = new Gui();
-        Capture = new FakeScreenCapture();
+        Capture = new FakeScreenCapture { Files = Files };
         Ads = new FakeAdService();
         Android = new FakeAndroidServices(platform == PlatformKind.Android);
         Midi = new FakeMidiSource();
