@@ -75,7 +75,7 @@ public sealed class AudioOutput : IDisposable
         {
             log.Warning($"sound device failed: {e.Message}");
         }
-        log.Info("sound: no audio device; the audio clock follows wall time");
+        log.Warning("no sound device: playing silently; use --audio-out to record");
     }
 
     /// <summary>Called once per frame on the main loop.</summary>
