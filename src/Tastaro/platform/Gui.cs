@@ -132,6 +132,7 @@ public sealed partial class Gui : IDisposable
     public void EndPass()
     {
         if (!InPass) return;
+        FinishTooltip();
         current = null;
         looseRoot = null;
         FinishInput();
