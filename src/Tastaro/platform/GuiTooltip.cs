@@ -10,7 +10,7 @@ public sealed partial class Gui
     private const int TooltipDepth = int.MinValue / 2;
     private static readonly GuiStyle TooltipStyle = new()
     {
-        FontSize = 15, TextColor = new Color(1f, 1f, 1f, 1f), Alignment = TextAnchor.MiddleCenter, Padding = 6f,
+        TextColor = new Color(1f, 1f, 1f, 1f), Alignment = TextAnchor.MiddleCenter, Padding = 6f,
     };
     private static readonly Color TooltipBackground = new(0.12f, 0.13f, 0.15f, 0.96f);
 
@@ -58,16 +58,18 @@ public sealed partial class Gui
         current = null;
         try
         {
-            var (font, size, _) = ResolveFont(TooltipStyle);
+            // Read at a glance on every screen: the text grows with the screen's height.
+            var style = TooltipStyle with { FontSize = Math.Clamp(screenH / 42, 13, 26) };
+            var (font, size, _) = ResolveFont(style);
             var text = shaper.Layout(font, size, name, 0);
-            float pad = TooltipStyle.Padding;
+            float pad = style.Padding;
             float w = text.Width + 2 * pad, h = text.Height + 2 * pad;
             // Below and right of the pointer, kept on the screen.
             float x = Math.Clamp(pointer.X + 12, 0, Math.Max(0, screenW - w));
             float y = pointer.Y + 20 + h <= screenH ? pointer.Y + 20 : Math.Max(0, pointer.Y - 8 - h);
             var rect = new Rect(x, y, w, h);
             Current.Layer.Add(DrawItem.Fill(rect, TooltipBackground, 4));
-            DrawText(rect, name, TooltipStyle);
+            DrawText(rect, name, style);
         }
         finally
         {
