@@ -30,7 +30,8 @@ public static class DesktopApp
             return 1;
         }
 
-        using var fileLog = new FileLog(Path.Combine(dataDir, LogFileName), console);
+        // The terminal gets warnings and errors, things a user can act on; the log file gets everything.
+        using var fileLog = new FileLog(Path.Combine(dataDir, LogFileName), new ProblemsOnly(console));
         ILog log = fileLog;
         try
         {
@@ -52,7 +53,8 @@ public static class DesktopApp
 
         using var settings = new SqliteSettingsStore(Path.Combine(dataDir, SettingsFileName), log);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // raylib's own warnings repeat what the app reports in its words (no sound device, and the like).
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())

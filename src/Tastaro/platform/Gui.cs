@@ -136,6 +136,7 @@ public sealed partial class Gui : IDisposable
     public void EndPass()
     {
         if (!InPass) return;
+        FinishTooltip();
         current = null;
         looseRoot = null;
         FinishInput();

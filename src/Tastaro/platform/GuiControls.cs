@@ -369,6 +369,7 @@ public sealed partial class Gui
         var clicked = Interact(id, rect, out var hover);
         var held = hover && activeId == id && pointerHeld;
         Record("picture-button", label, rect);
+        if (hover) NoteHover(label, rect);
         DrawBackground(rect, st, frameColor: null);
         var pad = Math.Max(0, st.Padding);
         var inner = new Rect(rect.X + pad, rect.Y + pad, Math.Max(0, rect.Width - 2 * pad), Math.Max(0, rect.Height - 2 * pad));

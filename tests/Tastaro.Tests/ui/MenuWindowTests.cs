@@ -32,3 +32,27 @@ public class MenuWindowTests
         Assert.Equal(3 * pitch, c.scrollMenuPosition.Y, 0.01f);
     }
 }
+
+public class TooltipTests
+{
+    [Fact]
+    public void Resting_on_an_icon_button_for_half_a_second_shows_its_name_until_the_pointer_leaves()
+    {
+        using var host = WindowFixture.Ready();
+        var button = host.Control("Song List").VisibleRect.Center;
+        var (x, y) = (button.X, host.ScreenHeight - button.Y);
+        host.MovePointer(x, y);
+        host.RunSeconds(0.4);
+        Assert.Null(host.Gui.Tooltip);
+        host.RunSeconds(0.15);
+        Assert.Equal("Song List", host.Gui.Tooltip);
+
+        host.MovePointer(host.ScreenWidth / 2f, host.ScreenHeight / 2f);
+        host.RunFrames(1);
+        Assert.Null(host.Gui.Tooltip);
+        // Back on it, the half second starts again.
+        host.MovePointer(x, y);
+        host.RunSeconds(0.3);
+        Assert.Null(host.Gui.Tooltip);
+    }
+}
