@@ -1,13 +1,15 @@
 using BenchmarkDotNet.Running;
 using Tastaro.Benchmarks;
 
-// "figures" prints the quick measurements ("figures decode" only the decoding ones); anything else goes to
+// "desktop [ROUNDS]" measures the real app against VMPK; "figures" prints the quick measurements ("figures decode" only the decoding ones); anything else goes to
 // BenchmarkDotNet (e.g. --filter '*').
+if (args.Length > 0 && args[0] == "desktop") return DesktopBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "figures")
 {
     if (args.Length > 1 && args[1] == "decode") Figures.DecodeSpeed();
     else if (args.Length > 2 && args[1] == "dump") SceneDump.Write(args[2]);
     else Figures.Print();
-    return;
+    return 0;
 }
 BenchmarkSwitcher.FromAssembly(typeof(MixBenchmarks).Assembly).Run(args);
+return 0;

@@ -146,6 +146,8 @@ public static class DesktopApp
         ulong presented = 0;
         bool anyPresented = false, focused = Raylib.IsWindowFocused();
         long framesDrawn = 0;
+        // Scripts that drive the window (the desktop benchmark) learn where a control is from the log.
+        string? reportControl = Environment.GetEnvironmentVariable("TASTARO_REPORT_CONTROL");
         double last = host.Time;
         while (true)
         {
@@ -161,6 +163,12 @@ public static class DesktopApp
             faults.Guard("sound output", audioOut.Drain);
             faults.Guard("the font atlas", guiRenderer.UpdateFontAtlas);
             runner.Frame(input, frameSeconds);
+            if (reportControl != null && gui.LastPass.FirstOrDefault(c => c.Label == reportControl) is { } shown)
+            {
+                var r = shown.VisibleRect;
+                log.Info($"control \"{reportControl}\" at {r.X + r.Width / 2:F0},{r.Y + r.Height / 2:F0}");
+                reportControl = null;
+            }
 
             bool quitting = options.QuitAfter is { } q && host.Time >= q;
             bool screenshotDue = !screenshotTaken && (now >= options.ScreenshotAt || quitting);
