@@ -123,6 +123,8 @@ public static class DesktopApp
             return 1;
         }
 
+        // The playback clock's presses and releases sound at their steps' times, not at the frames that ran them.
+        _ = new StepTiming(audio, runner);
         using var sceneRenderer = new SceneRenderer(runner.Controller, engine.Scene, assets, log);
         using var guiRenderer = new ImGuiRenderer(gui, assets, log);
         // Icons and window backgrounds are drawn when first shown; a picture file in the assets still comes first.
