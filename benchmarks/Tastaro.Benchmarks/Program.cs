@@ -7,8 +7,9 @@ if (args.Length > 0 && args[0] == "desktop") return DesktopBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "figures")
 {
     if (args.Length > 1 && args[1] == "decode") Figures.DecodeSpeed();
+    else if (args.Length > 1 && args[1] == "timing") TimingBench.Print();
     else if (args.Length > 2 && args[1] == "dump") SceneDump.Write(args[2]);
-    else Figures.Print();
+    else { Figures.Print(); TimingBench.Print(); }
     return 0;
 }
 BenchmarkSwitcher.FromAssembly(typeof(MixBenchmarks).Assembly).Run(args);
