@@ -54,6 +54,7 @@ public sealed partial class StartScript
             var note = windowNoteBorder;
             gui.DrawPicture(new Rect(note.X + note.Width / 2, note.Y, spaceWidth, note.Height), Icon(38));
             gui.DrawPicture(note, windowNoteBackground);
+            DrawNoteWindowNotice();
         }
         if (isActiveWindowText) DrawTextWindow();
         if (isActiveWindowMenu) DrawMenuWindow();
@@ -223,6 +224,9 @@ public sealed partial class StartScript
         try
         {
             gui.Label("", leftStyle);
+            // In the intro the notices come after its few lines, so that they never push "S T A R T" out of view.
+            bool intro = mainMode == "intro" || mainMode == "afterIntro";
+            if (!intro) ShowHostNotices();
             if (mainMode == "intro")
             {
                 gui.Space(3 * spaceHeight);
@@ -245,6 +249,7 @@ public sealed partial class StartScript
             {
                 TextWindowPage();
             }
+            if (intro) ShowHostNotices();
         }
         finally
         {

@@ -1,0 +1,30 @@
+using Tastaro.Platform;
+
+namespace Tastaro;
+
+// What the host has to tell the user about its services, in the windows rather than only in the log: a
+// settings file that cannot be saved to or was set aside, a SoundFont that did not load, a missing notation font.
+public sealed partial class StartScript
+{
+    public static readonly Color NoticeColor = new(0.7f, 0f, 0f, 1f);
+
+    /// <summary>The host's lines at the top of the text window, in every mode (they are no content: the hints stay).</summary>
+    public void ShowHostNotices()
+    {
+        var lines = engine.Notices.TextWindow;
+        if (lines.Count == 0) return;
+        var style = leftStyle with { TextColor = NoticeColor, WordWrap = true };
+        foreach (var line in lines) engine.Gui.Label(line, style);
+    }
+
+    /// <summary>The host's line inside the note window, along its top edge.</summary>
+    public void DrawNoteWindowNotice()
+    {
+        var line = engine.Notices.NoteWindow;
+        if (line.Length == 0 || !isActiveWindowNote) return;
+        var note = windowNoteBorder;
+        var style = leftStyle with { TextColor = NoticeColor, WordWrap = true, Alignment = TextAnchor.UpperCenter };
+        engine.Gui.Label(new Rect(note.X + spaceWidth, note.Y + spaceHeight, Math.Max(1, note.Width - 2 * spaceWidth),
+            Math.Max(1, note.Height - 2 * spaceHeight)), line, style);
+    }
+}
