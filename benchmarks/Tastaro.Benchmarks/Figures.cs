@@ -13,6 +13,7 @@ internal static class Figures
     public static void Print()
     {
         DecodeSpeed();
+        TextFigures.Print();
         var font = Shared.SoundFont;
         Console.WriteLine($"SoundFont: {font}");
         var cache = Shared.TempFolder("figures");
