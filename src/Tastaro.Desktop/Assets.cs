@@ -14,7 +14,7 @@ public sealed class AssetLocator
     public const string SoundFontFolder = "/usr/share/sounds/sf2";
     /// <summary>The note window's line when the notation font is not installed.</summary>
     public const string NotationFontMissing =
-        "The notation font Bravura is missing, so no notes are drawn: run ./run (or tools/setup.sh run) in the Tastaro folder to fetch it.";
+        "No notes shown: the notation font Bravura is missing. Fetch it with ./run (or tools/setup.sh run).";
 
     private readonly ILog log;
     private readonly HashSet<string> reported = new();

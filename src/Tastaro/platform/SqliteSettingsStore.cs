@@ -266,7 +266,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, ISettingsStoreNotice, 
         {
             values = loaded!;
             IsReadOnly = true;
-            Notice = $"The settings file {fullPath} can be read but not written: changes cannot be saved.";
+            Notice = $"Settings are read-only: changes cannot be saved ({fullPath} cannot be written).";
             log.Warning($"settings store {fullPath} cannot be written ({why}); it was opened read-only, so changes cannot be saved");
             return;
         }
@@ -281,7 +281,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, ISettingsStoreNotice, 
                 return;
             }
             MovedAsidePath = aside;
-            Notice = $"The settings file could not be read ({why}); it was kept as {aside} and the settings start afresh.";
+            Notice = $"The settings file could not be read, so the settings start afresh; it was kept as {aside} ({why}).";
             log.Warning($"settings store {fullPath} cannot be opened ({why}); it was moved to {aside} and the settings start from their defaults");
             if (TryOpen(fullPath, out opened, out loaded, out why))
             {

@@ -8,23 +8,32 @@ public sealed partial class StartScript
 {
     public static readonly Color NoticeColor = new(0.7f, 0f, 0f, 1f);
 
-    /// <summary>The host's lines at the top of the text window, in every mode (they are no content: the hints stay).</summary>
+    /// <summary>Notices are smaller than the text they stand beside: they must not push the window's own content away.</summary>
+    private GuiStyle NoticeStyle(TextAnchor alignment) => leftStyle with
+    {
+        TextColor = NoticeColor,
+        WordWrap = true,
+        Alignment = alignment,
+        FontSize = Math.Max(10, leftStyle.FontSize * 2 / 3),
+    };
+
+    /// <summary>The host's lines in the text window, in every mode (they are no content: the hints stay).</summary>
     public void ShowHostNotices()
     {
         var lines = engine.Notices.TextWindow;
         if (lines.Count == 0) return;
-        var style = leftStyle with { TextColor = NoticeColor, WordWrap = true };
+        var style = NoticeStyle(TextAnchor.MiddleCenter);
         foreach (var line in lines) engine.Gui.Label(line, style);
     }
 
-    /// <summary>The host's line inside the note window, along its top edge.</summary>
+    /// <summary>The host's line inside the note window, along its top edge, on a light band so that it reads over the staff.</summary>
     public void DrawNoteWindowNotice()
     {
         var line = engine.Notices.NoteWindow;
         if (line.Length == 0 || !isActiveWindowNote) return;
         var note = windowNoteBorder;
-        var style = leftStyle with { TextColor = NoticeColor, WordWrap = true, Alignment = TextAnchor.UpperCenter };
-        engine.Gui.Label(new Rect(note.X + spaceWidth, note.Y + spaceHeight, Math.Max(1, note.Width - 2 * spaceWidth),
-            Math.Max(1, note.Height - 2 * spaceHeight)), line, style);
+        var style = NoticeStyle(TextAnchor.UpperCenter) with { Background = new Color(1f, 1f, 1f, 0.9f) };
+        float height = Math.Min(Math.Max(1, note.Height - 2 * spaceHeight), 2.6f * style.FontSize + 2 * style.Padding);
+        engine.Gui.Label(new Rect(note.X + spaceWidth, note.Y + spaceHeight, Math.Max(1, note.Width - 2 * spaceWidth), height), line, style);
     }
 }
