@@ -15,6 +15,7 @@ internal static class Figures
         DecodeSpeed();
         TakeSetup.Figures();
         EditSetup.Figures();
+        TextFigures.Print();
         var font = Shared.SoundFont;
         Console.WriteLine($"SoundFont: {font}");
         var cache = Shared.TempFolder("figures");

@@ -10,6 +10,7 @@ if (args.Length > 0 && args[0] == "figures")
     else if (args.Length > 1 && args[1] == "take") TakeSetup.Figures();
     else if (args.Length > 1 && args[1] == "edit") EditSetup.Figures();
     else if (args.Length > 1 && args[1] == "timing") TimingBench.Print();
+    else if (args.Length > 1 && args[1] == "text") TextFigures.Print();
     else if (args.Length > 2 && args[1] == "dump") SceneDump.Write(args[2]);
     else { Figures.Print(); TimingBench.Print(); }
     return 0;

@@ -106,16 +106,20 @@ public static class DesktopApp
         };
         var audio = new AudioSystem(AudioOutput.SampleRate);
         // The piano samples render in the background (or come from the cache); voices are silent until then.
-        var soundFont = assets.SoundFont(options.SoundFont);
-        if (soundFont != null) log.Info($"SoundFont {soundFont}");
-        var bank = SampleBank.Start(soundFont != null ? new[] { soundFont } : Array.Empty<string>(),
-            SampleBank.CacheFolderIn(dataDir), log);
+        // A SoundFont given on the command line that is missing, a folder or broken falls through to the installed ones.
+        var soundFonts = SampleBank.Candidates(options.SoundFont);
+        log.Info($"SoundFonts to try: {string.Join(", ", soundFonts)}");
+        var bank = SampleBank.Start(soundFonts, SampleBank.CacheFolderIn(dataDir), log);
         audio.Mixer = new VoiceMixer(bank);
         using var gui = new Gui(new GuiFontSet(assets.DejaVuSans, assets.DejaVuSansBold, assets.DroidSansFallback,
             assets.MaterialIcons, assets.Bravura));
         var capture = new DesktopScreenCapture(log);
         var engine = new Engine(host, settings, new Scene(), audio, gui, capture, new NullAdService(),
             new DesktopAndroidServices(log));
+
+        // Said in the window, not only in the log: what went wrong and what to do about it.
+        bank.TellWhenReady(engine.Notices);
+        engine.Notices.NoteWindow = assets.NotationFontNotice;
 
         AppRunner runner;
         try

@@ -28,7 +28,9 @@ internal static class Monkey
         var pages = new SortedSet<int>();
         var modes = new SortedSet<string>();
         var samples = new List<string>();
-        int escapes = 0, restarts = 0, errors = 0, actions = 0;
+        int escapes = 0, restarts = 0, errors = 0, actions = 0, withScore = 0;
+        var titles = new HashSet<string>();
+        string lastTitle = "";
         long totalFrames = (long)(minutes * FramesPerMinute);
         long framesRun = 0;
         double firstHeap = -1, lastHeap = 0, maxObjects = 0;
@@ -62,6 +64,10 @@ internal static class Monkey
                 var c = host.Controller;
                 pages.Add(c.menuPos);
                 modes.Add(c.mainMode);
+                int live = host.Scene.Objects.Count;
+                maxObjects = Math.Max(maxObjects, live);
+                if (live > 300) withScore++;
+                if (c.showName != lastTitle) { titles.Add(c.showName); lastTitle = c.showName; }
 
                 foreach (var e in host.MemoryLog.Errors.Concat(storeLog.Errors))
                 {
@@ -110,6 +116,7 @@ internal static class Monkey
         Console.WriteLine($"monkey: {actions} actions, {framesRun} frames ({framesRun / (double)FramesPerMinute:F1} simulated minutes) in {wall.Elapsed.TotalSeconds:F0} s; {restarts} restarts after the app quit");
         Console.WriteLine($"monkey: escapes {escapes}, errors logged {errors}, most scene objects {maxObjects}, heap {firstHeap:F1} -> {lastHeap:F1} MiB");
         Console.WriteLine($"monkey: menu pages reached {string.Join(" ", pages)}; modes {string.Join(", ", modes)}");
+        Console.WriteLine($"monkey: {titles.Count} different songs and lessons opened; a score was on screen after {withScore} of the actions");
         Console.WriteLine("monkey: over time (minute: scene objects, heap after collection): " + string.Join("; ", samples));
         foreach (var f in findings.Take(50)) Console.WriteLine("  " + f);
         return findings.Count == 0;

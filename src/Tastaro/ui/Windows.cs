@@ -56,6 +56,7 @@ public sealed partial class StartScript
             var note = windowNoteBorder;
             gui.DrawPicture(new Rect(note.X + note.Width / 2, note.Y, spaceWidth, note.Height), Icon(38));
             gui.DrawPicture(note, windowNoteBackground);
+            DrawNoteWindowNotice();
         }
         if (isActiveWindowText) DrawTextWindow();
         if (isActiveWindowMenu) DrawMenuWindow();
@@ -235,6 +236,9 @@ public sealed partial class StartScript
         try
         {
             gui.Label("", leftStyle);
+            // In the intro the notices come after its few lines, so that they never push "S T A R T" out of view.
+            bool intro = mainMode == "intro" || mainMode == "afterIntro";
+            if (!intro) ShowHostNotices();
             if (mainMode == "intro")
             {
                 gui.Space(3 * spaceHeight);
@@ -257,6 +261,7 @@ public sealed partial class StartScript
             {
                 TextWindowPage();
             }
+            if (intro) ShowHostNotices();
         }
         finally
         {
