@@ -118,6 +118,7 @@ public sealed partial class StartScript
         bool l = left();
         gui.Label(label, rightStyle, 0, menuFieldHeight);
         string typed = gui.TextField(id, value.ToString(CultureInfo.InvariantCulture), 3, inputStyle, 2 * fieldWidth, menuFieldHeight);
+        gui.Space(spaceWidth);
         bool r = right();
         gui.FlexibleSpace();
         gui.EndHorizontal();
@@ -235,7 +236,9 @@ public sealed partial class StartScript
         redNoteId = -1;
         if (emptyPlaceForDeleting)
         {
-            oldCameraPos = noteCamera.Position;
+            // A new song has nothing on the staves yet: its view goes back to its beginning, not to wherever the
+            // previous song was left.
+            oldCameraPos = IsNewSongPanel ? new Vector3(100f, cameraCorrectionY, -1f) : noteCamera.Position;
             linePos = 0;
         }
         else
@@ -441,6 +444,9 @@ public sealed partial class StartScript
             Alignment = TextAnchor.MiddleCenter,
             WordWrap = false,
         };
-        engine.Gui.Label(new Rect(x, 0.15f * m, 2.6f * m, 0.7f * m), "\u2022 REC " + TakeElapsedText(), style);
+        // It ends a gap short of the menu button in the middle of the bar.
+        float width = Math.Min(2.6f * m, (screenWidth - m) / 2f - spaceWidth - x);
+        if (width <= 0) return;
+        engine.Gui.Label(new Rect(x, 0.15f * m, width, 0.7f * m), "\u2022 REC " + TakeElapsedText(), style);
     }
 }

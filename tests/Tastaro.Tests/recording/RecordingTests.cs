@@ -140,6 +140,8 @@ public class RecordingTests
         host.RunSeconds(1.1);
         Assert.Equal(new[] { 60, 62, 64 }, c.bookRightNoteId);
         Assert.StartsWith("Record 1.\nRecording 1\nMode: Active Saved: ", c.specialMessage);
+        // The view shows the new song from its beginning, wherever the previous song had left it.
+        Assert.Equal(100f, c.noteCamera.Position.X, 0.001f);
         Assert.True(c.needSavingData);
     }
 
@@ -250,6 +252,25 @@ public class RecordingTests
         c.keyboardMode = "on";
         Hold(host, Key.Q, 5);
         Assert.Equal(1, c.recordNoteId);
+    }
+
+    [Fact]
+    public void A_key_clicked_with_the_mouse_is_recorded_too()
+    {
+        using var host = Ready();
+        var c = NewTake(host);
+        ClickInText(host, "RECORD");
+        // The middle of a visible white key, where the mouse presses it.
+        int id = Enumerable.Range(48, 36).First(k => k % 12 == 0 && host.Scene.MainCamera.WorldToScreenPoint(
+            c.keyObjects[k].WorldBounds.Center, host.ScreenWidth, host.ScreenHeight) is var p && p.X > 0 && p.X < host.ScreenWidth);
+        var at = host.Scene.MainCamera.WorldToScreenPoint(c.keyObjects[id].WorldBounds.Center, host.ScreenWidth, host.ScreenHeight);
+        host.PressPointer(at.X, at.Y);
+        host.RunFrames(10);
+        host.ReleasePointer(at.X, at.Y);
+        host.RunFrames(2);
+        Assert.Equal(1, c.recordNoteId);
+        ClickInText(host, "Stop");
+        Assert.Matches($@"^0,{id},\d+$", c.recordedRight);
     }
 
     [Fact]
