@@ -116,10 +116,10 @@ internal static partial class DesktopBench
             if (at == null) throw new InvalidOperationException("the app did not show \"S T A R T\"");
             var xy = at.Split(',');
             Xdotool(display, "mousemove", xy[0], xy[1]);
-            Thread.Sleep(200); // the GUI sees the pointer over the button before the press
+            Thread.Sleep(400); // the GUI sees the pointer over the button before the press, also on a loaded machine
             // raylib polls once a frame: a press and release within one poll would be no click at all.
             Xdotool(display, "mousedown", "1");
-            Thread.Sleep(150);
+            Thread.Sleep(400);
             Xdotool(display, "mouseup", "1");
             Xdotool(display, "mousemove", "5", "5"); // away from the buttons, as a user would leave it
             double clicked = clock.Elapsed.TotalSeconds;
