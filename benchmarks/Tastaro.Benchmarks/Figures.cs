@@ -14,6 +14,8 @@ internal static class Figures
     {
         DecodeSpeed();
         TextFigures.Print();
+        TakeSetup.Figures();
+        EditSetup.Figures();
         var font = Shared.SoundFont;
         Console.WriteLine($"SoundFont: {font}");
         var cache = Shared.TempFolder("figures");

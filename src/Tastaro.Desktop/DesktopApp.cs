@@ -10,6 +10,10 @@ public static class DesktopApp
     public const string Title = "Tastaro";
     public const string LogFileName = "tastaro.log";
     public const string SettingsFileName = "settings.db";
+    /// <summary>The rate of the frame step and the GUI pass; frames that would look the same are not drawn.</summary>
+    public const int TargetFps = 60;
+    /// <summary>When Main began (set there), for the log's start-up figures.</summary>
+    public static long StartTicks { get; set; } = Environment.TickCount64;
 
     public static int Run(Options options)
     {
@@ -26,7 +30,8 @@ public static class DesktopApp
             return 1;
         }
 
-        using var fileLog = new FileLog(Path.Combine(dataDir, LogFileName), console);
+        // The terminal gets warnings and errors, things a user can act on; the log file gets everything.
+        using var fileLog = new FileLog(Path.Combine(dataDir, LogFileName), new ProblemsOnly(console));
         ILog log = fileLog;
         try
         {
@@ -48,8 +53,9 @@ public static class DesktopApp
 
         using var settings = new SqliteSettingsStore(Path.Combine(dataDir, SettingsFileName), log);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+        // raylib's own warnings repeat what the app reports in its words (no sound device, and the like).
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -77,7 +83,10 @@ public static class DesktopApp
 
     private static int Loop(Options options, string dataDir, AssetLocator assets, ISettingsStore settings, ILog log)
     {
-        var host = new DesktopHostServices(log, assets.Root, dataDir, options.FullScreen);
+        var host = new DesktopHostServices(log, assets.Root, dataDir, options.FullScreen)
+        {
+            UserDocumentsPath = UserFolders.DocumentsFolder(),
+        };
         var audio = new AudioSystem(AudioOutput.SampleRate);
         // The piano samples render in the background (or come from the cache); voices are silent until then.
         // A SoundFont given on the command line that is missing, a folder or broken falls through to the installed ones.
@@ -88,7 +97,7 @@ public static class DesktopApp
         using var gui = new Gui(new GuiFontSet(assets.DejaVuSans, assets.DejaVuSansBold, assets.DroidSansFallback,
             assets.MaterialIcons, assets.Bravura));
         var capture = new DesktopScreenCapture(log);
-        var engine = new Engine(host, settings, new Scene(), audio, gui, capture, new DesktopAdService(log),
+        var engine = new Engine(host, settings, new Scene(), audio, gui, capture, new NullAdService(),
             new DesktopAndroidServices(log));
 
         // Said in the window, not only in the log: what went wrong and what to do about it.
@@ -108,15 +117,18 @@ public static class DesktopApp
 
         using var sceneRenderer = new SceneRenderer(runner.Controller, engine.Scene, assets, log);
         using var guiRenderer = new ImGuiRenderer(gui, assets, log);
-        // Icons and window backgrounds are drawn at start; a picture file in the assets still comes first.
-        IconPictures? iconPictures = null;
+        // Icons and window backgrounds are drawn when first shown; a picture file in the assets still comes first.
+        using var iconPictures = new IconPictures(assets, log);
         var fromFiles = gui.PictureTexture;
+        AppRunner? running = null;
         gui.PictureTexture = p =>
         {
             var id = fromFiles?.Invoke(p) ?? IntPtr.Zero;
-            return id != IntPtr.Zero ? id : (IntPtr)(iconPictures?.TextureId(p) ?? 0);
+            return id != IntPtr.Zero ? id : (IntPtr)iconPictures.TextureId(p, running?.FrameCount ?? 0);
         };
         using var audioOut = new AudioOutput(audio, options.AudioOut, log);
+        using var midiSource = AlsaSequencer.Open(options.MidiIn, log);
+        var midiPath = new MidiInputPath(midiSource);
         var faults = new FaultLog(log);
 
         void DrawFrame()
@@ -134,13 +146,17 @@ public static class DesktopApp
         capture.RenderForCapture = DrawFrame;
 
         faults.Guard("the font atlas", guiRenderer.UpdateFontAtlas);
-        // The audio clock starts with the host clock, so that both count from the same moment.
-        audioOut.Open(host.Time);
+        audioOut.Open();
+        running = runner;
         runner.Start();
-        // Drawn once the sound runs, so that their moment at start does not cost the first second of sound.
-        using var drawnPictures = iconPictures = new IconPictures(assets, log);
+        Raylib.SetTargetFPS(0); // the loop paces itself, sleeping instead of waiting in raylib
 
         bool screenshotTaken = options.Screenshot == null;
+        var changes = new FrameChanges(runner.Controller, engine.Scene, sceneRenderer.Score, gui);
+        var pacer = new FramePacer(TargetFps);
+        ulong presented = 0;
+        bool anyPresented = false, focused = Raylib.IsWindowFocused();
+        long framesDrawn = 0;
         double last = host.Time;
         while (true)
         {
@@ -153,29 +169,52 @@ public static class DesktopApp
 
             var input = InputSnapshot.Empty;
             faults.Guard("reading input", () => input = DesktopInput.Poll(Raylib.GetScreenHeight()));
-            faults.Guard("sound output", () => audioOut.Pump(now));
+            faults.Guard("MIDI input", () => input = input with { MidiKeys = midiPath.Poll() });
+            faults.Guard("sound output", audioOut.Drain);
             faults.Guard("the font atlas", guiRenderer.UpdateFontAtlas);
             runner.Frame(input, frameSeconds);
 
             bool quitting = options.QuitAfter is { } q && host.Time >= q;
-            Raylib.BeginDrawing();
-            DrawFrame();
-            if (!screenshotTaken && (now >= options.ScreenshotAt || quitting))
+            bool screenshotDue = !screenshotTaken && (now >= options.ScreenshotAt || quitting);
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            // A frame is presented only when it would look different from the last one presented (or the
+            // window asks for it); otherwise the loop only polls input and sleeps to the next frame.
+            ulong print = 0;
+            bool known = false;
+            faults.Guard("comparing frames", () => { print = changes.Fingerprint(w, h); known = true; });
+            bool nowFocused = Raylib.IsWindowFocused();
+            bool windowEvent = Raylib.IsWindowResized() || nowFocused != focused;
+            focused = nowFocused;
+            if (!known || !anyPresented || print != presented || windowEvent || screenshotDue || capture.PendingScreenshot != null)
             {
-                screenshotTaken = true;
-                DesktopScreenCapture.WriteScreenshot(options.Screenshot!, log);
+                Raylib.BeginDrawing();
+                DrawFrame();
+                if (screenshotDue)
+                {
+                    screenshotTaken = true;
+                    DesktopScreenCapture.WriteScreenshot(options.Screenshot!, log);
+                }
+                faults.Guard("the screenshot", capture.WritePending);
+                Raylib.EndDrawing();
+                presented = print;
+                anyPresented = true;
+                if (framesDrawn++ == 0) log.Info($"first frame presented {Environment.TickCount64 - StartTicks} ms after start");
             }
-            faults.Guard("the screenshot", capture.WritePending);
-            Raylib.EndDrawing();
+            else
+            {
+                Raylib.PollInputEvents();
+            }
 
             if (quitting)
             {
                 log.Info($"quitting after {options.QuitAfter} s as asked");
                 break;
             }
+            pacer.Wait();
         }
-        faults.Guard("sound output", () => audioOut.Pump(host.Time));
-        log.Info($"Tastaro ends after {runner.FrameCount} frames, {host.Time:F2} s; audio clock {audio.Time:F2} s");
+        audioOut.Stop();
+        faults.Guard("sound output", audioOut.Drain);
+        log.Info($"Tastaro ends after {runner.FrameCount} frames ({framesDrawn} drawn), {host.Time:F2} s; audio clock {audio.Time:F2} s");
         return 0;
     }
 }

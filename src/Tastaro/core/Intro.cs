@@ -91,9 +91,10 @@ public sealed partial class StartScript
         ClickedMenu(0);
 
         isContent = false;
-        mainMessage = "";
+        ClearMessage();
         specialMessage = "";
         recordedRight = "";
         recordedLeft = "";
+        ShowLibraryRepairNotice();
     }
 }

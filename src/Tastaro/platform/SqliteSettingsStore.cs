@@ -120,6 +120,62 @@ public sealed class SqliteSettingsStore : ISettingsStore, ISettingsStoreNotice, 
         }
     }
 
+    /// <summary>
+    /// Writes every change of the batch in one transaction, so the file holds all of them or none. On failure the
+    /// file is reopened once and every value known, the batch included, is written back in one transaction.
+    /// </summary>
+    public void Apply(SettingsBatch batch)
+    {
+        if (batch == null || batch.Changes.Count == 0) return;
+        lock (gate)
+        {
+            var next = new Dictionary<string, Entry>(values, StringComparer.Ordinal);
+            foreach (var change in batch.Changes)
+            {
+                if (change.Key == null) continue;
+                if (change.Value == null) next.Remove(change.Key);
+                else if (ToEntry(change.Value) is Entry entry) next[change.Key] = entry;
+            }
+            string what = batch.Changes[0].Key + " and " + (batch.Changes.Count - 1) + " more";
+            var previous = values;
+            values = next;
+            WriteThrough(what, () =>
+            {
+                using var transaction = connection!.BeginTransaction();
+                upsert!.Transaction = transaction;
+                delete!.Transaction = transaction;
+                try
+                {
+                    foreach (var change in batch.Changes)
+                    {
+                        if (change.Key == null) continue;
+                        if (change.Value == null)
+                        {
+                            if (!previous.ContainsKey(change.Key) && !next.ContainsKey(change.Key)) continue;
+                            delete.Parameters["$k"].Value = change.Key;
+                            delete.ExecuteNonQuery();
+                        }
+                        else if (ToEntry(change.Value) is Entry entry) Upsert(upsert, change.Key, entry);
+                    }
+                    transaction.Commit();
+                }
+                finally
+                {
+                    upsert.Transaction = null;
+                    delete.Transaction = null;
+                }
+            });
+        }
+    }
+
+    private static Entry? ToEntry(object value) => value switch
+    {
+        int i => new Entry(TypeInt, i, null),
+        float f => new Entry(TypeFloat, BitConverter.SingleToInt32Bits(f), null),
+        string s => new Entry(TypeString, 0, s),
+        _ => null,
+    };
+
     public void Dispose()
     {
         lock (gate)

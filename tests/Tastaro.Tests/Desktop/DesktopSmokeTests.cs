@@ -18,8 +18,12 @@ public sealed class XvfbFactAttribute : FactAttribute
 }
 
 /// <summary>Starts the real desktop binary in a virtual display and checks what it leaves behind.</summary>
+/// <remarks>Runs of the real app share the machine's cores with its sound rendering: they do not run side by side.</remarks>
+[Collection(DesktopRunCollection)]
 public class DesktopSmokeTests
 {
+    public const string DesktopRunCollection = "runs of the desktop app";
+
     private readonly ITestOutputHelper output;
 
     public DesktopSmokeTests(ITestOutputHelper output) { this.output = output; }
@@ -43,6 +47,8 @@ public class DesktopSmokeTests
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
             };
+            // The export folder goes into the test's folder, never into the real documents folder.
+            info.Environment["XDG_DOCUMENTS_DIR"] = temp;
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", dll,
                          "--data-dir", data, "--screenshot", png, "--screenshot-at", "3", "--quit-after", "4", "--audio-out", wav })
                 info.ArgumentList.Add(a);
@@ -128,7 +134,7 @@ public class DesktopSmokeTests
     }
 
     /// <summary>The desktop app built in the same configuration as these tests, in the source tree.</summary>
-    private static string DesktopDll()
+    internal static string DesktopDll()
     {
         var config = typeof(DesktopSmokeTests).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
