@@ -143,6 +143,16 @@ public static class DesktopApp
         runner.Start();
         Raylib.SetTargetFPS(0); // the loop paces itself, sleeping instead of waiting in raylib
 
+        ScriptedInput? script = null;
+        if (options.Script != null)
+        {
+            try { script = ScriptedInput.Parse(File.ReadAllText(options.Script), log); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                log.Error($"the script {options.Script} cannot be used: {e.Message}");
+                return 1;
+            }
+        }
         bool screenshotTaken = options.Screenshot == null;
         var changes = new FrameChanges(runner.Controller, engine.Scene, sceneRenderer.Score, gui);
         var pacer = new FramePacer(TargetFps);
@@ -161,6 +171,7 @@ public static class DesktopApp
 
             var input = InputSnapshot.Empty;
             faults.Guard("reading input", () => input = DesktopInput.Poll(Raylib.GetScreenHeight()));
+            if (script != null) input = script.Apply(input, now, gui, Raylib.GetScreenHeight());
             faults.Guard("sound output", audioOut.Drain);
             faults.Guard("the font atlas", guiRenderer.UpdateFontAtlas);
             runner.Frame(input, frameSeconds);

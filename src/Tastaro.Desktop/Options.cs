@@ -18,6 +18,8 @@ public sealed record Options
     public bool Help { get; init; }
     /// <summary>Show a page of the score renderer's developer sheet instead of the app.</summary>
     public string? GlyphSheet { get; init; }
+    /// <summary>A file of timed clicks on labelled controls (scripted runs).</summary>
+    public string? Script { get; init; }
 }
 
 /// <summary>The outcome of reading the command line: options, or a message saying what was wrong.</summary>
@@ -47,6 +49,7 @@ public static class OptionsParser
           --glyph-sheet PAGE      show the score renderer's test sheet instead of the app: 0 an excerpt on two
                                   staves, 1 to 9 every glyph template, 100 or 10000 a scrolling song of that
                                   many notes (the log gives the drawing time per frame); arrow keys turn pages
+          --script FILE           click controls by their labels at given times: one "SECONDS LABEL" a line
           --help                  show this text
         """;
 
@@ -130,6 +133,13 @@ public static class OptionsParser
                     var v = Value(out err);
                     if (v == null) return Fail(err!);
                     o = o with { Screenshot = v };
+                    break;
+                }
+                case "--script":
+                {
+                    var v = Value(out err);
+                    if (v == null) return Fail(err!);
+                    o = o with { Script = v };
                     break;
                 }
                 case "--glyph-sheet":

@@ -58,10 +58,17 @@ public sealed class SceneRenderer : IDisposable
             var which = cam == scene.MainCamera ? CameraRole.Keyboard : cam == scene.NoteCamera ? CameraRole.Score : CameraRole.Other;
             if (which == CameraRole.Other) continue;
             DrawCamera(cam, which, screenWidth, screenHeight);
+            if (which == CameraRole.Keyboard)
+            {
+                // The labels belong to the keys: a camera drawn later over the keyboard (the score filling the
+                // screen) covers them as it covers the keys.
+                Restore2D(screenWidth, screenHeight);
+                DrawLabels(screenWidth, screenHeight);
+                labelsToDraw.Clear();
+            }
         }
         Restore2D(screenWidth, screenHeight);
         Rlgl.EnableBackfaceCulling();
-        DrawLabels(screenWidth, screenHeight);
     }
 
     private enum CameraRole { Keyboard, Score, Other }

@@ -130,7 +130,7 @@ public class DesktopSmokeTests
     }
 
     /// <summary>The desktop app built in the same configuration as these tests, in the source tree.</summary>
-    private static string DesktopDll()
+    internal static string DesktopDll()
     {
         var config = typeof(DesktopSmokeTests).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
