@@ -17,7 +17,15 @@ public sealed class XvfbFactAttribute : FactAttribute
     }
 }
 
+/// <summary>Runs of the real desktop binary take their turn: two at once share the cores and starve each other's sound.</summary>
+[CollectionDefinition(Name)]
+public sealed class DesktopAppRuns
+{
+    public const string Name = "desktop app runs";
+}
+
 /// <summary>Starts the real desktop binary in a virtual display and checks what it leaves behind.</summary>
+[Collection(DesktopAppRuns.Name)]
 public class DesktopSmokeTests
 {
     private readonly ITestOutputHelper output;
