@@ -14,6 +14,8 @@ internal static class Figures
     {
         DecodeSpeed();
         TakeSetup.Figures();
+        EditSetup.Figures();
+        TextFigures.Print();
         var font = Shared.SoundFont;
         Console.WriteLine($"SoundFont: {font}");
         var cache = Shared.TempFolder("figures");

@@ -41,7 +41,7 @@ internal sealed class TakeSetup
     public TakeSetup()
     {
         var engine = new Engine(new BenchHost(Log), Store, new Scene(), new AudioSystem(), new Gui(),
-            new NoCapture(), new NoAds(), new NoAndroid());
+            new NoCapture(), new NullAdService(), new NoAndroid());
         var runner = TastaroApp.Create(engine);
         runner.Start();
         Controller = runner.Controller;

@@ -163,7 +163,8 @@ public sealed partial class StartScript
         menuPos = 9;
         ClickedMenu(0);
         isActiveWindowMenu = true;
-        editMode = "on";
+        // "Edit" has decided: a song that is not stored yet is not edited.
+        if (IsStoredSongOpen) editMode = "on";
     }
 
     /// <summary>Shows the song list and asks the user to pick a song; edit mode ends.</summary>

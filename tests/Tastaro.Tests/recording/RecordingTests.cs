@@ -63,7 +63,7 @@ public class RecordingTests
         var c = host.Controller;
         host.RunFrames(1);
         GuiControl? Entry() => host.Controls(label).FirstOrDefault(k => k.Kind.Contains("button"));
-        for (int i = 0; i < 60 && Entry() is { } e && e.VisibleRect.Height < e.Rect.Height; i++)
+        for (int i = 0; i < 400 && Entry() is { } e && e.VisibleRect.Height < e.Rect.Height; i++)
         {
             float step = e.Rect.Y < c.windowTextArea.Y + c.windowTextArea.Height / 2 ? -e.Rect.Height / 2 : e.Rect.Height / 2;
             c.scrollTextPosition = new System.Numerics.Vector2(0, Math.Max(0, c.scrollTextPosition.Y + step));
