@@ -93,6 +93,9 @@ public sealed class ScoreRenderer : IDisposable
         }
 
         var pixelMap = PixelMap(px, sh);
+        var signColumns = ScoreAccidentals.Columns(visible
+            .Where(o => o.Shape == ShapeKind.Glyph && ScoreAccidentals.IsAccidental(o.Template))
+            .Select(o => { var m = o.LocalToWorld; return (o, (object?)o.Parent, m.M41, m.M42); }));
         for (int i = 0; i < visible.Count; i++)
         {
             var obj = visible[i];
@@ -102,7 +105,10 @@ public sealed class ScoreRenderer : IDisposable
             {
                 case ShapeKind.Glyph:
                     if (obj.Template < 0 || obj.Template >= GlyphTemplates.Count) continue;
-                    DrawTemplate(GlyphTemplates.Get(obj.Template), toScreen.Scaled(GlyphTemplates.StaffSpace), color);
+                    var glyphToScreen = toScreen.Scaled(GlyphTemplates.StaffSpace);
+                    if (signColumns.TryGetValue(obj, out int column))
+                        glyphToScreen = ScoreAccidentals.Unsqueezed(glyphToScreen, ScoreAccidentals.Shift(column));
+                    DrawTemplate(GlyphTemplates.Get(obj.Template), glyphToScreen, color);
                     break;
                 case ShapeKind.Box:
                 case ShapeKind.Quad:
