@@ -16,9 +16,11 @@ internal static class XmlFuzz
 {
     private const int InputsPerHost = 400;
 
-    public static bool Run(int seed, int count, int? only)
+    public static bool Run(int seed, int count, int? only, bool midi = false)
     {
-        Console.WriteLine($"xml: seed {seed}, {(only is int o ? $"only file {o}" : $"{count} files")}");
+        string kind = midi ? "midi" : "xml";
+        string extension = midi ? StartScript.MidiExtension : StartScript.SongFileExtension;
+        Console.WriteLine($"{kind}: seed {seed}, {(only is int o ? $"only file {o}" : $"{count} files")}");
         var findings = new List<string>();
         int escapes = 0, broken = 0, slow = 0, errors = 0, imported = 0, refused = 0;
         long bytes = 0;
@@ -41,17 +43,18 @@ internal static class XmlFuzz
                     catalogue ??= SongFuzz.Catalogue(host.Controller.dataScript);
                 }
                 var c = host.Controller;
-                string where = $"(replay: xml --seed {seed} --only {i})";
-                var file = Make(seed, i, catalogue);
+                string where = $"(replay: {kind} --seed {seed} --only {i})";
+                var file = midi ? MakeMidi(seed, i, catalogue) : Make(seed, i, catalogue);
                 bytes += file.Length;
                 string name = "fuzz" + i;
-                host.Files.WriteAllBytes(c.folderPathName + c.separator + name + StartScript.SongFileExtension, file);
+                host.Files.WriteAllBytes(c.folderPathName + c.separator + name + extension, file);
                 int before = c.numOfRecordedSongs;
 
                 var clock = Stopwatch.StartNew();
                 try
                 {
-                    c.LoadXML(name);
+                    if (midi) c.ImportMidiFile(name + extension);
+                    else c.LoadXML(name);
                     host.RunFrames(1);
                 }
                 catch (Exception e)
@@ -84,15 +87,15 @@ internal static class XmlFuzz
                     findings.Add($"file {i}: error logged: {(first.IndexOf('\n') is var n && n > 0 ? first[..n] : first)} {where}");
                 }
                 host.MemoryLog.Clear();
-                host.Files.DeleteFile(c.folderPathName + c.separator + name + StartScript.SongFileExtension);
+                host.Files.DeleteFile(c.folderPathName + c.separator + name + extension);
             }
         }
         finally
         {
             host?.Dispose();
         }
-        Console.WriteLine($"xml: {to - from} files, {bytes / 1048576.0:F1} MiB; {imported} imported, {refused} refused");
-        Console.WriteLine($"xml: escapes {escapes}, broken libraries {broken}, imports over {SongFuzz.SlowSeconds:F0} s {slow}, errors logged {errors}; slowest {slowest * 1000:F0} ms");
+        Console.WriteLine($"{kind}: {to - from} files, {bytes / 1048576.0:F1} MiB; {imported} imported, {refused} refused");
+        Console.WriteLine($"{kind}: escapes {escapes}, broken libraries {broken}, imports over {SongFuzz.SlowSeconds:F0} s {slow}, errors logged {errors}; slowest {slowest * 1000:F0} ms");
         foreach (var f in findings.Take(50)) Console.WriteLine("  " + f);
         if (findings.Count > 50) Console.WriteLine($"  ... and {findings.Count - 50} more");
         return findings.Count == 0;
@@ -158,6 +161,57 @@ internal static class XmlFuzz
             return big;
         }
         return bytes;
+    }
+
+    /// <summary>MIDI file i of seed s: a fuzzed song written as a file, then its bytes cut, flipped, repeated or grown.</summary>
+    internal static byte[] MakeMidi(int seed, int index, IReadOnlyList<SongFuzz.Song> catalogue)
+    {
+        var rng = new Random(unchecked(seed * 1_000_000_007 + index * 131 + 9));
+        var song = SongFuzz.Make(seed, index, catalogue);
+        byte[] bytes;
+        try { bytes = MidiSongFile.FromSong(song.Info, song.Right, song.Left); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            bytes = [.."MThd"u8, 0, 0, 0, 6, 0, 1, 0, 1, 0, 64, .."MTrk"u8, 0, 0, 0, 4, 0, 0xFF, 0x2F, 0];
+        }
+        int mutations = rng.Next(4) == 0 ? 0 : rng.Next(1, 6);
+        var list = new List<byte>(bytes);
+        for (int m = 0; m < mutations && list.Count > 0; m++)
+        {
+            int at = rng.Next(list.Count);
+            switch (rng.Next(6))
+            {
+                case 0: list.RemoveRange(at, list.Count - at); break; // truncated
+                case 1: list[at] = (byte)rng.Next(256); break; // a byte changed
+                case 2: list[at] = rng.Next(2) == 0 ? (byte)0xFF : (byte)0x7F; break; // lengths and running status
+                case 3: list.InsertRange(at, Enumerable.Range(0, rng.Next(1, 64)).Select(_ => (byte)rng.Next(256))); break;
+                case 4: // a chunk length made huge or zero
+                {
+                    int chunk = FindChunk(list, at);
+                    if (chunk >= 0 && chunk + 8 <= list.Count)
+                    {
+                        uint length = rng.Next(3) switch { 0 => 0u, 1 => 0xFFFFFFFFu, _ => (uint)rng.Next() };
+                        for (int k = 0; k < 4; k++) list[chunk + 4 + k] = (byte)(length >> (24 - 8 * k));
+                    }
+                    break;
+                }
+                default: // a piece repeated
+                {
+                    int len = Math.Min(list.Count - at, rng.Next(1, 200));
+                    var piece = list.GetRange(at, len);
+                    for (int k = rng.Next(1, 50); k > 0; k--) list.InsertRange(at, piece);
+                    break;
+                }
+            }
+        }
+        return list.ToArray();
+    }
+
+    private static int FindChunk(List<byte> bytes, int from)
+    {
+        for (int i = Math.Min(from, bytes.Count - 4); i >= 0; i--)
+            if (bytes[i] == 'M' && bytes[i + 1] == 'T' && (bytes[i + 2] == 'h' || bytes[i + 2] == 'r')) return i;
+        return -1;
     }
 
     private static readonly string[] Inserts =
