@@ -37,9 +37,19 @@ internal static class Monkey
         int sampleEvery = Math.Max(1, (int)Math.Ceiling(minutes / 20));
         var wall = Stopwatch.StartNew();
 
+        // Each start (the first, after a quit, and every simulated hour) takes the next machine of this list.
+        var machines = new (PlatformKind Platform, int Width, int Height)[]
+        {
+            (PlatformKind.LinuxPlayer, 800, 480), (PlatformKind.Android, 1280, 720), (PlatformKind.LinuxPlayer, 1920, 1080),
+            (PlatformKind.Android, 480, 800), (PlatformKind.WindowsPlayer, 1280, 720),
+        };
+        int starts = 0;
+        var machinesUsed = new SortedSet<string>();
         HeadlessHost NewHost()
         {
-            var h = new HeadlessHost(PlatformKind.LinuxPlayer, 800, 480, store);
+            var (platform, width, height) = machines[starts++ % machines.Length];
+            machinesUsed.Add($"{platform} {width}x{height}");
+            var h = new HeadlessHost(platform, width, height, store);
             h.RunFrames(1);
             return h;
         }
@@ -79,9 +89,10 @@ internal static class Monkey
                 host.MemoryLog.Clear();
                 storeLog.Clear();
 
-                if (host.QuitRequested)
+                bool hourOver = framesRun >= (long)starts * 60 * FramesPerMinute && framesRun < totalFrames;
+                if (host.QuitRequested || hourOver)
                 {
-                    restarts++;
+                    if (host.QuitRequested) restarts++;
                     host.Dispose();
                     host = NewHost();
                 }
@@ -116,6 +127,7 @@ internal static class Monkey
         Console.WriteLine($"monkey: {actions} actions, {framesRun} frames ({framesRun / (double)FramesPerMinute:F1} simulated minutes) in {wall.Elapsed.TotalSeconds:F0} s; {restarts} restarts after the app quit");
         Console.WriteLine($"monkey: escapes {escapes}, errors logged {errors}, most scene objects {maxObjects}, heap {firstHeap:F1} -> {lastHeap:F1} MiB");
         Console.WriteLine($"monkey: menu pages reached {string.Join(" ", pages)}; modes {string.Join(", ", modes)}");
+        Console.WriteLine($"monkey: {starts} starts on {string.Join(", ", machinesUsed)}");
         Console.WriteLine($"monkey: {titles.Count} different songs and lessons opened; a score was on screen after {withScore} of the actions");
         Console.WriteLine("monkey: over time (minute: scene objects, heap after collection): " + string.Join("; ", samples));
         foreach (var f in findings.Take(50)) Console.WriteLine("  " + f);
