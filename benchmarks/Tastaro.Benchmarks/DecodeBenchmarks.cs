@@ -61,13 +61,13 @@ internal sealed class DecodeSetup
     /// A note string as a recording would write it: positions ascending, single notes and chords of two or three
     /// keys, rests, black keys with and without a spelling, finger numbers.
     /// </summary>
-    public static string Hand(Random rng, int low, int high)
+    public static string Hand(Random rng, int low, int high, int count = TokensPerHand)
     {
         var sb = new StringBuilder();
         int tokens = 0;
         long position = 0;
         var chord = new HashSet<int>();
-        while (tokens < TokensPerHand)
+        while (tokens < count)
         {
             int length = Values[rng.Next(Values.Length)];
             if (rng.NextDouble() < 0.1)
@@ -77,7 +77,7 @@ internal sealed class DecodeSetup
             else
             {
                 double c = rng.NextDouble();
-                int size = Math.Min(c < 0.7 ? 1 : c < 0.9 ? 2 : 3, TokensPerHand - tokens);
+                int size = Math.Min(c < 0.7 ? 1 : c < 0.9 ? 2 : 3, count - tokens);
                 chord.Clear();
                 while (chord.Count < size) chord.Add(rng.Next(low, high));
                 foreach (int key in chord.Order())

@@ -73,7 +73,7 @@ public sealed class AudioOutput : IDisposable
         if (deviceOpen) sink = new StreamSink(stream);
         else
         {
-            log.Info("sound: no audio device; the audio clock follows wall time");
+            log.Warning("no sound device: playing silently; use --audio-out to record");
             sink = new NullAudioSink(audio.SampleRate);
         }
         mixing = new AudioThread(audio, sink, wav);

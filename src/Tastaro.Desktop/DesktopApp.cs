@@ -30,7 +30,8 @@ public static class DesktopApp
             return 1;
         }
 
-        using var fileLog = new FileLog(Path.Combine(dataDir, LogFileName), console);
+        // The terminal gets warnings and errors, things a user can act on; the log file gets everything.
+        using var fileLog = new FileLog(Path.Combine(dataDir, LogFileName), new ProblemsOnly(console));
         ILog log = fileLog;
         try
         {
@@ -50,11 +51,15 @@ public static class DesktopApp
         log.Info(assets.Folders.Count > 0 ? $"assets from {string.Join(", ", assets.Folders)}" : "no asset folder found");
         _ = assets.Bravura; // says what to install when the notation font is missing
 
-        using var settings = new SqliteSettingsStore(Path.Combine(dataDir, SettingsFileName), log);
+        // The store opens while the window does: the window shows sooner.
+        var opening = Task.Run(() => new SqliteSettingsStore(Path.Combine(dataDir, SettingsFileName), log));
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // raylib's own warnings repeat what the app reports in its words (no sound device, and the like).
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
+        using var settings = opening.GetAwaiter().GetResult();
+        log.Info($"start-up: window open {Environment.TickCount64 - StartTicks} ms after start");
         if (!Raylib.IsWindowReady())
         {
             log.Error("could not open a window (is there a display? ./run starts a virtual one when there is none)");
@@ -79,6 +84,20 @@ public static class DesktopApp
         }
     }
 
+    /// <summary>
+    /// Once the piano samples are in memory, whatever rendering or reading them left behind is collected and handed
+    /// back to the system, the large sample arrays compacted together: a start that rendered the bank then keeps
+    /// no more than one that read it from the cache.
+    /// </summary>
+    private static void ReleaseStartUpMemory(ILog log)
+    {
+        long before = GC.GetTotalMemory(false);
+        var clock = Stopwatch.StartNew();
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        log.Info($"memory: start-up garbage released in {clock.ElapsedMilliseconds} ms, managed heap {before / 1048576.0:F0} -> {GC.GetTotalMemory(false) / 1048576.0:F0} MiB");
+    }
+
     private static int Loop(Options options, string dataDir, AssetLocator assets, ISettingsStore settings, ILog log)
     {
         var host = new DesktopHostServices(log, assets.Root, dataDir, options.FullScreen)
@@ -87,16 +106,20 @@ public static class DesktopApp
         };
         var audio = new AudioSystem(AudioOutput.SampleRate);
         // The piano samples render in the background (or come from the cache); voices are silent until then.
-        var soundFont = assets.SoundFont(options.SoundFont);
-        if (soundFont != null) log.Info($"SoundFont {soundFont}");
-        var bank = SampleBank.Start(soundFont != null ? new[] { soundFont } : Array.Empty<string>(),
-            SampleBank.CacheFolderIn(dataDir), log);
+        // A SoundFont given on the command line that is missing, a folder or broken falls through to the installed ones.
+        var soundFonts = SampleBank.Candidates(options.SoundFont);
+        log.Info($"SoundFonts to try: {string.Join(", ", soundFonts)}");
+        var bank = SampleBank.Start(soundFonts, SampleBank.CacheFolderIn(dataDir), log);
         audio.Mixer = new VoiceMixer(bank);
         using var gui = new Gui(new GuiFontSet(assets.DejaVuSans, assets.DejaVuSansBold, assets.DroidSansFallback,
             assets.MaterialIcons, assets.Bravura));
         var capture = new DesktopScreenCapture(log);
         var engine = new Engine(host, settings, new Scene(), audio, gui, capture, new NullAdService(),
             new DesktopAndroidServices(log));
+
+        // Said in the window, not only in the log: what went wrong and what to do about it.
+        bank.TellWhenReady(engine.Notices);
+        engine.Notices.NoteWindow = assets.NotationFontNotice;
 
         AppRunner runner;
         try
@@ -109,6 +132,8 @@ public static class DesktopApp
             return 1;
         }
 
+        // The playback clock's presses and releases sound at their steps' times, not at the frames that ran them.
+        _ = new StepTiming(audio, runner);
         using var sceneRenderer = new SceneRenderer(runner.Controller, engine.Scene, assets, log);
         using var guiRenderer = new ImGuiRenderer(gui, assets, log);
         // Icons and window backgrounds are drawn when first shown; a picture file in the assets still comes first.
@@ -121,6 +146,8 @@ public static class DesktopApp
             return id != IntPtr.Zero ? id : (IntPtr)iconPictures.TextureId(p, running?.FrameCount ?? 0);
         };
         using var audioOut = new AudioOutput(audio, options.AudioOut, log);
+        using var midiSource = AlsaSequencer.Open(options.MidiIn, log);
+        var midiPath = new MidiInputPath(midiSource);
         var faults = new FaultLog(log);
 
         void DrawFrame()
@@ -140,7 +167,9 @@ public static class DesktopApp
         faults.Guard("the font atlas", guiRenderer.UpdateFontAtlas);
         audioOut.Open();
         running = runner;
+        log.Info($"start-up: window and services ready {Environment.TickCount64 - StartTicks} ms after start");
         runner.Start();
+        log.Info($"start-up: the app's start-up done {Environment.TickCount64 - StartTicks} ms after start");
         Raylib.SetTargetFPS(0); // the loop paces itself, sleeping instead of waiting in raylib
 
         ScriptedInput? script = null;
@@ -159,6 +188,9 @@ public static class DesktopApp
         ulong presented = 0;
         bool anyPresented = false, focused = Raylib.IsWindowFocused();
         long framesDrawn = 0;
+        bool bankSettled = false;
+        // Scripts that drive the window (the desktop benchmark) learn where a control is from the log.
+        string? reportControl = Environment.GetEnvironmentVariable("TASTARO_REPORT_CONTROL");
         double last = host.Time;
         while (true)
         {
@@ -171,10 +203,22 @@ public static class DesktopApp
 
             var input = InputSnapshot.Empty;
             faults.Guard("reading input", () => input = DesktopInput.Poll(Raylib.GetScreenHeight()));
+            faults.Guard("MIDI input", () => input = input with { MidiKeys = midiPath.Poll() });
             if (script != null) input = script.Apply(input, now, gui, Raylib.GetScreenHeight());
             faults.Guard("sound output", audioOut.Drain);
             faults.Guard("the font atlas", guiRenderer.UpdateFontAtlas);
             runner.Frame(input, frameSeconds);
+            if (!bankSettled && bank.Completion.IsCompleted)
+            {
+                bankSettled = true;
+                ReleaseStartUpMemory(log);
+            }
+            if (reportControl != null && gui.LastPass.FirstOrDefault(c => c.Label == reportControl) is { } shown)
+            {
+                var r = shown.VisibleRect;
+                log.Info($"control \"{reportControl}\" at {r.X + r.Width / 2:F0},{r.Y + r.Height / 2:F0}");
+                reportControl = null;
+            }
 
             bool quitting = options.QuitAfter is { } q && host.Time >= q;
             bool screenshotDue = !screenshotTaken && (now >= options.ScreenshotAt || quitting);
@@ -190,6 +234,7 @@ public static class DesktopApp
             if (!known || !anyPresented || print != presented || windowEvent || screenshotDue || capture.PendingScreenshot != null)
             {
                 Raylib.BeginDrawing();
+                if (framesDrawn == 0) log.Info($"start-up: first frame's entry points done {Environment.TickCount64 - StartTicks} ms after start");
                 DrawFrame();
                 if (screenshotDue)
                 {

@@ -20,6 +20,7 @@ public static class Program
             Console.WriteLine(OptionsParser.Usage);
             return 0;
         }
+        AlsaErrors.Silence();
         return DesktopApp.Run(options);
     }
 }

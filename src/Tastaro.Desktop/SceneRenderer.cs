@@ -58,12 +58,13 @@ public sealed class SceneRenderer : IDisposable
             var which = cam == scene.MainCamera ? CameraRole.Keyboard : cam == scene.NoteCamera ? CameraRole.Score : CameraRole.Other;
             if (which == CameraRole.Other) continue;
             DrawCamera(cam, which, screenWidth, screenHeight);
-            if (which == CameraRole.Keyboard)
+            // The labels go on with their keys, so a camera drawn later (the score over a hidden keyboard)
+            // covers them exactly as it covers the keys.
+            if (which == CameraRole.Keyboard && labelsToDraw.Count > 0)
             {
-                // The labels belong to the keys: a camera drawn later over the keyboard (the score filling the
-                // screen) covers them as it covers the keys.
                 Restore2D(screenWidth, screenHeight);
                 DrawLabels(screenWidth, screenHeight);
+                Rlgl.DrawRenderBatchActive();
                 labelsToDraw.Clear();
             }
         }
@@ -93,9 +94,9 @@ public sealed class SceneRenderer : IDisposable
             // The score is drawn flat on white paper by its own renderer, which looks only at what the view shows.
             scoreRoots[0] = controller.rightBook;
             scoreRoots[1] = controller.leftBook;
-            scoreExtras[0] = controller.selStart;
-            scoreExtras[1] = controller.selEnd;
+            // The range markers are drawn as the band between them, not as loose objects.
             score.Draw(scene, cam, scoreRoots, GlyphTemplates.RespawnTag, scoreExtras, sw, sh);
+            if (controller.SelectionBand() is { } band) score.DrawBand(cam, band, sw, sh);
             DrawnLastFrame += score.DrawnLastFrame;
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableScissorTest();

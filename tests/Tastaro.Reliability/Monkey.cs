@@ -28,16 +28,28 @@ internal static class Monkey
         var pages = new SortedSet<int>();
         var modes = new SortedSet<string>();
         var samples = new List<string>();
-        int escapes = 0, restarts = 0, errors = 0, actions = 0;
+        int escapes = 0, restarts = 0, errors = 0, actions = 0, withScore = 0;
+        var titles = new HashSet<string>();
+        string lastTitle = "";
         long totalFrames = (long)(minutes * FramesPerMinute);
         long framesRun = 0;
         double firstHeap = -1, lastHeap = 0, maxObjects = 0;
         int sampleEvery = Math.Max(1, (int)Math.Ceiling(minutes / 20));
         var wall = Stopwatch.StartNew();
 
+        // Each start (the first, after a quit, and every simulated hour) takes the next machine of this list.
+        var machines = new (PlatformKind Platform, int Width, int Height)[]
+        {
+            (PlatformKind.LinuxPlayer, 800, 480), (PlatformKind.Android, 1280, 720), (PlatformKind.LinuxPlayer, 1920, 1080),
+            (PlatformKind.Android, 480, 800), (PlatformKind.WindowsPlayer, 1280, 720),
+        };
+        int starts = 0;
+        var machinesUsed = new SortedSet<string>();
         HeadlessHost NewHost()
         {
-            var h = new HeadlessHost(PlatformKind.LinuxPlayer, 800, 480, store);
+            var (platform, width, height) = machines[starts++ % machines.Length];
+            machinesUsed.Add($"{platform} {width}x{height}");
+            var h = new HeadlessHost(platform, width, height, store);
             h.RunFrames(1);
             return h;
         }
@@ -62,6 +74,10 @@ internal static class Monkey
                 var c = host.Controller;
                 pages.Add(c.menuPos);
                 modes.Add(c.mainMode);
+                int live = host.Scene.Objects.Count;
+                maxObjects = Math.Max(maxObjects, live);
+                if (live > 300) withScore++;
+                if (c.showName != lastTitle) { titles.Add(c.showName); lastTitle = c.showName; }
 
                 foreach (var e in host.MemoryLog.Errors.Concat(storeLog.Errors))
                 {
@@ -73,9 +89,10 @@ internal static class Monkey
                 host.MemoryLog.Clear();
                 storeLog.Clear();
 
-                if (host.QuitRequested)
+                bool hourOver = framesRun >= (long)starts * 60 * FramesPerMinute && framesRun < totalFrames;
+                if (host.QuitRequested || hourOver)
                 {
-                    restarts++;
+                    if (host.QuitRequested) restarts++;
                     host.Dispose();
                     host = NewHost();
                 }
@@ -110,6 +127,8 @@ internal static class Monkey
         Console.WriteLine($"monkey: {actions} actions, {framesRun} frames ({framesRun / (double)FramesPerMinute:F1} simulated minutes) in {wall.Elapsed.TotalSeconds:F0} s; {restarts} restarts after the app quit");
         Console.WriteLine($"monkey: escapes {escapes}, errors logged {errors}, most scene objects {maxObjects}, heap {firstHeap:F1} -> {lastHeap:F1} MiB");
         Console.WriteLine($"monkey: menu pages reached {string.Join(" ", pages)}; modes {string.Join(", ", modes)}");
+        Console.WriteLine($"monkey: {starts} starts on {string.Join(", ", machinesUsed)}");
+        Console.WriteLine($"monkey: {titles.Count} different songs and lessons opened; a score was on screen after {withScore} of the actions");
         Console.WriteLine("monkey: over time (minute: scene objects, heap after collection): " + string.Join("; ", samples));
         foreach (var f in findings.Take(50)) Console.WriteLine("  " + f);
         return findings.Count == 0;

@@ -137,7 +137,7 @@ internal static class SongFuzz
 
     internal sealed record Song(string Info, string Right, string Left);
 
-    private static List<Song> Catalogue(DataScript data)
+    internal static List<Song> Catalogue(DataScript data)
     {
         var rows = new List<Song>();
         for (int r = 0; r < data.lessonsData.GetLength(0); r++)

@@ -42,8 +42,25 @@ public sealed partial class StartScript
         }
     }
 
+    /// <summary>The red token alone, read without splitting the hand (the panel asks for it several times a pass).</summary>
+    private bool TryRedToken(out int position)
+    {
+        position = 0;
+        if (!IsStoredSongOpen || redNoteId < 0) return false;
+        var token = NoteEdits.TokenAt(EditedNotes, redNoteId);
+        if (token == null) return false;
+        try
+        {
+            return NoteEdits.TryFields(token, out position, out _, out _);
+        }
+        catch (UnreadableTokenException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>A red note is usable: the edited hand holds notes and the cursor marks one of them.</summary>
-    public bool HasRedNote => TryRedNote(out _, out _, out _, out _);
+    public bool HasRedNote => TryRedToken(out _);
 
     /// <summary>
     /// A hand the header does not show is made visible before notes go into it: the song becomes a two-hand song
@@ -114,7 +131,7 @@ public sealed partial class StartScript
     /// <summary>Moves the score view onto the red note's column, at the height of the edited hand's staff.</summary>
     public void SetCameraToRedNote()
     {
-        if (!TryRedNote(out _, out int position, out _, out _)) return;
+        if (!TryRedToken(out int position)) return;
         int[] decoded = currentHand == SongText.HandLeft ? bookLeftNotePosition : bookRightNotePosition;
         if (redNoteId < decoded.Length) position = decoded[redNoteId];
         cameraCorrectionY = EditedStaffCameraY();

@@ -48,6 +48,21 @@ public static class NoteEdits
     /// <summary>The position of a token (its first field); false for an empty token; throws for an unreadable one.</summary>
     public static bool TryPosition(string token, out int position) => TryFields(token, out position, out _, out _);
 
+    /// <summary>Token <paramref name="index"/> of a note string without splitting the rest; null when there is none.</summary>
+    public static string? TokenAt(string notes, int index)
+    {
+        if (string.IsNullOrEmpty(notes) || index < 0) return null;
+        int start = 0;
+        for (int i = 0; i < index; i++)
+        {
+            int bar = notes.IndexOf(SongText.FieldSeparator, start);
+            if (bar < 0) return null;
+            start = bar + 1;
+        }
+        int end = notes.IndexOf(SongText.FieldSeparator, start);
+        return notes[start..(end < 0 ? notes.Length : end)];
+    }
+
     /// <summary>The index of the first token after <paramref name="tick"/>, -1 when none.</summary>
     public static int FirstAfter(string[] tokens, int tick)
     {
@@ -103,8 +118,18 @@ public static class NoteEdits
             sb.Append(token);
             return;
         }
+        if (token.IndexOf(',', c2 + 1) >= 0)
+        {
+            sb.Append(token, 0, c2); // five fields or more: the first three only
+            return;
+        }
+        if (c2 + 1 < token.Length && !token.AsSpan(c2 + 1).Contains("cr", StringComparison.Ordinal) && !token.AsSpan(c2 + 1).Contains("&&", StringComparison.Ordinal)
+            && token[^1] != SongText.ExtraSeparator && token[c2 + 1] != SongText.ExtraSeparator)
+        {
+            sb.Append(token); // no colour to drop and nothing to tidy: the token as it stands
+            return;
+        }
         sb.Append(token, 0, c2);
-        if (token.IndexOf(',', c2 + 1) >= 0) return; // five fields or more: the first three only
         bool first = true;
         foreach (var extra in token[(c2 + 1)..].Split(SongText.ExtraSeparator))
         {

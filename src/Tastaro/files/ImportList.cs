@@ -97,6 +97,8 @@ public sealed partial class StartScript
         isLoadedXml = true;
         menuPos = MenuPage.Recording;
         clickedString = "ShowRecord";
+        // The file's details head the text window's new content: show it from its top.
+        scrollTextPosition = System.Numerics.Vector2.Zero;
         FinishMenuClick(slot + FirstRecordedSongEntry);
     }
 

@@ -36,6 +36,9 @@ public interface IFileSystem
     /// <paramref name="extension"/> (case-sensitive, hidden files included), in the order the file system returns them.
     /// </summary>
     IReadOnlyList<string> ListFiles(string folder, string extension);
+
+    /// <summary>When the file was last written, in local time.</summary>
+    DateTime LastWriteTime(string path);
 }
 
 /// <summary>The machine's own file system.</summary>
@@ -96,6 +99,8 @@ public sealed class LocalFileSystem : IFileSystem
     public void DeleteFile(string path) => File.Delete(path);
 
     public void MoveFile(string from, string to, bool overwrite) => File.Move(from, to, overwrite);
+
+    public DateTime LastWriteTime(string path) => File.GetLastWriteTime(path);
 
     public IReadOnlyList<string> ListFiles(string folder, string extension)
     {

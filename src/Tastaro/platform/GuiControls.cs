@@ -369,6 +369,7 @@ public sealed partial class Gui
         var clicked = Interact(id, rect, out var hover);
         var held = hover && activeId == id && pointerHeld;
         Record("picture-button", label, rect);
+        if (hover) NoteHover(label, rect);
         DrawBackground(rect, st, frameColor: null);
         var pad = Math.Max(0, st.Padding);
         var inner = new Rect(rect.X + pad, rect.Y + pad, Math.Max(0, rect.Width - 2 * pad), Math.Max(0, rect.Height - 2 * pad));
@@ -499,7 +500,7 @@ public sealed partial class Gui
         return value;
     }
 
-    private Vector2 BeginScroll(string id, Vector2 offset, float width, float height)
+    private Vector2 BeginScroll(string id, Vector2 offset, float width, float height, float wheelStep)
     {
         var state = Current;
         var p = state.Top;
@@ -511,7 +512,7 @@ public sealed partial class Gui
         if (!float.IsFinite(offset.Y)) offset.Y = 0;
         if (wheel != 0 && !wheelUsed && Over(view))
         {
-            offset.Y -= wheel * WheelStep;
+            offset.Y -= wheel * wheelStep;
             wheelUsed = true;
         }
         offset = Vector2.Max(offset, Vector2.Zero);

@@ -50,6 +50,8 @@ internal sealed class GuiTextShaper
         cache.Clear();
         order.Clear();
         advances.Clear();
+        bmpTables.Clear();
+        bmp = null;
         CachedBytes = 0;
     }
 
@@ -99,12 +101,36 @@ internal sealed class GuiTextShaper
     /// <summary>The width of one character exactly as the font measures it inside a line.</summary>
     private float Advance(IntPtr font, float size, int codepoint)
     {
+        if (codepoint < 0x10000)
+        {
+            // One flat table per font and size for the basic plane: a look-up per character of a long text.
+            if (bmpFont != font || bmpSize != size || bmp == null)
+            {
+                if (!bmpTables.TryGetValue((font, size), out bmp))
+                {
+                    if (bmpTables.Count >= 8) bmpTables.Clear();
+                    bmp = new float[0x10000];
+                    Array.Fill(bmp, float.NaN);
+                    bmpTables[(font, size)] = bmp;
+                }
+                bmpFont = font;
+                bmpSize = size;
+            }
+            var a = bmp[codepoint];
+            if (float.IsNaN(a)) a = bmp[codepoint] = GuiFontAtlas.Measure(font, size, ((char)codepoint).ToString());
+            return a;
+        }
         var key = (font, size, codepoint);
         if (advances.TryGetValue(key, out var w)) return w;
-        w = GuiFontAtlas.Measure(font, size, codepoint < 0x10000 ? ((char)codepoint).ToString() : char.ConvertFromUtf32(codepoint));
+        w = GuiFontAtlas.Measure(font, size, char.ConvertFromUtf32(codepoint));
         advances[key] = w;
         return w;
     }
+
+    private readonly Dictionary<(IntPtr Font, float Size), float[]> bmpTables = new();
+    private float[]? bmp;
+    private IntPtr bmpFont;
+    private float bmpSize;
 }
 
 /// <summary>Greedy line breaking in one pass over the text: each character is measured a bounded number of times.</summary>

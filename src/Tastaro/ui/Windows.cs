@@ -29,9 +29,11 @@ public sealed partial class StartScript
     public const int WindowsDepth = 20;
     public const int MenuWindowDepth = 10;
     public const int ControlsDepth = 0;
+    public const int KeyboardControlsDepth = MenuWindowDepth + 1;
 
-    /// <summary>The menu window's frame: a light panel under its dark entries, so that they read over either window.</summary>
-    private static readonly GuiStyle MenuWindowFrame = GuiStyle.Invisible with { Background = new Color(0.86f, 0.88f, 0.91f, 0.94f) };
+    /// <summary>The menu window's frame: a light panel under its dark entries, so that they read over either window.
+    /// Opaque: what lies beneath must not show through between or behind the entries.</summary>
+    private static readonly GuiStyle MenuWindowFrame = GuiStyle.Invisible with { Background = new Color(0.86f, 0.88f, 0.91f, 1f) };
 
     /// <summary>The text window: its background picture, then window 2 over the text area.</summary>
     public void DrawTextWindow()
@@ -54,6 +56,7 @@ public sealed partial class StartScript
             var note = windowNoteBorder;
             gui.DrawPicture(new Rect(note.X + note.Width / 2, note.Y, spaceWidth, note.Height), Icon(38));
             gui.DrawPicture(note, windowNoteBackground);
+            DrawNoteWindowNotice();
         }
         if (isActiveWindowText) DrawTextWindow();
         if (isActiveWindowMenu) DrawMenuWindow();
@@ -61,7 +64,11 @@ public sealed partial class StartScript
         gui.Depth = ControlsDepth;
         DrawMenuToggleOrOpen();
         DrawTransposeButtons();
+        // The keyboard overview and its buttons lie over the note and text windows but under the open menu,
+        // which in "Only Keys" opens right over them.
+        gui.Depth = KeyboardControlsDepth;
         DrawMiniPiano();
+        gui.Depth = ControlsDepth;
     }
 
     /// <summary>Window 1 at its rectangle, over the note and text windows.</summary>
@@ -118,7 +125,8 @@ public sealed partial class StartScript
         int page = menuPos;
         float w = menuFieldWidth, h = menuFieldHeight;
 
-        scrollMenuPosition = gui.BeginScrollView("menuWindow", scrollMenuPosition);
+        // One wheel notch moves one entry, whatever the screen size.
+        scrollMenuPosition = gui.BeginScrollView("menuWindow", scrollMenuPosition, wheelStep: MenuEntryPitch);
         try
         {
             gui.Space(spaceHeight);
@@ -166,6 +174,9 @@ public sealed partial class StartScript
         }
         if (clicked != null && MenuClickAllowed) clicked();
     }
+
+    /// <summary>The distance from one menu entry to the next.</summary>
+    public float MenuEntryPitch => menuFieldHeight + spaceHeight / 2f;
 
     /// <summary>One entry of the menu window, centred in the window's width.</summary>
     private bool MenuButton(string label, Color colour, float width, float height)
@@ -226,6 +237,9 @@ public sealed partial class StartScript
         try
         {
             gui.Label("", leftStyle);
+            // In the intro the notices come after its few lines, so that they never push "S T A R T" out of view.
+            bool intro = mainMode == "intro" || mainMode == "afterIntro";
+            if (!intro) ShowHostNotices();
             if (mainMode == "intro")
             {
                 gui.Space(3 * spaceHeight);
@@ -248,6 +262,7 @@ public sealed partial class StartScript
             {
                 TextWindowPage();
             }
+            if (intro) ShowHostNotices();
         }
         finally
         {
@@ -289,6 +304,8 @@ public sealed partial class StartScript
         {
             if (clickedString == "Export XML") TryExportXml();
             else if (clickedString == "Import XML") ShowOkFiles();
+            else if (clickedString == ImportMidiLabel) ShowMidiFiles();
+            if (clickedString != "Import XML") MidiFileButtons(import: clickedString != "Export XML" && clickedString != ImportMidiLabel);
             // The outcome of an export ("Saved!" or its error) stays readable after the form has gone.
             ShowMainMessage();
         }

@@ -4,7 +4,7 @@ using Xunit.Abstractions;
 namespace Tastaro.Tests;
 
 /// <summary>The real desktop binary, driven by a script of clicks, prints a page and writes a PDF.</summary>
-[Collection(DesktopAppRuns.Name)]
+[Collection(DesktopSmokeTests.DesktopRunCollection)]
 public class PrintSmokeTests
 {
     private readonly ITestOutputHelper output;

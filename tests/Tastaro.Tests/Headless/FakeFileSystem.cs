@@ -94,6 +94,8 @@ public sealed class FakeFileSystem : IFileSystem
 
     public long FileLength(string path) => real.FileLength(RealPath(path));
 
+    public DateTime LastWriteTime(string path) => real.LastWriteTime(RealPath(path));
+
     /// <summary>Bytes handed out by <see cref="ReadAllBytes"/> so far.</summary>
     public long BytesRead { get; private set; }
 

@@ -62,6 +62,8 @@ public sealed class HeadlessHost : IHostServices, IDisposable
         Capture = new FakeScreenCapture { Files = Files };
         Ads = new FakeAdService();
         Android = new FakeAndroidServices(platform == PlatformKind.Android);
+        Midi = new FakeMidiSource();
+        midiPath = new MidiInputPath(Midi);
         Engine = new Engine(this, Store, Scene, Audio, Gui, Capture, Ads, Android) { Files = Files };
         Runner = TastaroApp.Create(Engine);
     }
@@ -77,6 +79,9 @@ public sealed class HeadlessHost : IHostServices, IDisposable
     public FakeScreenCapture Capture { get; }
     public FakeAdService Ads { get; }
     public FakeAndroidServices Android { get; }
+    /// <summary>The MIDI keyboard; what it sends goes through the same path as the desktop's sequencer input.</summary>
+    public FakeMidiSource Midi { get; }
+    private readonly MidiInputPath midiPath;
     /// <summary>The file system the app sees; its "/" is a folder under <see cref="TempFolder"/>.</summary>
     public FakeFileSystem Files { get; }
     public string TempFolder { get; }
@@ -182,6 +187,7 @@ public sealed class HeadlessHost : IHostServices, IDisposable
             TypedText = typedNext,
             BackPressed = backNext,
             Wheel = wheelNext,
+            MidiKeys = midiPath.Poll(),
         };
         primaryDownNext = primaryUpNext = backNext = false;
         keysDownNext.Clear();

@@ -10,6 +10,8 @@ public class NoteEditsTests
     [InlineData("0,62,64", 64, "0,62,64|64,69,32", 1)]
     // Extras stay without "cr"; a token left with none loses its fourth field; five fields keep three.
     [InlineData("0,60,64,sharp=2&cr=200|16,62,64,cr=100|32,64,64,a,b", 48, "0,60,64,sharp=2|16,62,64|32,64,64|48,69,32", 3)]
+    // An empty fourth field and empty extras are tidied away.
+    [InlineData("0,60,64,|16,62,64,&f=2&", 32, "0,60,64|16,62,64,f=2|32,69,32", 2)]
     // An empty token holds its place.
     [InlineData("0,60,64||128,64,64", 64, "0,60,64||64,69,32|128,64,64", 2)]
     public void A_new_note_goes_after_every_note_at_its_tick_and_the_others_lose_their_red(string hand, int at, string expected, int index)

@@ -47,6 +47,8 @@ public class SongFileTests
         Assert.Equal(("ready", "ready", MenuPage.Recording), (c.mainMode, c.audioMode, c.menuPos));
         Assert.StartsWith("Loaded song: Fur Elise\nAuthor: Ana\nRecorded date: " + written.date + "\nMessage: first take\n\n", c.specialMessage);
         Assert.False(c.isLoadedXml);
+        // The text window shows the file's details from the top, wherever the list had been scrolled to.
+        Assert.Equal(System.Numerics.Vector2.Zero, c.scrollTextPosition);
     }
 
     [Fact]

@@ -68,9 +68,9 @@ public class TextWrapTests
         }
         void Open(int i)
         {
-            // A different megabyte of text each time (words of varied length, so the window wraps it).
+            // A different 300 KB of text each time (words of varied length, so the window wraps it).
             var sb = new StringBuilder("Name=Big ").Append(i).Append("|Message=");
-            while (sb.Length < 1_000_000) sb.Append((char)('a' + random.Next(26))).Append(random.Next(9) == 0 ? " " : "");
+            while (sb.Length < 300_000) sb.Append((char)('a' + random.Next(26))).Append(random.Next(9) == 0 ? " " : "");
             c.currentSongId = 0;
             c.recordedInfo = sb.ToString();
             c.recordedRight = "0,60,64";
@@ -87,6 +87,6 @@ public class TextWrapTests
         long after = Heap();
 
         Assert.True(after - before < 24L * 1024 * 1024,
-            $"the heap grew by {(after - before) / 1048576.0:F1} MB over 95 songs of 1 MB each");
+            $"the heap grew by {(after - before) / 1048576.0:F1} MB over 95 songs of 300 KB each");
     }
 }

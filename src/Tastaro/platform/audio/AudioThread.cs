@@ -20,6 +20,9 @@ public sealed class NullAudioSink : IAudioSink
 
     public NullAudioSink(int sampleRate) { this.sampleRate = sampleRate; }
 
+    /// <summary>The <see cref="Stopwatch"/> timestamp at which frame 0 played.</summary>
+    public long StartTimestamp => started;
+
     public int BuffersWanted()
     {
         double seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
