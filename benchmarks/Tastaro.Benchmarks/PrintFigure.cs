@@ -7,7 +7,7 @@ namespace Tastaro.Benchmarks;
 /// <summary>
 /// The time the real desktop app takes from the "Screenshot" click to the printed page on disk, less the half
 /// second the print view is shown before the capture: runs the app in a virtual display with the print script,
-/// several times, and reads the click's moment from the log and the page's from the file.
+/// several times, and reads the click's moment from the app's log and the page's from the file.
 /// </summary>
 internal static partial class PrintFigure
 {
@@ -51,7 +51,8 @@ internal static partial class PrintFigure
             _ = p.StandardError.ReadToEndAsync();
             if (!p.WaitForExit(120_000)) { p.Kill(entireProcessTree: true); return null; }
             p.WaitForExit();
-            var click = ClickLine().Match(stdout.Result);
+            var logFile = Path.Combine(temp, "data", "tastaro.log");
+            var click = ClickLine().Match(File.Exists(logFile) ? File.ReadAllText(logFile) : stdout.Result);
             var page = Directory.GetFiles(Path.Combine(temp, "DirudAzadevu"), "Print-*.png").FirstOrDefault();
             if (!click.Success || page == null) return null;
             var clicked = DateTime.Parse(click.Groups[1].Value, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal);
