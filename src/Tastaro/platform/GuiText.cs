@@ -40,15 +40,8 @@ internal sealed class GuiTextShaper
             var candidate = line.Length == 0 ? word : line + " " + word;
             if (GuiFontAtlas.Measure(font, size, candidate) <= width) { line = candidate; continue; }
             if (line.Length > 0) lines.Add(line);
+            // A word wider than the line stays whole on a line of its own: text never breaks inside a word.
             line = word;
-            // A single word wider than the line is broken between characters.
-            while (line.Length > 1 && GuiFontAtlas.Measure(font, size, line) > width)
-            {
-                var fit = 1;
-                while (fit < line.Length && GuiFontAtlas.Measure(font, size, line[..(fit + 1)]) <= width) fit++;
-                lines.Add(line[..fit]);
-                line = line[fit..];
-            }
         }
         lines.Add(line);
     }
