@@ -75,7 +75,8 @@ public sealed class AudioOutput : IDisposable
         {
             log.Warning($"sound device failed: {e.Message}");
         }
-        log.Warning("no sound device: playing silently; use --audio-out to record");
+        log.Warning(wav != null ? "no sound device: playing silently; the sound still goes to the --audio-out file"
+            : "no sound device: playing silently; use --audio-out to record");
     }
 
     /// <summary>Called once per frame on the main loop.</summary>
