@@ -37,7 +37,7 @@ internal sealed class DecodeSetup
     public DecodeSetup()
     {
         var engine = new Engine(new BenchHost(Log), new MemorySettingsStore(), Scene, new AudioSystem(), new Gui(),
-            new NoCapture(), new NoAds(), new NoAndroid());
+            new NoCapture(), new NullAdService(), new NoAndroid());
         var runner = TastaroApp.Create(engine);
         runner.Start();
         Controller = runner.Controller;
@@ -61,13 +61,13 @@ internal sealed class DecodeSetup
     /// A note string as a recording would write it: positions ascending, single notes and chords of two or three
     /// keys, rests, black keys with and without a spelling, finger numbers.
     /// </summary>
-    public static string Hand(Random rng, int low, int high)
+    public static string Hand(Random rng, int low, int high, int count = TokensPerHand)
     {
         var sb = new StringBuilder();
         int tokens = 0;
         long position = 0;
         var chord = new HashSet<int>();
-        while (tokens < TokensPerHand)
+        while (tokens < count)
         {
             int length = Values[rng.Next(Values.Length)];
             if (rng.NextDouble() < 0.1)
@@ -77,7 +77,7 @@ internal sealed class DecodeSetup
             else
             {
                 double c = rng.NextDouble();
-                int size = Math.Min(c < 0.7 ? 1 : c < 0.9 ? 2 : 3, TokensPerHand - tokens);
+                int size = Math.Min(c < 0.7 ? 1 : c < 0.9 ? 2 : 3, count - tokens);
                 chord.Clear();
                 while (chord.Count < size) chord.Add(rng.Next(low, high));
                 foreach (int key in chord.Order())
@@ -126,20 +126,9 @@ internal sealed class NoCapture : IScreenCapture
     public void CaptureScreenshot(string path) { }
 }
 
-internal sealed class NoAds : IAdService
-{
-    public void Initialize(Action onInitialized) { }
-    public void LoadInterstitial(string adUnitId) { }
-    public bool CanShowInterstitial => false;
-    public void ShowInterstitial() { }
-    public void DestroyInterstitial() { }
-    public string ResponseInfo => "";
-    public event Action? InterstitialClosed { add { } remove { } }
-}
-
 internal sealed class NoAndroid : IAndroidServices
 {
     public bool Available => false;
-    public void ShareImage(string imagePath, string text, string subject) { }
+    public void StartActivity(AndroidIntent intent) { }
     public void CallPluginStatic(string className, string method, string argument) { }
 }

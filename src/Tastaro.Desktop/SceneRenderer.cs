@@ -94,9 +94,9 @@ public sealed class SceneRenderer : IDisposable
             // The score is drawn flat on white paper by its own renderer, which looks only at what the view shows.
             scoreRoots[0] = controller.rightBook;
             scoreRoots[1] = controller.leftBook;
-            scoreExtras[0] = controller.selStart;
-            scoreExtras[1] = controller.selEnd;
+            // The range markers are drawn as the band between them, not as loose objects.
             score.Draw(scene, cam, scoreRoots, GlyphTemplates.RespawnTag, scoreExtras, sw, sh);
+            if (controller.SelectionBand() is { } band) score.DrawBand(cam, band, sw, sh);
             DrawnLastFrame += score.DrawnLastFrame;
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableScissorTest();

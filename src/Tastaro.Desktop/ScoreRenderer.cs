@@ -15,7 +15,9 @@ namespace Tastaro.Desktop;
 public sealed class ScoreRenderer : IDisposable
 {
     // The notation font is rasterised with about this many pixels per em (zoomed in further it is scaled up).
-    private const int NotationPixelHeight = 804; // ascender to descender; Bravura's em is a quarter of it
+    // 402 px ascender to descender (an em of about 100 px) is sharper than the default view needs at 1920x1080 and
+    // keeps the atlas at 4096x2048; twice that would take 8192x4096, 64 MiB before mipmaps.
+    private const int NotationPixelHeight = 402; // ascender to descender; Bravura's em is a quarter of it
     private const int TextPixelHeight = 96;
     private const int ArcSegments = 28;
     private const float ItalicSlant = 0.2f;
@@ -126,6 +128,34 @@ public sealed class ScoreRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
+    }
+
+    private static readonly PColor BandFill = new(0.2f, 0.45f, 0.95f, 0.16f);
+    private static readonly PColor BandEdge = new(0.1f, 0.3f, 0.85f, 0.9f);
+
+    /// <summary>
+    /// The selected range over the score: a light band with a bracket at each end, so that what a range command
+    /// acts on shows at a glance. Drawn over the glyphs, translucent, so the notes under it stay readable.
+    /// </summary>
+    public void DrawBand(Camera cam, ScoreBand band, int sw, int sh)
+    {
+        var px = cam.PixelRect(sw, sh);
+        if (px.Width <= 0 || px.Height <= 0) return;
+        SceneRenderer.Restore2D(sw, sh);
+        var toScreen = Affine.FromMatrix(cam.ViewMatrix(sw, sh) * cam.ProjectionMatrix(sw, sh), PixelMap(px, sh));
+        FillQuad(toScreen, band.Left, band.Bottom, band.Right, band.Top, BandFill, snap: true);
+        // Brackets: a bar down each end and short arms pointing into the range.
+        float pixel = MathF.Abs(1f / toScreen.A);
+        float bar = 3 * pixel, arm = MathF.Min(0.03f, (band.Right - band.Left) / 3);
+        foreach (var (x, inward) in new[] { (band.Left, 1f), (band.Right, -1f) })
+        {
+            float outer = inward > 0 ? x : x - bar;
+            FillQuad(toScreen, outer, band.Bottom, outer + bar, band.Top, BandEdge, snap: true);
+            float armFrom = inward > 0 ? x : x - arm, armTo = inward > 0 ? x + arm : x;
+            FillQuad(toScreen, armFrom, band.Top - bar, armTo, band.Top, BandEdge, snap: true);
+            FillQuad(toScreen, armFrom, band.Bottom, armTo, band.Bottom + bar, BandEdge, snap: true);
+        }
+        Rlgl.DrawRenderBatchActive();
     }
 
     private static bool HasSmufl(int template)

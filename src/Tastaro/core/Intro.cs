@@ -95,5 +95,6 @@ public sealed partial class StartScript
         specialMessage = "";
         recordedRight = "";
         recordedLeft = "";
+        ShowLibraryRepairNotice();
     }
 }

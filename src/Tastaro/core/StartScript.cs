@@ -38,8 +38,12 @@ public sealed partial class StartScript
 // The four entry points and the order of their sections.
 public sealed partial class StartScript
 {
-    /// <summary>Called once per rendered frame: key input, and nothing else.</summary>
-    public void FrameStep() => Section("key input", KeyInput);
+    /// <summary>Called once per rendered frame: key input, then the editor's keys and clicks.</summary>
+    public void FrameStep()
+    {
+        Section("key input", KeyInput);
+        Section("editor input", EditorInput);
+    }
 
     /// <summary>Called once per fixed time step.</summary>
     public void FixedStep()
@@ -63,6 +67,7 @@ public sealed partial class StartScript
         if (mainMode == "intro" || mainMode == "afterIntro")
         {
             Section("text window", DrawTextWindow);
+            Section("note window notice", DrawNoteWindowNotice);
             return;
         }
 

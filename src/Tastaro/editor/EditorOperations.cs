@@ -1,38 +1,199 @@
+using System.Numerics;
+
 namespace Tastaro;
 
-// The score editor's operations that the edit page of the menu reaches.
+// The range markers, the clipboard and the one step of undo of the edit page.
 public sealed partial class StartScript
 {
-    /// <summary>Forgets a key held while edit mode starts, so that its release inserts nothing. Filled by the editor work.</summary>
-    public void PrepareEditFinger() { }
+    public const string RangeErrorMessage = "Sorry. Error!";
 
-    /// <summary>Switches the edited hand. Filled by the editor work.</summary>
-    public void ChangeHandNow() { }
+    /// <summary>The range length of the last copy or cut, in ticks.</summary>
+    public int copyLength;
 
-    /// <summary>Selects the first note after the score view's position. Filled by the editor work.</summary>
-    public void SelectRedNoteByCamera() { }
+    /// <summary>Places each selection marker whose value is not negative on its column; y stays, z is 0.</summary>
+    public void SetStartEndNote3D()
+    {
+        int s = Math.Max(1, currentSensibility);
+        if (selectionStart >= 0) selStart.Position = new Vector3(100f + selectionStart / s * 0.1f, selStart.Position.Y, 0f);
+        if (selectionEnd >= 0) selEnd.Position = new Vector3(100f + selectionEnd / s * 0.1f, selEnd.Position.Y, 0f);
+    }
 
-    /// <summary>Moves the score view onto the red note. Filled by the editor work.</summary>
-    public void SetCameraToRedNote() { }
+    /// <summary>
+    /// Moves the score view to the range's start marker. Without a range the marker waits left of the score, where
+    /// there is nothing to see: the view then stays where the last decoding put it, at the score's start.
+    /// </summary>
+    public void SetCameraToSelStart()
+    {
+        if (selectionStart < 0 || selStart.Position.X < 100f - 0.25f) return;
+        var p = noteCamera.Position;
+        noteCamera.Position = new Vector3(selStart.Position.X, cameraCorrectionY, p.Z);
+    }
 
-    /// <summary>Places each selection marker whose value is not negative on its column. Filled by the editor work.</summary>
-    public void SetStartEndNote3D() { }
+    /// <summary>Copies the selected range of the edited hand to the clipboard.</summary>
+    public void CopySelectedNotes()
+    {
+        if (!IsStoredSongOpen) return;
+        string clip = "";
+        try
+        {
+            if (EditedNotes.Length > 0) clip = NoteEdits.Copy(EditedTokens(), selectionStart, selectionEnd);
+        }
+        catch (Exception e)
+        {
+            RangeFailed("Copying", e);
+            return;
+        }
+        selectionString = clip;
+        if (EditedNotes.Length > 0) ShowIcon(ConfirmationIcon);
+        copyLength = selectionEnd - selectionStart;
+        SetCameraToSelStart();
+    }
 
-    /// <summary>Copies the selected range to the clipboard. Filled by the editor work.</summary>
-    public void CopySelectedNotes() { }
+    /// <summary>Cuts the selected range to the clipboard; later notes move up by the range's length.</summary>
+    public void CutSelectedNotes()
+    {
+        if (!IsStoredSongOpen) return;
+        string rest = EditedNotes, clip = "";
+        try
+        {
+            if (EditedNotes.Length > 0) rest = NoteEdits.Cut(EditedTokens(), selectionStart, selectionEnd, shift: true, out clip);
+        }
+        catch (Exception e)
+        {
+            RangeFailed("Cutting", e);
+            return;
+        }
+        TakeUndoCopies();
+        redNoteId = -1;
+        selectionString = clip;
+        EditedNotes = rest;
+        copyLength = selectionEnd - selectionStart;
+        selectionEnd = selectionStart;
+        SetStartEndNote3D();
+        Decode(currentSongId);
+        needSavingData = true;
+        SetCameraToSelStart();
+        ShowIcon(ConfirmationIcon);
+    }
 
-    /// <summary>Cuts the selected range to the clipboard. Filled by the editor work.</summary>
-    public void CutSelectedNotes() { }
+    /// <summary>Deletes the selected range; later notes move up. The clipboard stays.</summary>
+    public void DeleteSelectedNotes()
+    {
+        if (!IsStoredSongOpen) return;
+        if (!TryRemoveRange(shift: true, out string rest)) return;
+        TakeUndoCopies();
+        redNoteId = -1;
+        EditedNotes = rest;
+        selectionEnd = selectionStart;
+        SetStartEndNote3D();
+        Decode(currentSongId);
+        needSavingData = true;
+        SetCameraToSelStart();
+        ShowIcon(ConfirmationIcon);
+    }
 
-    /// <summary>Pastes the clipboard at the selection start. Filled by the editor work.</summary>
-    public void PasteSelectedNotes() { }
+    /// <summary>Clears the notes of the selected range; nothing moves and the range stays.</summary>
+    public void ClearSelectedNotes()
+    {
+        if (!IsStoredSongOpen) return;
+        if (!TryRemoveRange(shift: false, out string rest)) return;
+        TakeUndoCopies();
+        redNoteId = -1;
+        EditedNotes = rest;
+        Decode(currentSongId);
+        needSavingData = true;
+        SetCameraToSelStart();
+        ShowIcon(ConfirmationIcon);
+    }
 
-    /// <summary>Deletes the selected range and moves later notes up. Filled by the editor work.</summary>
-    public void DeleteSelectedNotes() { }
+    /// <summary>
+    /// Replaces the range by the clipboard: the range's notes go, later notes move up by the range's length and
+    /// then down by the clipboard's, and the clipboard's notes go in at the range's start. Undo brings back the hand
+    /// as it was before the paste.
+    /// </summary>
+    public void PasteSelectedNotes()
+    {
+        if (!IsStoredSongOpen) return;
+        string right = recordedRight, left = recordedLeft;
+        string pasted;
+        try
+        {
+            var tokens = EditedTokens();
+            string rest = EditedNotes.Length > 0
+                ? NoteEdits.Cut(tokens, selectionStart, selectionEnd, shift: true, out _)
+                : "";
+            pasted = NoteEdits.Paste(SongText.SplitNotes(rest), selectionStart, selectionString, copyLength);
+        }
+        catch (Exception e)
+        {
+            RangeFailed("Pasting", e);
+            return;
+        }
+        // Everything is worked out before anything changes: one decode, and a failure leaves the song as it was.
+        undoRightString = right;
+        undoLeftString = left;
+        redNoteId = -1;
+        selectionEnd = selectionStart;
+        SetStartEndNote3D();
+        if (pasted.Length > 0) ShowEditedHand();
+        EditedNotes = pasted;
+        Decode(currentSongId);
+        needSavingData = true;
+        SetCameraToSelStart();
+        ShowIcon(ConfirmationIcon);
+    }
 
-    /// <summary>Clears the notes of the selected range; nothing moves. Filled by the editor work.</summary>
-    public void ClearSelectedNotes() { }
+    /// <summary>
+    /// Brings back both note strings as they were before the last range edit; a copy that is empty is not brought
+    /// back. The copies stay, so undoing again gives the same strings.
+    /// </summary>
+    public void UndoLastStep()
+    {
+        if (!IsStoredSongOpen) return;
+        if (undoRightString.Length > 0) recordedRight = undoRightString;
+        if (undoLeftString.Length > 0) recordedLeft = undoLeftString;
+        redNoteId = -1;
+        ParkSelectionMarkers();
+        Decode(currentSongId);
+        SetCameraToSelStart();
+        ShowIcon(ConfirmationIcon);
+    }
 
-    /// <summary>Brings back both note strings as they were before the last range edit. Filled by the editor work.</summary>
-    public void UndoLastStep() { }
+    /// <summary>Both markers wait left of the score and no range is selected.</summary>
+    private void ParkSelectionMarkers()
+    {
+        selStart.Position = SelectionMarkerRest;
+        selEnd.Position = SelectionMarkerRest;
+        selectionStart = -1;
+        selectionEnd = -1;
+    }
+
+    private void TakeUndoCopies()
+    {
+        undoLeftString = recordedLeft;
+        undoRightString = recordedRight;
+    }
+
+    private bool TryRemoveRange(bool shift, out string rest)
+    {
+        rest = EditedNotes;
+        try
+        {
+            if (EditedNotes.Length > 0) rest = NoteEdits.Cut(EditedTokens(), selectionStart, selectionEnd, shift, out _);
+            return true;
+        }
+        catch (Exception e)
+        {
+            RangeFailed(shift ? "Deleting the range" : "Clearing the range", e);
+            return false;
+        }
+    }
+
+    /// <summary>A range edit that could not be made: the song, the clipboard and the range stay as they were.</summary>
+    private void RangeFailed(string what, Exception e)
+    {
+        log.Error(what + " failed: " + e);
+        ShowMessage(RangeErrorMessage + " " + e.Message);
+        ShowIcon(WarningIcon);
+    }
 }

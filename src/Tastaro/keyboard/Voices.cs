@@ -127,7 +127,11 @@ public sealed partial class StartScript
     /// </summary>
     private void TakePressHook(int noteId)
     {
-        if (recordNoteId < 0 || recordNoteId >= TakeCapacity) return;
+        if (recordNoteId < 0 || recordNoteId >= TakeCapacity)
+        {
+            TakeBufferFull();
+            return;
+        }
         double now = AudioClock - nullTime;
         possibleStart[recordNoteId] = now;
         possibleNote[recordNoteId] = noteId;

@@ -102,6 +102,9 @@ public sealed partial class Gui : IDisposable
     /// <summary>Controls of the last finished pass.</summary>
     public IReadOnlyList<GuiControl> LastPass => lastPass;
 
+    /// <summary>A text field has the keyboard: keys typed now belong to it.</summary>
+    public bool HasTextFocus => focusedId is not null;
+
     /// <summary>Drawing depth: windows drawn with a lower depth lie on top.</summary>
     public int Depth { get; set; }
 
@@ -118,6 +121,7 @@ public sealed partial class Gui : IDisposable
         screenH = Math.Max(1, screenHeight);
         dt = deltaSeconds > 0 && float.IsFinite(deltaSeconds) ? deltaSeconds : 1f / 60;
         ReadInput(input);
+        shaper.NextPass();
         controls = new List<GuiControl>();
         layers.Clear();
         windowsThisPass.Clear();

@@ -280,6 +280,8 @@ public sealed partial class Gui
 
     private static float LongestWord(IntPtr font, float size, string text)
     {
+        // Row labels are short; a long text is left to the line breaker, which cuts what no line can hold.
+        if (text.Length > 256) return 0;
         float longest = 0;
         foreach (var line in text.Split('\n'))
             foreach (var word in line.Split(' '))
@@ -333,12 +335,19 @@ public sealed partial class Gui
         var layer = Current.Layer;
         float firstX = inner.X;
         if (text.Length == 0) return column switch { 0 => inner.X, 1 => inner.X + inner.Width / 2, _ => inner.XMax };
-        layer.Add(DrawItem.Clip(Intersect(Current.Clip, rect)));
-        for (var i = 0; i < layout.Lines.Length; i++)
+        var clip = Intersect(Current.Clip, rect);
+        layer.Add(DrawItem.Clip(clip));
+        // Only the lines inside the clip are drawn: a long song text costs nothing for what is scrolled away.
+        var lh = layout.LineHeight > 0 ? layout.LineHeight : 1;
+        int LineIndex(float y, int whenUnknown) =>
+            float.IsFinite(y) ? (int)Math.Clamp(y, -1f, layout.Lines.Length) : whenUnknown;
+        var firstVisible = Math.Max(0, LineIndex(MathF.Floor((clip.Y - top) / lh) - 1, 0));
+        var lastVisible = Math.Min(layout.Lines.Length - 1, LineIndex(MathF.Ceiling((clip.Y + clip.Height - top) / lh) + 1, layout.Lines.Length));
+        float LineX(int i) => (column switch { 0 => inner.X, 1 => inner.X + (inner.Width - layout.Widths[i]) / 2, _ => inner.XMax - layout.Widths[i] }) - scrollX;
+        if (layout.Lines.Length > 0) firstX = LineX(0);
+        for (var i = firstVisible; i <= lastVisible; i++)
         {
-            var lw = layout.Widths[i];
-            var x = column switch { 0 => inner.X, 1 => inner.X + (inner.Width - lw) / 2, _ => inner.XMax - lw } - scrollX;
-            if (i == 0) firstX = x;
+            var x = LineX(i);
             if (layout.Lines[i].Length > 0)
                 layer.Add(DrawItem.Glyphs(new Vector2(MathF.Round(x), MathF.Round(top + i * layout.LineHeight)), layout.Lines[i], font, size, st.TextColor, fakeBold));
         }

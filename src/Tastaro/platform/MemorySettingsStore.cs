@@ -18,4 +18,10 @@ public sealed class MemorySettingsStore : ISettingsStore
     public void SetString(string key, string value) => values[key] = value;
     public bool HasKey(string key) => values.ContainsKey(key);
     public void DeleteKey(string key) => values.Remove(key);
+
+    /// <summary>Every change at once: nothing in memory can fail half-way.</summary>
+    public void Apply(SettingsBatch batch)
+    {
+        foreach (var change in batch.Changes) change.ApplyTo(this);
+    }
 }

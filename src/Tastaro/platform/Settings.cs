@@ -14,4 +14,42 @@ public interface ISettingsStore
     void SetString(string key, string value);
     bool HasKey(string key);
     void DeleteKey(string key);
+
+    /// <summary>
+    /// Applies every change of <paramref name="batch"/> as one write: afterwards the store holds all of them or,
+    /// when the write fails, none. A store that cannot do better applies them one by one.
+    /// </summary>
+    void Apply(SettingsBatch batch)
+    {
+        foreach (var change in batch.Changes) change.ApplyTo(this);
+    }
+}
+
+/// <summary>Sets and deletes collected to be written together by <see cref="ISettingsStore.Apply"/>.</summary>
+public sealed class SettingsBatch
+{
+    /// <summary>One change: a value (int, float or string) under a key, or a delete when the value is null.</summary>
+    public readonly record struct Change(string Key, object? Value)
+    {
+        public void ApplyTo(ISettingsStore store)
+        {
+            switch (Value)
+            {
+                case null: store.DeleteKey(Key); break;
+                case int i: store.SetInt(Key, i); break;
+                case float f: store.SetFloat(Key, f); break;
+                case string s: store.SetString(Key, s); break;
+            }
+        }
+    }
+
+    private readonly List<Change> changes = new();
+
+    /// <summary>The changes in the order they were added; a later change of a key wins.</summary>
+    public IReadOnlyList<Change> Changes => changes;
+
+    public SettingsBatch SetInt(string key, int value) { changes.Add(new Change(key, value)); return this; }
+    public SettingsBatch SetFloat(string key, float value) { changes.Add(new Change(key, value)); return this; }
+    public SettingsBatch SetString(string key, string value) { changes.Add(new Change(key, value ?? "")); return this; }
+    public SettingsBatch Delete(string key) { changes.Add(new Change(key, null)); return this; }
 }

@@ -1,26 +1,458 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Tastaro.Platform;
+
 namespace Tastaro;
 
-// The recording panels of the text window and the take's start and stop. Filled by the recording work.
+// The recording panels of the text window, the tempo and sensibility controls they share with the lesson and
+// edit panels, and the take's start and stop.
 public sealed partial class StartScript
 {
-    /// <summary>The recording preparation panel.</summary>
-    public void PrepareRecord() { }
+    public const int MinTempo = 20;
+    public const int MaxTempo = 240;
+    public const string NoRecordMessage = "No record!";
+    public const string NewSongSavedMessage = "New song have been saved!";
+    public const string MustSaveMessage = "You must save new changes...";
+    /// <summary>Seconds between the end of a take and its song on the staves.</summary>
+    public const double EndRecordingDelay = 1.0;
 
-    /// <summary>The tempo and sensibility controls.</summary>
-    public void AdjustTempoAndSensibility() { }
+    /// <summary>A button of a panel, centred, <paramref name="fields"/> fields wide; a drag of the window is no click.</summary>
+    private bool PanelButton(string text, float fields, GuiStyle? style = null)
+    {
+        var gui = engine.Gui;
+        gui.BeginHorizontal();
+        gui.FlexibleSpace();
+        bool clicked = gui.Button(text, style ?? menuStyle, fields * fieldWidth, menuFieldHeight);
+        gui.FlexibleSpace();
+        gui.EndHorizontal();
+        return clicked && TextClickAllowed;
+    }
 
-    /// <summary>The record and back buttons of the preparation panel.</summary>
-    public void RecordOrBack() { }
+    private void PanelLabel(string text)
+    {
+        var gui = engine.Gui;
+        gui.Space(3 * spaceHeight);
+        gui.Label(text, leftStyle);
+        gui.Space(2 * spaceHeight);
+    }
 
-    /// <summary>The panel shown while a take runs.</summary>
-    public void StopRecording() { }
+    /// <summary>The recording preparation panel: hand, left clef and where the first note starts.</summary>
+    public void PrepareRecord()
+    {
+        var gui = engine.Gui;
+        PanelLabel("Choose settings!");
+        gui.BeginHorizontal();
+        gui.FlexibleSpace();
+        bool hand = gui.Button("Hand: " + currentHand, menuStyle, 6 * fieldWidth, menuFieldHeight);
+        bool clefIcon = false, clefText = false;
+        if (currentHand == SongText.HandLeft)
+        {
+            int icon = recordLeftClef == SongText.FClef ? 28 : 27;
+            var picture = icon < editIcons.Length ? editIcons[icon] : new Picture("edit" + icon);
+            clefIcon = gui.Button(picture, "Left Clef Picture", activeStyle, 1.5f * fieldWidth, menuFieldHeight);
+            clefText = gui.Button(recordLeftClef, menuStyle, 3 * fieldWidth, menuFieldHeight);
+        }
+        gui.FlexibleSpace();
+        gui.EndHorizontal();
+        if (hand && TextClickAllowed)
+        {
+            currentHand = currentHand == SongText.HandLeft ? SongText.HandRight : SongText.HandLeft;
+            ShowIcon(ConfirmationIcon);
+        }
+        else if ((clefIcon || clefText) && TextClickAllowed)
+        {
+            recordLeftClef = recordLeftClef == SongText.GClef ? SongText.FClef : SongText.GClef;
+            ShowIcon(ConfirmationIcon);
+        }
 
-    /// <summary>The tempo control of an open lesson.</summary>
-    public void AdjustTempoOnly() { }
+        PanelLabel("Choose start of first note!\nIf you choose 'Record from begin!', first empty recorded part will be deleted!");
+        if (PanelButton(emptyPlaceForDeleting ? "Record from begin!" : "True recording!", 8))
+        {
+            emptyPlaceForDeleting = !emptyPlaceForDeleting;
+            ShowIcon(ConfirmationIcon);
+        }
+    }
 
-    /// <summary>Starts a take.</summary>
-    public void StartRecording() { }
+    /// <summary>The text of a tempo or sensibility field as a number: its digits only, none counting as 1.</summary>
+    public static int DigitsValue(string text)
+    {
+        long value = 0;
+        bool any = false;
+        foreach (char ch in text ?? "")
+        {
+            if (ch < '0' || ch > '9') continue;
+            any = true;
+            value = Math.Min(value * 10 + (ch - '0'), int.MaxValue);
+        }
+        return any ? (int)value : 1;
+    }
 
-    /// <summary>Stops the take and turns it into a song.</summary>
-    public void StopAndCreateRecordData() { }
+    /// <summary>A typed tempo: digits only (none count as 1), kept within 20..240.</summary>
+    public static int TempoFieldValue(string text) => Math.Clamp(DigitsValue(text), MinTempo, MaxTempo);
+
+    /// <summary>A typed sensibility: digits only; none or 0 counts as 1.</summary>
+    public static int SensibilityFieldValue(string text) => Math.Max(1, DigitsValue(text));
+
+    /// <summary>
+    /// The sensibility a slider value snaps to: the largest <paramref name="minNoteLength"/> / 2^k (integer
+    /// division) not above the slider's value truncated, and 1 when that is 0.
+    /// </summary>
+    public static int SnapSensibility(float sliderValue, int minNoteLength)
+    {
+        int wanted = (int)sliderValue;
+        int s = minNoteLength;
+        while (s > wanted && s > 0) s /= 2;
+        return s <= 0 ? 1 : s;
+    }
+
+    /// <summary>
+    /// The row of a number control: a left button, a label, a field of at most three characters and a right button.
+    /// Returns which button was clicked and the field's text.
+    /// </summary>
+    private (bool Left, bool Right, string Text) NumberRow(Func<bool> left, string label, string id, int value, Func<bool> right)
+    {
+        var gui = engine.Gui;
+        gui.BeginHorizontal();
+        gui.FlexibleSpace();
+        bool l = left();
+        gui.Label(label, rightStyle, 0, menuFieldHeight);
+        string typed = gui.TextField(id, value.ToString(CultureInfo.InvariantCulture), 3, inputStyle, 2 * fieldWidth, menuFieldHeight);
+        gui.Space(spaceWidth);
+        bool r = right();
+        gui.FlexibleSpace();
+        gui.EndHorizontal();
+        return (l && TextClickAllowed, r && TextClickAllowed, typed);
+    }
+
+    private bool SmallButton(string text) => engine.Gui.Button(text, activeStyle, 0.7f * menuFieldHeight, menuFieldHeight);
+
+    private bool IconButton(int icon, string label) => engine.Gui.Button(Icon(icon), label, activeStyle, menuFieldHeight, menuFieldHeight);
+
+    /// <summary>The panel belongs to a song that is being prepared and has no slot yet.</summary>
+    private bool IsNewSongPanel => currentSongId == numOfRecordedSongs;
+
+    /// <summary>The tempo controls: buttons, a field and a slider; "Adjust Tempo" for a song or lesson that exists.</summary>
+    public void AdjustTempoOnly()
+    {
+        var gui = engine.Gui;
+        PanelLabel("Adjust next data...");
+        var (minus, plus, typed) = NumberRow(() => SmallButton("-"), "  Tempo:  ", "currentTempo", currentTempo, () => SmallButton("+"));
+        int tempo = TempoFieldValue(typed);
+        if (minus) tempo = Math.Max(MinTempo, tempo - 1);
+        if (plus) tempo = Math.Min(MaxTempo, tempo + 1);
+        currentTempo = tempo;
+        gui.Space(2 * spaceHeight);
+        float slid = gui.HorizontalSlider("currentTempoSlider", currentTempo, MinTempo, MaxTempo, sliderLine, sliderThumb);
+        currentTempo = Math.Clamp((int)slid, MinTempo, MaxTempo);
+        gui.Space(2 * spaceHeight);
+
+        if (!IsNewSongPanel && PanelButton("Adjust Tempo", 6))
+        {
+            metronomTempo = currentTempo;
+            if (currentSongId != -1)
+            {
+                ChangeInfoData("Tempo", SongText.Int(currentTempo));
+                ClearWindow();
+                Decode(currentSongId);
+                ShowIcon(ConfirmationIcon);
+            }
+        }
+    }
+
+    /// <summary>The tempo controls, then the sensibility controls; "Adjust Sensibility" for a song that exists.</summary>
+    public void AdjustTempoAndSensibility()
+    {
+        var gui = engine.Gui;
+        AdjustTempoOnly();
+        int limit = Math.Max(1, minNoteLength);
+        var (halve, twice, typed) = NumberRow(() => IconButton(41, "Halve Sensibility"), " Sensibility: ", "currentSensibility",
+            currentSensibility, () => IconButton(42, "Double Sensibility"));
+        int sens = SensibilityFieldValue(typed);
+        if (halve) sens = Math.Max(1, sens / 2);
+        if (twice) sens = sens > int.MaxValue / 2 ? int.MaxValue : sens * 2;
+        currentSensibility = Math.Min(sens, limit);
+        gui.Space(2 * spaceHeight);
+        float slid = gui.HorizontalSlider("currentSensibilitySlider", currentSensibility, 1, limit, sliderLine, sliderThumb);
+        currentSensibility = SnapSensibility(slid, limit);
+        gui.Space(2 * spaceHeight);
+
+        if (!IsNewSongPanel && currentSongId != -1 && PanelButton("Adjust Sensibility", 8))
+        {
+            ChangeInfoData("Sens", SongText.Int(currentSensibility));
+            Decode(currentSongId);
+            ShowIcon(ConfirmationIcon);
+        }
+    }
+
+    /// <summary>"RECORD" starts the take, "BACK" leaves the preparation.</summary>
+    public void RecordOrBack()
+    {
+        var gui = engine.Gui;
+        gui.Space(3 * spaceHeight);
+        gui.BeginHorizontal();
+        gui.FlexibleSpace();
+        bool record = gui.Button("RECORD", menuStyle, 4.5f * fieldWidth, menuFieldHeight);
+        gui.Space(spaceWidth);
+        bool back = gui.Button("BACK", menuStyle, 4.5f * fieldWidth, menuFieldHeight);
+        gui.FlexibleSpace();
+        gui.EndHorizontal();
+        if (record && TextClickAllowed) StartRecording();
+        else if (back && TextClickAllowed)
+        {
+            currentSongId = -1;
+            audioMode = "closed";
+        }
+    }
+
+    /// <summary>The panel while a take runs: "Recording..." and "Stop".</summary>
+    public void StopRecording()
+    {
+        var gui = engine.Gui;
+        gui.Space(3 * spaceHeight);
+        gui.Label("Recording...", inputStyle with { TextColor = MenuSelectionColor });
+        gui.Space(2 * spaceHeight);
+        gui.Label(TakeStatusText(), leftStyle with { Alignment = TextAnchor.MiddleCenter });
+        gui.Space(2 * spaceHeight);
+        if (PanelButton("Stop", 4)) StopAndCreateRecordData();
+    }
+
+    /// <summary>How long the take runs and how many presses it holds, for the panel and the top bar.</summary>
+    public string TakeElapsedText()
+    {
+        double seconds = Math.Max(0, AudioClock - nullTime);
+        int whole = (int)seconds;
+        return (whole / 60).ToString(CultureInfo.InvariantCulture) + ":" + (whole % 60).ToString("00", CultureInfo.InvariantCulture);
+    }
+
+    private string TakeStatusText() =>
+        TakeElapsedText() + "   " + recordNoteId.ToString(CultureInfo.InvariantCulture) + (recordNoteId == 1 ? " note" : " notes")
+        + (keyboardMode == "on" ? "" : "\nKeys Record is off: presses are not recorded!");
+
+    /// <summary>Starts a take with a fresh buffer at the present audio clock.</summary>
+    public void StartRecording()
+    {
+        if (audioMode != "prepareRecord") return;
+        redNoteId = -1;
+        if (emptyPlaceForDeleting)
+        {
+            // A new song has nothing on the staves yet: its view goes back to its beginning, not to wherever the
+            // previous song was left.
+            oldCameraPos = IsNewSongPanel ? new Vector3(100f, cameraCorrectionY, -1f) : noteCamera.Position;
+            linePos = 0;
+        }
+        else
+        {
+            oldCameraPos = new Vector3(100f, cameraCorrectionY, -1f);
+            linePos = RestartRequest;
+        }
+        recordNoteId = 0;
+        possibleStart = new double[TakeBufferSize];
+        possibleLength = new double[TakeBufferSize];
+        possibleNote = new int[TakeBufferSize];
+        possibleActive = new int[TakeBufferSize];
+        takeFullTold = false;
+        keyboardMode = "on";
+        nullTime = AudioClock;
+        audioMode = "recording";
+    }
+
+    /// <summary>Ends the take: quantises it, then stores it as a new song or merges it into a hand of the open song.</summary>
+    public void StopAndCreateRecordData()
+    {
+        if (audioMode != "recording") return;
+        audioMode = "recorded";
+        recordingString = "";
+        recSeparator = "";
+        if (recordNoteId < 1)
+        {
+            specialMessage = NoRecordMessage;
+            SetOldCameraPosition();
+            ShowIcon(WarningIcon);
+            audioMode = "prepareRecord";
+            return;
+        }
+        try
+        {
+            int count = Math.Min(recordNoteId, possibleStart.Length);
+            recordingString = QuantiseTake(count, AudioClock - nullTime);
+            int index = currentSongId;
+            bool newSong = index == numOfRecordedSongs || index < 0;
+            if (newSong)
+            {
+                index = numOfRecordedSongs;
+                recordedRight = "";
+                recordedLeft = "";
+            }
+            theTime = NowStamp();
+            bool left = currentHand == SongText.HandLeft;
+            if (newSong)
+            {
+                string header = SongText.NewRecordingHeader(index, theTime, currentTempo, currentSensibility, currentHand,
+                    left ? recordLeftClef : recordRightClef);
+                clefString = left ? "|LeftClef=" + recordLeftClef : "|RightClef=" + recordRightClef;
+                AddRecordedSong(header, left ? "" : recordingString, left ? recordingString : "", "Recording " + SongText.Int(index), NowStamp());
+                ShowMessage(NewSongSavedMessage);
+                RefreshMainRecordedData();
+            }
+            else
+            {
+                ChangeInfoData("Hand", currentHand);
+                ChangeInfoData("Date", theTime);
+                if (left) ChangeInfoData("LeftClef", recordLeftClef);
+                else ChangeInfoData("RightClef", recordRightClef);
+                if (left) recordedLeft = MergeTake(recordedLeft, count);
+                else recordedRight = MergeTake(recordedRight, count);
+                ShowMessage(MustSaveMessage);
+            }
+            takeSongId = currentSongId;
+            engine.Tasks.After(EndRecordingDelay, EndRecording);
+        }
+        catch (Exception e)
+        {
+            log.Error("Building the recorded song failed: " + e);
+            ShowMessage(SorryErrorMessage);
+            ShowIcon(WarningIcon);
+        }
+    }
+
+    /// <summary>
+    /// Puts the first <paramref name="count"/> entries on the grid, in press order: a held key ends at
+    /// <paramref name="stopTime"/>, lengths become ticks (at least one step), starts count from the first press
+    /// with "Record from begin!". Returns the take's note string.
+    /// </summary>
+    private string QuantiseTake(int count, double stopTime)
+    {
+        int tempo = currentTempo, sens = currentSensibility;
+        double origin = emptyPlaceForDeleting ? possibleStart[0] : 0;
+        var sb = new StringBuilder(count * 12);
+        string separator = "";
+        for (int i = 0; i < count; i++)
+        {
+            if (possibleActive[i] == 1)
+            {
+                possibleActive[i] = 0;
+                possibleLength[i] = stopTime - possibleStart[i];
+            }
+            int length = TakeLength(possibleLength[i], tempo, sens);
+            possibleLength[i] = length;
+            if (emptyPlaceForDeleting) possibleStart[i] -= origin;
+            int position = TakeGridTicks(possibleStart[i], tempo, sens);
+            sb.Append(separator);
+            AppendToken(sb, position, possibleNote[i], length);
+            separator = "|";
+        }
+        recSeparator = separator;
+        return sb.ToString();
+    }
+
+    private static void AppendToken(StringBuilder sb, int position, int note, int length) =>
+        sb.Append(position.ToString(CultureInfo.InvariantCulture)).Append(',')
+          .Append(note.ToString(CultureInfo.InvariantCulture)).Append(',')
+          .Append(length.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// Merges the take into a hand's note string: before every existing token go the take's notes that start
+    /// earlier, so a note at the same position follows the existing one; the rest of the take goes at the end.
+    /// Tokens of fewer than three fields are dropped; the others are kept as written, extras included.
+    /// </summary>
+    private string MergeTake(string hand, int count)
+    {
+        int tempo = currentTempo, sens = currentSensibility;
+        var sb = new StringBuilder(hand.Length + count * 12);
+        void AddEntry(int i)
+        {
+            if (sb.Length > 0) sb.Append('|');
+            AppendToken(sb, TakeGridTicks(possibleStart[i], tempo, sens), possibleNote[i], (int)possibleLength[i]);
+            possibleActive[i] = -1;
+        }
+        // The hand's own text, token by token as the decoder splits it: a hand the header does not show is kept too.
+        int next = 0;
+        var rest = hand.AsSpan();
+        while (hand.Length > 0)
+        {
+            int bar = rest.IndexOf('|');
+            var token = bar < 0 ? rest : rest[..bar];
+            int firstComma = token.IndexOf(',');
+            if (firstComma >= 0 && token[(firstComma + 1)..].IndexOf(',') >= 0)
+            {
+                SongText.TryParseInt(token[..firstComma], out int existing);
+                while (next < count && possibleActive[next] != 0) next++;
+                // Positions grow with press order, so the first entry that does not start earlier ends the run.
+                for (int i = next; i < count; i++)
+                {
+                    if (possibleActive[i] != 0) continue;
+                    if (TakeGridTicks(possibleStart[i], tempo, sens) >= existing) break;
+                    AddEntry(i);
+                }
+                if (sb.Length > 0) sb.Append('|');
+                sb.Append(token);
+            }
+            if (bar < 0) break;
+            rest = rest[(bar + 1)..];
+        }
+        for (int i = 0; i < count; i++)
+            if (possibleActive[i] == 0) AddEntry(i);
+        return sb.ToString();
+    }
+
+    /// <summary>The song the last take went into, for the step a second later.</summary>
+    public int takeSongId = -1;
+
+    /// <summary>One second after a take: the song on the staves, the view where it was, the overview of the take.</summary>
+    public void EndRecording()
+    {
+        // The user may have opened something else in the second since the take: that stays as it is.
+        if (audioMode != "recorded" || currentSongId != takeSongId) return;
+        try
+        {
+            int index = currentSongId;
+            Decode(index);
+            if (currentSongId == -1) return;   // the song could not be laid out; the decoder has said so
+            SetOldCameraPosition();
+            needSavingData = true;
+            string name = index >= 0 && index < recordedName.Length ? recordedName[index] : "";
+            string mode = index >= 0 && index < recordedMode.Length ? recordedMode[index] : "";
+            string date = index >= 0 && index < recordedDate.Length ? recordedDate[index] : "";
+            specialMessage = "Record " + SongText.Int(index) + ".\n" + name + "\nMode: " + mode + " Saved: " + date + "\n" + decodingMessage;
+        }
+        catch (Exception e)
+        {
+            log.Error("Showing the recorded song failed: " + e);
+            ShowMessage(SorryErrorMessage);
+            ShowIcon(WarningIcon);
+        }
+    }
+
+    /// <summary>Moves the score view back to where it was before the take, but never past the end bar.</summary>
+    public void SetOldCameraPosition()
+    {
+        var p = oldCameraPos;
+        if (endLine != null && p.X > endLine.Position.X) p.X = endLine.Position.X;
+        noteCamera.Position = p;
+    }
+}
+
+// The take indicator of the top bar.
+public sealed partial class StartScript
+{
+    public static readonly Color TakeIndicatorColor = new(0.85f, 0.05f, 0.05f, 1f);
+
+    /// <summary>While a take runs: a red field "REC" and the time since the take began, beside the stop button.</summary>
+    public void DrawTakeIndicator(float x)
+    {
+        float m = menuFieldHeight;
+        var style = menuStyle with
+        {
+            Background = TakeIndicatorColor,
+            TextColor = Color.White,
+            Bold = true,
+            Alignment = TextAnchor.MiddleCenter,
+            WordWrap = false,
+        };
+        // It ends a gap short of the menu button in the middle of the bar.
+        float width = Math.Min(2.6f * m, (screenWidth - m) / 2f - spaceWidth - x);
+        if (width <= 0) return;
+        engine.Gui.Label(new Rect(x, 0.15f * m, width, 0.7f * m), "\u2022 REC " + TakeElapsedText(), style);
+    }
 }

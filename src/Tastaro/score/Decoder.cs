@@ -223,7 +223,7 @@ public sealed partial class StartScript
         // 15, 16. Clefs and time signatures on the staves that are drawn.
         if (drawRight && showRightClef) PlaceOnEveryRow(GlyphNumbers.TrebleClef, 99.8f, rightBookObj, songEnd);
         if (drawLeft && showLeftClef)
-            PlaceOnEveryRow(header.LeftClefIsBass ? GlyphNumbers.BassClef : GlyphNumbers.TrebleClef, 99.8f, leftBookObj, songEnd);
+            PlaceOnEveryRow(LeftClefTemplate(header.LeftClefIsBass), 99.8f, leftBookObj, songEnd);
         if (showTimeSign != -1)
         {
             if (drawRight) PlaceOnEveryRow(showTimeSign, 99.9f, rightBookObj, songEnd);
@@ -270,6 +270,12 @@ public sealed partial class StartScript
         isLoadedXml = false;
         isPrinting = false;
     }
+
+    /// <summary>
+    /// The clef of the left staff: the bass clef for "F clef", otherwise the treble clef two octaves lower, because the
+    /// left staff's notes sit on the steps counted from key 36 (a plain treble clef would read them two octaves high).
+    /// </summary>
+    public static int LeftClefTemplate(bool isBass) => isBass ? GlyphNumbers.BassClef : GlyphNumbers.TrebleClef15Below;
 
     /// <summary>The failure path: the song is dropped whole and the score emptied.</summary>
     private void DecodeFailed()

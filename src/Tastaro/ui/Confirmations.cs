@@ -78,33 +78,8 @@ public sealed partial class StartScript
     public void DrawDeleteQuestion()
     {
         var (yes, no) = DrawQuestion(DeleteQuestionText, 2, 5, 8, "Yes, delete all!", "No");
-        if (yes) DeleteAllSongs();
+        if (yes) DeleteAllRecordings();
         else if (no) mainMode = "ready";
-    }
-
-    /// <summary>Deletes every recorded song: the library is back to its single example.</summary>
-    public void DeleteAllSongs()
-    {
-        for (int i = 0; i < numOfRecordedSongs; i++)
-        {
-            string slot = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            settings.DeleteKey("recordedInfo" + slot);
-            settings.DeleteKey("recordedRight" + slot);
-            settings.DeleteKey("recordedLeft" + slot);
-        }
-        settings.SetString("recordedMode", "Active");
-        settings.SetString("recordedName", "Example");
-        settings.SetString("recordedDate", DateTime.Now.ToString("yyyy/MM/dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture));
-        settings.SetInt("numOfRecordedSongs", 1);
-
-        redNoteId = -1;
-        lessonId = -1;
-        currentSongId = -1;
-        numOfRecordedSongs = 1;
-        RefreshMainRecordedData();
-        ClearWindow();
-        audioMode = "closed";
-        mainMode = "ready";
     }
 
     /// <summary>The replace-file confirmation; the text window stays hidden while it is shown.</summary>

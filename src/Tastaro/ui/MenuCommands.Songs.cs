@@ -74,8 +74,17 @@ public sealed partial class StartScript
     /// <summary>"Edit": enters the editor for the open song, or sends the user to the recordings first.</summary>
     private void EditCommand()
     {
-        if (!IsSongOpen)
+        if (!IsStoredSongOpen)
         {
+            // A new song that is only being prepared is not in the library yet: the user records it or picks a
+            // stored song first. A take that is running is left alone.
+            if (audioMode == "recording" && IsSongOpen)
+            {
+                ShowMessage("Activate any recorded song first...");
+                editMode = "off";
+                ShowIcon(WarningIcon);
+                return;
+            }
             menuPos = MenuPage.Recording;
             ClickedMenu(0);
             ShowMessage("Activate any recorded song first...");

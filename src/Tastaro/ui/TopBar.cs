@@ -52,8 +52,10 @@ public sealed partial class StartScript
     {
         float m = menuFieldHeight;
         var rect = new Rect(x, 0, m, m);
-        engine.Gui.Button(rect, Icon(icon), label + " Picture", emptyStyle);
-        return engine.Gui.Button(rect, label, OverlayButton);
+        // The picture lies under the invisible button and may take the click itself: either one counts.
+        bool picture = engine.Gui.Button(rect, Icon(icon), label + " Picture", emptyStyle);
+        bool overlay = engine.Gui.Button(rect, label, OverlayButton);
+        return picture || overlay;
     }
 
     /// <summary>The left group, by <see cref="audioMode"/>.</summary>
@@ -103,6 +105,7 @@ public sealed partial class StartScript
                 break;
             case "recording":
                 if (CoveredTopButton(x3, 17, "Stop Recording")) StopAndCreateRecordData();
+                else DrawTakeIndicator(x3 + m + s);
                 break;
         }
     }
@@ -150,7 +153,8 @@ public sealed partial class StartScript
             if (TopButton(w - m, 46, "Enter Edit Mode")) EnterEditFromTopBar();
         }
         else if (TopButton(w - m, 45, "Leave Edit Mode")) SongListAction();
-        if (needSavingData && TopButton(w - 2 * m - s, 50, "Save Song")) SaveOpenSong();
+        // A song still being prepared has no slot to save into: its take stores it.
+        if (needSavingData && IsStoredSongOpen && TopButton(w - 2 * m - s, 50, "Save Song")) SaveOpenSong();
     }
 
     private void EnterEditFromTopBar()
@@ -159,7 +163,8 @@ public sealed partial class StartScript
         menuPos = 9;
         ClickedMenu(0);
         isActiveWindowMenu = true;
-        editMode = "on";
+        // "Edit" has decided: a song that is not stored yet is not edited.
+        if (IsStoredSongOpen) editMode = "on";
     }
 
     /// <summary>Shows the song list and asks the user to pick a song; edit mode ends.</summary>
@@ -172,29 +177,5 @@ public sealed partial class StartScript
         isActiveWindowMenu = true;
         ShowIcon(WarningIcon);
         editMode = "off";
-    }
-
-    /// <summary>Stores the open song's three texts under its slot, lays it out again and confirms.</summary>
-    public void SaveOpenSong()
-    {
-        try
-        {
-            string slot = currentSongId.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            settings.SetString("recordedInfo" + slot, recordedInfo);
-            settings.SetString("recordedRight" + slot, recordedRight);
-            settings.SetString("recordedLeft" + slot, recordedLeft);
-        }
-        catch (Exception e)
-        {
-            // Nothing is claimed saved when the store refused it; the changes stay marked unsaved.
-            log.Error("Saving the song failed: " + e);
-            ShowMessage("Sorry, error...");
-            ShowIcon(WarningIcon);
-            return;
-        }
-        Decode(currentSongId);
-        needSavingData = false;
-        ShowMessage("New data saved!");
-        ShowIcon(ConfirmationIcon);
     }
 }

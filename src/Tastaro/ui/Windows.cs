@@ -56,6 +56,7 @@ public sealed partial class StartScript
             var note = windowNoteBorder;
             gui.DrawPicture(new Rect(note.X + note.Width / 2, note.Y, spaceWidth, note.Height), Icon(38));
             gui.DrawPicture(note, windowNoteBackground);
+            DrawNoteWindowNotice();
         }
         if (isActiveWindowText) DrawTextWindow();
         if (isActiveWindowMenu) DrawMenuWindow();
@@ -146,6 +147,8 @@ public sealed partial class StartScript
                     };
                 }
             }
+            // The PDF of the whole song goes with the print commands.
+            if (page == MenuPage.Print && MenuButton(PdfCommandLabel, Color.White, w, h)) clicked = ClickedPdf;
             if (page == 10)
             {
                 for (int i = 0; i < numOfRecordedSongs; i++)
@@ -241,6 +244,9 @@ public sealed partial class StartScript
         try
         {
             gui.Label("", leftStyle);
+            // In the intro the notices come after its few lines, so that they never push "S T A R T" out of view.
+            bool intro = mainMode == "intro" || mainMode == "afterIntro";
+            if (!intro) ShowHostNotices();
             if (mainMode == "intro")
             {
                 gui.Space(3 * spaceHeight);
@@ -266,6 +272,7 @@ public sealed partial class StartScript
             {
                 TextWindowPage();
             }
+            if (intro) ShowHostNotices();
         }
         finally
         {
@@ -307,6 +314,10 @@ public sealed partial class StartScript
         {
             if (clickedString == "Export XML") TryExportXml();
             else if (clickedString == "Import XML") ShowOkFiles();
+            else if (clickedString == ImportMidiLabel) ShowMidiFiles();
+            if (clickedString != "Import XML") MidiFileButtons(import: clickedString != "Export XML" && clickedString != ImportMidiLabel);
+            // The outcome of an export ("Saved!" or its error) stays readable after the form has gone.
+            ShowMainMessage();
         }
     }
 
@@ -360,6 +371,7 @@ public sealed partial class StartScript
             gui.Space(5 * spaceWidth);
             if (edit && TextClickAllowed)
             {
+                PrepareEditFinger();
                 menuPos = 9;
                 editMode = "on";
             }
@@ -440,8 +452,13 @@ public sealed partial class StartScript
         float w = 4.5f * fieldWidth, h = 1.5f * menuFieldHeight;
         gui.BeginHorizontal();
         gui.FlexibleSpace();
-        bool share = gui.Button(Icon(40), "Share", emptyStyle, w, h);
-        gui.FlexibleSpace();
+        // Sharing goes through Android's share mechanism; elsewhere its button is not shown.
+        bool share = false;
+        if (engine.Host.Platform == PlatformKind.Android)
+        {
+            share = gui.Button(Icon(40), "Share", emptyStyle, w, h);
+            gui.FlexibleSpace();
+        }
         bool store = gui.Button(Icon(39), "Store Page", emptyStyle, w, h);
         gui.FlexibleSpace();
         gui.EndHorizontal();

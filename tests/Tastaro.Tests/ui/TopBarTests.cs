@@ -9,7 +9,9 @@ public class TopBarTests
     private static readonly string[] LeftGroup =
         { "Open Lessons", "Open Player", "Close Player", "Play", "Play Here", "Stop", "Pause", "Recorded", "Start Recording", "Stop Recording" };
 
-    private static string[] LeftShown(HeadlessHost host) => host.Labels.Where(l => LeftGroup.Contains(l)).ToArray();
+    // Only the bar's own row: the recording panel in the text window has a "Stop" button of its own.
+    private static string[] LeftShown(HeadlessHost host) =>
+        host.Gui.LastPass.Where(k => k.Rect.Y == 0 && LeftGroup.Contains(k.Label)).Select(k => k.Label).ToArray();
 
     [Theory]
     [InlineData("closed", false, false, "Open Lessons")]
@@ -199,6 +201,7 @@ public class TopBarTests
     {
         using var host = WindowFixture.Ready();
         var c = host.Controller;
+        c.numOfRecordedSongs = 3;   // the save writes only a slot the library has
         c.currentSongId = 2;
         c.recordedInfo = "Name=Mine|Tempo=120|Sens=16";
         c.recordedRight = "0,60,64";

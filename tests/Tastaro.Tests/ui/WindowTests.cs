@@ -229,8 +229,15 @@ public class WindowTests
         c.currentSongId = 0;
         host.Redraw();
         Assert.True(host.HasControl(StartScript.ThanksText));
-        c.scrollTextPosition = new Vector2(0, 9999);
-        host.RunFrames(2);
+        // The edit page is long: the text window is scrolled until the thanks block's button shows whole.
+        for (int i = 0; i < 20; i++)
+        {
+            var store = host.Controls("Store Page")[0];
+            if (store.VisibleRect.Height >= store.Rect.Height) break;
+            float middle = c.windowTextArea.Y + (c.windowTextArea.Height - store.Rect.Height) / 2;
+            c.scrollTextPosition = new Vector2(0, Math.Max(0, c.scrollTextPosition.Y + store.Rect.Y - middle));
+            host.RunFrames(1);
+        }
         host.Click("Store Page");
         Assert.Equal(new[] { StartScript.StorePageAddress }, host.OpenedUrls);
     }

@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using Tastaro.Platform;
+
+namespace Tastaro.Benchmarks;
+
+/// <summary>
+/// One edit of the note editor on a song whose edited hand holds 10 000 tokens, including the decode that every
+/// edit runs: it must fit in a frame (16 ms). The song is put back before each edit, so every edit is the same.
+/// </summary>
+[MemoryDiagnoser]
+public class EditBenchmarks
+{
+    EditSetup setup = null!;
+
+    [GlobalSetup]
+    public void Setup() => setup = new EditSetup();
+
+    [IterationSetup]
+    public void Reset() => setup.Reset();
+
+    [Benchmark(Description = "insert a note, 10 000 tokens")]
+    public void Insert() => setup.Insert();
+
+    [Benchmark(Description = "move the red note, 10 000 tokens")]
+    public void Move() => setup.Move();
+
+    [Benchmark(Description = "paste 16 notes, 10 000 tokens")]
+    public void Paste() => setup.Paste();
+}
+
+/// <summary>The app started with a generated right hand of 10 000 tokens open as library song 0.</summary>
+internal sealed class EditSetup
+{
+    public const int Tokens = 10_000;
+    public const string Header = "Name=Bench|Hand=right|RightClef=G clef|Tact=256|TimeSign=4-4|Sens=16";
+
+    readonly StartScript c;
+    readonly string right;
+    readonly int middle;
+    readonly string clipboard;
+    public readonly MemoryLog Log = new();
+
+    public EditSetup()
+    {
+        var engine = new Engine(new BenchHost(Log), new MemorySettingsStore(), new Scene(), new AudioSystem(), new Gui(),
+            new NoCapture(), new NullAdService(), new NoAndroid());
+        var runner = TastaroApp.Create(engine);
+        runner.Start();
+        c = runner.Controller;
+        right = DecodeSetup.Hand(new Random(21), low: 55, high: 88, count: Tokens);
+        var tokens = right.Split('|');
+        middle = int.Parse(tokens[Tokens / 2].Split(',')[0]);
+        clipboard = string.Join('|', tokens.Skip(100).Take(16).Select(t =>
+        {
+            var f = t.Split(',');
+            f[0] = (int.Parse(f[0]) - int.Parse(tokens[100].Split(',')[0])).ToString();
+            return string.Join(',', f);
+        }));
+        c.currentSongId = 0;
+        c.numOfRecordedSongs = 1;
+        c.currentHand = "right";
+        Reset();
+        c.Decode(0);
+        if (c.specialMessage == StartScript.DamagedDataMessage) throw new InvalidOperationException("The generated song did not decode.");
+    }
+
+    /// <summary>The song as generated, nothing selected, the view at its middle.</summary>
+    public void Reset()
+    {
+        c.currentSongId = 0;
+        c.recordedInfo = Header;
+        c.recordedRight = right;
+        c.recordedLeft = "";
+        c.currentSensibility = 16;
+        c.redNoteId = Tokens / 2;
+        c.selectionStart = c.selectionEnd = middle;
+        c.selectionString = clipboard;
+        c.copyLength = 256;
+        c.noteCamera.Position = new System.Numerics.Vector3(100f + middle / 16 * 0.1f, 0f, -1f);
+    }
+
+    public void Insert() => c.AddNewNote(middle + 8, 69, 64);
+    public void Move() => c.LeftRightNote(16);
+    public void Paste() => c.PasteSelectedNotes();
+
+    /// <summary>The quick figures: the median of 40 of each edit, each on the song as generated.</summary>
+    public static void Figures()
+    {
+        var setup = new EditSetup();
+        foreach (var (name, edit, grows) in new (string, Action, int)[] { ("insert", setup.Insert, 1), ("move", setup.Move, 0), ("paste", setup.Paste, 16) })
+        {
+            var times = new List<double>();
+            for (int i = 0; i < 45; i++)
+            {
+                setup.Reset();
+                var clock = Stopwatch.StartNew();
+                edit();
+                clock.Stop();
+                if (i >= 5) times.Add(clock.Elapsed.TotalMilliseconds);
+                // The paste first drops the notes on the range's one tick (a chord of up to three).
+                int now = setup.c.recordedRight.Split('|').Length;
+                if (now > Tokens + grows || now < Tokens + grows - (grows == 16 ? 3 : 0) || setup.c.redNoteId < -1)
+                    throw new InvalidOperationException($"The {name} did not make its edit: {now} tokens. " + string.Join("; ", setup.Log.Errors));
+            }
+            times.Sort();
+            if (setup.c.currentSongId != 0) throw new InvalidOperationException("The edit dropped the song: " + string.Join("; ", setup.Log.Errors));
+            Console.WriteLine($"edit {name,-7} {Tokens} tokens with its decode: median {times[times.Count / 2]:F2} ms (min {times[0]:F2}, max {times[^1]:F2}, {times.Count} edits)");
+        }
+    }
+}

@@ -1,0 +1,255 @@
+using System.Numerics;
+
+namespace Tastaro;
+
+// The red note: the cursor over one token of the edited hand, how it is chosen, moved, changed and deleted.
+public sealed partial class StartScript
+{
+    public const string NoteNotSelectedMessage = "Sorry. Note was not selected!";
+
+    /// <summary>The note string of the hand being edited ("left", otherwise the right hand).</summary>
+    public string EditedNotes
+    {
+        get => (currentHand == SongText.HandLeft ? recordedLeft : recordedRight) ?? "";
+        private set
+        {
+            if (currentHand == SongText.HandLeft) recordedLeft = value;
+            else recordedRight = value;
+        }
+    }
+
+    /// <summary>
+    /// The edited hand's tokens. They mirror the last decoding's list whenever the song decodes that hand; read from
+    /// the string itself, they also hold the notes of a hand that the header does not show, so none are lost.
+    /// </summary>
+    private string[] EditedTokens() => SongText.SplitNotes(EditedNotes);
+
+    /// <summary>Whether the red note marks a token of the edited hand that holds a note; its list and fields if so.</summary>
+    private bool TryRedNote(out string[] tokens, out int position, out int key, out int length)
+    {
+        tokens = Array.Empty<string>();
+        position = key = length = 0;
+        if (!IsStoredSongOpen || EditedNotes.Length == 0 || redNoteId < 0) return false;
+        tokens = EditedTokens();
+        if (redNoteId >= tokens.Length) return false;
+        try
+        {
+            return NoteEdits.TryFields(tokens[redNoteId], out position, out key, out length);
+        }
+        catch (UnreadableTokenException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The red token alone, read without splitting the hand (the panel asks for it several times a pass).</summary>
+    private bool TryRedToken(out int position)
+    {
+        position = 0;
+        if (!IsStoredSongOpen || redNoteId < 0) return false;
+        var token = NoteEdits.TokenAt(EditedNotes, redNoteId);
+        if (token == null) return false;
+        try
+        {
+            return NoteEdits.TryFields(token, out position, out _, out _);
+        }
+        catch (UnreadableTokenException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>A red note is usable: the edited hand holds notes and the cursor marks one of them.</summary>
+    public bool HasRedNote => TryRedToken(out _);
+
+    /// <summary>
+    /// A hand the header does not show is made visible before notes go into it: the song becomes a two-hand song
+    /// with both clefs, as "Change Hand" makes it, so that an added note never lands where nobody sees it.
+    /// </summary>
+    private void ShowEditedHand()
+    {
+        bool shown = currentHand == SongText.HandLeft ? SongText.HandHasLeft(possibleHand) : SongText.HandHasRight(possibleHand);
+        if (!shown) recordedInfo = NoteEdits.TwoHandsHeader(recordedInfo, recordLeftClef);
+    }
+
+    /// <summary>Forgets a key held while edit mode starts, so that its release inserts nothing.</summary>
+    public void PrepareEditFinger()
+    {
+        if (possibleActive.Length > 0) possibleActive[0] = 0;
+    }
+
+    /// <summary>
+    /// The tick before the score view for choosing a note: S × trunc(g − 0.5) with g the view's grid coordinate, in
+    /// single precision; truncation toward zero gives 0 at the score's origin.
+    /// </summary>
+    public static int SelectionPositionUnderView(float viewX, int sensibility)
+    {
+        float g = (float)((float)(viewX - 100f) * 10f);
+        return sensibility * (int)(float)(g - 0.5f);
+    }
+
+    /// <summary>Selects the first note after the score view's position.</summary>
+    public void SelectRedNoteByCamera()
+    {
+        if (!IsStoredSongOpen) return;
+        newEditPos = SelectionPositionUnderView(noteCamera.Position.X, currentSensibility);
+        int found = -1;
+        try
+        {
+            if (EditedNotes.Length > 0) found = NoteEdits.FirstAfter(EditedTokens(), newEditPos);
+        }
+        catch (UnreadableTokenException e)
+        {
+            log.Error("Selecting a note failed: " + e.Message);
+        }
+        if (found >= 0)
+        {
+            redNoteId = found;
+            Decode(currentSongId);
+            needSavingData = true;
+            ShowIcon(ConfirmationIcon);
+            return;
+        }
+        redNoteId = -1;
+        ShowMessage(NoteNotSelectedMessage);
+        Decode(currentSongId);
+        ShowIcon(WarningIcon);
+    }
+
+    /// <summary>The score camera's height over the edited hand's staff, as the decoder centres it.</summary>
+    private float EditedStaffCameraY()
+    {
+        if (isTheory) return 0.04f;
+        isSharp = 0;
+        if (currentHand == SongText.HandLeft)
+            return ((VerticalCorrectionLeft(maxNoteLeftY) - VerticalCorrectionLeft(minNoteLeftY)) * 0.5f
+                    + VerticalCorrectionLeft(startNote + 36)) * 0.01f + clefLeftCorectionY * 0.01f;
+        return ((VerticalCorrectionRight(maxNoteRightY) - VerticalCorrectionRight(minNoteRightY)) * 0.5f
+                + VerticalCorrectionRight(startNote + 60)) * 0.01f;
+    }
+
+    /// <summary>Moves the score view onto the red note's column, at the height of the edited hand's staff.</summary>
+    public void SetCameraToRedNote()
+    {
+        if (!TryRedToken(out int position)) return;
+        int[] decoded = currentHand == SongText.HandLeft ? bookLeftNotePosition : bookRightNotePosition;
+        if (redNoteId < decoded.Length) position = decoded[redNoteId];
+        cameraCorrectionY = EditedStaffCameraY();
+        int s = Math.Max(1, currentSensibility);
+        noteCamera.Position = new Vector3(100f + position / s * 0.1f, cameraCorrectionY, noteCamera.Position.Z);
+    }
+
+    /// <summary>The red note one token earlier (not before the first); the view follows.</summary>
+    public void PreviousRedNote()
+    {
+        if (!HasRedNote) return;
+        redNoteId = Math.Max(0, redNoteId - 1);
+        Decode(currentSongId);
+        SetCameraToRedNote();
+    }
+
+    /// <summary>The red note one token later, while there is one; the view follows.</summary>
+    public void NextRedNote()
+    {
+        if (!TryRedNote(out var tokens, out _, out _, out _)) return;
+        if (redNoteId + 1 < tokens.Length) redNoteId++;
+        Decode(currentSongId);
+        SetCameraToRedNote();
+    }
+
+    /// <summary>
+    /// The score view one measure back (<paramref name="measures"/> −1) or forward (+1), within the score, then the
+    /// first note after it becomes the red note.
+    /// </summary>
+    public void StepViewByMeasure(int measures)
+    {
+        if (!IsStoredSongOpen) return;
+        int s = Math.Max(1, currentSensibility);
+        float step = showTact / s * 0.1f;
+        var p = noteCamera.Position;
+        float x = measures < 0 ? Math.Max(100f, p.X - step) : Math.Min(endLine.Position.X, p.X + step);
+        noteCamera.Position = p with { X = x };
+        SelectRedNoteByCamera();
+        SetCameraToRedNote();
+    }
+
+    /// <summary>Moves the red note by <paramref name="forLength"/> ticks (not before 0), keeping the list in order.</summary>
+    public void LeftRightNote(int forLength)
+    {
+        if (!TryRedNote(out var tokens, out _, out _, out _)) return;
+        string[] moved;
+        int red, position;
+        try
+        {
+            moved = NoteEdits.Move(tokens, redNoteId, forLength, out red, out position);
+        }
+        catch (UnreadableTokenException e)
+        {
+            EditFailed("Moving the note", e);
+            return;
+        }
+        newEditPos = position;
+        redNoteId = red;
+        AdjustChangeForNote(moved);
+        SetCameraToRedNote();
+    }
+
+    /// <summary>The red note's key moved by <paramref name="forNumber"/> keys, within 0..108.</summary>
+    public void UpDownNote(int forNumber)
+    {
+        if (!TryRedNote(out var tokens, out _, out int key, out _)) return;
+        var list = (string[])tokens.Clone();
+        list[redNoteId] = NoteEdits.WithField(list[redNoteId], 1, NoteEdits.MovedKey(key, forNumber));
+        AdjustChangeForNote(list);
+        SetCameraToRedNote();
+    }
+
+    /// <summary>The red note or rest made longer (positive) or shorter by <paramref name="forLength"/> ticks, never below one grid step.</summary>
+    public void LongerShorterNote(int forLength)
+    {
+        if (!TryRedNote(out var tokens, out _, out _, out int length)) return;
+        var list = (string[])tokens.Clone();
+        list[redNoteId] = NoteEdits.WithField(list[redNoteId], 2, NoteEdits.ChangedLength(length, forLength, currentSensibility));
+        AdjustChangeForNote(list);
+        SetCameraToRedNote();
+    }
+
+    /// <summary>Writes the edited hand back from its changed token list, decodes and marks the song unsaved.</summary>
+    public void AdjustChangeForNote(string[] tokens)
+    {
+        if (!IsStoredSongOpen) return;
+        EditedNotes = SongText.JoinTokens(tokens);
+        Decode(currentSongId);
+        needSavingData = true;
+    }
+
+    /// <summary>Deletes the red note; the cursor then marks the note that followed, or the new last one.</summary>
+    public void DeleteNoteNow()
+    {
+        if (!TryRedNote(out var tokens, out _, out _, out _)) return;
+        string rest;
+        try
+        {
+            rest = NoteEdits.Remove(tokens, redNoteId);
+        }
+        catch (UnreadableTokenException e)
+        {
+            EditFailed("Deleting the note", e);
+            return;
+        }
+        EditedNotes = rest;
+        if (redNoteId == tokens.Length - 1) redNoteId = tokens.Length - 2;
+        Decode(currentSongId);
+        needSavingData = true;
+        SetCameraToRedNote();
+        ShowIcon(ConfirmationIcon);
+    }
+
+    /// <summary>A note edit that could not be made: logged and answered; the song stays as it was.</summary>
+    private void EditFailed(string what, Exception e)
+    {
+        log.Error(what + " failed: " + e.Message);
+        ShowMessage(EditErrorMessage);
+        ShowIcon(WarningIcon);
+    }
+}
