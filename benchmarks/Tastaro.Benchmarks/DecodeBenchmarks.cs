@@ -37,7 +37,7 @@ internal sealed class DecodeSetup
     public DecodeSetup()
     {
         var engine = new Engine(new BenchHost(Log), new MemorySettingsStore(), Scene, new AudioSystem(), new Gui(),
-            new NoCapture(), new NoAds(), new NoAndroid());
+            new NoCapture(), new NullAdService(), new NoAndroid());
         var runner = TastaroApp.Create(engine);
         runner.Start();
         Controller = runner.Controller;
@@ -126,20 +126,9 @@ internal sealed class NoCapture : IScreenCapture
     public void CaptureScreenshot(string path) { }
 }
 
-internal sealed class NoAds : IAdService
-{
-    public void Initialize(Action onInitialized) { }
-    public void LoadInterstitial(string adUnitId) { }
-    public bool CanShowInterstitial => false;
-    public void ShowInterstitial() { }
-    public void DestroyInterstitial() { }
-    public string ResponseInfo => "";
-    public event Action? InterstitialClosed { add { } remove { } }
-}
-
 internal sealed class NoAndroid : IAndroidServices
 {
     public bool Available => false;
-    public void ShareImage(string imagePath, string text, string subject) { }
+    public void StartActivity(AndroidIntent intent) { }
     public void CallPluginStatic(string className, string method, string argument) { }
 }

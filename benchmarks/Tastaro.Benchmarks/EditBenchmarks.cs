@@ -43,7 +43,7 @@ internal sealed class EditSetup
     public EditSetup()
     {
         var engine = new Engine(new BenchHost(Log), new MemorySettingsStore(), new Scene(), new AudioSystem(), new Gui(),
-            new NoCapture(), new NoAds(), new NoAndroid());
+            new NoCapture(), new NullAdService(), new NoAndroid());
         var runner = TastaroApp.Create(engine);
         runner.Start();
         c = runner.Controller;

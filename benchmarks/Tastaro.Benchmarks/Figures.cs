@@ -13,7 +13,9 @@ internal static class Figures
     public static void Print()
     {
         DecodeSpeed();
+        TakeSetup.Figures();
         EditSetup.Figures();
+        TextFigures.Print();
         var font = Shared.SoundFont;
         Console.WriteLine($"SoundFont: {font}");
         var cache = Shared.TempFolder("figures");

@@ -12,6 +12,9 @@ public sealed class AssetLocator
     public const string InstallHint = "run ./run (or tools/setup.sh run) in the Tastaro source folder to install it";
     public const string FontFolder = "/usr/share/fonts/truetype";
     public const string SoundFontFolder = "/usr/share/sounds/sf2";
+    /// <summary>The note window's line when the notation font is not installed.</summary>
+    public const string NotationFontMissing =
+        "No notes shown: the notation font Bravura is missing. Fetch it with ./run (or tools/setup.sh run).";
 
     private readonly ILog log;
     private readonly HashSet<string> reported = new();
@@ -78,30 +81,11 @@ public sealed class AssetLocator
     }
 
     public string? Bravura => Find(Path.Combine("bravura", "bravura.otf"), "the Bravura notation font");
+    /// <summary>The note window's line: empty when the notation font is there.</summary>
+    public string NotationFontNotice => Bravura == null ? NotationFontMissing : "";
     public string? BravuraMetadata => Find(Path.Combine("bravura", "metadata.json"), "the Bravura glyph metadata");
     public string? DejaVuSans => SystemFont(Path.Combine("dejavu", "DejaVuSans.ttf"), "fonts-dejavu-core");
     public string? DejaVuSansBold => SystemFont(Path.Combine("dejavu", "DejaVuSans-Bold.ttf"), "fonts-dejavu-core");
     public string? DroidSansFallback => SystemFont(Path.Combine("droid", "DroidSansFallbackFull.ttf"), "fonts-droid-fallback");
     public string? MaterialIcons => SystemFont(Path.Combine("material-design-icons-iconfont", "MaterialIcons-Regular.ttf"), "fonts-material-design-icons-iconfont");
-
-    /// <summary>
-    /// The SoundFont to render keys from: the one asked for, else FluidR3_GM, else TimGM6mb; null (with a message)
-    /// when none is there, in which case the keys sound a synthesized tone.
-    /// </summary>
-    public string? SoundFont(string? requested)
-    {
-        if (!string.IsNullOrEmpty(requested))
-        {
-            if (File.Exists(requested)) return Path.GetFullPath(requested);
-            log.Warning($"the SoundFont {requested} does not exist; looking for an installed one instead");
-        }
-        foreach (var name in new[] { "FluidR3_GM.sf2", "TimGM6mb.sf2" })
-        {
-            var p = Path.Combine(SoundFontFolder, name);
-            if (File.Exists(p)) return p;
-        }
-        log.Warning("no SoundFont found; the keys will sound a synthesized tone. "
-            + "Install one with: apt-get install fluid-soundfont-gm (./run does this)");
-        return null;
-    }
 }

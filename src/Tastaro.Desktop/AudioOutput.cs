@@ -5,30 +5,26 @@ namespace Tastaro.Desktop;
 
 /// <summary>
 /// Feeds the mixer's output to the sound card, or, when there is none, to a null sink whose clock follows wall
-/// time. Either way everything produced can also go to a WAV file. All rendering happens on the main loop: the
-/// sound card's thread only plays buffers it has been handed.
+/// time. The mixing runs on its own thread (see <see cref="AudioThread"/>); everything produced can also go to a
+/// WAV file, which the main loop writes with <see cref="Drain"/>.
 /// </summary>
 public sealed class AudioOutput : IDisposable
 {
     public const int SampleRate = 44100;
     /// <summary>Frames per buffer handed to the sound card: small, so a pressed key sounds quickly.</summary>
-    public const int DeviceBufferFrames = 512;
-    private const int NullSinkChunkFrames = 1024;
+    public const int DeviceBufferFrames = AudioThread.BufferFrames;
 
     private readonly AudioSystem audio;
     private readonly ILog log;
-    private readonly float[] buffer;
     private WavWriter? wav;
     private AudioStream stream;
     private bool deviceOpen;
-    private double startWall = double.NaN;
-    private long sinkFrames;
+    private AudioThread? mixing;
 
     public AudioOutput(AudioSystem audio, string? wavPath, ILog log)
     {
         this.audio = audio;
         this.log = log;
-        buffer = new float[Math.Max(DeviceBufferFrames, NullSinkChunkFrames) * 2];
         if (wavPath != null)
         {
             try
@@ -50,10 +46,10 @@ public sealed class AudioOutput : IDisposable
     /// <summary>True when sound goes to a real device; false for the null sink.</summary>
     public bool DeviceOpen => deviceOpen;
 
-    /// <summary>Tries the sound card; falls back to the null sink.</summary>
-    public void Open(double wallNow)
+    /// <summary>Tries the sound card, falling back to the null sink, and starts mixing.</summary>
+    public void Open()
     {
-        startWall = wallNow;
+        IAudioSink sink;
         try
         {
             Raylib.SetAudioStreamBufferSizeDefault(DeviceBufferFrames);
@@ -66,55 +62,47 @@ public sealed class AudioOutput : IDisposable
                     Raylib.PlayAudioStream(stream);
                     deviceOpen = true;
                     log.Info($"sound: {audio.SampleRate} Hz stereo, {DeviceBufferFrames}-frame buffers");
-                    return;
                 }
-                Raylib.CloseAudioDevice();
+                else Raylib.CloseAudioDevice();
             }
         }
         catch (Exception e)
         {
             log.Warning($"sound device failed: {e.Message}");
         }
-        log.Info("sound: no audio device; the audio clock follows wall time");
-    }
-
-    /// <summary>Called once per frame on the main loop.</summary>
-    public void Pump(double wallNow)
-    {
-        if (double.IsNaN(startWall)) startWall = wallNow;
-        if (deviceOpen) FeedDevice();
-        else FeedNullSink(wallNow);
-    }
-
-    private unsafe void FeedDevice()
-    {
-        // Each free buffer gets the next slice of the mix; raylib copies it before returning.
-        int guard = 8;
-        while (guard-- > 0 && Raylib.IsAudioStreamProcessed(stream))
+        if (deviceOpen) sink = new StreamSink(stream);
+        else
         {
-            var span = buffer.AsSpan(0, DeviceBufferFrames * 2);
-            audio.Render(span);
-            fixed (float* p = buffer) Raylib.UpdateAudioStream(stream, p, DeviceBufferFrames);
-            wav?.Write(span);
+            log.Warning("no sound device: playing silently; use --audio-out to record");
+            sink = new NullAudioSink(audio.SampleRate);
         }
+        mixing = new AudioThread(audio, sink, wav);
+        mixing.Start();
     }
 
-    private void FeedNullSink(double wallNow)
+    /// <summary>Writes the sound mixed since the last call to the WAV file (main loop).</summary>
+    public void Drain() => mixing?.Drain();
+
+    /// <summary>Stops mixing; the sound mixed until then can still be drained.</summary>
+    public void Stop() => mixing?.Stop();
+
+    /// <summary>raylib's audio stream: a buffer is taken whenever the stream has played one.</summary>
+    private sealed class StreamSink : IAudioSink
     {
-        long target = (long)Math.Floor((wallNow - startWall) * audio.SampleRate);
-        while (sinkFrames < target)
+        private readonly AudioStream stream;
+        public StreamSink(AudioStream stream) { this.stream = stream; }
+        public int BuffersWanted() => Raylib.IsAudioStreamProcessed(stream) ? 1 : 0;
+        public unsafe void Write(ReadOnlySpan<float> stereo)
         {
-            int frames = (int)Math.Min(NullSinkChunkFrames, target - sinkFrames);
-            var span = buffer.AsSpan(0, frames * 2);
-            audio.Render(span);
-            wav?.Write(span);
-            sinkFrames += frames;
+            fixed (float* p = stereo) Raylib.UpdateAudioStream(stream, p, stereo.Length / 2);
         }
     }
 
     /// <summary>Stops the sound and finalises the WAV file.</summary>
     public void Dispose()
     {
+        mixing?.Dispose();
+        mixing = null;
         if (deviceOpen)
         {
             try

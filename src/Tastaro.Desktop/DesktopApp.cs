@@ -10,6 +10,10 @@ public static class DesktopApp
     public const string Title = "Tastaro";
     public const string LogFileName = "tastaro.log";
     public const string SettingsFileName = "settings.db";
+    /// <summary>The rate of the frame step and the GUI pass; frames that would look the same are not drawn.</summary>
+    public const int TargetFps = 60;
+    /// <summary>When Main began (set there), for the log's start-up figures.</summary>
+    public static long StartTicks { get; set; } = Environment.TickCount64;
 
     public static int Run(Options options)
     {
@@ -26,7 +30,8 @@ public static class DesktopApp
             return 1;
         }
 
-        using var fileLog = new FileLog(Path.Combine(dataDir, LogFileName), console);
+        // The terminal gets warnings and errors, things a user can act on; the log file gets everything.
+        using var fileLog = new FileLog(Path.Combine(dataDir, LogFileName), new ProblemsOnly(console));
         ILog log = fileLog;
         try
         {
@@ -46,11 +51,15 @@ public static class DesktopApp
         log.Info(assets.Folders.Count > 0 ? $"assets from {string.Join(", ", assets.Folders)}" : "no asset folder found");
         _ = assets.Bravura; // says what to install when the notation font is missing
 
-        using var settings = new SqliteSettingsStore(Path.Combine(dataDir, SettingsFileName), log);
+        // The store opens while the window does: the window shows sooner.
+        var opening = Task.Run(() => new SqliteSettingsStore(Path.Combine(dataDir, SettingsFileName), log));
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+        // raylib's own warnings repeat what the app reports in its words (no sound device, and the like).
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
+        using var settings = opening.GetAwaiter().GetResult();
+        log.Info($"start-up: window open {Environment.TickCount64 - StartTicks} ms after start");
         if (!Raylib.IsWindowReady())
         {
             log.Error("could not open a window (is there a display? ./run starts a virtual one when there is none)");
@@ -75,21 +84,42 @@ public static class DesktopApp
         }
     }
 
+    /// <summary>
+    /// Once the piano samples are in memory, whatever rendering or reading them left behind is collected and handed
+    /// back to the system, the large sample arrays compacted together: a start that rendered the bank then keeps
+    /// no more than one that read it from the cache.
+    /// </summary>
+    private static void ReleaseStartUpMemory(ILog log)
+    {
+        long before = GC.GetTotalMemory(false);
+        var clock = Stopwatch.StartNew();
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        log.Info($"memory: start-up garbage released in {clock.ElapsedMilliseconds} ms, managed heap {before / 1048576.0:F0} -> {GC.GetTotalMemory(false) / 1048576.0:F0} MiB");
+    }
+
     private static int Loop(Options options, string dataDir, AssetLocator assets, ISettingsStore settings, ILog log)
     {
-        var host = new DesktopHostServices(log, assets.Root, dataDir, options.FullScreen);
+        var host = new DesktopHostServices(log, assets.Root, dataDir, options.FullScreen)
+        {
+            UserDocumentsPath = UserFolders.DocumentsFolder(),
+        };
         var audio = new AudioSystem(AudioOutput.SampleRate);
         // The piano samples render in the background (or come from the cache); voices are silent until then.
-        var soundFont = assets.SoundFont(options.SoundFont);
-        if (soundFont != null) log.Info($"SoundFont {soundFont}");
-        var bank = SampleBank.Start(soundFont != null ? new[] { soundFont } : Array.Empty<string>(),
-            SampleBank.CacheFolderIn(dataDir), log);
+        // A SoundFont given on the command line that is missing, a folder or broken falls through to the installed ones.
+        var soundFonts = SampleBank.Candidates(options.SoundFont);
+        log.Info($"SoundFonts to try: {string.Join(", ", soundFonts)}");
+        var bank = SampleBank.Start(soundFonts, SampleBank.CacheFolderIn(dataDir), log);
         audio.Mixer = new VoiceMixer(bank);
         using var gui = new Gui(new GuiFontSet(assets.DejaVuSans, assets.DejaVuSansBold, assets.DroidSansFallback,
             assets.MaterialIcons, assets.Bravura));
         var capture = new DesktopScreenCapture(log);
-        var engine = new Engine(host, settings, new Scene(), audio, gui, capture, new DesktopAdService(log),
+        var engine = new Engine(host, settings, new Scene(), audio, gui, capture, new NullAdService(),
             new DesktopAndroidServices(log));
+
+        // Said in the window, not only in the log: what went wrong and what to do about it.
+        bank.TellWhenReady(engine.Notices);
+        engine.Notices.NoteWindow = assets.NotationFontNotice;
 
         AppRunner runner;
         try
@@ -102,17 +132,22 @@ public static class DesktopApp
             return 1;
         }
 
+        // The playback clock's presses and releases sound at their steps' times, not at the frames that ran them.
+        _ = new StepTiming(audio, runner);
         using var sceneRenderer = new SceneRenderer(runner.Controller, engine.Scene, assets, log);
         using var guiRenderer = new ImGuiRenderer(gui, assets, log);
-        // Icons and window backgrounds are drawn at start; a picture file in the assets still comes first.
-        IconPictures? iconPictures = null;
+        // Icons and window backgrounds are drawn when first shown; a picture file in the assets still comes first.
+        using var iconPictures = new IconPictures(assets, log);
         var fromFiles = gui.PictureTexture;
+        AppRunner? running = null;
         gui.PictureTexture = p =>
         {
             var id = fromFiles?.Invoke(p) ?? IntPtr.Zero;
-            return id != IntPtr.Zero ? id : (IntPtr)(iconPictures?.TextureId(p) ?? 0);
+            return id != IntPtr.Zero ? id : (IntPtr)iconPictures.TextureId(p, running?.FrameCount ?? 0);
         };
         using var audioOut = new AudioOutput(audio, options.AudioOut, log);
+        using var midiSource = AlsaSequencer.Open(options.MidiIn, log);
+        var midiPath = new MidiInputPath(midiSource);
         var faults = new FaultLog(log);
 
         void DrawFrame()
@@ -130,13 +165,22 @@ public static class DesktopApp
         capture.RenderForCapture = DrawFrame;
 
         faults.Guard("the font atlas", guiRenderer.UpdateFontAtlas);
-        // The audio clock starts with the host clock, so that both count from the same moment.
-        audioOut.Open(host.Time);
+        audioOut.Open();
+        running = runner;
+        log.Info($"start-up: window and services ready {Environment.TickCount64 - StartTicks} ms after start");
         runner.Start();
-        // Drawn once the sound runs, so that their moment at start does not cost the first second of sound.
-        using var drawnPictures = iconPictures = new IconPictures(assets, log);
+        log.Info($"start-up: the app's start-up done {Environment.TickCount64 - StartTicks} ms after start");
+        Raylib.SetTargetFPS(0); // the loop paces itself, sleeping instead of waiting in raylib
 
         bool screenshotTaken = options.Screenshot == null;
+        var changes = new FrameChanges(runner.Controller, engine.Scene, sceneRenderer.Score, gui);
+        var pacer = new FramePacer(TargetFps);
+        ulong presented = 0;
+        bool anyPresented = false, focused = Raylib.IsWindowFocused();
+        long framesDrawn = 0;
+        bool bankSettled = false;
+        // Scripts that drive the window (the desktop benchmark) learn where a control is from the log.
+        string? reportControl = Environment.GetEnvironmentVariable("TASTARO_REPORT_CONTROL");
         double last = host.Time;
         while (true)
         {
@@ -149,29 +193,64 @@ public static class DesktopApp
 
             var input = InputSnapshot.Empty;
             faults.Guard("reading input", () => input = DesktopInput.Poll(Raylib.GetScreenHeight()));
-            faults.Guard("sound output", () => audioOut.Pump(now));
+            faults.Guard("MIDI input", () => input = input with { MidiKeys = midiPath.Poll() });
+            faults.Guard("sound output", audioOut.Drain);
             faults.Guard("the font atlas", guiRenderer.UpdateFontAtlas);
             runner.Frame(input, frameSeconds);
+            if (!bankSettled && bank.Completion.IsCompleted)
+            {
+                bankSettled = true;
+                ReleaseStartUpMemory(log);
+            }
+            if (reportControl != null && gui.LastPass.FirstOrDefault(c => c.Label == reportControl) is { } shown)
+            {
+                var r = shown.VisibleRect;
+                log.Info($"control \"{reportControl}\" at {r.X + r.Width / 2:F0},{r.Y + r.Height / 2:F0}");
+                reportControl = null;
+            }
 
             bool quitting = options.QuitAfter is { } q && host.Time >= q;
-            Raylib.BeginDrawing();
-            DrawFrame();
-            if (!screenshotTaken && (now >= options.ScreenshotAt || quitting))
+            bool screenshotDue = !screenshotTaken && (now >= options.ScreenshotAt || quitting);
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            // A frame is presented only when it would look different from the last one presented (or the
+            // window asks for it); otherwise the loop only polls input and sleeps to the next frame.
+            ulong print = 0;
+            bool known = false;
+            faults.Guard("comparing frames", () => { print = changes.Fingerprint(w, h); known = true; });
+            bool nowFocused = Raylib.IsWindowFocused();
+            bool windowEvent = Raylib.IsWindowResized() || nowFocused != focused;
+            focused = nowFocused;
+            if (!known || !anyPresented || print != presented || windowEvent || screenshotDue || capture.PendingScreenshot != null)
             {
-                screenshotTaken = true;
-                DesktopScreenCapture.WriteScreenshot(options.Screenshot!, log);
+                Raylib.BeginDrawing();
+                if (framesDrawn == 0) log.Info($"start-up: first frame's entry points done {Environment.TickCount64 - StartTicks} ms after start");
+                DrawFrame();
+                if (screenshotDue)
+                {
+                    screenshotTaken = true;
+                    DesktopScreenCapture.WriteScreenshot(options.Screenshot!, log);
+                }
+                faults.Guard("the screenshot", capture.WritePending);
+                Raylib.EndDrawing();
+                presented = print;
+                anyPresented = true;
+                if (framesDrawn++ == 0) log.Info($"first frame presented {Environment.TickCount64 - StartTicks} ms after start");
             }
-            faults.Guard("the screenshot", capture.WritePending);
-            Raylib.EndDrawing();
+            else
+            {
+                Raylib.PollInputEvents();
+            }
 
             if (quitting)
             {
                 log.Info($"quitting after {options.QuitAfter} s as asked");
                 break;
             }
+            pacer.Wait();
         }
-        faults.Guard("sound output", () => audioOut.Pump(host.Time));
-        log.Info($"Tastaro ends after {runner.FrameCount} frames, {host.Time:F2} s; audio clock {audio.Time:F2} s");
+        audioOut.Stop();
+        faults.Guard("sound output", audioOut.Drain);
+        log.Info($"Tastaro ends after {runner.FrameCount} frames ({framesDrawn} drawn), {host.Time:F2} s; audio clock {audio.Time:F2} s");
         return 0;
     }
 }

@@ -53,6 +53,8 @@ public sealed class DesktopHostServices : IHostServices
     public PlatformKind Platform => PlatformKind.LinuxPlayer;
     public string DataPath { get; }
     public string PersistentDataPath { get; }
+    /// <summary>Where the export folder is made: the user's documents folder, so that a file manager shows it.</summary>
+    public string UserDocumentsPath { get; init; } = "";
 
     public void OpenUrl(string address)
     {
@@ -168,28 +170,6 @@ public sealed class DesktopScreenCapture : IScreenCapture
     }
 }
 
-/// <summary>The desktop shows no adverts: nothing ever loads.</summary>
-public sealed class DesktopAdService : IAdService
-{
-    private readonly ILog log;
-    public DesktopAdService(ILog log) { this.log = log; }
-
-    public void Initialize(Action onInitialized)
-    {
-        log.Info("adverts: none on the desktop");
-        onInitialized();
-    }
-
-    public void LoadInterstitial(string adUnitId) { }
-    public bool CanShowInterstitial => false;
-    public void ShowInterstitial() => log.Info("adverts: nothing to show on the desktop");
-    public void DestroyInterstitial() { }
-    public string ResponseInfo => "no adverts on the desktop";
-#pragma warning disable CS0067 // never raised: no advert is ever shown
-    public event Action? InterstitialClosed;
-#pragma warning restore CS0067
-}
-
 /// <summary>The desktop has no Android services; calls are logged and do nothing.</summary>
 public sealed class DesktopAndroidServices : IAndroidServices
 {
@@ -197,8 +177,8 @@ public sealed class DesktopAndroidServices : IAndroidServices
     public DesktopAndroidServices(ILog log) { this.log = log; }
 
     public bool Available => false;
-    public void ShareImage(string imagePath, string text, string subject) =>
-        log.Info($"sharing is an Android service; not available here (picture {imagePath})");
+    public void StartActivity(AndroidIntent intent) =>
+        log.Info($"Android intents are not available here ({intent.Action})");
     public void CallPluginStatic(string className, string method, string argument) =>
         log.Info($"Android plug-in call {className}.{method}({argument}) skipped on the desktop");
 }

@@ -72,6 +72,7 @@ public sealed class GlyphFont : IDisposable
                 return null;
             }
             var texture = Raylib.LoadTextureFromImage(image);
+            log.Info($"glyph atlas of {Path.GetFileName(path)}: {cps.Length} glyphs at {pixelHeight} px, {image.Width}x{image.Height}");
             Raylib.UnloadImage(image);
             Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);

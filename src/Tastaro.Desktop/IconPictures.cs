@@ -7,7 +7,7 @@ using Color = Raylib_cs.Color;
 namespace Tastaro.Desktop;
 
 /// <summary>
-/// The pictures the app's icon slots name, drawn once at start: a glyph of Material Icons (transport, menu, edit,
+/// The pictures the app's icon slots name, each drawn the first time it is shown: a glyph of Material Icons (transport, menu, edit,
 /// save, share, layout) or of Bravura (notes, rests, clefs, accidentals) on a round badge in the colour of its
 /// role; the layout pictures as small diagrams of their layout; the text window's background as a rounded paper
 /// panel and the note window's frame as a rounded border that leaves the score visible. The keyboard's own
@@ -111,56 +111,86 @@ public sealed class IconPictures : IDisposable
         Glyphs["icon69"] = new(FontKind.Icons, 0xE14B, Music, new Color(90, 90, 100, 255));
     }
 
+    private readonly AssetLocator assets;
+    private List<GlyphSource>? iconFont, musicFont;
+    private bool failed;
+    private long budgetFrame = -1;
+    private double spentMs;
+
+    /// <summary>Nothing is drawn here yet: each picture is drawn the first time the GUI asks for it.</summary>
     public IconPictures(AssetLocator assets, ILog log)
     {
+        this.assets = assets;
         this.log = log;
-        try
-        {
-            Build(assets);
-        }
-        catch (Exception e)
-        {
-            // Without the pictures the GUI draws its named placeholders; the app itself is unaffected.
-            log.Error("drawing the icon pictures failed: " + e);
-        }
     }
+
+    /// <summary>Drawing time allowed per frame, so that a window full of new pictures does not stall one frame.</summary>
+    public const double BudgetMsPerFrame = 12;
 
     /// <summary>Whether a picture of this name is drawn here.</summary>
     public static bool Draws(string name) =>
         Glyphs.ContainsKey(name) || LayoutPictures.ContainsKey(name) || name is "windowTextBackground" or "windowNoteBackground" or "noteCentre";
 
-    /// <summary>The texture id of a picture drawn here, or 0.</summary>
-    public uint TextureId(Picture picture) => textures.TryGetValue(picture.Name, out var t) ? t.Id : 0;
-
-    public int Count => textures.Count;
-
-    private void Build(AssetLocator assets)
+    /// <summary>
+    /// The texture id of a picture drawn here, or 0 for a name this class does not draw. A picture not drawn yet is
+    /// drawn now while this frame's budget lasts (<paramref name="frame"/> tells frames apart); past it, the id of
+    /// a clear texture stands in for it until a later frame draws it.
+    /// </summary>
+    public uint TextureId(Picture picture, long frame)
     {
-        var started = System.Diagnostics.Stopwatch.StartNew();
-        var icons = LoadFonts(assets.MaterialIcons, FontKind.Icons);
-        var music = LoadFonts(assets.Bravura, FontKind.Music);
+        if (textures.TryGetValue(picture.Name, out var t)) return t.Id;
+        if (failed || !Draws(picture.Name)) return 0;
+        if (frame != budgetFrame) { budgetFrame = frame; spentMs = 0; }
+        if (spentMs >= BudgetMsPerFrame) return Clear();
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
-            foreach (var (name, glyph) in Glyphs)
-            {
-                var fonts = glyph.Font == FontKind.Icons ? icons : music;
-                var source = fonts.FirstOrDefault(g => g.Rect(glyph.Codepoint) != null);
-                if (source == null) continue;
-                var lower = glyph.Lower == 0 ? null : fonts.FirstOrDefault(g => g.Rect(glyph.Lower) != null);
-                Add(name, GlyphBadge(source, glyph, lower));
-            }
-            foreach (var (name, layout) in LayoutPictures) Add(name, LayoutDiagram(layout));
-            Add("windowTextBackground", Panel(512, 288, 26, new Vector4(0.97f, 0.97f, 0.94f, 1f), new Vector4(0.72f, 0.74f, 0.78f, 1f), 3, hollow: false));
-            Add("windowNoteBackground", Panel(512, 288, 26, new Vector4(0, 0, 0, 0), new Vector4(0.72f, 0.74f, 0.78f, 1f), 3, hollow: true));
-            Add("noteCentre", Stripe());
-            log.Info($"{textures.Count} icon pictures drawn in {started.ElapsedMilliseconds} ms");
+            if (Make(picture.Name) is { } image) Add(picture.Name, image);
         }
-        finally
+        catch (Exception e)
         {
-            foreach (var g in icons.Concat(music)) g.Dispose();
-            foreach (var b in badges.Values) Raylib.UnloadImage(b);
-            badges.Clear();
+            // Without the pictures the GUI draws its named placeholders; the app itself is unaffected.
+            failed = true;
+            log.Error("drawing the icon pictures failed: " + e);
+            return 0;
         }
+        spentMs += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        return textures.TryGetValue(picture.Name, out t) ? t.Id : 0;
+    }
+
+    /// <summary>Pictures drawn so far.</summary>
+    public int Count => textures.Count;
+
+    private Texture2D? clear;
+    private uint Clear()
+    {
+        if (clear is { } c) return c.Id;
+        var image = Raylib.GenImageColor(1, 1, new Color(0, 0, 0, 0));
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        clear = texture;
+        return texture.Id;
+    }
+
+    private Image? Make(string name)
+    {
+        if (Glyphs.TryGetValue(name, out var glyph))
+        {
+            var fonts = glyph.Font == FontKind.Icons
+                ? iconFont ??= LoadFonts(assets.MaterialIcons, FontKind.Icons)
+                : musicFont ??= LoadFonts(assets.Bravura, FontKind.Music);
+            var source = fonts.FirstOrDefault(g => g.Rect(glyph.Codepoint) != null);
+            var lower = glyph.Lower == 0 ? null : fonts.FirstOrDefault(g => g.Rect(glyph.Lower) != null);
+            return source != null ? GlyphBadge(source, glyph, lower) : null;
+        }
+        if (LayoutPictures.TryGetValue(name, out var layout)) return LayoutDiagram(layout);
+        return name switch
+        {
+            "windowTextBackground" => Panel(512, 288, 26, new Vector4(0.97f, 0.97f, 0.94f, 1f), new Vector4(0.72f, 0.74f, 0.78f, 1f), 3, hollow: false),
+            "windowNoteBackground" => Panel(512, 288, 26, new Vector4(0, 0, 0, 0), new Vector4(0.72f, 0.74f, 0.78f, 1f), 3, hollow: true),
+            "noteCentre" => Stripe(),
+            _ => null,
+        };
     }
 
     /// <summary>
@@ -232,11 +262,11 @@ public sealed class IconPictures : IDisposable
         {
             // Two digits one above the other, each in half the room.
             float half = big * glyph.Scale / 2;
-            foreach (var (atlas, box, y) in new[] { (source.Atlas, top, big / 2f - half), (lower.Atlas, bottom, big / 2f) })
+            foreach (var (atlas, part, y) in new[] { (source.Atlas, top, big / 2f - half), (lower.Atlas, bottom, big / 2f) })
             {
-                float k = half / Math.Max(box.Width, box.Height);
-                float w = box.Width * k, h = box.Height * k;
-                Raylib.ImageDraw(ref image, atlas, box, new Rectangle((big - w) / 2, y + (half - h) / 2, w, h), glyph.Ink);
+                float k = half / Math.Max(part.Width, part.Height);
+                float w = part.Width * k, h = part.Height * k;
+                Raylib.ImageDraw(ref image, atlas, part, new Rectangle((big - w) / 2, y + (half - h) / 2, w, h), glyph.Ink);
             }
         }
         else if (source.Rect(glyph.Codepoint) is { } box)
@@ -384,5 +414,11 @@ public sealed class IconPictures : IDisposable
     {
         foreach (var t in textures.Values) Raylib.UnloadTexture(t);
         textures.Clear();
+        if (clear is { } c) Raylib.UnloadTexture(c);
+        clear = null;
+        foreach (var g in (iconFont ?? new()).Concat(musicFont ?? new())) g.Dispose();
+        iconFont = musicFont = null;
+        foreach (var b in badges.Values) Raylib.UnloadImage(b);
+        badges.Clear();
     }
 }

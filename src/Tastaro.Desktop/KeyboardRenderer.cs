@@ -28,6 +28,13 @@ public static class KeyboardRenderer
     private const float ShadowWidth = 0.45f;
     private const float ShadowDepth = 0.5f;
 
+    /// <summary>
+    /// A key that is down takes a strong colour over its whole shape, so that a press (the player's or the
+    /// playback's) reads at a glance, on a black key as on a white one: the tilt alone is a few pixels.
+    /// </summary>
+    internal static readonly PColor PressedWhiteKey = new(0.38f, 0.66f, 1f);
+    internal static readonly PColor PressedBlackKey = new(0.1f, 0.3f, 0.72f);
+
     /// <summary>A key is down while its object is tilted (about its local x, towards the front).</summary>
     public static bool IsPressed(SceneObject key) => key.LocalEulerAngles.X < -0.01f;
 
@@ -53,7 +60,7 @@ public static class KeyboardRenderer
         float x0 = b.Min.X, x1 = b.Max.X, y1 = b.Max.Y, y0 = b.Min.Y, zf = b.Min.Z, zb = b.Max.Z;
         float bevel = (y1 - y0) * WhiteBevel;
         bool pressed = IsPressed(key);
-        var col = key.Color;
+        var col = pressed ? PressedWhiteKey : key.Color;
 
         // The top: brightest at the front, where the light falls in full; towards the back it lies under the
         // black keys and in the case's shade. A pressed key sinks below its neighbours and darkens.
@@ -135,7 +142,7 @@ public static class KeyboardRenderer
         float slope = above * BlackFrontSlope;
         float zTop = zf + slope; // where the flat top ends at the front
         bool pressed = IsPressed(key);
-        var col = key.Color;
+        var col = pressed ? PressedBlackKey : key.Color;
         float gloss = pressed ? 0.6f : 1f;
 
         // Sloped sides: the left one faces the light.

@@ -18,6 +18,8 @@ public sealed record Options
     public bool Help { get; init; }
     /// <summary>Show a page of the score renderer's developer sheet instead of the app.</summary>
     public string? GlyphSheet { get; init; }
+    /// <summary>MIDI keyboard input: "all" hardware ports, "none", or one sequencer port "CLIENT:PORT".</summary>
+    public string MidiIn { get; init; } = "all";
 }
 
 /// <summary>The outcome of reading the command line: options, or a message saying what was wrong.</summary>
@@ -47,6 +49,10 @@ public static class OptionsParser
           --glyph-sheet PAGE      show the score renderer's test sheet instead of the app: 0 an excerpt on two
                                   staves, 1 to 9 every glyph template, 100 or 10000 a scrolling song of that
                                   many notes (the log gives the drawing time per frame); arrow keys turn pages
+          --midi-in none|all|CLIENT:PORT
+                                  MIDI keyboard input through the ALSA sequencer: every hardware port,
+                                  also those plugged in later (all, the default), none, or one port
+                                  (as aconnect -l names it, such as 24:0 or "USB Keyboard:0")
           --help                  show this text
         """;
 
@@ -141,6 +147,15 @@ public static class OptionsParser
                     o = o with { GlyphSheet = v };
                     break;
                 }
+                case "--midi-in":
+                {
+                    var v = Value(out err);
+                    if (v == null) return Fail(err!);
+                    if (v != "all" && v != "none" && !IsPortAddress(v))
+                        return Fail($"--midi-in wants none, all or CLIENT:PORT, not \"{v}\"");
+                    o = o with { MidiIn = v };
+                    break;
+                }
                 case "--size":
                 {
                     var v = Value(out err);
@@ -188,6 +203,14 @@ public static class OptionsParser
         if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)) return false;
         if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)) return false;
         return width >= 1 && height >= 1 && width <= MaxSide && height <= MaxSide;
+    }
+
+    /// <summary>A sequencer address "CLIENT:PORT": a client number or name, a colon, a port number.</summary>
+    public static bool IsPortAddress(string text)
+    {
+        int colon = text.LastIndexOf(':');
+        if (colon <= 0 || colon == text.Length - 1) return false;
+        return int.TryParse(text[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int port) && port <= 255;
     }
 
     public static bool TryParseSeconds(string text, out double seconds)

@@ -4,6 +4,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        DesktopApp.StartTicks = Environment.TickCount64;
         var home = Environment.GetEnvironmentVariable("HOME");
         if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         var parsed = OptionsParser.Parse(args, Environment.GetEnvironmentVariable, home);
@@ -19,6 +20,7 @@ public static class Program
             Console.WriteLine(OptionsParser.Usage);
             return 0;
         }
+        AlsaErrors.Silence();
         return DesktopApp.Run(options);
     }
 }

@@ -58,10 +58,18 @@ public sealed class SceneRenderer : IDisposable
             var which = cam == scene.MainCamera ? CameraRole.Keyboard : cam == scene.NoteCamera ? CameraRole.Score : CameraRole.Other;
             if (which == CameraRole.Other) continue;
             DrawCamera(cam, which, screenWidth, screenHeight);
+            // The labels go on with their keys, so a camera drawn later (the score over a hidden keyboard)
+            // covers them exactly as it covers the keys.
+            if (which == CameraRole.Keyboard && labelsToDraw.Count > 0)
+            {
+                Restore2D(screenWidth, screenHeight);
+                DrawLabels(screenWidth, screenHeight);
+                Rlgl.DrawRenderBatchActive();
+                labelsToDraw.Clear();
+            }
         }
         Restore2D(screenWidth, screenHeight);
         Rlgl.EnableBackfaceCulling();
-        DrawLabels(screenWidth, screenHeight);
     }
 
     private enum CameraRole { Keyboard, Score, Other }

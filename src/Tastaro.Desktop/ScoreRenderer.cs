@@ -15,7 +15,9 @@ namespace Tastaro.Desktop;
 public sealed class ScoreRenderer : IDisposable
 {
     // The notation font is rasterised with about this many pixels per em (zoomed in further it is scaled up).
-    private const int NotationPixelHeight = 804; // ascender to descender; Bravura's em is a quarter of it
+    // 402 px ascender to descender (an em of about 100 px) is sharper than the default view needs at 1920x1080 and
+    // keeps the atlas at 4096x2048; twice that would take 8192x4096, 64 MiB before mipmaps.
+    private const int NotationPixelHeight = 402; // ascender to descender; Bravura's em is a quarter of it
     private const int TextPixelHeight = 96;
     private const int ArcSegments = 28;
     private const float ItalicSlant = 0.2f;

@@ -1,11 +1,131 @@
+using System.Globalization;
+using Tastaro.Platform;
+
 namespace Tastaro;
 
 // The print view and its capture.
 public sealed partial class StartScript
 {
-    /// <summary>Lays the open song out as printable rows and enters the print view. Filled by the printing work.</summary>
-    public void CreatePrintableScreen() { }
+    public const string PrintTimeFormat = "yyyy-MM-dd-HHmmss";
+    public const string PrintAlbumName = "Tastaro";
+    public const string SelectRecordingSongFirstMessage = "Select recording song first!";
+    /// <summary>How long the print view shows before it is captured, and how long after it stays.</summary>
+    public const double CaptureDelaySeconds = 0.5;
+    public const double PrintHoldSeconds = 2;
 
-    /// <summary>Captures the print view into a picture (the "Screenshot" command). Filled by the printing work.</summary>
-    public void Print() { }
+    private ScreenShotBridge? screenShotBridge;
+    /// <summary>The gallery saver (used on Android).</summary>
+    public ScreenShotBridge ScreenShotSaver => screenShotBridge ??= new ScreenShotBridge(engine);
+
+    /// <summary>Whether the capture that runs has failed; its end then leaves the warning, not a confirmation.</summary>
+    private bool captureFailed;
+
+    /// <summary>The full path of the last page written to the export folder, or "".</summary>
+    public string lastPrintedFile = "";
+
+    /// <summary>Lays the open song out as printable rows and enters the print view.</summary>
+    public void CreatePrintableScreen()
+    {
+        if (!IsSongOpen)
+        {
+            ShowMessage(SelectSongFirstMessage);
+            specialMessage = "Select any recorded song first...";
+            menuPos = MenuPage.Recording;
+            ShowIcon(WarningIcon);
+            return;
+        }
+        isPrinting = true;
+        Decode(currentSongId);
+        mainMode = "printing";
+    }
+
+    /// <summary>Captures the print view into a picture (the "Screenshot" command); one capture at a time.</summary>
+    public void Print()
+    {
+        if (!isSharing && IsSongOpen)
+        {
+            PrintScreenshot();
+            return;
+        }
+        ShowMessage(SelectRecordingSongFirstMessage);
+        ShowIcon(WarningIcon);
+    }
+
+    /// <summary>
+    /// The print routine: windows and buttons go, half a second passes, and at the end of the next drawn frame the
+    /// screen is saved (into the album on Android, as a PNG in the export folder elsewhere).
+    /// </summary>
+    public void PrintScreenshot()
+    {
+        isSharing = true;
+        captureFailed = false;
+        isActiveWindowMenu = false;
+        mainMode = "printing";
+        engine.Tasks.After(CaptureDelaySeconds, () => engine.Tasks.EndOfFrame(() =>
+        {
+            try
+            {
+                if (engine.Host.Platform == PlatformKind.Android) SaveSceenShotNow();
+                else WritePrintedPage();
+            }
+            finally
+            {
+                FinishPrinting();
+            }
+        }));
+    }
+
+    /// <summary>Hands the capture to the gallery saver, which files it in the "Tastaro" album.</summary>
+    public void SaveSceenShotNow() =>
+        ScreenShotSaver.SaveScreenShot("Print-" + DateTime.Now.ToString(PrintTimeFormat, CultureInfo.InvariantCulture),
+            PrintAlbumName, false, ScreenShotStatus);
+
+    /// <summary>The screen's pixels as a PNG "Print-" + time + ".png" in the export folder.</summary>
+    private void WritePrintedPage()
+    {
+        try
+        {
+            var image = engine.Capture.ReadPixels(0, 0, screenWidth, screenHeight);
+            var png = PngEncoder.Encode(image);
+            var file = PngEncoder.WriteFileSafely(engine.Files, PrintFolder(),
+                "Print-" + DateTime.Now.ToString(PrintTimeFormat, CultureInfo.InvariantCulture) + ".png", png);
+            lastPrintedFile = file;
+            log.Info("printed page written to " + file);
+        }
+        catch (Exception e)
+        {
+            log.Error("Printing the page failed: " + e);
+            captureFailed = true;
+            ShowIcon(WarningIcon);
+        }
+    }
+
+    /// <summary>
+    /// Where printed pages and PDF files go: the export folder; before one is known, the private folder (the folder
+    /// search falls back to it as well).
+    /// </summary>
+    public string PrintFolder()
+    {
+        var folder = folderPathName.Length > 0 ? folderPathName : engine.Host.PersistentDataPath;
+        if (!engine.Files.DirectoryExists(folder)) engine.Files.CreateDirectory(folder);
+        return folder;
+    }
+
+    /// <summary>Starts the end of the capture.</summary>
+    public void FinishPrinting() => StopPrinting();
+
+    /// <summary>Two seconds after the capture: the confirmation icon, and the app is ready again.</summary>
+    public void StopPrinting()
+    {
+        engine.Tasks.After(PrintHoldSeconds, () =>
+        {
+            // A page that could not be written keeps its warning rather than a confirmation.
+            ShowIcon(captureFailed ? WarningIcon : ConfirmationIcon);
+            isSharing = false;
+            mainMode = "ready";
+        });
+    }
+
+    /// <summary>The gallery saver's answer: the confirmation icon for true, the warning icon for false.</summary>
+    public void ScreenShotStatus(bool status) => ShowIcon(ConfirmationIcon + (status ? 0 : 1));
 }

@@ -1,8 +1,70 @@
+using System.Globalization;
+using Tastaro.Platform;
+
 namespace Tastaro;
 
-// Sharing a screenshot. Filled by the capture work.
+// Sharing a screenshot through Android's share mechanism.
 public sealed partial class StartScript
 {
-    /// <summary>Captures the screen and hands it to the share dialog.</summary>
-    public void Share() { }
+    /// <summary>The maker's web site, a build setting; it goes into the share subject.</summary>
+    public const string MakerWebSiteAddress = "https://tastaro.app";
+    public string webSiteAddress = MakerWebSiteAddress;
+
+    /// <summary>The full path of the last shared screenshot, or "".</summary>
+    public string lastSharedFile = "";
+
+    public string ShareText => "Tastaro! " + storePageAddress;
+    public string ShareSubject => "Tastaro! " + webSiteAddress;
+
+    /// <summary>Captures the screen and hands it to the share dialog; only on Android, one capture at a time.</summary>
+    public void Share()
+    {
+        if (engine.Host.Platform != PlatformKind.Android || isSharing) return;
+        ShowMessage("Sharing...");
+        ShareScreenshot();
+    }
+
+    /// <summary>
+    /// The share routine: windows and the top bar go, half a second passes, and at the end of the next drawn frame the
+    /// screen is saved into the private folder and sent with a send intent.
+    /// </summary>
+    public void ShareScreenshot()
+    {
+        isSharing = true;
+        isActiveWindowMenu = false;
+        mainMode = "share";
+        engine.Tasks.After(CaptureDelaySeconds, () => engine.Tasks.EndOfFrame(() =>
+        {
+            try
+            {
+                var image = engine.Capture.ReadPixels(0, 0, screenWidth, screenHeight);
+                var file = PngEncoder.WriteFileSafely(engine.Files, engine.Host.PersistentDataPath,
+                    "Shared-" + DateTime.Now.ToString(PrintTimeFormat, CultureInfo.InvariantCulture) + ".png", PngEncoder.Encode(image));
+                lastSharedFile = file;
+                engine.Android.StartActivity(ShareIntent(file));
+                ScreenShotStatus(true);
+            }
+            catch (Exception e)
+            {
+                log.Error("Sharing the screenshot failed: " + e);
+                ScreenShotStatus(false);
+            }
+            finally
+            {
+                isSharing = false;
+                mainMode = "ready";
+            }
+        }));
+    }
+
+    /// <summary>The send intent for a picture: its stream, the share text and subject, and the declared type.</summary>
+    public AndroidIntent ShareIntent(string picture) => new(AndroidIntent.ActionSend,
+        new[]
+        {
+            new AndroidExtra(AndroidIntent.ExtraStream, "file://" + picture, IsUri: true),
+            new AndroidExtra(AndroidIntent.ExtraText, ShareText),
+            new AndroidExtra(AndroidIntent.ExtraSubject, ShareSubject),
+        },
+        // The declared type, although the picture is a PNG: share targets accept it as a picture either way.
+        "image/jpeg");
 }

@@ -91,7 +91,7 @@ public sealed partial class StartScript
         ClickedMenu(0);
 
         isContent = false;
-        mainMessage = "";
+        ClearMessage();
         specialMessage = "";
         recordedRight = "";
         recordedLeft = "";

@@ -106,7 +106,8 @@ public static partial class SongText
     /// <param name="activeKeyName">Name of a key id in the active naming convention, for the "Easy" line.</param>
     public static SongTextResult<SongHeader> ReadHeader(string header, int decodeNumber, string rootLetterName, Func<int, string> activeKeyName)
     {
-        string title = "Record " + Int(decodeNumber);
+        // Built in place: a header may repeat "NamePlus" many thousand times.
+        var title = new StringBuilder("Record ").Append(Int(decodeNumber));
         string author = "", easyLine = "", hand = HandRight, rightClef = GClef, leftClef = GClef;
         bool showRight = false, showLeft = false, isTheory = false;
         int tact = 256, timeSign = -1, tempo = 120, multi = 1;
@@ -127,8 +128,8 @@ public static partial class SongText
 
             switch (key)
             {
-                case "Name": title = v; break;
-                case "NamePlus": title = title + rootLetterName + v; break;
+                case "Name": title.Clear().Append(v); break;
+                case "NamePlus": title.Append(rootLetterName).Append(v); break;
                 case "Author": author = v; break;
                 case "Date": lines.Add("Date: " + v); break;
                 case "Message": lines.Add(v); break;
@@ -180,7 +181,7 @@ public static partial class SongText
 
         return SongTextResult<SongHeader>.Ok(new SongHeader
         {
-            Title = title,
+            Title = title.ToString(),
             Author = author,
             EasyLine = easyLine,
             Easy = easy,

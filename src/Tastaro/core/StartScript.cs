@@ -67,6 +67,7 @@ public sealed partial class StartScript
         if (mainMode == "intro" || mainMode == "afterIntro")
         {
             Section("text window", DrawTextWindow);
+            Section("note window notice", DrawNoteWindowNotice);
             return;
         }
 

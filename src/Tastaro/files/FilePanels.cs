@@ -1,14 +1,129 @@
+using System.Globalization;
+
 namespace Tastaro;
 
-// The export form and the import list of the text window, and writing a song file. Filled by the file work.
+// The export form and the import list of the text window, and writing a song file.
 public sealed partial class StartScript
 {
-    /// <summary>The export form.</summary>
-    public void TryExportXml() { }
+    public const int ExportNameMaxLength = 30;
+    public const int ExportAuthorMaxLength = 30;
+    public const int ExportMessageMaxLength = 50;
+    public const int ExportFolderMaxLength = 150;
+    public const string SongNameLabel = "Song Name:";
+    public const string ExportButton = "Export XML";
+    public const string SavedMessage = "Saved!";
+    public const string ExportErrorMessage = "Error! Check your settings...";
 
-    /// <summary>The list of importable files.</summary>
-    public void ShowOkFiles() { }
+    /// <summary>The export form: song name, author, comment and folder, then the button that writes the file.</summary>
+    public void TryExportXml()
+    {
+        var gui = engine.Gui;
+        // The three texts keep only letters, digits and spaces, so a name never holds a path separator or an extension.
+        exportName = FilterPrintTitle(ExportField(SongNameLabel, exportName, ExportNameMaxLength));
+        exportAuthor = FilterPrintTitle(ExportField("Author:", exportAuthor, ExportAuthorMaxLength));
+        exportMessage = FilterPrintTitle(ExportField("Comment:", exportMessage, ExportMessageMaxLength));
+        // A folder longer than the field stays whole until the user edits it.
+        var shown = folderPathName.Length > ExportFolderMaxLength ? folderPathName[..ExportFolderMaxLength] : folderPathName;
+        var typed = ExportField("Folder:", folderPathName, ExportFolderMaxLength);
+        if (typed != shown) folderPathName = typed;
 
-    /// <summary>Writes the open song's file.</summary>
-    public void CreateXML() { }
+        gui.Space(5 * spaceHeight);
+        gui.BeginHorizontal();
+        gui.FlexibleSpace();
+        bool export = gui.Button(ExportButton, menuStyle, 8 * fieldWidth, menuFieldHeight);
+        gui.FlexibleSpace();
+        gui.EndHorizontal();
+        gui.Space(5 * spaceHeight);
+
+        if (!export) return;
+        if (engine.Files.FileExists(ExportFilePath())) mainMode = "fileExist";
+        else CreateXML();
+    }
+
+    /// <summary>A gap, the centred label, and under it a centred single-line field; returns the field's text.</summary>
+    private string ExportField(string label, string text, int maxLength)
+    {
+        var gui = engine.Gui;
+        gui.Space(5 * spaceHeight);
+        ShowCenteredLabelPlus3Space(label);
+        gui.BeginHorizontal();
+        gui.FlexibleSpace();
+        var typed = gui.TextField(label, text, maxLength, inputStyle, 10 * fieldWidth, menuFieldHeight);
+        gui.FlexibleSpace();
+        gui.EndHorizontal();
+        return typed;
+    }
+
+    /// <summary>The file the export writes: the song name (letters, digits and spaces only) and ".xml" in the export folder.</summary>
+    public string ExportFilePath() => folderPathName + separator + FilterPrintTitle(exportName) + SongFileExtension;
+
+    /// <summary>
+    /// The list of importable files: the heading, one button per file, and the export folder they come from.
+    /// A file with an empty name (".xml") is shown under its file name.
+    /// </summary>
+    public void ShowOkFiles()
+    {
+        var gui = engine.Gui;
+        gui.Space(5 * spaceHeight);
+        ShowCenteredLabelPlus3Space(SongNameLabel);
+        foreach (var name in okFiles)
+        {
+            gui.BeginHorizontal();
+            gui.FlexibleSpace();
+            bool load = gui.Button(name.Length > 0 ? name : SongFileExtension, menuStyle, 9 * fieldWidth, menuFieldHeight);
+            gui.FlexibleSpace();
+            gui.EndHorizontal();
+            gui.Space(3 * spaceHeight);
+            if (load)
+            {
+                LoadXML(name);
+                break;
+            }
+        }
+        gui.Space(2 * spaceHeight);
+        ShowCenteredLabelPlus3Space(FolderLine());
+    }
+
+    /// <summary>Where song files are read from and written to, for the user who wants to find them.</summary>
+    public string FolderLine() => "Folder: " + folderPathName;
+
+    /// <summary>Writes the open song's file; the form ends in every case.</summary>
+    public void CreateXML()
+    {
+        try
+        {
+            settings.SetString(SettingsKeys.ExportAuthor, exportAuthor);
+            ShowMessage("Prepare...");
+            if (exportAuthor.Length == 0) exportAuthor = "No name";
+            if (exportMessage.Length == 0) exportMessage = "...";
+            var record = new store
+            {
+                item = new ItemData
+                {
+                    type = SongFileKind,
+                    name = FilterPrintTitle(exportName),
+                    date = DateTime.Now.ToString("yyyy/MM/dd HH:mm:ss", CultureInfo.InvariantCulture),
+                    author = exportAuthor,
+                    message = exportMessage,
+                    recordedInfo = recordedInfo,
+                    recordedRight = recordedRight,
+                    recordedLeft = recordedLeft,
+                },
+            };
+            var text = SerializeObject(record);
+            WriteFileInPlace(ExportFilePath(), StringToUTF8ByteArray(text));
+            myData = record;
+            exportData = text;
+            ShowMessage(SavedMessage);
+            ShowIcon(ConfirmationIcon);
+        }
+        catch (Exception e)
+        {
+            log.Error($"cannot export {ExportFilePath()}: {e.Message}");
+            WrongXmlLoading(ExportErrorMessage);
+        }
+        isActiveWindowText = true;
+        clickedString = "";
+        mainMode = "ready";
+    }
 }

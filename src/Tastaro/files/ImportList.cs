@@ -1,8 +1,116 @@
 namespace Tastaro;
 
-// The list of importable song files.
+// The list of importable song files, and importing one into the library.
 public sealed partial class StartScript
 {
-    /// <summary>Lists the importable files of the export folder in the text window. Filled by the storage work.</summary>
-    public void LoadImportNames() { }
+    public const string LoadingErrorMessage = "Loading error! Check your settings...";
+
+    /// <summary>The song files of the export folder, in the order the file system listed them.</summary>
+    public List<string> fileInfo = new();
+    /// <summary>Their names without ".xml": the import list's buttons.</summary>
+    public List<string> okFiles = new();
+
+    /// <summary>Lists the importable files of the export folder in the text window.</summary>
+    public void LoadImportNames()
+    {
+        mainMode = "moment";
+        try
+        {
+            fileInfo = new List<string>(engine.Files.ListFiles(folderPathName, SongFileExtension));
+            okFiles = fileInfo.Select(f => f[..^SongFileExtension.Length]).ToList();
+        }
+        catch (Exception e)
+        {
+            log.Error($"cannot list the song files of {folderPathName}: {e.Message}");
+            fileInfo = new List<string>();
+            okFiles = new List<string>();
+            WrongXmlLoading(LoadingErrorMessage);
+        }
+        mainMode = "ready";
+    }
+
+    /// <summary>Imports the file <paramref name="name"/>.xml of the export folder into the library and opens it.</summary>
+    public void LoadXML(string name)
+    {
+        isActiveWindowMenu = false;
+        mainMode = "moment";
+        try
+        {
+            var record = ReadSongFile(folderPathName + separator + name + SongFileExtension);
+            myData = record;
+            recordedInfo = record.item.recordedInfo;
+            recordedLeft = record.item.recordedLeft;
+            recordedRight = record.item.recordedRight;
+            AddLoadedXmlSong();
+        }
+        catch (SongFileException e)
+        {
+            log.Warning($"song file {name}{SongFileExtension} not imported: {e.Message} {e.InnerException?.Message}");
+            specialMessage = e.Message;
+            WrongXmlLoading(e.Message);
+        }
+        catch (Exception e)
+        {
+            log.Error($"song file {name}{SongFileExtension} not imported: {e}");
+            specialMessage = DamagedFileMessage;
+            WrongXmlLoading(DamagedFileMessage);
+        }
+        mainMode = "ready";
+    }
+
+    /// <summary>
+    /// The record of a song file. A missing file, an empty, oversized or unreadable one, and one that is not a piano
+    /// record are refused with the message the user sees; nothing is read past the size limit.
+    /// </summary>
+    public store ReadSongFile(string path)
+    {
+        var files = engine.Files;
+        if (!files.FileExists(path)) throw new SongFileException(DeletedFileMessage);
+        if (files.FileLength(path) > MaxSongFileBytes) throw new SongFileException(DamagedFileMessage);
+        byte[] bytes;
+        try
+        {
+            bytes = files.ReadAllBytes(path, MaxSongFileBytes);
+        }
+        catch (IOException e)
+        {
+            throw new SongFileException(DamagedFileMessage, e);
+        }
+        var text = UTF8ByteArrayToString(bytes);
+        if (text.Length == 0) throw new SongFileException(DamagedFileMessage);
+        var record = DeserializeObject(text);
+        if (record.item.type != SongFileKind) throw new SongFileException(WrongFileMessage);
+        return record;
+    }
+
+    /// <summary>Appends the record read by <see cref="LoadXML"/> to the library and opens it with its file's details.</summary>
+    public void AddLoadedXmlSong()
+    {
+        var item = myData!.item;
+        int slot = numOfRecordedSongs;
+        AddRecordedSong(item.recordedInfo, item.recordedRight, item.recordedLeft, item.name, item.date);
+        RefreshMainRecordedData();
+        loadedXmlName = item.name;
+        loadedXmlAuthor = item.author;
+        loadedXmlDate = item.date;
+        loadedXmlMessage = item.message;
+        isLoadedXml = true;
+        menuPos = MenuPage.Recording;
+        clickedString = "ShowRecord";
+        // The file's details head the text window's new content: show it from its top.
+        scrollTextPosition = System.Numerics.Vector2.Zero;
+        FinishMenuClick(slot + FirstRecordedSongEntry);
+    }
+
+    /// <summary>
+    /// The common error exit of import and export: the message, the title page and the warning icon. The open song
+    /// stays open, so that changes not yet saved are not lost to a file that could not be read or written.
+    /// </summary>
+    public void WrongXmlLoading(string message)
+    {
+        ShowMessage(message);
+        menuPos = MenuPage.Title;
+        ShowIcon(WarningIcon);
+        mainMode = "ready";
+    }
 }

@@ -50,6 +50,7 @@ public sealed partial class StartScript
     {
         var input = engine.Input;
         bool android = engine.Host.Platform == PlatformKind.Android;
+        MidiKeyInput();
         if (mainMode != "ready" && mainMode != "printing")
         {
             if (android && input.BackPressed && mainMode == "exitMode") QuitApp();
@@ -221,6 +222,23 @@ public sealed partial class StartScript
             if (input.GetKeyDown(key)) UserPress(startNote + offset);
         foreach (var (key, offset) in ComputerKeyMap.Keys)
             if (input.GetKeyUp(key)) UserRelease(startNote + offset);
+    }
+
+    /// <summary>
+    /// The keys a MIDI keyboard pressed and released this frame, in order, played like the user's own presses.
+    /// Presses count only while the keyboard listens; releases always, so that no key is left sounding.
+    /// </summary>
+    public void MidiKeyInput()
+    {
+        var keys = engine.Input.MidiKeys;
+        if (keys.Count == 0) return;
+        bool listening = mainMode == "ready" || mainMode == "printing";
+        foreach (var k in keys)
+        {
+            if (k.Key < 0 || k.Key > maxNoteId) continue;
+            if (k.Down && listening) UserPress(k.Key);
+            else if (!k.Down) UserRelease(k.Key);
+        }
     }
 
     /// <summary>Raised for every press (true) and release (false) that key input makes, after it was made.</summary>

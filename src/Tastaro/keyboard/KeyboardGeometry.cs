@@ -126,7 +126,7 @@ public sealed partial class StartScript
     /// <summary>The default place and size: no slide, the normal height, the screen-fit scale.</summary>
     public void DefaultPiano()
     {
-        mainMessage = "Default Keyboard!";
+        ShowMessage("Default Keyboard!");
         endX = 0;
         grandPiano.Position = new Vector3(0, -0.11f, 0);
         grandPiano.LocalScale = screenObject.LocalScale;

@@ -62,8 +62,8 @@ public sealed partial class StartScript
         {
             settings.SetInt("resizingPercent", resizingPercent);
             settings.SetInt("stepMovement", stepMovement);
-            mainMessage = "Resizing Percent & Movement Step have been remembered!";
-            showIconId = 48;
+            ShowMessage("Resizing Percent & Movement Step have been remembered!");
+            ShowIcon(ConfirmationIcon);
         }
         gui.Space(5 * spaceHeight);
 
@@ -121,13 +121,13 @@ public sealed partial class StartScript
     {
         showNotation = value;
         ShowHideNotation();
-        showIconId = 48;
+        ShowIcon(ConfirmationIcon);
     }
 
     private void SetNotationMode(string mode)
     {
         notationMode = mode;
         PrepareAllKeysNotation();
-        showIconId = 48;
+        ShowIcon(ConfirmationIcon);
     }
 }

@@ -151,30 +151,32 @@ public sealed partial class DataScript
                 "C4/5 E4/3 G4/1 E4/3 G4/1 E4/3 C4/5 E4/3 G4/1 |",
                 "C4+E4+G4:w./5+3+1 r:h. |").ToString());
 
-        // Eight eighths grouped 3 + 3 + 2 over C, A minor, F and G.
+        // Eight eighths grouped 3 + 3 + 2 over C, A minor, F and G. The last group is an eighth and an eighth rest:
+        // the shortest value then is the eighth every onset falls on, so the score gets one column per eighth.
         yield return new LessonRow("5.5", LeftHandHeader("5.5", "Rhythm Separation 1", 256, "8-8"), "",
             NoteLine.Left().Play(
-                "C4:q./5 G4/1 E4:q/3 |",
-                "A3:q./5 E4/1 C4:q/3 |",
-                "F3:q./5 C4/1 A3:q/3 |",
-                "G3:q./5 D4/1 B3:q/3 |",
-                "C4:q./5 G4/1 E4:q/3 |",
-                "A3:q./5 E4/1 C4:q/3 |",
-                "F3:q./5 C4/1 A3:q/3 |",
-                "G3:q./5 D4/1 B3:q/3 |",
+                "C4:q./5 G4/1 E4:e/3 r:e |",
+                "A3:q./5 E4/1 C4:e/3 r:e |",
+                "F3:q./5 C4/1 A3:e/3 r:e |",
+                "G3:q./5 D4/1 B3:e/3 r:e |",
+                "C4:q./5 G4/1 E4:e/3 r:e |",
+                "A3:q./5 E4/1 C4:e/3 r:e |",
+                "F3:q./5 C4/1 A3:e/3 r:e |",
+                "G3:q./5 D4/1 B3:e/3 r:e |",
                 "C4+E4+G4:w/5+3+1 |").ToString());
 
-        // Eight eighths grouped 2 + 3 + 3 in A minor: A minor, D minor, E major.
+        // Eight eighths grouped 2 + 3 + 3 in A minor: A minor, D minor, E major. As in 5.5, the bar ends on an eighth
+        // rest, which puts every onset on the eighth grid of the score.
         yield return new LessonRow("5.6",
             LeftHandHeader("5.6", "Rhythm Separation 2", 256, "8-8", "|Easy=57"), "",
             NoteLine.Left().Play(
-                "A3:q/5 E4:q./1 C4/3 |",
-                "D3:q/5 A3:q./1 F3/3 |",
-                "E3:q/5 B3:q./1 G#3/3 |",
-                "A3:q/5 E4:q./1 C4/3 |",
-                "A3:q/5 E4:q./1 C4/3 |",
-                "D3:q/5 A3:q./1 F3/3 |",
-                "E3:q/5 B3:q./1 G#3/3 |",
+                "A3:q/5 E4:q./1 C4:q/3 r:e |",
+                "D3:q/5 A3:q./1 F3:q/3 r:e |",
+                "E3:q/5 B3:q./1 G#3:q/3 r:e |",
+                "A3:q/5 E4:q./1 C4:q/3 r:e |",
+                "A3:q/5 E4:q./1 C4:q/3 r:e |",
+                "D3:q/5 A3:q./1 F3:q/3 r:e |",
+                "E3:q/5 B3:q./1 G#3:q/3 r:e |",
                 "A3+E4+A4:w/5+2+1 |").ToString());
 
         // Six eighths in two groups of three: root, fifth, octave, then fifth, third, fifth.
@@ -219,8 +221,8 @@ public sealed partial class DataScript
         const string bassF = "F3:e A3 C4 D4 Eb4 D4 C4 A3 |";
         const string bassG = "G3:e B3 D4 E4 F4 E4 D4 B3 |";
         const string chordC = "E5+G5+Bb5:q. E5+G5+Bb5:e r:q E5+G5+Bb5:q |";
-        const string chordF = "Eb5+F5+A5:q. Eb5+F5+A5:e r:q Eb5+F5+A5:q |";
-        const string chordG = "F5+G5+B5:q. F5+G5+B5:e r:q F5+G5+B5:q |";
+        const string chordF = "Eb5+A5+C6:q. Eb5+A5+C6:e r:q Eb5+A5+C6:q |";
+        const string chordG = "F5+B5+D6:q. F5+B5+D6:e r:q F5+B5+D6:q |";
         yield return new LessonRow("6.3",
             "Name=Lesson 6.3\nRhythms\nBoogie Woogie|Hand=two hands|RightClef=G clef|LeftClef=F clef|Tact=256|Tempo=120|Sens=16|Easy=48",
             NoteLine.Right().Play(chordC, chordC, chordC, chordC, chordF, chordF, chordC, chordC,
@@ -236,17 +238,17 @@ public sealed partial class DataScript
                 "B4+D5+F#5:q. B4+D5+F#5:e r:h |",           // Gmaj7
                 "r:e G4+B4+D5:q. G4+B4+D5:q r:q |",          // Em7
                 "G4+C5+E5:q. G4+C5+E5:e r:h |",              // Am7
-                "r:e C5+E5+F#5:q. C5+E5+F#5:q r:q |",        // D7
+                "r:e F#4+C5+E5:q. F#4+C5+E5:q r:q |",        // D9
                 "A4+D5+F#5:q. A4+D5+F#5:e r:h |",            // Bm7
                 "r:e G#4+D5+F#5:q. G#4+D5+F#5:q r:q |",      // E7
-                "G4+C5+E5:q. G4+C5+E5:e C5+E5+F#5:q. C5+E5+F#5:e |", // Am7 D7
+                "G4+C5+E5:q. G4+C5+E5:e F#4+C5+E5:q. F#4+C5+E5:e |", // Am7 D9
                 "B4+E5+G5:w |").ToString(),                  // G6
             NoteLine.Left().Play(
                 "G3:q B3 D4 D#4 |",
                 "E4 D4 B3 G#3 |",
                 "A3 C4 E4 Eb4 |",
                 "D4:q C4 A3:e. A3:s A#3:q |",
-                "B3 D4 F#4 F4 |",
+                "B3 D4 F#4 D#4 |",
                 "E4:q D4 B3:e. B3:s Bb3:q |",
                 "A3 C4 D4 F#3 |",
                 "G3:w |").ToString());

@@ -101,18 +101,23 @@ public sealed partial class DataScript
                 "F5:q E5 E5 E5:e E5 |",
                 "G5:q G5 F5 D5 |",
                 "C5:w |").ToString(),
-            NoteLine.Left().Play(c, c, c, c, f, c, d7, g7, c, c, c, c, f, c, g7, "C3+G3+C4:w |").ToString());
+            NoteLine.Left().Play(c, c, c, c, f, c, d7, g7, c, c, c, c, f, c, g7, "C3+G3+C4+E4:w |").ToString());
     }
 
     /// <summary>
-    /// Johann Strauss II, "On the Beautiful Blue Danube" (1867), the first waltz theme in D major,
-    /// with an oom-pah-pah left hand. The last six bars are a closing cadence written for this demo.
+    /// Johann Strauss II, "On the Beautiful Blue Danube" (1867), the first waltz theme in D major, with an
+    /// oom-pah-pah left hand. Each rising figure is answered by a note struck on the third beat and struck again,
+    /// held, on the next downbeat ("A5:h A6 | A6:h F#6 | F#6:h D5"). The last six bars are a closing cadence
+    /// written for this lesson.
     /// </summary>
     private static LessonRow Valcer()
     {
-        // Left hand: the bass on the first beat, the chord on the second and third.
+        // Left hand: the bass on the first beat, the chord on the second and third. Where the melody takes up its
+        // upbeat on the third beat, the chord leaves that note to it and stays below.
         const string d = "D3:q F#4+A4+D5 F#4+A4+D5 |";
-        const string a7 = "A3:q G4+A4+C#5 G4+A4+C#5 |";
+        const string dUpbeat = "D3:q F#4+A4+D5 F#4+A4 |";
+        const string a7 = "A3:q E4+G4+C#5 E4+G4+C#5 |";
+        const string a7Upbeat = "A3:q E4+G4+C#5 E4+G4 |";
         const string g = "G3:q G4+B4+D5 G4+B4+D5 |";
         const string em = "E3:q G4+B4+E5 G4+B4+E5 |";
         const string e7 = "E3:q G#4+B4+D5 G#4+B4+D5 |";
@@ -122,21 +127,21 @@ public sealed partial class DataScript
                 "|Hand=two hands|RightClef=G clef|LeftClef=G clef|Tact=192|TimeSign=3-4|Tempo=120|Sens=8"),
             NoteLine.Right(192).Play(
                 "r:h D5:q |",
-                "D5:q F#5 A5 | A5:h. | r:q A6 A6 | F#6 F#6 D5 |",
-                "D5 F#5 A5 | A5:h. | r:q A6 A6 | G6 G6 C#5 |",
-                "C#5 E5 B5 | B5:h. | r:q B6 B6 | G6 G6 C#5 |",
-                "C#5 E5 B5 | B5:h. | r:q B6 B6 | F#6 F#6 D5 |",
-                "D5 F#5 A5 | D6:h. | r:q D7 D7 | A6 A6 D5 |",
-                "D5 F#5 A5 | D6:h. | r:q D7 D7 | B6 B6 E5 |",
-                "E5 G5 B5 | B5:h. | r:q G#5 A5 |",
+                "D5:q F#5 A5 | A5:h A6:q | A6:h F#6:q | F#6:h D5:q |",
+                "D5:q F#5 A5 | A5:h A6:q | A6:h G6:q | G6:h C#5:q |",
+                "C#5:q E5 B5 | B5:h B6:q | B6:h G6:q | G6:h C#5:q |",
+                "C#5:q E5 B5 | B5:h B6:q | B6:h F#6:q | F#6:h D5:q |",
+                "D5:q F#5 A5 | D6:h D7:q | D7:h A6:q | A6:h D5:q |",
+                "D5:q F#5 A5 | D6:h D7:q | D7:h B6:q | B6:h E5:q |",
+                "E5:q G5 B5 | B5:h. | r:q G#5 A5 |",
                 "F#6:h D6:q | A5:h C#6:q | D6:h. | D6+F#6:h. |").ToString(),
             NoteLine.Left(192).Play(
-                d,
-                d, d, d, d,
-                d, d, d, a7,
-                a7, a7, a7, a7,
-                a7, a7, a7, d,
-                d, d, d, d,
+                dUpbeat,
+                d, d, d, dUpbeat,
+                d, d, a7, a7Upbeat,
+                a7, a7, a7, a7Upbeat,
+                a7, a7, d, dUpbeat,
+                d, d, d, dUpbeat,
                 d, d, g, g,
                 em, em, e7,
                 da, a7, d, "D3+F#4+A4+D5:h. |").ToString());
@@ -156,18 +161,22 @@ public sealed partial class DataScript
             "E5:96 E5 F5 G5 | G5 F5 E5 D5 | C5 C5 D5 E5 | D5:144 C5:48 C5:192 |").ToString());
 
     /// <summary>
-    /// A hymn in A minor: a melody that climbs by steps and settles on long notes, over flowing
-    /// broken chords (root, fifth, octave, tenth). Sixteen bars, a half close on E at bar 8.
+    /// A hymn in A minor: a melody that climbs by steps and settles on long notes, over flowing broken chords
+    /// (root, fifth, tenth, fifth, octave, fifth, root). Sixteen bars, a half close on E at bar 8. G comes in its
+    /// first inversion and F after the half close with A in the bass, so the bass steps against the melody.
     /// </summary>
     private static LessonRow ISanctifyMySongsToYou()
     {
-        const string am = "A3:e E4 A4 C5 A4 E4 A3:q |";
-        const string f = "F3:e C4 F4 A4 F4 C4 F3:q |";
-        const string c = "C3:e G3 C4 E4 C4 G3 C3:q |";
-        const string g = "G3:e D4 G4 B4 G4 D4 G3:q |";
-        const string dm = "D3:e A3 D4 F4 D4 A3 D3:q |";
-        const string e = "E3:e B3 E4 G#4 E4 B3 E3:q |";
-        const string e7 = "E3:e B3 D4 G#4 D4 B3 E3:q |";
+        static string Broken(string root, string fifth, string tenth, string octave) =>
+            $"{root}:e {fifth} {tenth} {fifth} {octave} {fifth} {root}:q |";
+        string am = Broken("A3", "E4", "C5", "A4");
+        string f = Broken("F3", "C4", "A4", "F4");
+        string fOverA = Broken("A3", "C4", "F4", "A4");
+        string c = Broken("C3", "G3", "E4", "C4");
+        string gOverB = Broken("B3", "D4", "G4", "G4");
+        string dm = Broken("D3", "A3", "F4", "D4");
+        string e = Broken("E3", "B3", "G#4", "E4");
+        string e7 = Broken("E3", "B3", "G#4", "D4");
         return new LessonRow("8.1",
             OriginalHeader("8.1", "I sanctify my songs to you!", 90, "4-4"),
             NoteLine.Right().Play(
@@ -176,15 +185,16 @@ public sealed partial class DataScript
                 "C6:q. B5:e A5:q C6 | G5:h E5 | F5:q. E5:e D5:q F5 | E5:h C5 |",
                 "A5:q. G5:e F5:q A5 | D6:h B5 | C6:h B5 | A5:w |").ToString(),
             NoteLine.Left().Play(
-                am, f, c, g,
+                am, f, c, gOverB,
                 am, dm, e, e7,
-                f, c, dm, am,
-                f, "D3:e A3 D4 A3 E3 B3 E4 B3 |", "A3:e E4 A4 E4 E3 B3 D4 B3 |", "A3+E4+A4+C5:w |").ToString());
+                fOverA, c, dm, am,
+                f, "D3:e A3 F4 A3 E3 B3 G#4 B3 |", "A3:e E4 C5 E4 E3 B3 D4 G#3 |", "A3+E4+A4+C5:w |").ToString());
     }
 
     /// <summary>
-    /// A love song in C major: a "long, short, step, leap" motif rising over a bass line that walks down
-    /// by steps (C B A G F E D G), then a second half through E7, A minor and C7 back home.
+    /// A love song in C major: a "long, short, step, leap" motif, over a left hand of bass, fifth and chord. The
+    /// bass moves against the melody (C G F C, F C D G, C G# A E, F G G C) instead of doubling its steps, the
+    /// dominant chords leave the leading tone to the melody, and the song closes through a cadential six-four.
     /// </summary>
     private static LessonRow MyLove() => new("8.2",
         OriginalHeader("8.2", "My love!", 120, "4-4"),
@@ -195,35 +205,37 @@ public sealed partial class DataScript
             "A5:q. G5:e F5:q A5 | B5:q. A5:e G5:q D6 | C6:h B5 | C6:w |").ToString(),
         NoteLine.Left().Play(
             "C4:q. G4:e E4+G4+C5:h |",
-            "B3:q. G4:e D4+G4+B4:h |",
-            "A3:q. E4:e C4+E4+A4:h |",
-            "G3:q. E4:e B3+E4+G4:h |",
+            "G3:q. D4:e D4+G4:h |",
             "F3:q. C4:e C4+F4+A4:h |",
-            "E3:q. C4:e C4+E4+G4:h |",
+            "C3:q. G3:e C4+E4+G4:h |",
+            "F3:q. C4:e C4+F4+A4:h |",
+            "C3:q. G3:e C4+E4+G4:h |",
             "D3:q. A3:e D4+F4+A4:h |",
-            "G3:q. D4:e D4+F4+B4:h |",
+            "G3:q. D4:e D4+F4:h |",
             "C4:q. G4:e E4+G4+C5:h |",
-            "G#3:q. E4:e D4+E4+B4:h |",
+            "G#3:q. E4:e E4+B4:h |",
             "A3:q. E4:e C4+E4+A4:h |",
-            "Bb3:q. E4:e C4+E4+G4:h |",
-            "A3:q. F4:e C4+F4+A4:h |",
-            "B3:q. G4:e D4+G4+B4:h |",
-            "D3:q D4+F4+C5 G3 D4+F4+B4 |",
+            "E3:q. Bb3:e C4+G4:h |",
+            "F3:q. C4:e C4+F4+A4:h |",
+            "G3:q. D4:e D4+G4:h |",
+            "G3:q C4+E4+G4 G3 D4+F4 |",
             "C3+G3+C4+E4:w |").ToString());
 
     /// <summary>
-    /// A cradle song in A minor: long notes over a rocking left hand (root, fifth, octave, fifth),
-    /// two eight-bar phrases, the first ending on E, the second at home on A.
+    /// A cradle song in A minor: long notes over a rocking left hand (root, fifth, tenth, fifth), two eight-bar
+    /// phrases, the first ending on E, the second at home on a full A minor chord. D minor comes with F in the
+    /// bass before the half close, and the E7 leans on G sharp into the tonic.
     /// </summary>
     private static LessonRow Lullaby()
     {
-        const string am = "A3:q E4 A4 E4 |";
-        const string dm = "D3:q A3 D4 A3 |";
-        const string g = "G3:q D4 G4 D4 |";
-        const string c = "C4:q G4 C5 G4 |";
-        const string f = "F3:q C4 F4 C4 |";
-        const string e = "E3:q B3 E4 B3 |";
-        const string e7 = "E3:q B3 D4 B3 |";
+        const string am = "A3:q E4 C5 E4 |";
+        const string dm = "D3:q A3 F4 A3 |";
+        const string dmOverF = "F3:q A3 D4 A3 |";
+        const string g = "G3:q D4 B4 D4 |";
+        const string c = "C3:q G3 E4 G3 |";
+        const string f = "F3:q C4 A4 C4 |";
+        const string e = "E3:q B3 G#4 B3 |";
+        const string e7 = "E3:q B3 D4 G#3 |";
         return new LessonRow("8.3",
             OriginalHeader("8.3", "Lullaby!", 150, "C"),
             NoteLine.Right().Play(
@@ -233,8 +245,8 @@ public sealed partial class DataScript
                 "F5:q A5 C6 A5 | G#5:h B5 | A5:h. E5:q | A5:w |").ToString(),
             NoteLine.Left().Play(
                 am, dm, g, c,
-                f, dm, e, e7,
+                f, dmOverF, e, e7,
                 am, dm, g, c,
-                f, e7, am, "A3+E4+A4:w |").ToString());
+                f, e7, am, "A3+E4+A4+C5:w |").ToString());
     }
 }

@@ -25,6 +25,16 @@ public sealed class AppRunner
     public long FrameCount { get; private set; }
     public long FixedStepCount { get; private set; }
 
+    /// <summary>The fixed steps' time line: step n is due at n × 0.02 s; now is the last step plus the time not yet stepped.</summary>
+    public double StepGridNow => FixedStepCount * FixedStepSeconds + accumulatedNanos / 1e9;
+
+    /// <summary>Called in each frame once its time is counted, before its fixed steps.</summary>
+    public Action? StepsStarting { get; set; }
+    /// <summary>Called before each fixed step with the step's number (the first step is 1).</summary>
+    public Action<long>? FixedStepStarting { get; set; }
+    /// <summary>Called after the frame's fixed steps.</summary>
+    public Action? FixedStepsDone { get; set; }
+
     public void Start() => Guard("StartUp", controller.StartUp);
 
     /// <summary>One rendered frame. The host has already advanced its clock by <paramref name="frameSeconds"/>.</summary>
@@ -37,11 +47,20 @@ public sealed class AppRunner
         accumulatedNanos += (long)Math.Round(Math.Max(0, frameSeconds) * 1e9);
         // A long stall (a debugger, a slow disk) must not make the app run hundreds of steps at once.
         if (accumulatedNanos > 10 * NanosPerFixedStep) accumulatedNanos = 10 * NanosPerFixedStep;
-        while (accumulatedNanos >= NanosPerFixedStep)
+        StepsStarting?.Invoke();
+        try
         {
-            accumulatedNanos -= NanosPerFixedStep;
-            FixedStepCount++;
-            Guard("FixedStep", controller.FixedStep);
+            while (accumulatedNanos >= NanosPerFixedStep)
+            {
+                accumulatedNanos -= NanosPerFixedStep;
+                FixedStepCount++;
+                FixedStepStarting?.Invoke(FixedStepCount);
+                Guard("FixedStep", controller.FixedStep);
+            }
+        }
+        finally
+        {
+            FixedStepsDone?.Invoke();
         }
 
         var gui = engine.Gui;

@@ -6,7 +6,14 @@ namespace Tastaro.Platform;
 /// </summary>
 public sealed class AudioSource
 {
+    private readonly AudioSystem? system;
+    private int playSerial, stopSerial;
+    private long playAtFrame = -1, stopAtFrame = -1;
+
     public AudioSource(int voice) { Voice = voice; }
+
+    /// <summary>A voice of <paramref name="system"/>, whose plays and stops carry the system's event time.</summary>
+    public AudioSource(int voice, AudioSystem system) : this(voice) { this.system = system; }
 
     public int Voice { get; }
     public bool IsPlaying { get; private set; }
@@ -17,12 +24,28 @@ public sealed class AudioSource
     /// <summary>Distance along the owner's local z; the mixer turns it into gain.</summary>
     public float DistanceZ => Owner?.LocalPosition.Z ?? 0f;
     /// <summary>Counts every Play, so the mixer can tell a restart from a voice still sounding.</summary>
-    public int PlaySerial { get; private set; }
+    public int PlaySerial => Volatile.Read(ref playSerial);
     /// <summary>Counts every Stop.</summary>
-    public int StopSerial { get; private set; }
+    public int StopSerial => Volatile.Read(ref stopSerial);
+    /// <summary>The audio frame at which the latest Play is to sound; -1: as soon as the mixer sees it.</summary>
+    public long PlayAtFrame => Volatile.Read(ref playAtFrame);
+    /// <summary>The audio frame at which the latest Stop is to take effect; -1: as soon as the mixer sees it.</summary>
+    public long StopAtFrame => Volatile.Read(ref stopAtFrame);
 
-    public void Play() { IsPlaying = true; PlaySerial++; }
-    public void Stop() { IsPlaying = false; StopSerial++; }
+    // The time is written before the count, so a mixer that sees the new count also sees its time.
+    public void Play()
+    {
+        IsPlaying = true;
+        Volatile.Write(ref playAtFrame, system?.EventFrame ?? -1);
+        Volatile.Write(ref playSerial, playSerial + 1);
+    }
+
+    public void Stop()
+    {
+        IsPlaying = false;
+        Volatile.Write(ref stopAtFrame, system?.EventFrame ?? -1);
+        Volatile.Write(ref stopSerial, stopSerial + 1);
+    }
 }
 
 /// <summary>The audio system as the controller sees it: the voices and the audio clock.</summary>

@@ -24,7 +24,7 @@ public sealed class AudioSystem : IAudioSystem
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         SampleRate = sampleRate;
         voices = new AudioSource[IAudioSystem.VoiceCount];
-        for (var i = 0; i < voices.Length; i++) voices[i] = new AudioSource(i);
+        for (var i = 0; i < voices.Length; i++) voices[i] = new AudioSource(i, this);
     }
 
     public int SampleRate { get; }
@@ -35,8 +35,38 @@ public sealed class AudioSystem : IAudioSystem
     /// <summary>Stereo frames rendered so far.</summary>
     public long FramesProduced => Interlocked.Read(ref framesProduced);
 
+    /// <summary>
+    /// The audio clock as the app reads it: the seconds of audio produced so far, or, while the host runs a fixed
+    /// step with timed events, the audio time of that step (see <see cref="BeginTimedEvents"/>).
+    /// </summary>
+    public double Time => double.IsNaN(stepClock) ? ProducedTime : stepClock;
+
     /// <summary>Seconds of audio produced so far.</summary>
-    public double Time => FramesProduced / (double)SampleRate;
+    public double ProducedTime => FramesProduced / (double)SampleRate;
+
+    private double stepClock = double.NaN;
+    private long eventFrame = -1;
+
+    /// <summary>The frame at which voice events made now take effect; -1: as soon as the mixer sees them.</summary>
+    public long EventFrame => Volatile.Read(ref eventFrame);
+
+    /// <summary>
+    /// Until <see cref="EndTimedEvents"/>, the clock reads <paramref name="clockSeconds"/> and every play and stop
+    /// takes effect at audio frame <paramref name="atFrame"/>, wherever that falls in the buffer that holds it: the
+    /// events of a fixed step then sound at the step's own time, however late the host ran it.
+    /// </summary>
+    public void BeginTimedEvents(double clockSeconds, long atFrame)
+    {
+        stepClock = clockSeconds;
+        Volatile.Write(ref eventFrame, atFrame);
+    }
+
+    /// <summary>Back to the produced-sound clock and to events that sound at once.</summary>
+    public void EndTimedEvents()
+    {
+        stepClock = double.NaN;
+        Volatile.Write(ref eventFrame, -1);
+    }
 
     /// <summary>Fills the buffer; silence when no mixer is set.</summary>
     public IVoiceMixer? Mixer

@@ -16,6 +16,7 @@ public sealed class Engine
         Android = android;
         // Delays count from the host time at the moment they are scheduled, and failing steps are logged.
         Tasks = new DelayedTasks(host.Log, () => host.Time);
+        if (settings is ISettingsStoreNotice store) Notices.Add(store.Notice);
     }
 
     public IHostServices Host { get; }
@@ -28,6 +29,10 @@ public sealed class Engine
     public IAdService Ads { get; }
     public IAndroidServices Android { get; }
     public DelayedTasks Tasks { get; }
+    /// <summary>The file system of the export folder; a host may give its own (tests give one under a temp folder).</summary>
+    public IFileSystem Files { get; set; } = new LocalFileSystem();
+    /// <summary>What the host tells the user in the windows about its own services.</summary>
+    public HostNotices Notices { get; } = new();
     /// <summary>This frame's input; the host replaces it before each frame step.</summary>
     public InputSnapshot Input { get; set; } = InputSnapshot.Empty;
 }

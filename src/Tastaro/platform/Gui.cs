@@ -121,6 +121,7 @@ public sealed partial class Gui : IDisposable
         screenH = Math.Max(1, screenHeight);
         dt = deltaSeconds > 0 && float.IsFinite(deltaSeconds) ? deltaSeconds : 1f / 60;
         ReadInput(input);
+        shaper.NextPass();
         controls = new List<GuiControl>();
         layers.Clear();
         windowsThisPass.Clear();
@@ -135,6 +136,7 @@ public sealed partial class Gui : IDisposable
     public void EndPass()
     {
         if (!InPass) return;
+        FinishTooltip();
         current = null;
         looseRoot = null;
         FinishInput();
@@ -308,12 +310,13 @@ public sealed partial class Gui : IDisposable
     /// <summary>
     /// Starts a scroll view; returns the offset clamped to the content measured in the previous pass (only clamped
     /// below by zero while the view is new). The wheel over the view moves the offset. The caller keeps the offset
-    /// and passes it again next pass. Its content is laid out vertically.
+    /// and passes it again next pass. Its content is laid out vertically. <paramref name="wheelStep"/> is how far one
+    /// wheel notch moves it: a list of equal rows passes its row pitch, so that a notch is always one row.
     /// </summary>
-    public Vector2 BeginScrollView(string id, Vector2 scrollPosition, float width = 0, float height = 0)
+    public Vector2 BeginScrollView(string id, Vector2 scrollPosition, float width = 0, float height = 0, float wheelStep = WheelStep)
     {
         RequirePass();
-        return BeginScroll(id ?? "", scrollPosition, width, height);
+        return BeginScroll(id ?? "", scrollPosition, width, height, wheelStep > 0 && float.IsFinite(wheelStep) ? wheelStep : WheelStep);
     }
 
     public void EndScrollView()

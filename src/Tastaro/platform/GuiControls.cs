@@ -322,12 +322,19 @@ public sealed partial class Gui
         var layer = Current.Layer;
         float firstX = inner.X;
         if (text.Length == 0) return column switch { 0 => inner.X, 1 => inner.X + inner.Width / 2, _ => inner.XMax };
-        layer.Add(DrawItem.Clip(Intersect(Current.Clip, rect)));
-        for (var i = 0; i < layout.Lines.Length; i++)
+        var clip = Intersect(Current.Clip, rect);
+        layer.Add(DrawItem.Clip(clip));
+        // Only the lines inside the clip are drawn: a long song text costs nothing for what is scrolled away.
+        var lh = layout.LineHeight > 0 ? layout.LineHeight : 1;
+        int LineIndex(float y, int whenUnknown) =>
+            float.IsFinite(y) ? (int)Math.Clamp(y, -1f, layout.Lines.Length) : whenUnknown;
+        var firstVisible = Math.Max(0, LineIndex(MathF.Floor((clip.Y - top) / lh) - 1, 0));
+        var lastVisible = Math.Min(layout.Lines.Length - 1, LineIndex(MathF.Ceiling((clip.Y + clip.Height - top) / lh) + 1, layout.Lines.Length));
+        float LineX(int i) => (column switch { 0 => inner.X, 1 => inner.X + (inner.Width - layout.Widths[i]) / 2, _ => inner.XMax - layout.Widths[i] }) - scrollX;
+        if (layout.Lines.Length > 0) firstX = LineX(0);
+        for (var i = firstVisible; i <= lastVisible; i++)
         {
-            var lw = layout.Widths[i];
-            var x = column switch { 0 => inner.X, 1 => inner.X + (inner.Width - lw) / 2, _ => inner.XMax - lw } - scrollX;
-            if (i == 0) firstX = x;
+            var x = LineX(i);
             if (layout.Lines[i].Length > 0)
                 layer.Add(DrawItem.Glyphs(new Vector2(MathF.Round(x), MathF.Round(top + i * layout.LineHeight)), layout.Lines[i], font, size, st.TextColor, fakeBold));
         }
@@ -362,6 +369,7 @@ public sealed partial class Gui
         var clicked = Interact(id, rect, out var hover);
         var held = hover && activeId == id && pointerHeld;
         Record("picture-button", label, rect);
+        if (hover) NoteHover(label, rect);
         DrawBackground(rect, st, frameColor: null);
         var pad = Math.Max(0, st.Padding);
         var inner = new Rect(rect.X + pad, rect.Y + pad, Math.Max(0, rect.Width - 2 * pad), Math.Max(0, rect.Height - 2 * pad));
@@ -492,7 +500,7 @@ public sealed partial class Gui
         return value;
     }
 
-    private Vector2 BeginScroll(string id, Vector2 offset, float width, float height)
+    private Vector2 BeginScroll(string id, Vector2 offset, float width, float height, float wheelStep)
     {
         var state = Current;
         var p = state.Top;
@@ -504,7 +512,7 @@ public sealed partial class Gui
         if (!float.IsFinite(offset.Y)) offset.Y = 0;
         if (wheel != 0 && !wheelUsed && Over(view))
         {
-            offset.Y -= wheel * WheelStep;
+            offset.Y -= wheel * wheelStep;
             wheelUsed = true;
         }
         offset = Vector2.Max(offset, Vector2.Zero);

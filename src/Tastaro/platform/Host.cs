@@ -25,6 +25,8 @@ public interface IHostServices
     string DataPath { get; }
     /// <summary>The app's private writable folder.</summary>
     string PersistentDataPath { get; }
+    /// <summary>The user's documents folder on a desktop, where files the user exchanges belong; empty where there is none.</summary>
+    string UserDocumentsPath => "";
     /// <summary>Opens an address with the system. The address is passed as one argument, never through a shell.</summary>
     void OpenUrl(string address);
     /// <summary>Seconds of host time since start (simulated in tests).</summary>

@@ -46,6 +46,8 @@ public sealed record InputSnapshot
     public bool BackPressed { get; init; }
     /// <summary>Wheel movement this frame; positive is away from the user (scroll up).</summary>
     public float Wheel { get; init; }
+    /// <summary>Keys a MIDI keyboard pressed and released this frame, in order.</summary>
+    public IReadOnlyList<MidiKey> MidiKeys { get; init; } = Array.Empty<MidiKey>();
 
     public int TouchCount => Touches.Count;
     public bool GetKeyDown(Key key) => KeysDown.Contains(key);

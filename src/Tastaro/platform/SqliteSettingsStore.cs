@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 
@@ -14,17 +15,21 @@ namespace Tastaro.Platform;
 /// set costs nothing anyone notices, and the user's songs are worth it.</para>
 /// <para>Reads never touch the file: every row is loaded at open into a dictionary that each set and delete
 /// keeps in step, so the twenty-odd keys read at start-up and the song lists cost a dictionary look-up.</para>
-/// <para>Nothing throws out of the constructor or any call. A file that cannot be opened or used (not a
-/// database, damaged, a folder in its place, locked, read-only, another program's database) is renamed to
-/// "&lt;name&gt;.corrupt-&lt;timestamp&gt;" with a warning and the store starts empty. If even a fresh file
+/// <para>Nothing throws out of the constructor or any call. A file that SQLite can read but that cannot be
+/// written (write-protected, in a write-protected folder, locked by another program) is opened read-only: its
+/// values are read, changes are kept for this run only, nothing is renamed, and <see cref="Notice"/> says that
+/// changes cannot be saved. Only a file that cannot be read (not a database, damaged, a folder in its place) is
+/// renamed to "&lt;name&gt;.corrupt-&lt;timestamp&gt;" with a warning, <see cref="Notice"/> names the file kept,
+/// and the store starts empty. If even a fresh file
 /// cannot be opened, the store keeps its values in memory for this run only and logs an error. A write that
 /// fails later is logged, the file is reopened once (moved aside if it has become unusable) and every value
 /// known is written back, so the in-memory values stay the truth.</para>
 /// <para>Values: int and float (stored as its 32-bit pattern, so every value, NaN and -0 included, comes
-/// back bit for bit) and string (any text, stored as UTF-8). A key read as another type than it was
-/// written gives the default.</para>
+/// back bit for bit) and string (stored as UTF-8 text; a string with an unpaired UTF-16 surrogate, which
+/// UTF-8 cannot hold, is stored as a blob of its UTF-16 code units, so that every string comes back exactly).
+/// A key read as another type than it was written gives the default.</para>
 /// </remarks>
-public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
+public sealed class SqliteSettingsStore : ISettingsStore, ISettingsStoreNotice, IDisposable
 {
     private const long TypeInt = 1, TypeFloat = 2, TypeString = 3;
     private const int BusyTimeoutSeconds = 2;
@@ -59,7 +64,13 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     public string DatabasePath { get; }
 
     /// <summary>True when no file could be used and the values live in memory only.</summary>
-    public bool IsInMemory { get { lock (gate) return connection == null; } }
+    public bool IsInMemory { get { lock (gate) return connection == null && !IsReadOnly; } }
+
+    /// <summary>True when the file was read but cannot be written: changes are kept for this run only.</summary>
+    public bool IsReadOnly { get; private set; }
+
+    /// <summary>One line for the window when the store is not what the user expects; empty when all is well.</summary>
+    public string Notice { get; private set; } = "";
 
     /// <summary>Where the latest unusable file was moved to, if one was.</summary>
     public string? MovedAsidePath { get; private set; }
@@ -192,15 +203,47 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     {
         command.Parameters["$k"].Value = key;
         command.Parameters["$t"].Value = entry.Type;
-        command.Parameters["$v"].Value = entry.Type == TypeString ? entry.Text! : entry.Number;
+        command.Parameters["$v"].Value = entry.Type != TypeString ? entry.Number
+            : HasUnpairedSurrogate(entry.Text!) ? CodeUnits(entry.Text!) : entry.Text!;
         command.ExecuteNonQuery();
     }
+
+    /// <summary>Whether UTF-8 would change the text (it holds a surrogate without its partner).</summary>
+    internal static bool HasUnpairedSurrogate(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) { i++; continue; }
+            if (char.IsSurrogate(c)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The text's UTF-16 code units, little-endian.</summary>
+    private static byte[] CodeUnits(string text)
+    {
+        var bytes = new byte[2 * text.Length];
+        for (int i = 0; i < text.Length; i++) BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(2 * i), text[i]);
+        return bytes;
+    }
+
+    private static string FromCodeUnits(byte[] bytes) =>
+        string.Create(bytes.Length / 2, bytes, (chars, b) =>
+        {
+            for (int i = 0; i < chars.Length; i++) chars[i] = (char)BinaryPrimitives.ReadUInt16LittleEndian(b.AsSpan(2 * i));
+        });
 
     /// <summary>Writes one change to the file; on failure reopens the file once and writes back everything.</summary>
     private void WriteThrough(string key, Action write)
     {
         if (connection == null)
         {
+            if (IsReadOnly && !disposed && !warnedClosed)
+            {
+                warnedClosed = true;
+                log.Warning($"settings store {DatabasePath} is read-only; \"{key}\" and later changes are kept for this run only");
+            }
             if (disposed && !warnedClosed)
             {
                 warnedClosed = true;
@@ -264,6 +307,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             log.Error($"settings store {DatabasePath}: its folder cannot be created ({e.Message}); settings are kept for this run only");
+            Notice = $"The settings folder for {DatabasePath} cannot be created ({e.Message}): changes cannot be saved.";
             return;
         }
 
@@ -272,15 +316,28 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             Adopt(opened!, loaded!);
             return;
         }
+        // A file that can be read is the user's, even when it cannot be written: read it and leave it be.
+        string readWhy = why;
+        if (File.Exists(fullPath) && TryOpenReadOnly(fullPath, out loaded, out readWhy))
+        {
+            values = loaded!;
+            IsReadOnly = true;
+            Notice = $"Settings are read-only: changes cannot be saved ({fullPath} cannot be written).";
+            log.Warning($"settings store {fullPath} cannot be written ({why}); it was opened read-only, so changes cannot be saved");
+            return;
+        }
         if (File.Exists(fullPath) || Directory.Exists(fullPath))
         {
+            if (File.Exists(fullPath)) why = readWhy;
             var aside = MoveAside(fullPath, out var moveError);
             if (aside == null)
             {
                 log.Error($"settings store {fullPath} cannot be opened ({why}) nor moved aside ({moveError}); settings are kept for this run only");
+                Notice = $"The settings file {fullPath} cannot be read ({why}) nor set aside: changes cannot be saved.";
                 return;
             }
             MovedAsidePath = aside;
+            Notice = $"The settings file could not be read, so the settings start afresh; it was kept as {aside} ({why}).";
             log.Warning($"settings store {fullPath} cannot be opened ({why}); it was moved to {aside} and the settings start from their defaults");
             if (TryOpen(fullPath, out opened, out loaded, out why))
             {
@@ -289,6 +346,37 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             }
         }
         log.Error($"settings store {fullPath} cannot be created ({why}); settings are kept for this run only");
+        if (Notice.Length == 0) Notice = $"The settings file {fullPath} cannot be created ({why}): changes cannot be saved.";
+    }
+
+    /// <summary>Reads a file that cannot be written: healthy, and either a settings database or one without the table yet.</summary>
+    private bool TryOpenReadOnly(string path, out Dictionary<string, Entry>? loaded, out string why)
+    {
+        loaded = null;
+        why = "";
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+            DefaultTimeout = BusyTimeoutSeconds,
+        };
+        try
+        {
+            using var c = new SqliteConnection(builder.ToString());
+            c.Open();
+            Execute(c, $"PRAGMA busy_timeout = {BusyTimeoutSeconds * 1000}");
+            var check = Convert.ToString(Scalar(c, "PRAGMA quick_check"), CultureInfo.InvariantCulture);
+            if (check != "ok") throw new InvalidOperationException($"damaged: {check}");
+            var tables = Convert.ToInt64(Scalar(c, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'settings'"), CultureInfo.InvariantCulture);
+            loaded = tables > 0 ? Load(c) : new Dictionary<string, Entry>(StringComparer.Ordinal);
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException or UnauthorizedAccessException or ArgumentException or FormatException)
+        {
+            why = e.Message;
+            return false;
+        }
     }
 
     private void Adopt(SqliteConnection opened, Dictionary<string, Entry> loaded)
@@ -373,6 +461,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
                 result[key] = new Entry(type, n, null);
             else if (type == TypeString && value is string s)
                 result[key] = new Entry(type, 0, s);
+            else if (type == TypeString && value is byte[] units && units.Length % 2 == 0)
+                result[key] = new Entry(type, 0, FromCodeUnits(units));
             else
                 skipped++;
         }

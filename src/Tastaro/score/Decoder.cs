@@ -223,7 +223,7 @@ public sealed partial class StartScript
         // 15, 16. Clefs and time signatures on the staves that are drawn.
         if (drawRight && showRightClef) PlaceOnEveryRow(GlyphNumbers.TrebleClef, 99.8f, rightBookObj, songEnd);
         if (drawLeft && showLeftClef)
-            PlaceOnEveryRow(header.LeftClefIsBass ? GlyphNumbers.BassClef : GlyphNumbers.TrebleClef, 99.8f, leftBookObj, songEnd);
+            PlaceOnEveryRow(LeftClefTemplate(header.LeftClefIsBass), 99.8f, leftBookObj, songEnd);
         if (showTimeSign != -1)
         {
             if (drawRight) PlaceOnEveryRow(showTimeSign, 99.9f, rightBookObj, songEnd);
@@ -262,11 +262,20 @@ public sealed partial class StartScript
             leftBookObj.Position = new Vector3(0f, -leftRightEmptySpace, 0f);
         }
 
+        // The opening view: everything at the start of the score whole and clear of the top bar.
+        if (!isPrinting) FitScoreViewVertically();
+
         // 22.
         audioMode = "ready";
         isLoadedXml = false;
         isPrinting = false;
     }
+
+    /// <summary>
+    /// The clef of the left staff: the bass clef for "F clef", otherwise the treble clef two octaves lower, because the
+    /// left staff's notes sit on the steps counted from key 36 (a plain treble clef would read them two octaves high).
+    /// </summary>
+    public static int LeftClefTemplate(bool isBass) => isBass ? GlyphNumbers.BassClef : GlyphNumbers.TrebleClef15Below;
 
     /// <summary>The failure path: the song is dropped whole and the score emptied.</summary>
     private void DecodeFailed()
@@ -294,11 +303,12 @@ public sealed partial class StartScript
         {
             Log("Clearing a damaged song failed: " + e, error: true);
         }
-        // The message and the icon start timers; a failing timer must not undo the clean-up above.
+        // The message and the icon start timers; a failing timer must not undo the clean-up above. Both routines
+        // set what they show before they start their timer, so a failure here only loses the timer.
         try { ShowMessage(DamagedDataMessage); }
-        catch (Exception e) { mainMessage = DamagedDataMessage; Log("Message failed: " + e.Message, error: true); }
+        catch (Exception e) { Log("Message failed: " + e.Message, error: true); }
         try { ShowIcon(WarningIcon); }
-        catch (Exception e) { showIconId = WarningIcon; Log("Icon failed: " + e.Message, error: true); }
+        catch (Exception e) { Log("Icon failed: " + e.Message, error: true); }
     }
 
     /// <summary>Empties what a decode produces, so no part of a dropped song stays behind.</summary>

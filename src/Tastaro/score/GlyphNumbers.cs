@@ -33,6 +33,11 @@ public static class GlyphNumbers
     public const int StaffPiece = 40;
     public const int TrebleClef = 41;
     public const int BassClef = 42;
+    /// <summary>
+    /// The treble clef with "15" below, drawn for a G clef on the left staff: that staff's steps count from the C two
+    /// octaves below the right staff's, so a plain treble clef there would read every note two octaves too high.
+    /// </summary>
+    public const int TrebleClef15Below = 189;
     public const int BarLine = 43;
     /// <summary>Double bar line, used as the start marker.</summary>
     public const int DoubleBar = 44;

@@ -387,9 +387,9 @@ public static partial class GlyphTemplates
         Put(Staff(148, "forte (f): loud", Below(S.dynamicForte, dynTop)));
         Put(Staff(149, "fortissimo (ff): very loud", Below(S.dynamicFF, dynTop)));
         Put(Staff(150, "fortississimo (fff): very, very loud", Below(S.dynamicFFF, dynTop)));
-        Put(Staff(151, "sforzando (sfz): a sudden strong accent", Below(S.dynamicSforzando1, dynTop)));
+        Put(Staff(151, "sforzando (sfz): a sudden strong accent", Below(S.dynamicSforzato, dynTop)));
         Put(Staff(152, "fortepiano (fp): loud, then at once soft", Below(S.dynamicFortePiano, dynTop)));
-        Put(Staff(153, "sforzato (sffz)", Below(S.dynamicSforzatoFF, dynTop)));
+        Put(Staff(153, "sforzatissimo (sffz)", Below(S.dynamicSforzatoFF, dynTop)));
         Put(Staff(154, "rinforzando (rfz): reinforced", Below(S.dynamicRinforzando2, dynTop)));
         Put(Staff(155, "crescendo hairpin: louder", Line(-2.2f, -4f, 2.2f, -3.4f, 0.16f), Line(-2.2f, -4f, 2.2f, -4.6f, 0.16f)));
         Put(Staff(156, "decrescendo (diminuendo) hairpin: softer", Line(-2.2f, -3.4f, 2.2f, -4f, 0.16f), Line(-2.2f, -4.6f, 2.2f, -4f, 0.16f)));
@@ -478,7 +478,7 @@ public static partial class GlyphTemplates
         Put(Staff(225, "strings: up bow", PlainNote, Above(S.stringsUpBow, 2.6f)));
         Put(Staff(226, "strings: down bow", PlainNote, Above(S.stringsDownBow, 2.6f)));
         Put(Staff(227, "strings: natural harmonic", PlainNote, Above(S.stringsHarmonic, 2.6f)));
-        Put(Staff(228, "strings: snap (Bartok) pizzicato", PlainNote, Above(S.pluckedSnapPizzicatoAbove, 2.6f)));
+        Put(Staff(228, "strings: snap (Bartók) pizzicato", PlainNote, Above(S.pluckedSnapPizzicatoAbove, 2.6f)));
         Put(Staff(229, "strings: left-hand pizzicato", PlainNote, Above(S.pluckedLeftHandPizzicato, 2.6f)));
         Put(Staff(230, "organ pedals: heel", Below(S.keyboardPedalHeel1, -3f)));
         Put(Staff(231, "organ pedals: toe", Below(S.keyboardPedalToe1, -3f)));
@@ -502,6 +502,10 @@ public static partial class GlyphTemplates
         Put(Staff(240, "phrase mark: a long slur over a musical sentence",
             Note(S.noteQuarterDown, BlackHeadWidth, -1f, -1.8f), Note(S.noteQuarterDown, BlackHeadWidth, 0f, 0f),
             Note(S.noteQuarterDown, BlackHeadWidth, -0.5f, 1.8f), new ArcPart(-2.2f, 0f, 2.2f, 0.3f, 1.3f, 0.1f, 0.22f)));
+
+        // The left staff counts its steps from the C two octaves below the right staff's, so a G clef there reads
+        // true only with "15" below it.
+        Put(Staff(189, "treble clef two octaves lower (15 below): the left staff's G clef", C(S.gClef15mb, -1f)));
 
         // A chord (three notes at once) has no number of its own above; it takes the last free one of the group.
         Put(Staff(188, "chord: three notes sounding together (F major triad)", chord.ToArray()));
@@ -580,7 +584,7 @@ public static class SmuflGlyphs
     public static readonly SmuflGlyph dynamicPPP = new("dynamicPPP", 0xE52A, -0.368f, -0.568f, 4.292f, 1.096f);
     public static readonly SmuflGlyph dynamicPiano = new("dynamicPiano", 0xE520, -0.356f, -0.568f, 1.464f, 1.096f);
     public static readonly SmuflGlyph dynamicRinforzando2 = new("dynamicRinforzando2", 0xE53D, -0.08f, -0.608f, 2.976f, 1.776f);
-    public static readonly SmuflGlyph dynamicSforzando1 = new("dynamicSforzando1", 0xE536, 0.0f, -0.608f, 2.416f, 1.776f);
+    public static readonly SmuflGlyph dynamicSforzato = new("dynamicSforzato", 0xE539, 0.0f, -0.608f, 2.932f, 1.776f);
     public static readonly SmuflGlyph dynamicSforzatoFF = new("dynamicSforzatoFF", 0xE53B, 0.0f, -0.608f, 3.856f, 1.776f);
     public static readonly SmuflGlyph fClef = new("fClef", 0xE062, -0.02f, -2.54f, 2.736f, 1.048f);
     public static readonly SmuflGlyph fClef8vb = new("fClef8vb", 0xE064, -0.02f, -2.976f, 2.736f, 1.048f);
@@ -596,6 +600,7 @@ public static class SmuflGlyphs
     public static readonly SmuflGlyph gClef = new("gClef", 0xE050, 0.0f, -2.632f, 2.684f, 4.392f);
     public static readonly SmuflGlyph gClef8va = new("gClef8va", 0xE053, 0.0f, -2.632f, 2.684f, 5.28f);
     public static readonly SmuflGlyph gClef8vb = new("gClef8vb", 0xE052, 0.0f, -3.512f, 2.684f, 4.392f);
+    public static readonly SmuflGlyph gClef15mb = new("gClef15mb", 0xE051, 0.0f, -3.524f, 2.684f, 4.392f);
     public static readonly SmuflGlyph graceNoteAcciaccaturaStemUp = new("graceNoteAcciaccaturaStemUp", 0xE560, 0.0f, -0.332f, 1.428f, 2.096f);
     public static readonly SmuflGlyph graceNoteAppoggiaturaStemUp = new("graceNoteAppoggiaturaStemUp", 0xE562, 0.0f, -0.324f, 1.292f, 2.104f);
     public static readonly SmuflGlyph keyboardPedalHalf2 = new("keyboardPedalHalf2", 0xE65B, 0.0f, 0.0f, 1.8f, 0.944f);

@@ -11,15 +11,38 @@ public sealed partial class StartScript
     /// <summary>The print view's title fields take at most this many characters.</summary>
     public const int PrintTitleMaxLength = 30;
 
+    /// <summary>
+    /// The confirmations are modal screens: one window over the whole screen, above every other window and
+    /// control, with an opaque backdrop so that neither the score nor a button shows through its text, and
+    /// nothing beneath takes a click while the question is open.
+    /// </summary>
+    public const int ConfirmationWindowId = 4;
+    public const int ConfirmationDepth = -10;
+    public static readonly Color ConfirmationBackdrop = new(0.25f, 0.27f, 0.3f, 1f);
+    private static readonly GuiStyle ConfirmationFrame = GuiStyle.Invisible with { Background = ConfirmationBackdrop };
+
+    private void ConfirmationScreen(Action content)
+    {
+        var gui = engine.Gui;
+        int saved = gui.Depth;
+        gui.Depth = ConfirmationDepth;
+        try { gui.Window(ConfirmationWindowId, new Rect(0, 0, screenWidth, screenHeight), content, ConfirmationFrame); }
+        finally { gui.Depth = saved; }
+    }
+
     /// <summary>The exit question: "Are you sure?", "Exit" quits, "Back" returns to the modes before the question.</summary>
     public void DrawExitQuestion()
     {
-        var gui = engine.Gui;
         isActiveWindowMenu = false;
-        float mx = margineX, my = margineY, fw = fieldWidth, fh = fieldHeight, sw = spaceWidth, sh = spaceHeight;
-        gui.Label(new Rect(mx + 3 * fw, my + 2 * fh + 2 * sh, screenWidth - 6 * fw - 2 * mx, 2 * fh + sh), "Are you sure?", inputStyle);
-        bool quit = gui.Button(ConfirmButtonRect(left: true, my + 6 * fh + 6 * sh), "Exit", menuStyle);
-        bool goBack = gui.Button(ConfirmButtonRect(left: false, my + 6 * fh + 6 * sh), "Back", menuStyle);
+        bool quit = false, goBack = false;
+        ConfirmationScreen(() =>
+        {
+            var gui = engine.Gui;
+            float mx = margineX, my = margineY, fw = fieldWidth, fh = fieldHeight, sh = spaceHeight;
+            gui.Label(new Rect(mx + 3 * fw, my + 2 * fh + 2 * sh, screenWidth - 6 * fw - 2 * mx, 2 * fh + sh), "Are you sure?", inputStyle);
+            quit = gui.Button(ConfirmButtonRect(left: true, my + 6 * fh + 6 * sh), "Exit", menuStyle);
+            goBack = gui.Button(ConfirmButtonRect(left: false, my + 6 * fh + 6 * sh), "Back", menuStyle);
+        });
         if (quit) ExitQuestionExit();
         else if (goBack) ExitQuestionBack();
     }
@@ -37,13 +60,17 @@ public sealed partial class StartScript
     /// </summary>
     private (bool Left, bool Right) DrawQuestion(string text, int rows, int k, int j, string leftButton, string rightButton)
     {
-        var gui = engine.Gui;
         isActiveWindowMenu = false;
-        float mx = margineX, my = margineY, fw = fieldWidth, fh = fieldHeight, sh = spaceHeight;
-        gui.Label(new Rect(mx + fw, my + 2 * fh + 2 * sh, screenWidth - 2 * fw - 2 * mx, rows * fh + sh), text, inputStyle);
-        gui.Label(new Rect(mx + 3 * fw, my + k * fh + 2 * sh, screenWidth - 6 * fw - 2 * mx, 2 * fh + sh), "Are you sure?", inputStyle);
-        bool l = gui.Button(ConfirmButtonRect(left: true, my + j * fh + 6 * sh), leftButton, menuStyle);
-        bool r = gui.Button(ConfirmButtonRect(left: false, my + j * fh + 6 * sh), rightButton, menuStyle);
+        bool l = false, r = false;
+        ConfirmationScreen(() =>
+        {
+            var gui = engine.Gui;
+            float mx = margineX, my = margineY, fw = fieldWidth, fh = fieldHeight, sh = spaceHeight;
+            gui.Label(new Rect(mx + fw, my + 2 * fh + 2 * sh, screenWidth - 2 * fw - 2 * mx, rows * fh + sh), text, inputStyle);
+            gui.Label(new Rect(mx + 3 * fw, my + k * fh + 2 * sh, screenWidth - 6 * fw - 2 * mx, 2 * fh + sh), "Are you sure?", inputStyle);
+            l = gui.Button(ConfirmButtonRect(left: true, my + j * fh + 6 * sh), leftButton, menuStyle);
+            r = gui.Button(ConfirmButtonRect(left: false, my + j * fh + 6 * sh), rightButton, menuStyle);
+        });
         return (l, r);
     }
 

@@ -29,6 +29,10 @@ public sealed partial class StartScript
         });
     }
 
+    /// <summary>Takes the main message away at once; a pending end of that message then finds a newer text and
+    /// leaves the scroll position alone.</summary>
+    public void ClearMessage() => mainMessage = "";
+
     /// <summary>Shows status icon <paramref name="iconId"/> for 2 seconds.</summary>
     public void ShowIcon(int iconId)
     {

@@ -29,9 +29,11 @@ public sealed partial class StartScript
     public const int WindowsDepth = 20;
     public const int MenuWindowDepth = 10;
     public const int ControlsDepth = 0;
+    public const int KeyboardControlsDepth = MenuWindowDepth + 1;
 
-    /// <summary>The menu window's frame: a light panel under its dark entries, so that they read over either window.</summary>
-    private static readonly GuiStyle MenuWindowFrame = GuiStyle.Invisible with { Background = new Color(0.86f, 0.88f, 0.91f, 0.94f) };
+    /// <summary>The menu window's frame: a light panel under its dark entries, so that they read over either window.
+    /// Opaque: what lies beneath must not show through between or behind the entries.</summary>
+    private static readonly GuiStyle MenuWindowFrame = GuiStyle.Invisible with { Background = new Color(0.86f, 0.88f, 0.91f, 1f) };
 
     /// <summary>The text window: its background picture, then window 2 over the text area.</summary>
     public void DrawTextWindow()
@@ -54,6 +56,7 @@ public sealed partial class StartScript
             var note = windowNoteBorder;
             gui.DrawPicture(new Rect(note.X + note.Width / 2, note.Y, spaceWidth, note.Height), Icon(38));
             gui.DrawPicture(note, windowNoteBackground);
+            DrawNoteWindowNotice();
         }
         if (isActiveWindowText) DrawTextWindow();
         if (isActiveWindowMenu) DrawMenuWindow();
@@ -61,7 +64,11 @@ public sealed partial class StartScript
         gui.Depth = ControlsDepth;
         DrawMenuToggleOrOpen();
         DrawTransposeButtons();
+        // The keyboard overview and its buttons lie over the note and text windows but under the open menu,
+        // which in "Only Keys" opens right over them.
+        gui.Depth = KeyboardControlsDepth;
         DrawMiniPiano();
+        gui.Depth = ControlsDepth;
     }
 
     /// <summary>Window 1 at its rectangle, over the note and text windows.</summary>
@@ -118,7 +125,8 @@ public sealed partial class StartScript
         int page = menuPos;
         float w = menuFieldWidth, h = menuFieldHeight;
 
-        scrollMenuPosition = gui.BeginScrollView("menuWindow", scrollMenuPosition);
+        // One wheel notch moves one entry, whatever the screen size.
+        scrollMenuPosition = gui.BeginScrollView("menuWindow", scrollMenuPosition, wheelStep: MenuEntryPitch);
         try
         {
             gui.Space(spaceHeight);
@@ -139,6 +147,8 @@ public sealed partial class StartScript
                     };
                 }
             }
+            // The PDF of the whole song goes with the print commands.
+            if (page == MenuPage.Print && MenuButton(PdfCommandLabel, Color.White, w, h)) clicked = ClickedPdf;
             if (page == 10)
             {
                 for (int i = 0; i < numOfRecordedSongs; i++)
@@ -164,6 +174,9 @@ public sealed partial class StartScript
         }
         if (clicked != null && MenuClickAllowed) clicked();
     }
+
+    /// <summary>The distance from one menu entry to the next.</summary>
+    public float MenuEntryPitch => menuFieldHeight + spaceHeight / 2f;
 
     /// <summary>One entry of the menu window, centred in the window's width.</summary>
     private bool MenuButton(string label, Color colour, float width, float height)
@@ -223,6 +236,9 @@ public sealed partial class StartScript
         try
         {
             gui.Label("", leftStyle);
+            // In the intro the notices come after its few lines, so that they never push "S T A R T" out of view.
+            bool intro = mainMode == "intro" || mainMode == "afterIntro";
+            if (!intro) ShowHostNotices();
             if (mainMode == "intro")
             {
                 gui.Space(3 * spaceHeight);
@@ -245,6 +261,7 @@ public sealed partial class StartScript
             {
                 TextWindowPage();
             }
+            if (intro) ShowHostNotices();
         }
         finally
         {
@@ -286,6 +303,10 @@ public sealed partial class StartScript
         {
             if (clickedString == "Export XML") TryExportXml();
             else if (clickedString == "Import XML") ShowOkFiles();
+            else if (clickedString == ImportMidiLabel) ShowMidiFiles();
+            if (clickedString != "Import XML") MidiFileButtons(import: clickedString != "Export XML" && clickedString != ImportMidiLabel);
+            // The outcome of an export ("Saved!" or its error) stays readable after the form has gone.
+            ShowMainMessage();
         }
     }
 
@@ -420,8 +441,13 @@ public sealed partial class StartScript
         float w = 4.5f * fieldWidth, h = 1.5f * menuFieldHeight;
         gui.BeginHorizontal();
         gui.FlexibleSpace();
-        bool share = gui.Button(Icon(40), "Share", emptyStyle, w, h);
-        gui.FlexibleSpace();
+        // Sharing goes through Android's share mechanism; elsewhere its button is not shown.
+        bool share = false;
+        if (engine.Host.Platform == PlatformKind.Android)
+        {
+            share = gui.Button(Icon(40), "Share", emptyStyle, w, h);
+            gui.FlexibleSpace();
+        }
         bool store = gui.Button(Icon(39), "Store Page", emptyStyle, w, h);
         gui.FlexibleSpace();
         gui.EndHorizontal();

@@ -11,31 +11,51 @@ public sealed class FakeScreenCapture : IScreenCapture
     public List<(int X, int Y, int Width, int Height)> Reads { get; } = new();
     public List<string> Screenshots { get; } = new();
 
+    /// <summary>Runs at every read or capture, while the screen is as captured (tests look at the last GUI pass then).</summary>
+    public Action? OnCapture { get; set; }
+    /// <summary>Makes every read or capture fail, as a broken screen read would.</summary>
+    public bool Fails { get; set; }
+
     public RgbImage ReadPixels(int x, int y, int width, int height)
     {
+        if (Fails) throw new IOException("screen read failed");
         Reads.Add((x, y, width, height));
+        OnCapture?.Invoke();
         var pixels = new byte[Math.Max(0, width) * Math.Max(0, height) * 3];
         Array.Fill(pixels, (byte)255);
         return new RgbImage(width, height, pixels);
     }
 
+    /// <summary>Where a capture's file goes; the machine's own file system when none is given.</summary>
+    public IFileSystem Files { get; set; } = new LocalFileSystem();
+
     public void CaptureScreenshot(string path)
     {
+        if (Fails) throw new IOException("screen capture failed");
         Screenshots.Add(path);
-        File.WriteAllBytes(path, OnePixelPng);
+        Files.WriteAllBytes(path, OnePixelPng);
+        OnCapture?.Invoke();
     }
 }
 
-/// <summary>An advertising service under the test's control: it records every call; loads succeed or fail as told.</summary>
+/// <summary>
+/// An advertising service under the test's control: it records every call. A load completes at once, or, when
+/// <see cref="CompleteLoadsAtOnce"/> is false, when the test calls <see cref="CompletePendingLoads"/>; it delivers an
+/// advert while <see cref="Reachable"/> is true and an error otherwise.
+/// </summary>
 public sealed class FakeAdService : IAdService
 {
+    private readonly List<(string AdUnitId, Action<IInterstitialAd?, string?> OnLoaded)> pending = new();
+
     public int InitializeCalls { get; private set; }
     public List<string> LoadRequests { get; } = new();
-    public int ShowCalls { get; private set; }
-    public int DestroyCalls { get; private set; }
-    /// <summary>Whether a load makes an advert available.</summary>
-    public bool LoadsSucceed { get; set; } = true;
-    public bool Loaded { get; private set; }
+    public List<FakeInterstitial> Delivered { get; } = new();
+    public bool Reachable { get; set; } = true;
+    public bool CompleteLoadsAtOnce { get; set; } = true;
+
+    /// <summary>Adverts shown, over every delivered advert.</summary>
+    public int ShowCalls => Delivered.Sum(a => a.ShowCalls);
+    public int DestroyCalls => Delivered.Count(a => a.Destroyed);
 
     public void Initialize(Action onInitialized)
     {
@@ -43,28 +63,42 @@ public sealed class FakeAdService : IAdService
         onInitialized();
     }
 
-    public void LoadInterstitial(string adUnitId)
+    public AdRequest CreateRequest() => new("fake-" + (LoadRequests.Count + 1));
+
+    public void LoadInterstitial(string adUnitId, AdRequest request, Action<IInterstitialAd?, string?> onLoaded)
     {
         LoadRequests.Add(adUnitId);
-        Loaded = LoadsSucceed;
+        pending.Add((adUnitId, onLoaded));
+        if (CompleteLoadsAtOnce) CompletePendingLoads();
     }
 
-    public bool CanShowInterstitial => Loaded;
-
-    public void ShowInterstitial() => ShowCalls++;
-
-    public void DestroyInterstitial()
+    /// <summary>Answers every load still waiting.</summary>
+    public void CompletePendingLoads()
     {
-        DestroyCalls++;
-        Loaded = false;
+        var now = pending.ToArray();
+        pending.Clear();
+        foreach (var (unit, onLoaded) in now)
+        {
+            if (!Reachable)
+            {
+                onLoaded(null, "network unreachable");
+                continue;
+            }
+            var ad = new FakeInterstitial(unit, Delivered.Count + 1);
+            Delivered.Add(ad);
+            onLoaded(ad, null);
+        }
     }
+}
 
-    public string ResponseInfo => Loaded ? "fake advert" : "";
-
-    public event Action? InterstitialClosed;
-
-    /// <summary>The user closes the shown advert.</summary>
-    public void CloseShownAdvert() => InterstitialClosed?.Invoke();
+public sealed class FakeInterstitial(string adUnitId, int number) : IInterstitialAd
+{
+    public int ShowCalls { get; private set; }
+    public bool Destroyed { get; private set; }
+    public bool CanShowAd() => !Destroyed;
+    public void Show() => ShowCalls++;
+    public void Destroy() => Destroyed = true;
+    public string ResponseInfo => $"fake advert {number} for {adUnitId}";
 }
 
 /// <summary>The Android services as calls recorded; available only when the host plays an Android device.</summary>
@@ -73,10 +107,10 @@ public sealed class FakeAndroidServices : IAndroidServices
     public FakeAndroidServices(bool available) { Available = available; }
 
     public bool Available { get; }
-    public List<(string ImagePath, string Text, string Subject)> Shares { get; } = new();
+    public List<AndroidIntent> Intents { get; } = new();
     public List<(string ClassName, string Method, string Argument)> PluginCalls { get; } = new();
 
-    public void ShareImage(string imagePath, string text, string subject) => Shares.Add((imagePath, text, subject));
+    public void StartActivity(AndroidIntent intent) => Intents.Add(intent);
 
     public void CallPluginStatic(string className, string method, string argument) => PluginCalls.Add((className, method, argument));
 }

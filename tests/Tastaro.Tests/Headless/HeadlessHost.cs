@@ -45,8 +45,12 @@ public sealed class HeadlessHost : IHostServices, IDisposable
         screenHeight = height;
         TempFolder = Path.Combine(Path.GetTempPath(), "tastaro-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(TempFolder);
-        DataPath = Directory.CreateDirectory(Path.Combine(TempFolder, "data")).FullName;
-        PersistentDataPath = Directory.CreateDirectory(Path.Combine(TempFolder, "persistent")).FullName;
+        // The app's folders lie in a file system of the test's own, laid out as on a Linux desktop.
+        Files = new FakeFileSystem(Path.Combine(TempFolder, "fs"));
+        Files.MakeFolder(DataPath);
+        Files.MakeReadOnly(DataPath);
+        Files.MakeFolder(PersistentDataPath);
+        Files.MakeFolder(UserDocumentsPath);
 
         MemoryLog = new MemoryLog();
         ownsStore = store == null;
@@ -55,10 +59,12 @@ public sealed class HeadlessHost : IHostServices, IDisposable
         audioBlock = new float[2 * (Audio.SampleRate / FramesPerSecond + 2)];
         Scene = new Scene();
         Gui = new Gui();
-        Capture = new FakeScreenCapture();
+        Capture = new FakeScreenCapture { Files = Files };
         Ads = new FakeAdService();
         Android = new FakeAndroidServices(platform == PlatformKind.Android);
-        Engine = new Engine(this, Store, Scene, Audio, Gui, Capture, Ads, Android);
+        Midi = new FakeMidiSource();
+        midiPath = new MidiInputPath(Midi);
+        Engine = new Engine(this, Store, Scene, Audio, Gui, Capture, Ads, Android) { Files = Files };
         Runner = TastaroApp.Create(Engine);
     }
 
@@ -73,6 +79,11 @@ public sealed class HeadlessHost : IHostServices, IDisposable
     public FakeScreenCapture Capture { get; }
     public FakeAdService Ads { get; }
     public FakeAndroidServices Android { get; }
+    /// <summary>The MIDI keyboard; what it sends goes through the same path as the desktop's sequencer input.</summary>
+    public FakeMidiSource Midi { get; }
+    private readonly MidiInputPath midiPath;
+    /// <summary>The file system the app sees; its "/" is a folder under <see cref="TempFolder"/>.</summary>
+    public FakeFileSystem Files { get; }
     public string TempFolder { get; }
     public long FrameCount => frameIndex;
 
@@ -103,8 +114,10 @@ public sealed class HeadlessHost : IHostServices, IDisposable
     }
 
     public PlatformKind Platform { get; }
-    public string DataPath { get; }
-    public string PersistentDataPath { get; }
+    // Paths in the fake file system; a test may change them before the app starts.
+    public string DataPath { get; set; } = "/usr/share/tastaro";
+    public string PersistentDataPath { get; set; } = "/home/user/.local/share/tastaro";
+    public string UserDocumentsPath { get; set; } = "/home/user/Documents";
     public List<string> OpenedUrls { get; } = new();
     public void OpenUrl(string address) => OpenedUrls.Add(address);
     /// <summary>Simulated seconds: frame n ends at n / 60.</summary>
@@ -174,6 +187,7 @@ public sealed class HeadlessHost : IHostServices, IDisposable
             TypedText = typedNext,
             BackPressed = backNext,
             Wheel = wheelNext,
+            MidiKeys = midiPath.Poll(),
         };
         primaryDownNext = primaryUpNext = backNext = false;
         keysDownNext.Clear();

@@ -259,15 +259,21 @@ public sealed class SettingsStoreTests : IDisposable
         File.SetAttributes(DbPath, FileAttributes.ReadOnly);
         try
         {
-            // An administrator may write a read-only file, anyone else gets a fresh file beside it.
+            // An administrator may write a read-only file; anyone else reads it, keeps changes for the run, and
+            // finds the file as it was.
+            bool admin = Environment.UserName == "root";
             using (var store = Open())
             {
+                Assert.Equal(!admin, store.IsReadOnly);
+                Assert.Equal(4, store.GetInt("stepMovement"));
                 store.SetInt("resizingPercent", 15);
                 Assert.Equal(15, store.GetInt("resizingPercent"));
                 Assert.Empty(log.Errors);
             }
             using var reopened = Open();
-            Assert.Equal(15, reopened.GetInt("resizingPercent"));
+            Assert.Equal(admin ? 15 : 0, reopened.GetInt("resizingPercent"));
+            Assert.Equal(4, reopened.GetInt("stepMovement"));
+            Assert.Empty(AsideFiles());
         }
         finally
         {

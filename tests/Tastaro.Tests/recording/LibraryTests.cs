@@ -152,6 +152,24 @@ public class LibraryTests
     }
 
     [Fact]
+    public void A_song_added_while_the_lists_are_out_of_step_lands_after_every_stored_one()
+    {
+        var store = new MemorySettingsStore();
+        using var host = Start(store);
+        var c = host.Controller;
+        // Damaged after start-up: the lists name a song the count does not.
+        store.SetString("recordedMode", "Active|Active");
+        store.SetString("recordedName", "Example|Other");
+        store.SetString("recordedDate", "2026/01/01 00:00:00|2026/01/02 00:00:00");
+        StoreSong(store, 1, "Other", "0,60,16");
+        c.AddRecordedSong("Name=New", "0,62,16", "", "New", "2026/01/03 00:00:00");
+        Assert.Equal(2, c.currentSongId);
+        Assert.Equal("Example|Other|New", store.GetString("recordedName"));
+        Assert.Equal(3, store.GetInt("numOfRecordedSongs"));
+        Assert.Equal("0,60,16", store.GetString("recordedRight1"));
+    }
+
+    [Fact]
     public void Save_changes_activates_a_hidden_song_and_the_top_bar_save_keeps_it_hidden()
     {
         var store = new MemorySettingsStore();
@@ -258,5 +276,112 @@ public sealed class SettingsBatchTests : IDisposable
             cmd.CommandText = "SELECT value FROM settings WHERE key = 'a'";
             Assert.Equal("old", cmd.ExecuteScalar());
         }
+    }
+}
+
+public class LibraryScenarioTests
+{
+    private static string[] ListedSongs(HeadlessHost host)
+    {
+        host.Controller.isActiveWindowMenu = true;
+        host.RunFrames(1);
+        return host.Labels.Where(l => l.StartsWith("Record ", StringComparison.Ordinal) && l.Length > 7 && char.IsDigit(l[7])).ToArray();
+    }
+
+    [Fact]
+    public void Pepare_edit_copies_the_shown_lesson_as_Record_N_and_leaves_the_lesson_menus()
+    {
+        var store = new MemorySettingsStore();
+        using var host = MenuRig.Ready(store);
+        var c = host.Controller;
+        c.menuPos = 12;
+        c.ClickedMenu(1);    // Lesson 2.1, a chord
+        host.RunFrames(1);
+        string header = c.recordedInfo, right = c.recordedRight;
+        RecordingTests.ClickInText(host, "Pepare Edit");
+
+        Assert.Equal(1, c.currentSongId);
+        Assert.True(c.lessonId <= 0);   // no lesson is selected any more
+        Assert.Equal(MenuPage.Recording, c.menuPos);
+        Assert.Equal(2, store.GetInt("numOfRecordedSongs"));
+        Assert.Equal("Example|Record 1", store.GetString("recordedName"));
+        Assert.Equal(header, store.GetString("recordedInfo1"));
+        Assert.Equal(right, store.GetString("recordedRight1"));
+        Assert.False(c.needSavingData);
+        Assert.Equal(new[] { 60, 64, 67 }, c.bookRightNoteId);
+        Assert.Equal(["Record 0", "Record 1"], ListedSongs(host));
+    }
+
+    [Fact]
+    public void A_hidden_song_leaves_the_overview_and_the_active_list_but_not_the_full_one()
+    {
+        var store = new MemorySettingsStore();
+        using var host = MenuRig.Ready(store);
+        var c = host.Controller;
+        c.AddRecordedSong("Name=Mine|Tempo=120|Sens=16|Hand=right|RightClef=G clef", "0,60,16", "", "Mine", "2026/01/01 00:00:00");
+        c.currentSongId = 1;
+        c.ReloadCurrentSong();
+        MenuRig.Command(c, MenuPage.Recording, "Edit");
+        host.RunFrames(1);
+        RecordingTests.ClickInText(host, "Hide this song!");
+        Assert.Equal("Active|Hiden", store.GetString("recordedMode"));
+        Assert.Equal("off", c.editMode);
+
+        MenuRig.Command(c, MenuPage.Recording, "Show Active");
+        Assert.Equal("No", store.GetString("showAllRecording"));
+        Assert.DoesNotContain("Mine", c.specialMessage);
+        Assert.Equal(["Record 0"], ListedSongs(host));
+        MenuRig.Command(c, MenuPage.Recording, "Show All");
+        Assert.DoesNotContain("Mine", c.specialMessage);
+        Assert.Equal(["Record 0", "Record 1"], ListedSongs(host));
+
+        // Opened again, it can be activated.
+        MenuRig.Choose(host, "Record 1");
+        MenuRig.Command(c, MenuPage.Recording, "Edit");
+        host.RunFrames(1);
+        RecordingTests.ClickInText(host, "Activate this song!");
+        Assert.Equal("Active|Active", store.GetString("recordedMode"));
+    }
+
+    [Fact]
+    public void Delete_all_and_a_restart_on_the_same_store_bring_the_example_back()
+    {
+        var store = new MemorySettingsStore();
+        using (var host = MenuRig.Ready(store))
+        {
+            var c = host.Controller;
+            c.AddRecordedSong("Name=A", "0,60,16", "", "A", "2026/01/01 00:00:00");
+            c.AddRecordedSong("Name=B", "0,62,16", "", "B", "2026/01/01 00:00:00");
+            MenuRig.Command(c, MenuPage.Recording, "Delete All");
+            host.RunFrames(1);
+            Assert.Equal("deleting", c.mainMode);
+            host.Click("Yes, delete all!");
+            Assert.Equal(("ready", 1, -1), (c.mainMode, c.numOfRecordedSongs, c.currentSongId));
+        }
+        foreach (var key in new[] { "recordedInfo1", "recordedRight2", "recordedLeft0" }) Assert.False(store.HasKey(key));
+
+        using var again = MenuRig.Ready(store);
+        var d = again.Controller;
+        Assert.Equal(1, d.numOfRecordedSongs);
+        Assert.Equal(["Example"], d.recordedName);
+        d.menuPos = MenuPage.Main;
+        MenuRig.Choose(again, "Recording");
+        Assert.Equal(["Record 0"], ListedSongs(again));
+        MenuRig.Choose(again, "Record 0");
+        Assert.Equal(LibraryText.ExampleRight, d.recordedRight);
+    }
+
+    [Fact]
+    public void No_keeps_every_song()
+    {
+        var store = new MemorySettingsStore();
+        using var host = MenuRig.Ready(store);
+        var c = host.Controller;
+        c.AddRecordedSong("Name=A", "0,60,16", "", "A", "2026/01/01 00:00:00");
+        MenuRig.Command(c, MenuPage.Recording, "Delete All");
+        host.RunFrames(1);
+        host.Click("No");
+        Assert.Equal(("ready", 2), (c.mainMode, store.GetInt("numOfRecordedSongs")));
+        Assert.True(store.HasKey("recordedInfo1"));
     }
 }

@@ -127,3 +127,37 @@ public class TopBarConfirmationTests
     [InlineData("", "")]
     public void Print_title_filter(string typed, string kept) => Assert.Equal(kept, StartScript.FilterPrintTitle(typed));
 }
+
+public class ConfirmationDepthTests
+{
+    [Theory]
+    [InlineData("exitMode")]
+    [InlineData("deleting")]
+    [InlineData("fileExist")]
+    public void A_confirmation_covers_the_whole_screen_above_every_window(string mode)
+    {
+        using var host = WindowFixture.Ready();
+        var c = host.Controller;
+        c.mainMode = mode;
+        host.RunFrames(2);
+        var screen = new Rect(0, 0, c.screenWidth, c.screenHeight);
+        var window = host.Gui.LastPass.Single(x => x.Kind == "window" && x.WindowId == StartScript.ConfirmationWindowId);
+        Assert.Equal(screen, window.Rect);
+        Assert.Equal(StartScript.ConfirmationWindowId, host.Control("Are you sure?").WindowId);
+        Assert.Equal(1f, StartScript.ConfirmationBackdrop.A);
+    }
+
+    [Fact]
+    public void The_top_bar_under_the_replace_question_takes_no_click()
+    {
+        using var host = WindowFixture.Ready();
+        var c = host.Controller;
+        c.mainMode = "fileExist";
+        host.RunFrames(2);
+        int page = c.menuPos;
+        host.Click("Song List");
+        Assert.Equal(("fileExist", page), (c.mainMode, c.menuPos));
+        host.Click("No");
+        Assert.Equal("ready", c.mainMode);
+    }
+}

@@ -70,6 +70,7 @@ public sealed class SampleBank
         catch (Exception e)
         {
             log.Error($"Piano sound: rendering failed ({e.GetType().Name}: {e.Message}); playing a synthesized tone.");
+            failures.Add(("", $"Rendering the SoundFont failed ({e.GetType().Name}: {e.Message})", false));
             try { result = Synthesize(); }
             catch (Exception e2)
             {
@@ -84,21 +85,51 @@ public sealed class SampleBank
         return result;
     }
 
+    /// <summary>
+    /// One line for the window when the sound is not what was asked for: which SoundFont failed and exactly why,
+    /// and what plays instead. Null when the first usable candidate was the first one given (or only the system
+    /// defaults were missing and another default plays).
+    /// </summary>
+    public string? Notice { get; private set; }
+
+    readonly List<(string Path, string Reason, bool Missing)> failures = new();
+
+    /// <summary>Once the sounds are made, hands the <see cref="Notice"/> (if any) to the window.</summary>
+    public Task TellWhenReady(HostNotices notices) =>
+        Completion.ContinueWith(_ => notices.Add(Notice), TaskScheduler.Default);
+
+    void Failed(string path, string reason, bool missing)
+    {
+        failures.Add((path, reason, missing));
+        if (missing) log.Info($"Piano sound: SoundFont {path} {reason}.");
+        else log.Warning($"Piano sound: SoundFont {path} {reason}.");
+    }
+
+    /// <summary>The failures worth telling the user: all but a system default that simply is not installed.</summary>
+    IEnumerable<string> ReportedFailures() =>
+        failures.Where(f => !(f.Missing && DefaultSoundFonts.Contains(f.Path)))
+            .Select(f => f.Path.Length == 0 ? f.Reason : $"SoundFont {f.Path} {f.Reason}");
+
     KeySounds? FromSoundFonts(IReadOnlyList<string> soundFonts, string? cacheFolder)
     {
         var cache = cacheFolder == null ? null : new BankCache(cacheFolder);
         foreach (var path in soundFonts)
         {
             var name = Path.GetFileName(path);
+            if (Directory.Exists(path))
+            {
+                Failed(path, "is a folder, not a SoundFont file", missing: false);
+                continue;
+            }
             if (!File.Exists(path))
             {
-                log.Info($"Piano sound: SoundFont {path} not found.");
+                Failed(path, "not found", missing: true);
                 continue;
             }
             var problem = SoundFontRenderer.Problem(path);
             if (problem != null)
             {
-                log.Warning($"Piano sound: SoundFont {path} is not usable: {problem}.");
+                Failed(path, $"is not usable: {problem}", missing: false);
                 continue;
             }
 
@@ -112,7 +143,7 @@ public sealed class SampleBank
                     if (cached != null)
                     {
                         fromCache = true;
-                        return cached;
+                        return Chosen(cached, path);
                     }
                     if (cacheProblem != null) log.Warning($"Piano sound: cached bank {cache.PathFor(key)} ignored ({cacheProblem}); rendering again.");
                 }
@@ -127,7 +158,7 @@ public sealed class SampleBank
             try { font = SoundFontRenderer.Load(path); }
             catch (InvalidDataException e)
             {
-                log.Warning($"Piano sound: SoundFont {path} is not usable: {e.Message}.");
+                Failed(path, $"is not usable: {e.Message}", missing: false);
                 continue;
             }
 
@@ -140,14 +171,27 @@ public sealed class SampleBank
                     log.Warning($"Piano sound: could not cache the bank in {cacheFolder} ({e.Message}); the next start renders again.");
                 }
             }
-            return rendered;
+            return Chosen(rendered, path);
         }
         return null;
     }
 
+    KeySounds Chosen(KeySounds sounds, string path)
+    {
+        var reported = ReportedFailures().ToList();
+        if (reported.Count > 0) Notice = $"{string.Join("; ", reported)}: playing {Path.GetFileName(path)} instead.";
+        return sounds;
+    }
+
     KeySounds Synthesize()
     {
-        log.Warning("Piano sound: no usable SoundFont (give one with --soundfont FILE, or install fluid-soundfont-gm); playing a synthesized piano tone.");
+        var reported = ReportedFailures().ToList();
+        // Only a piano that is not installed is worth installing; a broken one is named above.
+        var hint = File.Exists(FluidR3) ? "give a working one with --soundfont FILE" : "install one with: apt-get install fluid-soundfont-gm";
+        Notice = reported.Count > 0
+            ? $"{string.Join("; ", reported)}: the keys play a synthesized tone ({hint})."
+            : $"No SoundFont found: the keys play a synthesized tone ({hint}).";
+        log.Warning("Piano sound: " + Notice);
         Interlocked.Exchange(ref keysDone, 0);
         return SynthesizedPiano.Render(Settings, KeyDone);
     }

@@ -11,8 +11,14 @@ namespace Tastaro.Platform;
 public sealed class VoiceMixer : IVoiceMixer
 {
     public const float MaxDistanceZ = 100f;
-    /// <summary>Length of the fade when a sounding voice is stopped or restarted.</summary>
+    /// <summary>Length of the fade when a sounding voice is stopped.</summary>
     public const double FadeSeconds = 0.005;
+    /// <summary>
+    /// A sounding voice that is pressed again (a song's loop point, a repeated key) lets its old sound fade out at the
+    /// pace of a release with the default settings, from full loudness to silence in this time, while the new sound
+    /// makes its attack: a short fade would cut the old sound off before the new one is up, a drop and a gap.
+    /// </summary>
+    public const double RestartFadeSecondsAtFullGain = 1.0;
     /// <summary>The mixed signal is clipped to this magnitude so that many loud keys never leave the output range.</summary>
     public const float Ceiling = 1f;
 
@@ -83,6 +89,9 @@ public sealed class VoiceMixer : IVoiceMixer
         int fade = Math.Max(1, (int)(FadeSeconds * sampleRate));
         int count = Math.Min(sources.Count, voices.Length);
 
+        long end = start + frames;
+        int soundRate = set?.SampleRate ?? sampleRate;
+        float rateRatio = soundRate / (float)sampleRate;
         for (int v = 0; v < count; v++)
         {
             var src = sources[v];
@@ -91,11 +100,27 @@ public sealed class VoiceMixer : IVoiceMixer
             bool playing = src.IsPlaying;
             float target = GainFor(src.DistanceZ, src.Volume);
 
+            // A play or stop takes effect at its frame: in this buffer, or (still ahead) in a later one.
+            bool play = false, stop = false;
+            long at = -1;
             if (ps != st.PlaySerial)
+            {
+                at = src.PlayAtFrame;
+                play = at < end;
+            }
+            else if (ss != st.StopSerial)
+            {
+                at = src.StopAtFrame;
+                stop = at < end;
+            }
+            int cut = (play || stop) && at > start ? (int)(at - start) : 0;
+            if (cut > 0) MixSpan(ref st, acc[..cut], target, rateRatio, soundRate, sampleRate, start);
+
+            if (play)
             {
                 st.PlaySerial = ps;
                 st.StopSerial = ss;
-                BeginTail(ref st, fade);
+                BeginTail(ref st, Math.Max(fade, (int)(st.Gain * RestartFadeSecondsAtFullGain * sampleRate)));
                 if (playing)
                 {
                     st.Data = set != null && v < set.KeyCount ? set.Samples[v] : null;
@@ -103,28 +128,17 @@ public sealed class VoiceMixer : IVoiceMixer
                     st.Pos = 0;
                     st.Active = st.Data is { Length: > 0 };
                     st.Gain = target; // the sound itself starts from zero, so it may start at full gain
-                    st.PlayFrame = start;
+                    st.PlayFrame = start + cut;
                     st.AwaitingOnset = true;
                 }
             }
-            else if (ss != st.StopSerial)
+            else if (stop)
             {
                 st.StopSerial = ss;
                 BeginTail(ref st, fade);
             }
 
-            if (st.TailLeft > 0 && st.TailData != null)
-                MixTail(ref st, acc, set?.SampleRate ?? sampleRate, sampleRate);
-
-            if (st.Active && st.Data != null)
-            {
-                float rateRatio = (set?.SampleRate ?? sampleRate) / (float)sampleRate;
-                MixVoice(ref st, acc, target, rateRatio, start);
-            }
-            else
-            {
-                st.Gain = target;
-            }
+            MixSpan(ref st, acc[cut..], target, rateRatio, soundRate, sampleRate, start + cut);
         }
 
         for (int i = 0; i < frames; i++)
@@ -134,6 +148,15 @@ public sealed class VoiceMixer : IVoiceMixer
             stereo[2 * i + 1] += x;
         }
         Volatile.Write(ref framesMixed, start + frames);
+    }
+
+    /// <summary>The voice and its fading tail over <paramref name="acc"/>, whose first frame is <paramref name="first"/>.</summary>
+    static void MixSpan(ref Voice st, Span<float> acc, float target, float rateRatio, int soundRate, int sampleRate, long first)
+    {
+        if (acc.Length == 0) return;
+        if (st.TailLeft > 0 && st.TailData != null) MixTail(ref st, acc, soundRate, sampleRate);
+        if (st.Active && st.Data != null) MixVoice(ref st, acc, target, rateRatio, first);
+        else st.Gain = target;
     }
 
     static void BeginTail(ref Voice st, int fade)

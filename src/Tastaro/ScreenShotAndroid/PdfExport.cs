@@ -1,0 +1,75 @@
+using System.Globalization;
+
+namespace Tastaro;
+
+// The whole song as printed pages in a PDF file.
+public sealed partial class StartScript
+{
+    /// <summary>The print view's command that writes the PDF; it stands under the print page's entries.</summary>
+    public const string PdfCommandLabel = "PDF";
+    public const string TextFontFile = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    public const string BoldTextFontFile = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+
+    /// <summary>The notation font file; "" for the one in the installed assets (bravura/bravura.otf).</summary>
+    public string notationFontFile = "";
+    /// <summary>The full path of the last PDF written, or "".</summary>
+    public string lastPdfFile = "";
+    /// <summary>Pages of the last PDF written.</summary>
+    public int lastPdfPages;
+
+    private CffOutlines? notationOutlines;
+    private string notationOutlinesFile = "";
+
+    /// <summary>
+    /// Lays the open song out for print and writes every row into "Print-" + time + ".pdf" in the export folder,
+    /// paginated, with the title fields at the top of page 1 when they are shown.
+    /// </summary>
+    public void ExportPdf()
+    {
+        if (isSharing)
+        {
+            ShowMessage(SelectRecordingSongFirstMessage);
+            ShowIcon(WarningIcon);
+            return;
+        }
+        CreatePrintableScreen();
+        if (!IsSongOpen || mainMode != "printing") return;
+        try
+        {
+            var request = new ScorePdfRequest(engine.Scene, new[] { rightBook, leftBook }, NotationOutlines(),
+                File.Exists(TextFontFile) ? TextFontFile : null, File.Exists(BoldTextFontFile) ? BoldTextFontFile : null,
+                showHideInfo == "yes", printHeader, printAuthor);
+            var (bytes, pages) = ScorePdf.Write(request);
+            var file = PngEncoder.WriteFileSafely(engine.Files, PrintFolder(),
+                "Print-" + DateTime.Now.ToString(PrintTimeFormat, CultureInfo.InvariantCulture) + ".pdf", bytes);
+            lastPdfFile = file;
+            lastPdfPages = pages;
+            log.Info($"PDF of {pages} page(s) written to {file}");
+            ShowMessage("PDF: " + file);
+            ShowIcon(ConfirmationIcon);
+        }
+        catch (Exception e)
+        {
+            log.Error("Writing the PDF failed: " + e);
+            ShowMessage("Sorry, error...");
+            ShowIcon(WarningIcon);
+        }
+    }
+
+    /// <summary>The menu window's PDF button: a menu action like the others (it may offer an advert).</summary>
+    public void ClickedPdf()
+    {
+        if (mainMode != "intro") OfferInterstitial();
+        ExportPdf();
+    }
+
+    private CffOutlines NotationOutlines()
+    {
+        var file = notationFontFile.Length > 0 ? notationFontFile : Path.Combine(engine.Host.DataPath, "bravura", "bravura.otf");
+        if (notationOutlines != null && notationOutlinesFile == file) return notationOutlines;
+        if (!File.Exists(file)) throw new FileNotFoundException("the notation font is not installed (run ./run to install it)", file);
+        notationOutlines = new CffOutlines(File.ReadAllBytes(file));
+        notationOutlinesFile = file;
+        return notationOutlines;
+    }
+}

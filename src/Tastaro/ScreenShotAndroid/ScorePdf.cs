@@ -1,0 +1,350 @@
+using System.Numerics;
+using PdfSharp.Drawing;
+using PdfSharp.Fonts;
+using PdfSharp.Pdf;
+using Tastaro.Platform;
+
+namespace Tastaro;
+
+/// <summary>What goes into a PDF of the printed score.</summary>
+public sealed record ScorePdfRequest(
+    Scene Scene,
+    IReadOnlyList<SceneObject?> Roots,
+    CffOutlines Notation,
+    string? TextFont,
+    string? BoldTextFont,
+    bool ShowTitles,
+    string Header,
+    string Author);
+
+/// <summary>
+/// Draws the printed rows of the score into A4 pages: the objects under the staff books as the print layout placed
+/// them, every row whole on one page, at one scale for the whole song, the titles at the top of page 1 and the page
+/// number at the foot of every page. Notes and signs are filled outlines of the notation font, so the file needs no
+/// font of its reader's.
+/// </summary>
+public static class ScorePdf
+{
+    public const double PageWidth = 595.28;   // A4 in points
+    public const double PageHeight = 841.89;
+    public const double Margin = 42;
+    public const double TitleSize = 14;
+    public const double FooterSize = 9;
+    /// <summary>The largest staff space on paper, in points: a score of one short measure a row is not blown up.</summary>
+    public const double MaxStaffSpacePoints = 6;
+    private const int ArcSegments = 24;
+
+    /// <summary>One printed row: its objects in drawing order and its box in world units.</summary>
+    internal sealed record Row(List<SceneObject> Objects, float MinX, float MinY, float MaxX, float MaxY);
+
+    /// <summary>Writes the PDF and returns its bytes and the number of pages.</summary>
+    public static (byte[] Bytes, int Pages) Write(ScorePdfRequest request)
+    {
+        var rows = CollectRows(request.Roots);
+        if (rows.Count == 0) throw new InvalidOperationException("the score has no printed rows");
+        float minX = rows.Min(r => r.MinX), maxX = rows.Max(r => r.MaxX);
+        double usable = PageWidth - 2 * Margin;
+        double k = Math.Min(usable / Math.Max(1e-6, maxX - minX), MaxStaffSpacePoints / GlyphTemplates.StaffSpace);
+
+        FontResolver.Use(request.TextFont, request.BoldTextFont);
+        bool text = request.TextFont != null;
+        double titleBlock = request.ShowTitles && text ? TitleSize * 2.2 : 0;
+        var pages = Paginate(rows, k, PageHeight - 2 * Margin - FooterSize * 2, titleBlock);
+
+        var document = new PdfDocument();
+        document.Info.Title = request.Header;
+        document.Info.Author = request.Author;
+        document.Info.Creator = "Tastaro";
+        for (int p = 0; p < pages.Count; p++)
+        {
+            var page = document.AddPage();
+            page.Width = XUnit.FromPoint(PageWidth);
+            page.Height = XUnit.FromPoint(PageHeight);
+            using var g = XGraphics.FromPdfPage(page);
+            double top = Margin + (p == 0 ? titleBlock : 0);
+            if (p == 0 && titleBlock > 0) DrawTitles(g, request);
+            var first = pages[p][0];
+            foreach (var row in pages[p])
+            {
+                var map = new PageMap(k, Margin - minX * k, top + first.MaxY * k);
+                foreach (var o in row.Objects) DrawObject(g, o, map, request.Notation);
+            }
+            if (text)
+            {
+                var footer = new XFont(FontResolver.Regular, FooterSize);
+                g.DrawString($"{p + 1} / {pages.Count}", footer, XBrushes.Gray,
+                    new XRect(0, PageHeight - Margin, PageWidth, FooterSize * 1.5), XStringFormats.Center);
+            }
+        }
+        using var stream = new MemoryStream();
+        document.Save(stream, closeStream: false);
+        return (stream.ToArray(), pages.Count);
+    }
+
+    private static void DrawTitles(XGraphics g, ScorePdfRequest request)
+    {
+        var font = new XFont(FontResolver.Regular, TitleSize);
+        var box = new XRect(Margin, Margin, PageWidth - 2 * Margin, TitleSize * 1.4);
+        // As in the print view: the author on the left, the header on the right.
+        if (request.Author.Length > 0) g.DrawString(request.Author, font, XBrushes.Black, box, XStringFormats.CenterLeft);
+        if (request.Header.Length > 0) g.DrawString(request.Header, font, XBrushes.Black, box, XStringFormats.CenterRight);
+    }
+
+    /// <summary>
+    /// Rows to pages: a row goes on the current page when the page still holds it at the row spacing of the layout;
+    /// otherwise it starts the next page.
+    /// </summary>
+    internal static List<List<Row>> Paginate(IReadOnlyList<Row> rows, double k, double height, double firstPageOffset)
+    {
+        var pages = new List<List<Row>>();
+        List<Row>? current = null;
+        double available = 0;
+        foreach (var row in rows)
+        {
+            if (current != null && (current[0].MaxY - row.MinY) * k <= available)
+            {
+                current.Add(row);
+                continue;
+            }
+            current = new List<Row> { row };
+            pages.Add(current);
+            available = height - (pages.Count == 1 ? firstPageOffset : 0);
+        }
+        return pages;
+    }
+
+    /// <summary>
+    /// The score objects under the books, grouped into printed rows: each book's staff pieces mark its rows, and
+    /// every object joins the row of the staff nearest to it in its book. Rows are returned top to bottom.
+    /// </summary>
+    internal static List<Row> CollectRows(IReadOnlyList<SceneObject?> roots)
+    {
+        var byRow = new SortedDictionary<int, List<(SceneObject Obj, float Z, int Order)>>();
+        int order = 0;
+        foreach (var root in roots)
+        {
+            if (root == null || root.Destroyed || !root.VisibleInHierarchy) continue;
+            var objects = root.SelfAndDescendants().Where(o => !ReferenceEquals(o, root) && !o.Destroyed
+                && ScoreDrawList.IsDrawable(o) && o.VisibleInHierarchy).ToList();
+            var staves = objects.Where(o => o.Template == GlyphNumbers.StaffPiece)
+                .Select(o => MathF.Round(o.Position.Y, 4)).Distinct().OrderByDescending(y => y).ToArray();
+            foreach (var o in objects)
+            {
+                int row = NearestRow(staves, o.Position.Y);
+                if (!byRow.TryGetValue(row, out var list)) byRow[row] = list = new();
+                list.Add((o, o.LocalToWorld.M43, order++));
+            }
+        }
+        var rows = new List<Row>();
+        foreach (var (_, list) in byRow)
+        {
+            // Far to near; ties in the order they were placed.
+            list.Sort(static (a, b) => a.Z != b.Z ? b.Z.CompareTo(a.Z) : a.Order.CompareTo(b.Order));
+            float x0 = float.PositiveInfinity, y0 = float.PositiveInfinity, x1 = float.NegativeInfinity, y1 = float.NegativeInfinity;
+            foreach (var (o, _, _) in list)
+            {
+                var (min, max) = ScoreDrawList.Transform(ScoreDrawList.ShapeBounds(o), o.LocalToWorld);
+                x0 = MathF.Min(x0, min.X); y0 = MathF.Min(y0, min.Y);
+                x1 = MathF.Max(x1, max.X); y1 = MathF.Max(y1, max.Y);
+            }
+            rows.Add(new Row(list.Select(e => e.Obj).ToList(), x0, y0, x1, y1));
+        }
+        return rows;
+    }
+
+    private static int NearestRow(float[] staves, float y)
+    {
+        int best = 0;
+        for (int i = 1; i < staves.Length; i++)
+            if (MathF.Abs(staves[i] - y) < MathF.Abs(staves[best] - y)) best = i;
+        return best;
+    }
+
+    /// <summary>World (x right, y up) to page points (y down).</summary>
+    private readonly record struct PageMap(double K, double OffsetX, double OffsetY)
+    {
+        public XPoint Apply(Vector3 world) => new(OffsetX + world.X * K, OffsetY - world.Y * K);
+    }
+
+    private static XPoint Point(Matrix4x4 toWorld, PageMap map, float x, float y) =>
+        map.Apply(Vector3.Transform(new Vector3(x, y, 0), toWorld));
+
+    private static void DrawObject(XGraphics g, SceneObject o, PageMap map, CffOutlines notation)
+    {
+        var m = o.LocalToWorld;
+        var brush = new XSolidBrush(ToColor(o.Shading == Shading.TransparentSpecular
+            ? o.SpecularColor with { A = o.SpecularColor.A > 0 ? o.SpecularColor.A : 1f }
+            : o.Color));
+        switch (o.Shape)
+        {
+            case ShapeKind.Box:
+            case ShapeKind.Quad:
+                var b = o.LocalBounds;
+                Polygon(g, brush, Point(m, map, b.Min.X, b.Min.Y), Point(m, map, b.Max.X, b.Min.Y),
+                    Point(m, map, b.Max.X, b.Max.Y), Point(m, map, b.Min.X, b.Max.Y));
+                return;
+            case ShapeKind.Glyph when o.Template >= 0 && o.Template < GlyphTemplates.Count:
+                // Template parts are in staff spaces.
+                var t = Matrix4x4.CreateScale(GlyphTemplates.StaffSpace) * m;
+                foreach (var part in GlyphTemplates.Get(o.Template).Parts) DrawPart(g, brush, part, t, map, notation);
+                return;
+        }
+    }
+
+    private static void DrawPart(XGraphics g, XBrush brush, GlyphPart part, Matrix4x4 t, PageMap map, CffOutlines notation)
+    {
+        switch (part)
+        {
+            case LinePart l:
+                Stroke(g, brush, t, map, l.X1, l.Y1, l.X2, l.Y2, l.Thickness);
+                break;
+            case RectPart r:
+                Polygon(g, brush, Point(t, map, r.X - r.Width / 2, r.Y - r.Height / 2), Point(t, map, r.X + r.Width / 2, r.Y - r.Height / 2),
+                    Point(t, map, r.X + r.Width / 2, r.Y + r.Height / 2), Point(t, map, r.X - r.Width / 2, r.Y + r.Height / 2));
+                break;
+            case DashedLinePart d:
+            {
+                float dx = d.X2 - d.X1, dy = d.Y2 - d.Y1, len = MathF.Sqrt(dx * dx + dy * dy);
+                if (len <= 0 || d.Dash <= 0) break;
+                float ux = dx / len, uy = dy / len;
+                for (float s = 0; s < len; s += d.Dash + MathF.Max(0, d.Gap))
+                {
+                    float e = MathF.Min(len, s + d.Dash);
+                    Stroke(g, brush, t, map, d.X1 + ux * s, d.Y1 + uy * s, d.X1 + ux * e, d.Y1 + uy * e, d.Thickness);
+                    if (d.Gap <= 0) break;
+                }
+                break;
+            }
+            case ArcPart a:
+                Arc(g, brush, t, map, a);
+                break;
+            case SmuflPart s:
+                Outline(g, brush, t, map, notation, s);
+                break;
+            case TextPart tp when FontResolver.HasText:
+            {
+                var origin = Point(t, map, tp.X, tp.Y);
+                var up = Point(t, map, tp.X, tp.Y + tp.Height);
+                double size = Math.Abs(origin.Y - up.Y);
+                if (size < 0.5) break;
+                var style = (tp.Bold ? XFontStyleEx.Bold : XFontStyleEx.Regular) | (tp.Italic ? XFontStyleEx.Italic : XFontStyleEx.Regular);
+                var font = new XFont(FontResolver.Regular, size, style);
+                double width = g.MeasureString(tp.Text, font).Width;
+                g.DrawString(tp.Text, font, brush, origin.X - width / 2, origin.Y);
+                break;
+            }
+        }
+    }
+
+    private static void Outline(XGraphics g, XBrush brush, Matrix4x4 t, PageMap map, CffOutlines notation, SmuflPart s)
+    {
+        var steps = notation.Outline(s.Glyph.Codepoint);
+        if (steps.Count == 0) return;
+        float u = GlyphTemplates.FontEmInStaffSpaces * s.Scale / notation.UnitsPerEm;
+        XPoint P(float fx, float fy) => Point(t, map, s.X + fx * u, s.Y + fy * u);
+        var path = new XGraphicsPath { FillMode = XFillMode.Winding };
+        XPoint current = default;
+        foreach (var step in steps)
+        {
+            switch (step.Kind)
+            {
+                case OutlineKind.Move:
+                    path.StartFigure();
+                    current = P(step.X1, step.Y1);
+                    break;
+                case OutlineKind.Line:
+                {
+                    var next = P(step.X1, step.Y1);
+                    path.AddLine(current, next);
+                    current = next;
+                    break;
+                }
+                case OutlineKind.Curve:
+                {
+                    var end = P(step.X3, step.Y3);
+                    path.AddBezier(current, P(step.X1, step.Y1), P(step.X2, step.Y2), end);
+                    current = end;
+                    break;
+                }
+                case OutlineKind.Close:
+                    path.CloseFigure();
+                    break;
+            }
+        }
+        g.DrawPath(brush, path);
+    }
+
+    private static void Stroke(XGraphics g, XBrush brush, Matrix4x4 t, PageMap map, float x1, float y1, float x2, float y2, float thickness)
+    {
+        float dx = x2 - x1, dy = y2 - y1, len = MathF.Sqrt(dx * dx + dy * dy);
+        if (len <= 0) return;
+        float nx = -dy / len * thickness / 2, ny = dx / len * thickness / 2;
+        Polygon(g, brush, Point(t, map, x1 + nx, y1 + ny), Point(t, map, x1 - nx, y1 - ny),
+            Point(t, map, x2 - nx, y2 - ny), Point(t, map, x2 + nx, y2 + ny));
+    }
+
+    /// <summary>A tie or slur: a crescent around a parabola through both ends, thicker in the middle.</summary>
+    private static void Arc(XGraphics g, XBrush brush, Matrix4x4 t, PageMap map, ArcPart a)
+    {
+        float dx = a.X2 - a.X1, dy = a.Y2 - a.Y1, len = MathF.Sqrt(dx * dx + dy * dy);
+        if (len <= 0) return;
+        float nx = -dy / len, ny = dx / len;
+        if (dx < 0) { nx = -nx; ny = -ny; }
+        var outer = new XPoint[ArcSegments + 1];
+        var inner = new XPoint[ArcSegments + 1];
+        for (int i = 0; i <= ArcSegments; i++)
+        {
+            float f = i / (float)ArcSegments, shape = 4 * f * (1 - f);
+            float cx = a.X1 + dx * f + nx * a.Bulge * shape, cy = a.Y1 + dy * f + ny * a.Bulge * shape;
+            float half = (a.EndThickness + (a.MidThickness - a.EndThickness) * shape) / 2;
+            outer[i] = Point(t, map, cx + nx * half, cy + ny * half);
+            inner[ArcSegments - i] = Point(t, map, cx - nx * half, cy - ny * half);
+        }
+        Polygon(g, brush, outer.Concat(inner).ToArray());
+    }
+
+    private static void Polygon(XGraphics g, XBrush brush, params XPoint[] points) =>
+        g.DrawPolygon(brush, points, XFillMode.Winding);
+
+    private static XColor ToColor(Color c) =>
+        XColor.FromArgb(Byte(c.A), Byte(c.R), Byte(c.G), Byte(c.B));
+
+    private static int Byte(float v) => (int)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+
+    /// <summary>
+    /// The text font of the pages, served to PDFsharp from the font files the app uses on screen. PDFsharp keeps one
+    /// resolver for the process, so it is installed once and told the files.
+    /// </summary>
+    private sealed class FontResolver : IFontResolver
+    {
+        public const string Regular = "Tastaro Text";
+        private static readonly object gate = new();
+        private static FontResolver? installed;
+        private string? regular, bold;
+
+        public static bool HasText => installed?.regular != null;
+
+        public static void Use(string? regularFile, string? boldFile)
+        {
+            lock (gate)
+            {
+                if (installed == null)
+                {
+                    installed = new FontResolver();
+                    GlobalFontSettings.FontResolver = installed;
+                }
+                installed.regular = regularFile;
+                installed.bold = boldFile ?? regularFile;
+            }
+        }
+
+        public FontResolverInfo? ResolveTypeface(string familyName, bool isBold, bool isItalic) =>
+            new(isBold ? "TastaroText-Bold" : "TastaroText-Regular", false, isItalic);
+
+        public byte[]? GetFont(string faceName)
+        {
+            var file = faceName == "TastaroText-Bold" ? bold : regular;
+            return file != null && File.Exists(file) ? File.ReadAllBytes(file) : null;
+        }
+    }
+}

@@ -1,0 +1,204 @@
+using Tastaro.Platform;
+
+namespace Tastaro;
+
+// Standard MIDI files in the export folder: the Files panel lists them for import and writes the open song as one.
+public sealed partial class StartScript
+{
+    public const string MidiExtension = ".mid";
+    public const string ImportMidiLabel = "Import MIDI";
+    public const string ExportMidiLabel = "Export MIDI";
+    public const string NoMidiFilesText = "No MIDI files (.mid) in the export folder yet.";
+    public const string MidiListHeading = "MIDI files:";
+
+    /// <summary>The .mid files of the export folder, as the last listing found them.</summary>
+    public List<string> midiImportNames = new();
+
+    /// <summary>Lists the .mid files of the export folder, sorted by name; an unreadable folder lists none and says so.</summary>
+    public void LoadMidiImportNames()
+    {
+        midiImportNames = new List<string>();
+        try
+        {
+            var names = engine.Files.ListFiles(folderPathName, MidiExtension).ToList();
+            names.Sort(StringComparer.CurrentCultureIgnoreCase);
+            midiImportNames = names;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"the export folder {folderPathName} could not be listed: {e.Message}");
+            ShowMessage("Error! The export folder cannot be read...");
+            ShowIcon(WarningIcon);
+        }
+    }
+
+    /// <summary>
+    /// Imports one file of the export folder as a new library song, quantised to the grid of the recording controls
+    /// at the file's tempo, and opens it. A file that is too large, broken or without notes adds nothing.
+    /// </summary>
+    public bool ImportMidiFile(string fileName)
+    {
+        // Only names the listing gave: a name that could reach outside the folder is refused.
+        if (fileName.Length == 0 || fileName.Contains('/') || fileName.Contains('\\') || fileName == "." || fileName == "..")
+            return RefuseMidi(MidiSongFile.DamagedMessage, fileName);
+        string path = folderPathName + separator + fileName;
+        MidiResult<MidiFileContent> read;
+        DateTime written;
+        try
+        {
+            if (!engine.Files.FileExists(path)) return RefuseMidi(MidiSongFile.DamagedMessage, fileName);
+            if (engine.Files.FileLength(path) > MidiSongFile.MaxFileBytes) return RefuseMidi(MidiSongFile.TooLargeMessage, fileName);
+            written = engine.Files.LastWriteTime(path);
+            read = MidiSongFile.Read(engine.Files.ReadAllBytes(path, MidiSongFile.MaxFileBytes));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"the MIDI file {path} could not be read: {e.Message}");
+            return RefuseMidi(MidiSongFile.DamagedMessage, fileName);
+        }
+        if (!read.Ok) return RefuseMidi(read.Error, fileName);
+
+        string name = Path.GetFileNameWithoutExtension(fileName);
+        string date = SongText.FormatDate(written);
+        var song = MidiSongFile.ToSong(read.Value!, currentSensibility, name, date);
+        if (!song.Ok) return RefuseMidi(song.Error, fileName);
+        try
+        {
+            AddRecordedSong(song.Value.Header, song.Value.Right, song.Value.Left, SongText.StripSeparators(name), date);
+        }
+        catch (Exception e)
+        {
+            log.Error($"the imported MIDI file {path} could not be stored: {e}");
+            ShowMessage(SorryErrorMessage);
+            ShowIcon(WarningIcon);
+            return false;
+        }
+        RefreshMainRecordedData();
+        log.Info($"MIDI file {path} imported as slot {currentSongId}");
+        // Opened as a click on its entry in the recordings list opens it.
+        menuPos = MenuPage.Recording;
+        clickedString = "ShowRecord";
+        FinishMenuClick(FirstRecordedSongEntry + currentSongId);
+        return true;
+    }
+
+    private bool RefuseMidi(string message, string fileName)
+    {
+        log.Warning($"MIDI file \"{fileName}\" not imported: {message}");
+        ShowMessage(message);
+        ShowIcon(WarningIcon);
+        return false;
+    }
+
+    /// <summary>
+    /// Writes the open song into the export folder as a standard MIDI file named after the song. An existing file
+    /// is never replaced: the first free name "Name.mid", "Name 2.mid" ... is taken. The bytes go to a temporary
+    /// file first, so a failed write never leaves a half-written file under the real name.
+    /// </summary>
+    public string? ExportMidi()
+    {
+        if (!HasMidiToExport && !isTheory)
+        {
+            ShowMessage("Select any recorded song first!");
+            ShowIcon(WarningIcon);
+            return null;
+        }
+        if (isTheory)
+        {
+            ShowMessage("Theory pages have no notes to export...");
+            ShowIcon(WarningIcon);
+            return null;
+        }
+        string baseName = MidiFileBaseName(SongText.HeaderValue(recordedInfo, "Name") ?? "");
+        string temp = folderPathName + separator + ".tastaro-export" + MidiExtension + ".tmp";
+        try
+        {
+            var bytes = MidiSongFile.FromSong(recordedInfo, recordedRight, recordedLeft);
+            string target = FreeMidiName(baseName);
+            engine.Files.WriteAllBytes(temp, bytes);
+            engine.Files.MoveFile(temp, folderPathName + separator + target, overwrite: false);
+            log.Info($"MIDI file written: {folderPathName + separator + target}");
+            ShowMessage("MIDI file saved: " + target);
+            ShowIcon(ConfirmationIcon);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"the MIDI file could not be written into {folderPathName}: {e.Message}");
+            try { if (engine.Files.FileExists(temp)) engine.Files.DeleteFile(temp); } catch (IOException) { }
+            ShowMessage(DiskErrorMessage);
+            ShowIcon(WarningIcon);
+            return null;
+        }
+    }
+
+    /// <summary>A stored song or a lesson with notes is open.</summary>
+    public bool HasMidiToExport =>
+        !isTheory && recordedInfo.Length > 0 && (IsStoredSongOpen || currentSongId == -1 && lessonId > 0);
+
+    /// <summary>A file name from a song name: letters, digits and spaces only; "Song" when nothing is left.</summary>
+    public static string MidiFileBaseName(string songName)
+    {
+        var kept = new string(songName.Where(c => c is >= 'a' and <= 'z' or >= 'A' and <= 'Z' or >= '0' and <= '9' or ' ').ToArray()).Trim();
+        if (kept.Length > 60) kept = kept[..60].TrimEnd();
+        return kept.Length == 0 ? "Song" : kept;
+    }
+
+    private string FreeMidiName(string baseName)
+    {
+        for (int n = 1; n < 10_000; n++)
+        {
+            string name = (n == 1 ? baseName : baseName + " " + n) + MidiExtension;
+            if (!engine.Files.FileExists(folderPathName + separator + name)) return name;
+        }
+        throw new IOException("no free file name for " + baseName);
+    }
+
+    /// <summary>
+    /// The MIDI buttons of the Files panel: "Import MIDI" when <paramref name="import"/> (the Files page itself),
+    /// "Export MIDI" with a song open (also beside the XML export form).
+    /// </summary>
+    public void MidiFileButtons(bool import)
+    {
+        bool exportShown = HasMidiToExport;
+        if (!import && !exportShown) return;
+        var gui = engine.Gui;
+        gui.Space(3 * spaceHeight);
+        gui.BeginHorizontal();
+        gui.FlexibleSpace();
+        bool importClicked = import && gui.Button(ImportMidiLabel, menuStyle, 4.5f * fieldWidth, menuFieldHeight);
+        bool export = false;
+        if (exportShown)
+        {
+            if (import) gui.Space(fieldWidth);
+            export = gui.Button(ExportMidiLabel, menuStyle, 4.5f * fieldWidth, menuFieldHeight);
+        }
+        gui.FlexibleSpace();
+        gui.EndHorizontal();
+        if (importClicked && TextClickAllowed)
+        {
+            clickedString = ImportMidiLabel;
+            LoadMidiImportNames();
+        }
+        if (export && TextClickAllowed) ExportMidi();
+    }
+
+    /// <summary>The import list: the folder, then one button per .mid file; a click imports that file.</summary>
+    public void ShowMidiFiles()
+    {
+        var gui = engine.Gui;
+        ShowCenteredLabelPlus3Space(MidiListHeading + "\n" + folderPathName);
+        if (midiImportNames.Count == 0) ShowCenteredLabelPlus3Space(NoMidiFilesText);
+        string? chosen = null;
+        foreach (var name in midiImportNames)
+        {
+            gui.BeginHorizontal();
+            gui.FlexibleSpace();
+            if (gui.Button(name, menuStyle, 12 * fieldWidth, menuFieldHeight) && TextClickAllowed) chosen = name;
+            gui.FlexibleSpace();
+            gui.EndHorizontal();
+        }
+        if (chosen != null) ImportMidiFile(chosen);
+        isContent = true;
+    }
+}

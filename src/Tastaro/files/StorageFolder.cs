@@ -1,0 +1,187 @@
+using Tastaro.Platform;
+
+namespace Tastaro;
+
+// The search for the export folder at start-up: candidate roots probed, a write test, the fallback to the private folder.
+public sealed partial class StartScript
+{
+    public const string FolderPathNameKey = "folderPathName";
+    public const string WriteTestFileName = "Test.txt";
+    public const string DiskErrorMessage = "Disk Error! Change your phone settings!";
+
+    public static readonly string[] WindowsDiscs = { "c:", "d:", "e:", "f:", "g:", "h:", "i:", "j:", "k:" };
+
+    public static readonly string[] MemoryCardRoots =
+    {
+        "/mnt/sdcard", "/mnt/sdcard0", "/mnt/sdcard1", "/mnt/sdcard2", "/storage/sdcard", "/storage/sdcard0",
+        "/storage/sdcard1", "/storage/sdcard2", "/sdCard", "/externalSdCard",
+    };
+
+    private static readonly string[] MemoryCardNames = { "sdcard", "sdcard0", "sdcard1", "sdcard2" };
+
+    private static string[] NewStringPath()
+    {
+        var entries = new string[10];
+        Array.Fill(entries, "");
+        return entries;
+    }
+
+    /// <summary>Finds the export folder once at start-up, proves it writable and stores it under "folderPathName".</summary>
+    public void FindStartPath()
+    {
+        var host = engine.Host;
+        stringPath = NewStringPath();
+        stringPathId = 0;
+        currentPath = host.DataPath;
+
+        switch (host.Platform)
+        {
+            case PlatformKind.WindowsEditor:
+            case PlatformKind.WindowsPlayer:
+                possiblePath = new List<string>(WindowsDiscs);
+                FindMainDiscs();
+                homePath = host.DataPath.Split('/')[0];
+                if (IsPossibleRecord(homePath)) currentPath = homePath + separator + appName;
+                break;
+            case PlatformKind.Android:
+            case PlatformKind.LinuxPlayer:
+                possiblePath = new List<string>(MemoryCardRoots);
+                FindMainDiscs();
+                FindHomeFolder(host);
+                break;
+        }
+
+        var stored = settings.GetString(FolderPathNameKey, "");
+        folderPathName = stored.Length > 0 ? stored : currentPath;
+
+        fileOk = true;
+        try
+        {
+            WriteTest(folderPathName);
+        }
+        catch (Exception e)
+        {
+            log.Warning($"the export folder {folderPathName} is not writable: {e.Message}");
+            fileOk = false;
+            FallBackToPrivateFolder(host.PersistentDataPath);
+        }
+        settings.SetString(FolderPathNameKey, folderPathName);
+        log.Info($"export folder: {folderPathName}");
+    }
+
+    /// <summary>
+    /// The storage root of a phone or a Linux desktop. A desktop that knows the user's documents folder makes the
+    /// export folder there, where a file manager shows it; otherwise the root comes from the data path.
+    /// </summary>
+    private void FindHomeFolder(IHostServices host)
+    {
+        var documents = host.Platform == PlatformKind.LinuxPlayer ? host.UserDocumentsPath : "";
+        homePath = documents.Length > 0 ? documents : StorageRootOf(host.DataPath);
+        if (IsPossibleRecord(homePath))
+        {
+            currentPath = homePath + separator + appName;
+            return;
+        }
+        log.Warning($"no export folder under {homePath}; trying the memory cards");
+        // An empty entry means that no card passed: the file system's root is never a candidate.
+        homePath = stringPath[0];
+        if (homePath.Length > 0 && IsPossibleRecord(homePath))
+        {
+            currentPath = homePath + separator + appName;
+            return;
+        }
+        log.Warning($"no memory card holds an export folder; the data path {currentPath} stays");
+        homePath = "";
+    }
+
+    /// <summary>
+    /// The storage root of a data path: its first two "/"-separated parts (the first is empty for an absolute path),
+    /// and the third as well when that one names a memory card ("/storage/sdcard0/app" gives "/storage/sdcard0").
+    /// </summary>
+    public static string StorageRootOf(string dataPath)
+    {
+        var parts = dataPath.Split('/');
+        var root = parts.Length >= 2 ? parts[0] + "/" + parts[1] : parts[0];
+        if (parts.Length > 2 && !MemoryCardNames.Contains(parts[1]) && MemoryCardNames.Contains(parts[2]))
+            root += "/" + parts[2];
+        return root;
+    }
+
+    /// <summary>Probes each candidate root: a root passes when its export folder exists, or can be made and removed again.</summary>
+    public void FindMainDiscs()
+    {
+        var files = engine.Files;
+        foreach (var root in possiblePath)
+        {
+            if (stringPathId >= stringPath.Length) break;
+            var folder = root + separator + appName;
+            try
+            {
+                if (!files.DirectoryExists(folder))
+                {
+                    files.CreateDirectory(folder);
+                    files.DeleteDirectory(folder);
+                }
+                stringPath[stringPathId++] = root;
+            }
+            catch (Exception e)
+            {
+                log.Info($"storage: {root} cannot hold an export folder ({e.Message})");
+                stringPath[stringPathId] = "";
+            }
+        }
+    }
+
+    /// <summary>Makes sure that <paramref name="link"/>/DirudAzadevu exists; false (logged) when it cannot be made.</summary>
+    public bool IsPossibleRecord(string link)
+    {
+        var folder = link + separator + appName;
+        try
+        {
+            if (!engine.Files.DirectoryExists(folder)) engine.Files.CreateDirectory(folder);
+            return true;
+        }
+        catch (Exception e)
+        {
+            log.Info($"storage: cannot make {folder} ({e.Message})");
+            return false;
+        }
+    }
+
+    /// <summary>Writes "Test" into Test.txt of the folder and deletes it again; throws when any step fails.</summary>
+    private void WriteTest(string folder)
+    {
+        var files = engine.Files;
+        var probe = folder + separator + WriteTestFileName;
+        if (files.FileExists(probe)) files.DeleteFile(probe);
+        files.WriteAllBytes(probe, "Test"u8.ToArray());
+        files.DeleteFile(probe);
+    }
+
+    /// <summary>
+    /// The export folder becomes the private folder, or the first of its first one, two or three parts under which
+    /// an export folder can be made. The empty part before a leading "/" stands for the file system's root, which is
+    /// never used: it counts as a candidate that failed.
+    /// </summary>
+    private void FallBackToPrivateFolder(string privateFolder)
+    {
+        folderPathName = privateFolder;
+        var parts = privateFolder.Split('/');
+        possiblePath = new List<string>(parts);
+        var candidate = "";
+        for (int i = 0; i < 3; i++)
+        {
+            if (i >= parts.Length)
+            {
+                ShowMessage(DiskErrorMessage);
+                return;
+            }
+            candidate = i == 0 ? parts[0] : candidate + separator + parts[i];
+            if (candidate.Length > 0 && IsPossibleRecord(candidate))
+            {
+                folderPathName = candidate;
+                return;
+            }
+        }
+    }
+}

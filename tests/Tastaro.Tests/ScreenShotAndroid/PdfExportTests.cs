@@ -1,0 +1,146 @@
+using Tastaro.Desktop;
+using Tastaro.Platform;
+using Tastaro.Tests.Headless;
+using UglyToad.PdfPig;
+using static Tastaro.Tests.MenuRig;
+
+namespace Tastaro.Tests;
+
+public class PdfExportTests
+{
+    /// <summary>The installed notation font (tools/setup.sh test puts it into the assets folder).</summary>
+    internal static string Bravura()
+    {
+        var assets = Environment.GetEnvironmentVariable("TASTARO_ASSETS");
+        if (string.IsNullOrEmpty(assets)) assets = Path.Combine(AssetLocator.FindRepoRoot(AppContext.BaseDirectory)!, "assets");
+        var file = Path.Combine(assets, "bravura", "bravura.otf");
+        Assert.True(File.Exists(file), $"{file} is missing; tools/setup.sh test installs it");
+        return file;
+    }
+
+    /// <summary>A ready app with a song of <paramref name="measures"/> 4/4 measures of quarter notes open, in the print page.</summary>
+    private static HeadlessHost WithSong(int measures, string hand = "right")
+    {
+        var host = Ready();
+        var c = host.Controller;
+        c.notationFontFile = Bravura();
+        OpenSong(c);
+        var notes = string.Join("|", Enumerable.Range(0, measures * 4).Select(i => $"{i * 64},{60 + i % 12},64"));
+        c.recordedInfo = $"Name=Long|Tempo=120|Tact=256|Sens=16|Hand={hand}|RightClef=G clef|LeftClef=F clef";
+        c.recordedRight = notes;
+        c.recordedLeft = hand == "two hands" ? notes.Replace(",6", ",4") : "";
+        Command(c, MenuPage.Main, "Print...");
+        return host;
+    }
+
+    [Fact]
+    public void A_short_song_is_one_page_with_the_titles_at_its_top()
+    {
+        using var host = WithSong(5);
+        var c = host.Controller;
+        c.printHeader = "Little Study";
+        c.printAuthor = "Ana Maria";
+        Choose(host, StartScript.PdfCommandLabel);    // the button under the print page's entries
+
+        Assert.Equal(StartScript.ConfirmationIcon, c.showIconId);
+        var file = Assert.Single(Directory.GetFiles(host.Files.RealPath(c.folderPathName), "Print-*.pdf"));
+        Assert.Matches(@"^Print-\d{4}-\d\d-\d\d-\d{6}\.pdf$", Path.GetFileName(file));
+        using var pdf = PdfDocument.Open(file);
+        Assert.Equal(1, pdf.NumberOfPages);
+        var text = pdf.GetPage(1).Text;
+        Assert.Contains("Little Study", text);
+        Assert.Contains("Ana Maria", text);
+        Assert.Contains("1 / 1", text);
+        Assert.NotEmpty(pdf.GetPage(1).Paths);
+        Assert.Equal("printing", c.mainMode);
+    }
+
+    [Theory]
+    [InlineData("right", 1)]
+    [InlineData("two hands", 2)]
+    public void A_long_song_runs_over_pages_each_row_whole_on_one_of_them(string hand, int staves)
+    {
+        using var host = WithSong(121, hand);
+        var c = host.Controller;
+        c.numOfTactsInRow = 2;
+        c.printHeader = "Long Song";
+        c.ExportPdf();
+
+        var rows = ScorePdf.CollectRows(new[] { c.rightBook, c.leftBook });
+        Assert.Equal(61, rows.Count);                // 121 measures, 2 to a row
+        Assert.All(rows, r => Assert.Equal(staves,
+            r.Objects.Where(o => o.Template == GlyphNumbers.StaffPiece).Select(o => MathF.Round(o.Position.Y, 4)).Distinct().Count()));
+
+        using var pdf = PdfDocument.Open(host.Files.RealPath(c.lastPdfFile));
+        Assert.True(pdf.NumberOfPages > 1, $"{pdf.NumberOfPages} page(s)");
+        Assert.Equal(c.lastPdfPages, pdf.NumberOfPages);
+        Assert.Contains("Long Song", pdf.GetPage(1).Text);
+        for (int p = 2; p <= pdf.NumberOfPages; p++)
+        {
+            var page = pdf.GetPage(p);
+            Assert.DoesNotContain("Long Song", page.Text);
+            Assert.Contains($"{p} / {pdf.NumberOfPages}", page.Text);
+            Assert.NotEmpty(page.Paths);
+        }
+    }
+
+    [Fact]
+    public void Hidden_title_fields_stay_off_the_page()
+    {
+        using var host = WithSong(3);
+        var c = host.Controller;
+        c.printHeader = "Secret Title";
+        Command(c, MenuPage.Print, "Hide Info");
+        c.ExportPdf();
+        using var pdf = PdfDocument.Open(host.Files.RealPath(c.lastPdfFile));
+        Assert.DoesNotContain("Secret Title", pdf.GetPage(1).Text);
+    }
+
+    [Fact]
+    public void Without_a_song_or_without_the_notation_font_no_file_is_written()
+    {
+        using var host = Ready();
+        var c = host.Controller;
+        c.ExportPdf();
+        Assert.Equal(StartScript.SelectSongFirstMessage, c.mainMessage);
+
+        OpenSong(c);
+        c.notationFontFile = Path.Combine(host.TempFolder, "missing.otf");
+        c.ExportPdf();
+        Assert.Equal("Sorry, error...", c.mainMessage);
+        Assert.Equal(StartScript.WarningIcon, c.showIconId);
+        Assert.Empty(Directory.GetFiles(host.Files.RealPath(c.folderPathName), "*.pdf"));
+    }
+
+    [Fact]
+    public void Glyph_outlines_fill_the_boxes_the_font_metadata_gives()
+    {
+        var font = new CffOutlines(File.ReadAllBytes(Bravura()));
+        Assert.Equal(1000, font.UnitsPerEm);
+        var glyphs = GlyphTemplates.All.SelectMany(t => t.Parts.OfType<SmuflPart>()).Select(p => p.Glyph).Distinct().ToArray();
+        Assert.NotEmpty(glyphs);
+        float staffSpace = font.UnitsPerEm / GlyphTemplates.FontEmInStaffSpaces;
+        foreach (var g in glyphs)
+        {
+            var steps = font.Outline(g.Codepoint);
+            Assert.True(steps.Count > 0, g.Name);
+            Assert.Equal(OutlineKind.Move, steps[0].Kind);
+            Assert.Equal(OutlineKind.Close, steps[^1].Kind);
+            // On-curve points lie inside the box, and the extreme points of the outline reach its edges.
+            var points = steps.Where(s => s.Kind is OutlineKind.Move or OutlineKind.Line or OutlineKind.Curve)
+                .Select(s => s.Kind == OutlineKind.Curve ? (s.X3, s.Y3) : (s.X1, s.Y1)).ToArray();
+            const float slack = 0.06f;
+            Assert.InRange(points.Min(p => p.Item1) / staffSpace, g.Left - slack, g.Right);
+            Assert.InRange(points.Max(p => p.Item1) / staffSpace, g.Left, g.Right + slack);
+            Assert.InRange(points.Min(p => p.Item2) / staffSpace, g.Bottom - slack, g.Top);
+            Assert.InRange(points.Max(p => p.Item2) / staffSpace, g.Bottom, g.Top + slack);
+        }
+    }
+
+    [Theory]
+    [InlineData(new byte[0])]
+    [InlineData(new byte[] { 0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0 })]     // a TrueType header: not CFF outlines
+    [InlineData(new byte[] { 0x4F, 0x54, 0x54, 0x4F, 0, 1 })]           // cut short
+    public void A_file_that_is_not_a_CFF_font_is_refused(byte[] bytes) =>
+        Assert.ThrowsAny<InvalidDataException>(() => new CffOutlines(bytes));
+}

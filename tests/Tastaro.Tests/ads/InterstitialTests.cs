@@ -1,0 +1,96 @@
+using Tastaro.Tests.Headless;
+using static Tastaro.Tests.MenuRig;
+
+namespace Tastaro.Tests;
+
+public class InterstitialTests
+{
+    /// <summary>Runs the intro to its start button; the test may set the advert service up first.</summary>
+    private static HeadlessHost AfterIntro(Action<FakeAdService>? setUp = null)
+    {
+        var host = new HeadlessHost();
+        setUp?.Invoke(host.Ads);
+        host.RunSeconds(12.5);
+        return host;
+    }
+
+    [Fact]
+    public void The_intro_shows_none_and_the_start_button_shows_the_advert_loaded_at_start_up()
+    {
+        using var host = AfterIntro();
+        Assert.Equal(1, host.Ads.InitializeCalls);
+        Assert.Single(host.Ads.LoadRequests);
+        Assert.Equal(0, host.Ads.ShowCalls);     // the intro's own lesson opened before the first load
+        host.Click("S T A R T");
+        Assert.Equal(1, host.Ads.ShowCalls);
+        Assert.False(host.Controller.adPossibility);
+    }
+
+    [Fact]
+    public void At_most_one_advert_per_pause_of_90_seconds_and_the_next_after_it()
+    {
+        using var host = AfterIntro();
+        var c = host.Controller;
+        host.Click("S T A R T");                 // shows advert 1
+        double shown = host.Time;
+        host.RunSeconds(10);
+        Command(c, MenuPage.Main, "Options");
+        Assert.Equal(1, host.Ads.ShowCalls);
+        Assert.Equal(MenuPage.Options, c.menuPos);
+
+        host.RunUntil(shown + 89.9);
+        Command(c, MenuPage.Main, "Options");
+        Assert.Equal(1, host.Ads.ShowCalls);
+        host.RunUntil(shown + 90.1);
+        Assert.Equal(2, host.Ads.LoadRequests.Count);
+        Assert.True(host.Ads.Delivered[0].Destroyed);   // the shown one goes before the next loads
+        Command(c, MenuPage.Main, "Options");
+        Assert.Equal(2, host.Ads.ShowCalls);
+        Assert.Equal(1, host.Ads.Delivered[1].ShowCalls);
+    }
+
+    [Fact]
+    public void An_advert_still_loading_is_not_shown_until_it_has_loaded()
+    {
+        using var host = AfterIntro(ads => ads.CompleteLoadsAtOnce = false);
+        var c = host.Controller;
+        host.Click("S T A R T");
+        Assert.Equal(0, host.Ads.ShowCalls);
+        Assert.True(c.adPossibility);
+        host.Ads.CompletePendingLoads();
+        Command(c, MenuPage.Main, "Options");
+        Assert.Equal(1, host.Ads.ShowCalls);
+    }
+
+    [Fact]
+    public void With_the_service_unreachable_no_advert_ever_shows_and_the_menu_works_as_without_adverts()
+    {
+        using var host = AfterIntro(ads => ads.Reachable = false);
+        var c = host.Controller;
+        host.Click("S T A R T");
+        Assert.Equal(MenuPage.Main, c.menuPos);
+        for (int i = 0; i < 3; i++)
+        {
+            host.RunSeconds(100);
+            Command(c, MenuPage.Main, "Options");
+            Assert.Equal(MenuPage.Options, c.menuPos);
+        }
+        Assert.Equal(0, host.Ads.ShowCalls);
+        Assert.Single(host.Ads.LoadRequests);   // no pause ever started, so nothing loads again
+        Assert.Contains(host.MemoryLog.Warnings, w => w.StartsWith("interstitial ad failed to load an ad with error : network unreachable"));
+        Assert.Null(c.interstitialAd);
+    }
+
+    [Fact]
+    public void The_null_service_of_hosts_without_adverts_never_delivers_one()
+    {
+        var service = new NullAdService();
+        bool initialised = false;
+        service.Initialize(() => initialised = true);
+        (Platform.IInterstitialAd? Ad, string? Error) answer = default;
+        service.LoadInterstitial("unit", service.CreateRequest(), (ad, error) => answer = (ad, error));
+        Assert.True(initialised);
+        Assert.Null(answer.Ad);
+        Assert.Equal(NullAdService.NoAdvertsError, answer.Error);
+    }
+}
