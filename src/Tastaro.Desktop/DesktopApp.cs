@@ -225,6 +225,10 @@ public static class DesktopApp
                 Raylib.BeginDrawing();
                 if (framesDrawn == 0) log.Info($"start-up: first frame's entry points done {Environment.TickCount64 - StartTicks} ms after start");
                 DrawFrame();
+                // A notation font that is there but cannot be loaded is said in the note window too.
+                if (sceneRenderer.Score.FontsTried && !sceneRenderer.Score.HasNotationFont && assets.Bravura is { } bravura
+                    && engine.Notices.NoteWindow.Length == 0)
+                    engine.Notices.NoteWindow = AssetLocator.NotationFontUnreadable(bravura);
                 if (screenshotDue)
                 {
                     screenshotTaken = true;

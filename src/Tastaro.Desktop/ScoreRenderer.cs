@@ -40,6 +40,8 @@ public sealed class ScoreRenderer : IDisposable
 
     /// <summary>Whether glyphs of the notation font can be drawn (false until the first frame tries to load it).</summary>
     public bool HasNotationFont => notation != null;
+    /// <summary>Whether the fonts were loaded (or tried) by a first draw.</summary>
+    public bool FontsTried => fontsTried;
 
     private void EnsureFonts()
     {

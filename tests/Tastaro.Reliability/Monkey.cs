@@ -114,6 +114,17 @@ internal static class Monkey
         }
         finally
         {
+            if (Environment.GetEnvironmentVariable("TASTARO_MONKEY_PROBE") == "1")
+                foreach (var (n, o) in new (string, object?)[] { ("host", host), ("controller", host.Controller), ("gui", host.Gui), ("engine", host.Engine),
+                             ("scene", host.Scene), ("tasks", host.Engine.Tasks), ("capture", host.Capture), ("ads", host.Ads), ("android", host.Android), ("store", store), ("files", host.Files), ("audio", host.Audio), ("log", host.MemoryLog) })
+                    foreach (var line in Probe.Sizes(n, o, 20)) Console.WriteLine("  probe " + line);
+            if (Environment.GetEnvironmentVariable("TASTARO_MONKEY_PROBE") == "1")
+            {
+                var values = (System.Collections.IDictionary)typeof(SqliteSettingsStore).GetField("values", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.GetValue(store)!;
+                long chars = 0;
+                foreach (System.Collections.DictionaryEntry kv in values) chars += (kv.Value?.ToString()?.Length ?? 0);
+                Console.WriteLine($"  probe store: {values.Count} keys, about {chars} chars; songs {host.Controller.numOfRecordedSongs}");
+            }
             host.Dispose();
             store.Dispose();
             try { Directory.Delete(folder, true); } catch (IOException) { }
