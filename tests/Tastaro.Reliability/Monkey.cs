@@ -89,7 +89,7 @@ internal static class Monkey
                 host.MemoryLog.Clear();
                 storeLog.Clear();
 
-                bool hourOver = framesRun >= (long)starts * 60 * FramesPerMinute && framesRun < totalFrames;
+                bool hourOver = !OneMachine && framesRun >= (long)starts * 60 * FramesPerMinute && framesRun < totalFrames;
                 if (host.QuitRequested || hourOver)
                 {
                     if (host.QuitRequested) restarts++;
@@ -147,6 +147,7 @@ internal static class Monkey
 
     private static string FirstLine(string s) { var n = s.IndexOf('\n'); return n < 0 ? s : s[..n]; }
 
+    private static readonly bool OneMachine = Environment.GetEnvironmentVariable("TASTARO_MONKEY_ONE_MACHINE") == "1";
     private static readonly bool Trace = Environment.GetEnvironmentVariable("TASTARO_MONKEY_TRACE") == "1";
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private const string Typed = "abcXYZ 0123|=,&-\n\u00e9\u30cf\uD83C\uDFB9";
