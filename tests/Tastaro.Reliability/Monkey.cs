@@ -89,7 +89,7 @@ internal static class Monkey
                 host.MemoryLog.Clear();
                 storeLog.Clear();
 
-                bool hourOver = framesRun >= (long)starts * 60 * FramesPerMinute && framesRun < totalFrames;
+                bool hourOver = !OneMachine && framesRun >= (long)starts * 60 * FramesPerMinute && framesRun < totalFrames;
                 if (host.QuitRequested || hourOver)
                 {
                     if (host.QuitRequested) restarts++;
@@ -114,6 +114,17 @@ internal static class Monkey
         }
         finally
         {
+            if (Environment.GetEnvironmentVariable("TASTARO_MONKEY_PROBE") == "1")
+                foreach (var (n, o) in new (string, object?)[] { ("host", host), ("controller", host.Controller), ("gui", host.Gui), ("engine", host.Engine),
+                             ("scene", host.Scene), ("tasks", host.Engine.Tasks), ("capture", host.Capture), ("ads", host.Ads), ("android", host.Android), ("store", store), ("files", host.Files), ("audio", host.Audio), ("log", host.MemoryLog) })
+                    foreach (var line in Probe.Sizes(n, o, 20)) Console.WriteLine("  probe " + line);
+            if (Environment.GetEnvironmentVariable("TASTARO_MONKEY_PROBE") == "1")
+            {
+                var values = (System.Collections.IDictionary)typeof(SqliteSettingsStore).GetField("values", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.GetValue(store)!;
+                long chars = 0;
+                foreach (System.Collections.DictionaryEntry kv in values) chars += (kv.Value?.ToString()?.Length ?? 0);
+                Console.WriteLine($"  probe store: {values.Count} keys, about {chars} chars; songs {host.Controller.numOfRecordedSongs}");
+            }
             host.Dispose();
             store.Dispose();
             try { Directory.Delete(folder, true); } catch (IOException) { }
@@ -136,6 +147,7 @@ internal static class Monkey
 
     private static string FirstLine(string s) { var n = s.IndexOf('\n'); return n < 0 ? s : s[..n]; }
 
+    private static readonly bool OneMachine = Environment.GetEnvironmentVariable("TASTARO_MONKEY_ONE_MACHINE") == "1";
     private static readonly bool Trace = Environment.GetEnvironmentVariable("TASTARO_MONKEY_TRACE") == "1";
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private const string Typed = "abcXYZ 0123|=,&-\n\u00e9\u30cf\uD83C\uDFB9";

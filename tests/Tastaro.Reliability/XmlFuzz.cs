@@ -25,6 +25,7 @@ internal static class XmlFuzz
         int escapes = 0, broken = 0, slow = 0, errors = 0, imported = 0, refused = 0;
         long bytes = 0;
         double slowest = 0;
+        int slowestIndex = -1;
         int from = only ?? 0, to = only is int x ? x + 1 : count;
         HeadlessHost? host = null;
         List<SongFuzz.Song>? catalogue = null;
@@ -63,7 +64,7 @@ internal static class XmlFuzz
                     findings.Add($"file {i}: {e.GetType().Name} escaped: {e.Message} {where}");
                 }
                 double seconds = clock.Elapsed.TotalSeconds;
-                slowest = Math.Max(slowest, seconds);
+                if (seconds > slowest) { slowest = seconds; slowestIndex = i; }
                 if (seconds > SongFuzz.SlowSeconds)
                 {
                     slow++;
@@ -95,7 +96,7 @@ internal static class XmlFuzz
             host?.Dispose();
         }
         Console.WriteLine($"{kind}: {to - from} files, {bytes / 1048576.0:F1} MiB; {imported} imported, {refused} refused");
-        Console.WriteLine($"{kind}: escapes {escapes}, broken libraries {broken}, imports over {SongFuzz.SlowSeconds:F0} s {slow}, errors logged {errors}; slowest {slowest * 1000:F0} ms");
+        Console.WriteLine($"{kind}: escapes {escapes}, broken libraries {broken}, imports over {SongFuzz.SlowSeconds:F0} s {slow}, errors logged {errors}; slowest file {slowestIndex} at {slowest * 1000:F0} ms");
         foreach (var f in findings.Take(50)) Console.WriteLine("  " + f);
         if (findings.Count > 50) Console.WriteLine($"  ... and {findings.Count - 50} more");
         return findings.Count == 0;
