@@ -181,6 +181,7 @@ public static class DesktopApp
         bool bankSettled = false;
         // Scripts that drive the window (the desktop benchmark) learn where a control is from the log.
         string? reportControl = Environment.GetEnvironmentVariable("TASTARO_REPORT_CONTROL");
+        bool reportedShown = false;
         double last = host.Time;
         while (true)
         {
@@ -202,11 +203,21 @@ public static class DesktopApp
                 bankSettled = true;
                 ReleaseStartUpMemory(log);
             }
-            if (reportControl != null && gui.LastPass.FirstOrDefault(c => c.Label == reportControl) is { } shown)
+            if (reportControl != null)
             {
-                var r = shown.VisibleRect;
-                log.Info($"control \"{reportControl}\" at {r.X + r.Width / 2:F0},{r.Y + r.Height / 2:F0}");
-                reportControl = null;
+                // Where the control is when it first shows, and when it is gone again (the click on it landed).
+                var shown = gui.LastPass.FirstOrDefault(c => c.Label == reportControl);
+                if (shown != null && !reportedShown)
+                {
+                    var r = shown.VisibleRect;
+                    log.Info($"control \"{reportControl}\" at {r.X + r.Width / 2:F0},{r.Y + r.Height / 2:F0}");
+                    reportedShown = true;
+                }
+                else if (shown == null && reportedShown)
+                {
+                    log.Info($"control \"{reportControl}\" gone");
+                    reportControl = null;
+                }
             }
 
             bool quitting = options.QuitAfter is { } q && host.Time >= q;

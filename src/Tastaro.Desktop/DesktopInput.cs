@@ -54,12 +54,13 @@ public static class DesktopInput
             if (c >= 32 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
 
         var mouse = Raylib.GetMousePosition();
+        var (primaryDown, primaryHeld, primaryUp) = PrimaryButton();
         return new InputSnapshot
         {
             PointerPosition = ToBottomLeft(mouse, screenHeight),
-            PrimaryDown = Raylib.IsMouseButtonPressed(MouseButton.Left),
-            PrimaryHeld = Raylib.IsMouseButtonDown(MouseButton.Left),
-            PrimaryUp = Raylib.IsMouseButtonReleased(MouseButton.Left),
+            PrimaryDown = primaryDown,
+            PrimaryHeld = primaryHeld,
+            PrimaryUp = primaryUp,
             KeysDown = down,
             KeysUp = up,
             KeysHeld = held,
@@ -67,6 +68,25 @@ public static class DesktopInput
             BackPressed = down.Contains(Key.Escape),
             Wheel = Raylib.GetMouseWheelMove(),
         };
+    }
+
+    private static readonly ClickEdges clicks = new();
+    private static X11Buttons? rawButtons;
+    private static bool rawButtonsTried;
+
+    /// <summary>The primary button's edges, with the clicks that began and ended inside one poll put back.</summary>
+    private static (bool Down, bool Held, bool Up) PrimaryButton()
+    {
+        if (!rawButtonsTried)
+        {
+            rawButtonsTried = true;
+            rawButtons = X11Buttons.TryOpen();
+        }
+        var (presses, releases) = rawButtons?.Take() ?? (0, 0);
+        // The server's counts cover the whole screen: they stand for our clicks only over our window.
+        if (!Raylib.IsCursorOnScreen()) presses = releases = 0;
+        return clicks.Next(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left),
+            Raylib.IsMouseButtonDown(MouseButton.Left), presses, releases);
     }
 
     public static Vector2 ToBottomLeft(Vector2 topLeft, int screenHeight) => new(topLeft.X, screenHeight - topLeft.Y);

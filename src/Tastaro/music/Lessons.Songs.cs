@@ -173,7 +173,7 @@ public sealed partial class DataScript
         string f = Broken("F3", "C4", "A4", "F4");
         string fOverA = Broken("A3", "C4", "F4", "A4");
         string c = Broken("C3", "G3", "E4", "C4");
-        string gOverB = Broken("B3", "D4", "G4", "D5");
+        string gOverB = Broken("B3", "D4", "G4", "G4");
         string dm = Broken("D3", "A3", "F4", "D4");
         string e = Broken("E3", "B3", "G#4", "E4");
         string e7 = Broken("E3", "B3", "G#4", "D4");
@@ -215,7 +215,7 @@ public sealed partial class DataScript
             "C4:q. G4:e E4+G4+C5:h |",
             "G#3:q. E4:e E4+B4:h |",
             "A3:q. E4:e C4+E4+A4:h |",
-            "E3:q. Bb3:e C4+E4+G4:h |",
+            "E3:q. Bb3:e C4+G4:h |",
             "F3:q. C4:e C4+F4+A4:h |",
             "G3:q. D4:e D4+G4:h |",
             "G3:q C4+E4+G4 G3 D4+F4 |",

@@ -59,14 +59,14 @@ public sealed partial class DataScript
                 On(61)),
             Item("A small 8 above the treble clef means the music sounds an octave higher than written.",
                 On(62)),
-            Item("A small 15 below the treble clef means two octaves lower. The lower staff of a song whose left hand is written in the G clef shows it, so its notes read at the pitch they sound.",
-                On(189)),
             Item("A small 8 below the bass clef means the music sounds an octave lower than written. (The double bass also sounds an octave lower, but its part is written in the plain bass clef.)",
                 On(63)),
             Item("Neutral (percussion) clef: for drums and other unpitched percussion; each line or space stands for an instrument, not a pitch.",
                 On(64)),
             Item("Tablature (TAB): for guitar and other fretted instruments; each line is a string and numbers show the frets.",
                 On(65)),
+            Item("A small 15 below the treble clef means two octaves lower. The lower staff of a song whose left hand is written in the G clef shows it, so its notes read at the pitch they sound.",
+                On(189)),
         }),
         new("Notes", new[]
         {

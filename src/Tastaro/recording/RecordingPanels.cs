@@ -118,6 +118,7 @@ public sealed partial class StartScript
         bool l = left();
         gui.Label(label, rightStyle, 0, menuFieldHeight);
         string typed = gui.TextField(id, value.ToString(CultureInfo.InvariantCulture), 3, inputStyle, 2 * fieldWidth, menuFieldHeight);
+        gui.Space(spaceWidth);
         bool r = right();
         gui.FlexibleSpace();
         gui.EndHorizontal();
@@ -235,7 +236,9 @@ public sealed partial class StartScript
         redNoteId = -1;
         if (emptyPlaceForDeleting)
         {
-            oldCameraPos = noteCamera.Position;
+            // A new song has nothing on the staves yet: its view goes back to its beginning, not to wherever the
+            // previous song was left.
+            oldCameraPos = IsNewSongPanel ? new Vector3(100f, cameraCorrectionY, -1f) : noteCamera.Position;
             linePos = 0;
         }
         else
@@ -302,6 +305,7 @@ public sealed partial class StartScript
                 else recordedRight = MergeTake(recordedRight, count);
                 ShowMessage(MustSaveMessage);
             }
+            takeSongId = currentSongId;
             engine.Tasks.After(EndRecordingDelay, EndRecording);
         }
         catch (Exception e)
@@ -392,9 +396,14 @@ public sealed partial class StartScript
         return sb.ToString();
     }
 
+    /// <summary>The song the last take went into, for the step a second later.</summary>
+    public int takeSongId = -1;
+
     /// <summary>One second after a take: the song on the staves, the view where it was, the overview of the take.</summary>
     public void EndRecording()
     {
+        // The user may have opened something else in the second since the take: that stays as it is.
+        if (audioMode != "recorded" || currentSongId != takeSongId) return;
         try
         {
             int index = currentSongId;
@@ -441,6 +450,9 @@ public sealed partial class StartScript
             Alignment = TextAnchor.MiddleCenter,
             WordWrap = false,
         };
-        engine.Gui.Label(new Rect(x, 0.15f * m, 2.6f * m, 0.7f * m), "\u2022 REC " + TakeElapsedText(), style);
+        // It ends a gap short of the menu button in the middle of the bar.
+        float width = Math.Min(2.6f * m, (screenWidth - m) / 2f - spaceWidth - x);
+        if (width <= 0) return;
+        engine.Gui.Label(new Rect(x, 0.15f * m, width, 0.7f * m), "\u2022 REC " + TakeElapsedText(), style);
     }
 }

@@ -262,6 +262,9 @@ public sealed partial class StartScript
             leftBookObj.Position = new Vector3(0f, -leftRightEmptySpace, 0f);
         }
 
+        // The opening view: everything at the start of the score whole and clear of the top bar.
+        if (!isPrinting) FitScoreViewVertically();
+
         // 22.
         audioMode = "ready";
         isLoadedXml = false;

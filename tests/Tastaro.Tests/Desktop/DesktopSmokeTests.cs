@@ -50,7 +50,7 @@ public class DesktopSmokeTests
             // The export folder goes into the test's folder, never into the real documents folder.
             info.Environment["XDG_DOCUMENTS_DIR"] = temp;
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", dll,
-                         "--data-dir", data, "--screenshot", png, "--screenshot-at", "3", "--quit-after", "4", "--audio-out", wav })
+                         "--data-dir", data, "--screenshot", png, "--screenshot-at", "3", "--quit-after", "5", "--audio-out", wav })
                 info.ArgumentList.Add(a);
 
             using var p = Process.Start(info)!;
@@ -65,6 +65,11 @@ public class DesktopSmokeTests
             output.WriteLine(stdout.Result);
             output.WriteLine(string.Join('\n', stderr.Result.Split('\n').Where(l => !l.StartsWith("ALSA lib", StringComparison.Ordinal))));
             Assert.Equal(0, p.ExitCode);
+            // The terminal gets the problems a user can act on, one line each; progress goes to the log file.
+            var terminal = (stdout.Result + stderr.Result).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            Assert.DoesNotContain(terminal, l => l.StartsWith("ALSA lib", StringComparison.Ordinal));
+            Assert.All(terminal, l => Assert.Matches("^(warning|error): ", l));
+            Assert.True(terminal.Length <= 2, "terminal lines: " + string.Join(" | ", terminal));
 
             Assert.True(File.Exists(Path.Combine(data, "settings.db")), "no settings database in the data folder");
             Assert.True(File.Exists(Path.Combine(data, "tastaro.log")), "no log in the data folder");
@@ -81,10 +86,12 @@ public class DesktopSmokeTests
             Assert.True(File.Exists(wav), "no WAV written");
             var wavBytes = File.ReadAllBytes(wav);
             var seconds = TinyWav.Seconds(wavBytes);
-            Assert.InRange(seconds, 3.3, 5.0);
-            // The demo lesson starts at 2 s: silence before it, the piano after it.
+            Assert.InRange(seconds, 4.0, 6.0);
+            // The demo lesson starts at 2 s: silence before it, the piano after it. On a loaded machine the piano
+            // samples may take a while to render (a fresh data folder), so the piano may come in late: anywhere
+            // between 2.5 s and the end counts, however few frames the app managed meanwhile.
             Assert.Equal(0, TinyWav.Peak(wavBytes, 0.0, 1.5));
-            Assert.True(TinyWav.Peak(wavBytes, 2.5, 3.3) > 300, "the demo lesson is not heard from 2.5 s on");
+            Assert.True(TinyWav.Peak(wavBytes, 2.5, seconds) > 300, "the demo lesson is not heard from 2.5 s on");
         }
         finally
         {

@@ -144,4 +144,62 @@ public class TheoryLessonsTests
     [InlineData(25, "60 C4 Hi Bongo")]
     [InlineData(46, "81 A5 Open Triangle")]
     public void PercussionKeys(int index, string text) => Assert.Equal(text, Data.instrumentDrums[index]);
+
+    /// <summary>Each explained item of a theory page with the templates its examples show.</summary>
+    private static List<(string Text, List<int> Templates)> Items(int k)
+    {
+        var lines = Data.lessonsData[k, 0].Split("\n\n", 2)[1].TrimEnd('\n').Split('\n');
+        var items = new List<(string, List<int>)>();
+        foreach (var (_, template, _) in Tokens(Data.lessonsData[k, 1]))
+        {
+            if (template >= 241) items.Add((lines[items.Count][$"{items.Count + 1}. ".Length..], new List<int>()));
+            else if (template != 40) items[^1].Item2.Add(template);
+        }
+        return items;
+    }
+
+    // The mark a dynamics item names in parentheses, and the notation font's glyph that writes it.
+    private static readonly Dictionary<string, string> DynamicGlyphs = new()
+    {
+        ["ppp"] = "dynamicPPP", ["pp"] = "dynamicPP", ["p"] = "dynamicPiano", ["mp"] = "dynamicMP", ["mf"] = "dynamicMF",
+        ["f"] = "dynamicForte", ["ff"] = "dynamicFF", ["fff"] = "dynamicFFF", ["sf"] = "dynamicSforzando1",
+        ["sfz"] = "dynamicSforzato", ["sffz"] = "dynamicSforzatoFF", ["fp"] = "dynamicFortePiano",
+        ["rfz"] = "dynamicRinforzando2", ["n"] = "dynamicNiente",
+    };
+
+    [Fact]
+    public void DynamicsItemsShowTheMarkTheyName()
+    {
+        int named = 0;
+        foreach (var (text, templates) in Items(11))
+        {
+            int open = text.IndexOf('(');
+            if (open < 0) continue;
+            string mark = text[(open + 1)..].Split(',', ')')[0];
+            var glyph = Assert.IsType<SmuflPart>(GlyphTemplates.Get(templates.Single()).Parts.Single());
+            Assert.True(DynamicGlyphs[mark] == glyph.Glyph.Name, $"\"{text}\" shows {glyph.Glyph.Name}");
+            named++;
+        }
+        Assert.True(named >= 12);
+        Assert.Contains(Items(11), i => i.Text.StartsWith("Sforzatissimo (sffz)", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(3, 3, 11)]   // notes: the whole to the two-hundred-fifty-sixth note
+    [InlineData(4, 27, 35)]  // rests: the whole to the two-hundred-fifty-sixth rest
+    public void NoteAndRestItemsNameTheirValueAsTheTemplatesDo(int page, int first, int last)
+    {
+        // The template descriptions spell the values ("hundred-twenty-eighth note"); the page must read the same.
+        int checkedItems = 0;
+        foreach (var (text, templates) in Items(page))
+        {
+            int t = templates[0];
+            if (t < first || t > last || templates.Contains(GlyphNumbers.Dot)) continue;
+            string description = GlyphTemplates.Get(t).Description;
+            string value = description.Split(' ', 2)[0];
+            Assert.StartsWith(value, text, StringComparison.OrdinalIgnoreCase);
+            checkedItems++;
+        }
+        Assert.Equal(last - first + 1, checkedItems);
+    }
 }

@@ -129,7 +129,25 @@ public class RecordingTests
         host.RunSeconds(1.1);
         Assert.Equal(new[] { 60, 62, 64 }, c.bookRightNoteId);
         Assert.StartsWith("Record 1.\nRecording 1\nMode: Active Saved: ", c.specialMessage);
+        // The view shows the new song from its beginning, wherever the previous song had left it.
+        Assert.Equal(100f, c.noteCamera.Position.X, 0.001f);
         Assert.True(c.needSavingData);
+    }
+
+    [Fact]
+    public void A_lesson_opened_right_after_the_take_is_left_alone()
+    {
+        using var host = Ready();
+        var c = NewTake(host);
+        Assert.False(host.HasControl("Save Song"));   // nothing to save before the take has stored the song
+        ClickInText(host, "RECORD");
+        Hold(host, Key.Tab, 10);
+        ClickInText(host, "Stop");
+        c.menuPos = 12;
+        c.ClickedMenu(1);
+        host.RunSeconds(1.2);
+        Assert.Equal(new[] { 60, 64, 67 }, c.bookRightNoteId);
+        Assert.NotEqual(StartScript.DamagedDataMessage, c.specialMessage);
     }
 
     [Fact]
@@ -191,6 +209,9 @@ public class RecordingTests
         host.Click("Start Recording");
         Assert.Equal("recording", c.audioMode);
         host.RunFrames(20);
+        // The song plays along: its first left-hand note sounds, and playback's presses are not in the take.
+        Assert.True(c.allKeysMode[45]);
+        Assert.Equal(0, c.recordNoteId);
         Hold(host, Key.E, 10);
         host.RunFrames(2);
         host.Click("Stop Recording");
@@ -239,6 +260,25 @@ public class RecordingTests
         c.keyboardMode = "on";
         Hold(host, Key.Q, 5);
         Assert.Equal(1, c.recordNoteId);
+    }
+
+    [Fact]
+    public void A_key_clicked_with_the_mouse_is_recorded_too()
+    {
+        using var host = Ready();
+        var c = NewTake(host);
+        ClickInText(host, "RECORD");
+        // The middle of a visible white key, where the mouse presses it.
+        int id = Enumerable.Range(48, 36).First(k => k % 12 == 0 && host.Scene.MainCamera.WorldToScreenPoint(
+            c.keyObjects[k].WorldBounds.Center, host.ScreenWidth, host.ScreenHeight) is var p && p.X > 0 && p.X < host.ScreenWidth);
+        var at = host.Scene.MainCamera.WorldToScreenPoint(c.keyObjects[id].WorldBounds.Center, host.ScreenWidth, host.ScreenHeight);
+        host.PressPointer(at.X, at.Y);
+        host.RunFrames(10);
+        host.ReleasePointer(at.X, at.Y);
+        host.RunFrames(2);
+        Assert.Equal(1, c.recordNoteId);
+        ClickInText(host, "Stop");
+        Assert.Matches($@"^0,{id},\d+$", c.recordedRight);
     }
 
     [Fact]

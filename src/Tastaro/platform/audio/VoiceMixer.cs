@@ -11,8 +11,14 @@ namespace Tastaro.Platform;
 public sealed class VoiceMixer : IVoiceMixer
 {
     public const float MaxDistanceZ = 100f;
-    /// <summary>Length of the fade when a sounding voice is stopped or restarted.</summary>
+    /// <summary>Length of the fade when a sounding voice is stopped.</summary>
     public const double FadeSeconds = 0.005;
+    /// <summary>
+    /// A sounding voice that is pressed again (a song's loop point, a repeated key) lets its old sound fade out at the
+    /// pace of a release with the default settings, from full loudness to silence in this time, while the new sound
+    /// makes its attack: a short fade would cut the old sound off before the new one is up, a drop and a gap.
+    /// </summary>
+    public const double RestartFadeSecondsAtFullGain = 1.0;
     /// <summary>The mixed signal is clipped to this magnitude so that many loud keys never leave the output range.</summary>
     public const float Ceiling = 1f;
 
@@ -114,7 +120,7 @@ public sealed class VoiceMixer : IVoiceMixer
             {
                 st.PlaySerial = ps;
                 st.StopSerial = ss;
-                BeginTail(ref st, fade);
+                BeginTail(ref st, Math.Max(fade, (int)(st.Gain * RestartFadeSecondsAtFullGain * sampleRate)));
                 if (playing)
                 {
                     st.Data = set != null && v < set.KeyCount ? set.Samples[v] : null;

@@ -104,8 +104,11 @@ public class VoiceMixerTests
         // The old level (0.5) goes to 0 over the fade while the new sound rises: no step near the 0.5 a cut would make.
         Assert.True(MaxStep([.. playing, .. restarted]) < 0.01f, $"max step {MaxStep([.. playing, .. restarted])}");
         Assert.Equal(serial + 1, voices[5].PlaySerial);
-        Near.Equal(0.5f, restarted[^1], 1e-4f);
+        // The old sound fades at a release's pace (a second from full) under the new one, then only the new one sounds.
+        Assert.InRange(restarted[^1], 0.9f, 1.0f);
         Assert.Equal(mixer.FramesMixed - 2 * Frames, mixer.PlayFrame(5));
+        var later = Run(audio, (int)(VoiceMixer.RestartFadeSecondsAtFullGain * Rate / Frames) + 1);
+        Near.Equal(0.5f, later[^1], 1e-4f);
     }
 
     [Fact]
