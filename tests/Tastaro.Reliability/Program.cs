@@ -5,8 +5,10 @@
 //   xml    --seed S --count N [--only I]   malformed song files through the XML import
 //   midi   --seed S --count N [--only I]   malformed MIDI files through the MIDI import
 //   kill   --seed S --count N [--only K]   N writers killed at random moments; every store checked
-//   all    [--quick]                       the three, long figures (or the short run the test suite uses)
+//   all    [--quick]                       every part, long figures (or the short runs the test suite uses)
 // Exit code: 0 when nothing was found, 1 when something was, 2 on a usage error.
+// For chasing a monkey finding: TASTARO_MONKEY_TRACE=1 prints every click on a label, TASTARO_MONKEY_PROBE=1 lists
+// the collections the app holds at the end, TASTARO_MONKEY_ONE_MACHINE=1 keeps one app for the whole run.
 using System.Diagnostics;
 using Tastaro.Reliability;
 

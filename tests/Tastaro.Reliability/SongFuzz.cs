@@ -51,6 +51,9 @@ internal static class SongFuzz
             var clock = Stopwatch.StartNew();
             try
             {
+                // Transposed into every key, and now and then laid out as a printed page.
+                c.startNote = i % 12;
+                c.isPrinting = i % 20 == 7;
                 c.currentSongId = 0;
                 c.recordedInfo = song.Info;
                 c.recordedRight = song.Right;
