@@ -175,6 +175,16 @@ public static class DesktopApp
         log.Info($"start-up: the app's start-up done {Environment.TickCount64 - StartTicks} ms after start");
         Raylib.SetTargetFPS(0); // the loop paces itself, sleeping instead of waiting in raylib
 
+        ScriptedInput? script = null;
+        if (options.Script != null)
+        {
+            try { script = ScriptedInput.Parse(File.ReadAllText(options.Script), log); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                log.Error($"the script {options.Script} cannot be used: {e.Message}");
+                return 1;
+            }
+        }
         bool screenshotTaken = options.Screenshot == null;
         var changes = new FrameChanges(runner.Controller, engine.Scene, sceneRenderer.Score, gui);
         var pacer = new FramePacer(TargetFps);
@@ -198,6 +208,7 @@ public static class DesktopApp
             var input = InputSnapshot.Empty;
             faults.Guard("reading input", () => input = DesktopInput.Poll(Raylib.GetScreenHeight()));
             faults.Guard("MIDI input", () => input = input with { MidiKeys = midiPath.Poll() });
+            if (script != null) input = script.Apply(input, now, gui, Raylib.GetScreenHeight());
             faults.Guard("sound output", audioOut.Drain);
             faults.Guard("the font atlas", guiRenderer.UpdateFontAtlas);
             runner.Frame(input, frameSeconds);
@@ -239,6 +250,10 @@ public static class DesktopApp
                 Raylib.BeginDrawing();
                 if (framesDrawn == 0) log.Info($"start-up: first frame's entry points done {Environment.TickCount64 - StartTicks} ms after start");
                 DrawFrame();
+                // A notation font that is there but cannot be loaded is said in the note window too.
+                if (sceneRenderer.Score.FontsTried && !sceneRenderer.Score.HasNotationFont && assets.Bravura is { } bravura
+                    && engine.Notices.NoteWindow.Length == 0)
+                    engine.Notices.NoteWindow = AssetLocator.NotationFontUnreadable(bravura);
                 if (screenshotDue)
                 {
                     screenshotTaken = true;

@@ -54,6 +54,9 @@ internal static class SongFuzz
             double cpuBefore = ThreadCpu.Seconds();
             try
             {
+                // Transposed into every key, and now and then laid out as a printed page.
+                c.startNote = i % 12;
+                c.isPrinting = i % 20 == 7;
                 c.currentSongId = 0;
                 c.recordedInfo = song.Info;
                 c.recordedRight = song.Right;
@@ -140,7 +143,7 @@ internal static class SongFuzz
 
     internal sealed record Song(string Info, string Right, string Left);
 
-    private static List<Song> Catalogue(DataScript data)
+    internal static List<Song> Catalogue(DataScript data)
     {
         var rows = new List<Song>();
         for (int r = 0; r < data.lessonsData.GetLength(0); r++)

@@ -65,6 +65,11 @@ public class DesktopSmokeTests
             output.WriteLine(stdout.Result);
             output.WriteLine(string.Join('\n', stderr.Result.Split('\n').Where(l => !l.StartsWith("ALSA lib", StringComparison.Ordinal))));
             Assert.Equal(0, p.ExitCode);
+            // The terminal gets the problems a user can act on, one line each; progress goes to the log file.
+            var terminal = (stdout.Result + stderr.Result).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            Assert.DoesNotContain(terminal, l => l.StartsWith("ALSA lib", StringComparison.Ordinal));
+            Assert.All(terminal, l => Assert.Matches("^(warning|error): ", l));
+            Assert.True(terminal.Length <= 2, "terminal lines: " + string.Join(" | ", terminal));
 
             Assert.True(File.Exists(Path.Combine(data, "settings.db")), "no settings database in the data folder");
             Assert.True(File.Exists(Path.Combine(data, "tastaro.log")), "no log in the data folder");
