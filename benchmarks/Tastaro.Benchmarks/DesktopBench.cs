@@ -113,21 +113,33 @@ internal static partial class DesktopBench
             var (rss, threads) = Memory(p.Id);
             // "S T A R T" shows from 12 s on; its place comes from the app's log, and so does its going away, which
             // tells that the click landed. A click that a loaded machine's frame missed is made again.
-            var at = WaitForLog(logPath, ref logFrom, StartShown(), clock, 40)
+            var at = WaitForLog(logPath, ref logFrom, StartLine(), clock, 40)
                 ?? throw new InvalidOperationException("the app did not show \"S T A R T\"");
-            var xy = at.Groups[1].Value.Split(',');
             double clicked = double.NaN;
             for (int attempt = 0; attempt < 5 && double.IsNaN(clicked); attempt++)
             {
+                // The control may have moved since it showed (a notice above it, the window's layout settling).
+                while (WaitForLog(logPath, ref logFrom, StartLine(), clock, 0) is { } moved)
+                {
+                    if (moved.Groups[2].Success) { clicked = clock.Elapsed.TotalSeconds; break; } // the last click landed late
+                    at = moved;
+                }
+                if (!double.IsNaN(clicked)) break;
+                var xy = at.Groups[1].Value.Split(',');
                 Xdotool(display, "mousemove", xy[0], xy[1]);
                 Thread.Sleep(300); // the GUI sees the pointer over the button before the press
                 // raylib polls once a frame: a press and release within one poll would be no click at all.
                 Xdotool(display, "mousedown", "1");
                 Thread.Sleep(300);
                 Xdotool(display, "mouseup", "1");
+                Thread.Sleep(300); // a release seen with the pointer already elsewhere is no click on the button
                 Xdotool(display, "mousemove", "5", "5"); // away from the buttons, as a user would leave it
-                if (WaitForLog(logPath, ref logFrom, StartGone(), clock, clock.Elapsed.TotalSeconds + 3) != null)
-                    clicked = clock.Elapsed.TotalSeconds;
+                double deadline = clock.Elapsed.TotalSeconds + 3;
+                while (WaitForLog(logPath, ref logFrom, StartLine(), clock, deadline) is { } line)
+                {
+                    if (line.Groups[2].Success) { clicked = clock.Elapsed.TotalSeconds; break; }
+                    at = line; // it moved: the next attempt goes there
+                }
             }
             if (double.IsNaN(clicked)) throw new InvalidOperationException("five clicks on \"S T A R T\" did not land");
             double idle = CpuBetween(p.Id, clock, clicked + IdleAfterStart, clicked + IdleAfterStart + IdleSeconds);
@@ -266,11 +278,9 @@ internal static partial class DesktopBench
         return Directory.GetCurrentDirectory();
     }
 
-    [GeneratedRegex("control \"S T A R T\" at (\\d+,\\d+)")]
-    private static partial Regex StartShown();
-
-    [GeneratedRegex("control \"S T A R T\" gone")]
-    private static partial Regex StartGone();
+    /// <summary>"S T A R T" is at a place (group 1) or gone (group 2).</summary>
+    [GeneratedRegex("control \"S T A R T\" (?:at (\\d+,\\d+)|(gone))")]
+    private static partial Regex StartLine();
 
     /// <summary>Waits for a line of the app's log (read from <paramref name="from"/> on) until the clock reaches
     /// <paramref name="until"/>; the offset moves past the lines read.</summary>

@@ -195,6 +195,7 @@ public static class DesktopApp
         // Scripts that drive the window (the desktop benchmark) learn where a control is from the log.
         string? reportControl = Environment.GetEnvironmentVariable("TASTARO_REPORT_CONTROL");
         bool reportedShown = false;
+        string? reportedAt = null;
         double last = host.Time;
         while (true)
         {
@@ -219,15 +220,18 @@ public static class DesktopApp
             }
             if (reportControl != null)
             {
-                // Where the control is when it first shows, and when it is gone again (the click on it landed).
+                // Where the control is when it shows and whenever it moves, and when it is gone again (the click on
+                // it landed).
                 var shown = gui.LastPass.FirstOrDefault(c => c.Label == reportControl);
-                if (shown != null && !reportedShown)
+                if (shown != null)
                 {
                     var r = shown.VisibleRect;
-                    log.Info($"control \"{reportControl}\" at {r.X + r.Width / 2:F0},{r.Y + r.Height / 2:F0}");
+                    var at = $"{r.X + r.Width / 2:F0},{r.Y + r.Height / 2:F0}";
+                    if (at != reportedAt) log.Info($"control \"{reportControl}\" at {at}");
+                    reportedAt = at;
                     reportedShown = true;
                 }
-                else if (shown == null && reportedShown)
+                else if (reportedShown)
                 {
                     log.Info($"control \"{reportControl}\" gone");
                     reportControl = null;
