@@ -53,13 +53,11 @@ public sealed class ScoreRenderer : IDisposable
         if (assets.DejaVuSansBold is { } b) bold = GlyphFont.Load(b, TextPixelHeight, ascii, log);
     }
 
-    /// <summary>Every code point the templates use.</summary>
+    /// <summary>Every code point the templates and the chord figures use.</summary>
     internal static int[] SmuflCodepoints()
     {
         var set = new SortedSet<int>();
-        foreach (var t in GlyphTemplates.All)
-            foreach (var p in t.Parts)
-                if (p is SmuflPart s) set.Add(s.Glyph.Codepoint);
+        foreach (var g in GlyphTemplates.FontGlyphs) set.Add(g.Codepoint);
         return set.ToArray();
     }
 
@@ -101,8 +99,8 @@ public sealed class ScoreRenderer : IDisposable
             switch (obj.Shape)
             {
                 case ShapeKind.Glyph:
-                    if (obj.Template < 0 || obj.Template >= GlyphTemplates.Count) continue;
-                    DrawTemplate(GlyphTemplates.Get(obj.Template), toScreen.Scaled(GlyphTemplates.StaffSpace), color);
+                    if (GlyphTemplates.FigureOf(obj) is not { } figure) continue;
+                    DrawTemplate(figure, toScreen.Scaled(GlyphTemplates.StaffSpace), color);
                     break;
                 case ShapeKind.Box:
                 case ShapeKind.Quad:
