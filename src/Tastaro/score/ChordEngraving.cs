@@ -75,7 +75,8 @@ public sealed partial class StartScript
         int template = chordHeads[first].Template;
         bool up = ChordFigures.StemUp(template);
         bool stemmed = ChordFigures.HasStem(template);
-        var moved = ChordFigures.SecondsAcrossTheStem(chordSteps, up);
+        Span<bool> moved = chordGroup.Count <= 64 ? stackalloc bool[chordGroup.Count] : new bool[chordGroup.Count];
+        ChordFigures.SecondsAcrossTheStem(chordSteps, up, moved);
         float shift = ChordFigures.SecondShift(template);
 
         // The stem runs from the head farthest from its end to the head at its end, which carries it.

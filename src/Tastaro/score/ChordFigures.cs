@@ -48,15 +48,31 @@ public static class ChordFigures
     /// </summary>
     public static bool[] SecondsAcrossTheStem(IReadOnlyList<int> steps, bool stemUp)
     {
-        var order = Enumerable.Range(0, steps.Count).OrderBy(k => stemUp ? steps[k] : -steps[k]).ThenBy(k => k).ToArray();
         var moved = new bool[steps.Count];
-        for (int n = 1; n < order.Length; n++)
+        SecondsAcrossTheStem(steps, stemUp, moved);
+        return moved;
+    }
+
+    /// <summary><see cref="SecondsAcrossTheStem(IReadOnlyList{int}, bool)"/> into <paramref name="moved"/>, allocating nothing for a chord of up to 64 notes.</summary>
+    public static void SecondsAcrossTheStem(IReadOnlyList<int> steps, bool stemUp, Span<bool> moved)
+    {
+        int n = steps.Count;
+        Span<int> order = n <= 64 ? stackalloc int[n] : new int[n];
+        // Insertion sort from the stem's root: a chord has a handful of notes; equal steps keep their token order.
+        for (int k = 0; k < n; k++)
         {
-            int here = order[n], below = order[n - 1];
+            int key = stemUp ? steps[k] : -steps[k];
+            int j = k;
+            while (j > 0 && (stemUp ? steps[order[j - 1]] : -steps[order[j - 1]]) > key) { order[j] = order[j - 1]; j--; }
+            order[j] = k;
+        }
+        moved[..n].Clear();
+        for (int m = 1; m < n; m++)
+        {
+            int here = order[m], below = order[m - 1];
             int gap = Math.Abs(steps[here] - steps[below]);
             moved[here] = gap == 0 ? moved[below] : gap == 1 && !moved[below];
         }
-        return moved;
     }
 
     /// <summary>How far a head moved across the stem lies from its place: a head's width less the stem it shares.</summary>
