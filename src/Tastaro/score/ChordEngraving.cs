@@ -18,6 +18,7 @@ public sealed partial class StartScript
     // Scratch lists of one group, kept between chords.
     private readonly List<int> chordGroup = new();
     private readonly List<int> chordSteps = new();
+    private readonly List<int> chordDotSteps = new();
 
     private void KeepLedger(SceneObject? ledger, int step)
     {
@@ -97,14 +98,14 @@ public sealed partial class StartScript
             bool carries = stemmed && n == end;
             h.Head.Figure = ChordFigures.Head(template, side, chordSteps[far] - chordSteps[n], carries);
         }
+        PlaceChordDots(up && anyMoved ? shift : 0f);
         if (!anyMoved) return;
 
         float along = up ? shift : -shift;
         for (int n = 0; n < chordGroup.Count; n++)
         {
             var h = chordHeads[chordGroup[n]];
-            // Dots stand right of the rightmost heads; signs left of the leftmost.
-            if (up && h.Dot is { } dot) dot.Figure = ChordFigures.Shifted(dot.Template, shift / ScaleX(dot));
+            // Signs stand left of the leftmost heads (dots went right of the rightmost above).
             if (!up && h.Sign is { } sign) sign.Figure = ChordFigures.Shifted(sign.Template, -shift / ScaleX(sign));
             for (int l = h.FirstLedger; l < h.FirstLedger + h.Ledgers; l++)
             {
@@ -124,9 +125,31 @@ public sealed partial class StartScript
         }
     }
 
+    /// <summary>
+    /// The dots of the group in one column <paramref name="dx"/> staff spaces right of their usual place, each in a space
+    /// of its own where the heads allow it.
+    /// </summary>
+    private void PlaceChordDots(float dx)
+    {
+        chordDotSteps.Clear();
+        foreach (int k in chordGroup)
+            if (chordHeads[k].Dot != null) chordDotSteps.Add(chordHeads[k].Step);
+        if (chordDotSteps.Count == 0) return;
+        Span<int> dots = chordDotSteps.Count <= 64 ? stackalloc int[chordDotSteps.Count] : new int[chordDotSteps.Count];
+        ChordFigures.DotSteps(chordDotSteps, dots);
+        int d = 0;
+        foreach (int k in chordGroup)
+        {
+            if (chordHeads[k].Dot is not { } dot) continue;
+            float dy = (dots[d++] - chordHeads[k].Step) * 0.5f;
+            dot.Figure = dx == 0 && dy == 0 ? null : ChordFigures.Shifted(dot.Template, dx / ScaleX(dot), dy / ScaleY(dot));
+        }
+    }
+
     /// <summary>Whether a head on <paramref name="step"/> needs the ledger line on <paramref name="ledgerStep"/>.</summary>
     private static bool NeedsLedger(int step, int ledgerStep) =>
         ledgerStep >= 12 ? step >= ledgerStep : ledgerStep <= 0 && step <= ledgerStep;
 
     private static float ScaleX(SceneObject o) => o.LocalScale.X is var s && s != 0 && float.IsFinite(s) ? s : 1f;
+    private static float ScaleY(SceneObject o) => o.LocalScale.Y is var s && s != 0 && float.IsFinite(s) ? s : 1f;
 }

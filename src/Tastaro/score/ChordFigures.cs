@@ -36,7 +36,7 @@ public static class ChordFigures
     private const float StemAttach = 0.168f;
 
     private static readonly ConcurrentDictionary<HeadKey, GlyphFigure> heads = new();
-    private static readonly ConcurrentDictionary<(int Template, int Milli), GlyphFigure> shifted = new();
+    private static readonly ConcurrentDictionary<(int Template, int Dx, int Dy), GlyphFigure> shifted = new();
     private static readonly ConcurrentDictionary<(int Left, int Right), GlyphFigure> ledgers = new();
 
     private readonly record struct HeadKey(int Template, int Shift, int StemFrom, bool CarriesStem);
@@ -152,14 +152,44 @@ public static class ChordFigures
         return own with { Description = own.Description + what + (k.Shift != 0 ? ", across the stem" : ""), Parts = parts };
     }
 
-    /// <summary>A template's figure moved <paramref name="dx"/> staff spaces sideways (a dot or a sign beside moved heads).</summary>
-    public static GlyphFigure Shifted(int template, float dx) =>
-        shifted.GetOrAdd((template, (int)MathF.Round(dx * 1000f)), static k =>
+    /// <summary>
+    /// A template's figure moved <paramref name="dx"/> staff spaces sideways and <paramref name="dy"/> up (a dot or a
+    /// sign beside heads moved aside, a dot lifted off a line).
+    /// </summary>
+    public static GlyphFigure Shifted(int template, float dx, float dy = 0f) =>
+        shifted.GetOrAdd((template, (int)MathF.Round(dx * 1000f), (int)MathF.Round(dy * 1000f)), static k =>
         {
             var own = GlyphTemplates.Get(k.Template);
-            float d = k.Milli / 1000f;
-            return new GlyphFigure(own with { Description = own.Description + ", beside a chord", Parts = own.Parts.Select(p => Moved(p, d)).ToArray() });
+            float x = k.Dx / 1000f, y = k.Dy / 1000f;
+            return new GlyphFigure(own with { Description = own.Description + ", moved", Parts = own.Parts.Select(p => Moved(p, x, y)).ToArray() });
         });
+
+    /// <summary>
+    /// The staff step of the dot of each head in <paramref name="steps"/>: a head in a space has its dot beside it, a head on
+    /// a line has it in the space above, or below when a higher head's dot already holds that space.
+    /// </summary>
+    public static void DotSteps(IReadOnlyList<int> steps, Span<int> dots)
+    {
+        int n = steps.Count;
+        for (int k = 0; k < n; k++) dots[k] = int.MinValue;
+        // From the top down, so that the highest heads keep the space above them.
+        for (int placed = 0; placed < n; placed++)
+        {
+            int top = -1;
+            for (int k = 0; k < n; k++)
+                if (dots[k] == int.MinValue && (top < 0 || steps[k] > steps[top])) top = k;
+            int step = steps[top];
+            int want = (step & 1) == 0 ? step + 1 : step;
+            if ((step & 1) == 0 && Taken(dots, want)) want = step - 1;
+            dots[top] = want;
+        }
+
+        static bool Taken(Span<int> dots, int step)
+        {
+            foreach (int d in dots) if (d == step) return true;
+            return false;
+        }
+    }
 
     /// <summary>The ledger line lengthened by the given staff spaces to the left and right, under heads moved aside.</summary>
     public static GlyphFigure Ledger(float left, float right) =>
@@ -172,14 +202,14 @@ public static class ChordFigures
             return new GlyphFigure(own with { Description = own.Description + ", under a chord", Parts = parts });
         });
 
-    private static GlyphPart Moved(GlyphPart p, float dx) => dx == 0 ? p : p switch
+    private static GlyphPart Moved(GlyphPart p, float dx, float dy = 0f) => dx == 0 && dy == 0 ? p : p switch
     {
-        SmuflPart s => s with { X = s.X + dx },
-        LinePart l => l with { X1 = l.X1 + dx, X2 = l.X2 + dx },
-        DashedLinePart d => d with { X1 = d.X1 + dx, X2 = d.X2 + dx },
-        RectPart r => r with { X = r.X + dx },
-        ArcPart a => a with { X1 = a.X1 + dx, X2 = a.X2 + dx },
-        TextPart t => t with { X = t.X + dx },
+        SmuflPart s => s with { X = s.X + dx, Y = s.Y + dy },
+        LinePart l => l with { X1 = l.X1 + dx, X2 = l.X2 + dx, Y1 = l.Y1 + dy, Y2 = l.Y2 + dy },
+        DashedLinePart d => d with { X1 = d.X1 + dx, X2 = d.X2 + dx, Y1 = d.Y1 + dy, Y2 = d.Y2 + dy },
+        RectPart r => r with { X = r.X + dx, Y = r.Y + dy },
+        ArcPart a => a with { X1 = a.X1 + dx, X2 = a.X2 + dx, Y1 = a.Y1 + dy, Y2 = a.Y2 + dy },
+        TextPart t => t with { X = t.X + dx, Y = t.Y + dy },
         _ => p,
     };
 

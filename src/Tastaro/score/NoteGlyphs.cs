@@ -151,7 +151,11 @@ public sealed partial class StartScript
 
             SceneObject? dot = null;
             if (piece.Dotted)
+            {
                 dot = PlaceGlyph(GlyphNumbers.Dot, new Vector3(x, height, 0f), book, colour: true);
+                // The dot of a head on a line is drawn in the space above, where it cannot be taken for the line.
+                if (dot != null && (step & 1) == 0) dot.Figure = ChordFigures.Shifted(GlyphNumbers.Dot, 0f, 0.5f);
+            }
 
             if (head != null)
                 chordHeads.Add(new ChordHead(piece.Position, row, headTemplate, step, head, dot, sign, firstLedger, chordLedgers.Count - firstLedger));

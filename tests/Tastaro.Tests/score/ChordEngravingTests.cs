@@ -171,6 +171,29 @@ public class ChordEngravingTests
         Assert.True(DrawnSpanX(sign).Right < movedLeft, $"sharp ends at {DrawnSpanX(sign).Right}, the head starts at {movedLeft}");
     }
 
+    public static TheoryData<string, int[]> DotSpaces => new()
+    {
+        // tokens (dotted quarters), the staff step each key's dot is drawn on
+        { "0,64,96", new[] { 3 } },                    // E on the bottom line: the dot in the space above
+        { "0,65,96", new[] { 3 } },                    // F in a space: beside it
+        { "0,64,96|0,67,96|0,70,96,sharp=2", new[] { 3, 5, 7 } }, // E G Bb, all on lines
+        { "0,60,96|0,62,96", new[] { -1, 1 } },        // C on its ledger line gives way to the D above: its dot goes below
+    };
+
+    [Theory]
+    [MemberData(nameof(DotSpaces))]
+    public void Dots_are_drawn_in_spaces(string tokens, int[] dotSteps)
+    {
+        var f = new ScoreFixture();
+        f.DecodeSong("Sens=32", tokens);
+        var dots = f.WithTemplate(GlyphNumbers.Dot);
+        Assert.Equal(dotSteps.Length, dots.Count);
+        var drawn = dots.Select(d => (int)MathF.Round((d.Position.Y + Drawn(d).OfType<SmuflPart>().Single().Y * Space) / 0.01f)).ToArray();
+        Assert.Equal(dotSteps, drawn);
+        // Their objects stay at the heads' heights.
+        Assert.Equal(f.Heads.Select(h => h.Position.Y), dots.Select(d => d.Position.Y));
+    }
+
     [Fact]
     public void A_wide_chord_is_found_in_a_view_that_shows_only_its_stem()
     {
