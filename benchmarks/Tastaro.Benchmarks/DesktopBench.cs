@@ -20,7 +20,10 @@ internal static partial class DesktopBench
     {
         int rounds = args.Length > 0 && int.TryParse(args[0], out var r) ? r : 3;
         var root = FindRoot();
-        var dll = Path.Combine(root, "src/Tastaro.Desktop/bin/Release/net10.0/Tastaro.Desktop.dll");
+        // ./bench names the app as ./run builds it; the plain build otherwise.
+        var dll = Environment.GetEnvironmentVariable("TASTARO_DESKTOP_DLL") is { Length: > 0 } given
+            ? given : Path.Combine(root, "src/Tastaro.Desktop/bin/Release/net10.0/Tastaro.Desktop.dll");
+        Console.WriteLine($"app: {dll}");
         if (!File.Exists(dll)) { Console.Error.WriteLine($"build the desktop app first: {dll}"); return 1; }
         string? vmpk = File.Exists("/usr/bin/vmpk") ? "/usr/bin/vmpk" : null;
         if (vmpk == null) Console.WriteLine("VMPK is not installed (apt-get install -y vmpk): Tastaro alone");
@@ -91,17 +94,15 @@ internal static partial class DesktopBench
     private static Round MeasureTastaro(string dll, string root, string dataDir, string display)
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { dll, "--data-dir", dataDir, "--size", "1280x720", "--quit-after", "40" }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { dll, "--data-dir", dataDir, "--size", "1280x720", "--quit-after", "60" }) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = display;
         info.Environment["TASTARO_ASSETS"] = Path.Combine(root, "assets");
         info.Environment["TASTARO_REPORT_CONTROL"] = "S T A R T";
-        string? startAt = null;
+        var logPath = Path.Combine(dataDir, "tastaro.log");
+        long logFrom = File.Exists(logPath) ? new FileInfo(logPath).Length : 0; // the rounds share one data folder
         var clock = Stopwatch.StartNew();
         using var p = Process.Start(info)!;
-        p.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data != null && StartControl().Match(e.Data) is { Success: true } m) Volatile.Write(ref startAt, m.Groups[1].Value);
-        };
+        p.OutputDataReceived += (_, _) => { };
         p.ErrorDataReceived += (_, _) => { };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
@@ -110,19 +111,25 @@ internal static partial class DesktopBench
             double window = FirstWindow(p.Id, display, clock);
             double play = CpuBetween(p.Id, clock, PlayFrom, PlayTo);
             var (rss, threads) = Memory(p.Id);
-            // "S T A R T" shows from 12 s on; its place comes from the app's log.
-            while (Volatile.Read(ref startAt) == null && clock.Elapsed.TotalSeconds < 30) Thread.Sleep(50);
-            var at = Volatile.Read(ref startAt);
-            if (at == null) throw new InvalidOperationException("the app did not show \"S T A R T\"");
-            var xy = at.Split(',');
-            Xdotool(display, "mousemove", xy[0], xy[1]);
-            Thread.Sleep(400); // the GUI sees the pointer over the button before the press, also on a loaded machine
-            // raylib polls once a frame: a press and release within one poll would be no click at all.
-            Xdotool(display, "mousedown", "1");
-            Thread.Sleep(400);
-            Xdotool(display, "mouseup", "1");
-            Xdotool(display, "mousemove", "5", "5"); // away from the buttons, as a user would leave it
-            double clicked = clock.Elapsed.TotalSeconds;
+            // "S T A R T" shows from 12 s on; its place comes from the app's log, and so does its going away, which
+            // tells that the click landed. A click that a loaded machine's frame missed is made again.
+            var at = WaitForLog(logPath, ref logFrom, StartShown(), clock, 40)
+                ?? throw new InvalidOperationException("the app did not show \"S T A R T\"");
+            var xy = at.Groups[1].Value.Split(',');
+            double clicked = double.NaN;
+            for (int attempt = 0; attempt < 5 && double.IsNaN(clicked); attempt++)
+            {
+                Xdotool(display, "mousemove", xy[0], xy[1]);
+                Thread.Sleep(300); // the GUI sees the pointer over the button before the press
+                // raylib polls once a frame: a press and release within one poll would be no click at all.
+                Xdotool(display, "mousedown", "1");
+                Thread.Sleep(300);
+                Xdotool(display, "mouseup", "1");
+                Xdotool(display, "mousemove", "5", "5"); // away from the buttons, as a user would leave it
+                if (WaitForLog(logPath, ref logFrom, StartGone(), clock, clock.Elapsed.TotalSeconds + 3) != null)
+                    clicked = clock.Elapsed.TotalSeconds;
+            }
+            if (double.IsNaN(clicked)) throw new InvalidOperationException("five clicks on \"S T A R T\" did not land");
             double idle = CpuBetween(p.Id, clock, clicked + IdleAfterStart, clicked + IdleAfterStart + IdleSeconds);
             return new Round(window, rss, play, idle, threads);
         }
@@ -260,5 +267,33 @@ internal static partial class DesktopBench
     }
 
     [GeneratedRegex("control \"S T A R T\" at (\\d+,\\d+)")]
-    private static partial Regex StartControl();
+    private static partial Regex StartShown();
+
+    [GeneratedRegex("control \"S T A R T\" gone")]
+    private static partial Regex StartGone();
+
+    /// <summary>Waits for a line of the app's log (read from <paramref name="from"/> on) until the clock reaches
+    /// <paramref name="until"/>; the offset moves past the lines read.</summary>
+    private static Match? WaitForLog(string path, ref long from, Regex line, Stopwatch clock, double until)
+    {
+        while (true)
+        {
+            if (File.Exists(path))
+            {
+                using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+                f.Seek(from, SeekOrigin.Begin);
+                var text = new StreamReader(f).ReadToEnd();
+                // Only whole lines: one the app is still writing is read again next time.
+                int start = 0;
+                for (int end = text.IndexOf('\n'); end >= 0; start = end + 1, end = text.IndexOf('\n', start))
+                {
+                    var l = text[start..end];
+                    from += System.Text.Encoding.UTF8.GetByteCount(l) + 1;
+                    if (line.Match(l) is { Success: true } m) return m;
+                }
+            }
+            if (clock.Elapsed.TotalSeconds >= until) return null;
+            Thread.Sleep(50);
+        }
+    }
 }

@@ -16,17 +16,16 @@ public class EditBenchmarks
     [GlobalSetup]
     public void Setup() => setup = new EditSetup();
 
-    [IterationSetup]
-    public void Reset() => setup.Reset();
-
+    // Putting the song back is a few field assignments (the edit itself splits, rewrites and decodes it), so it
+    // goes with each edit and the edits can be measured many at a time, warmed up as in the app.
     [Benchmark(Description = "insert a note, 10 000 tokens")]
-    public void Insert() => setup.Insert();
+    public void Insert() { setup.Reset(); setup.Insert(); }
 
     [Benchmark(Description = "move the red note, 10 000 tokens")]
-    public void Move() => setup.Move();
+    public void Move() { setup.Reset(); setup.Move(); }
 
     [Benchmark(Description = "paste 16 notes, 10 000 tokens")]
-    public void Paste() => setup.Paste();
+    public void Paste() { setup.Reset(); setup.Paste(); }
 }
 
 /// <summary>The app started with a generated right hand of 10 000 tokens open as library song 0.</summary>

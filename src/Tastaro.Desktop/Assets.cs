@@ -81,6 +81,9 @@ public sealed class AssetLocator
     }
 
     public string? Bravura => Find(Path.Combine("bravura", "bravura.otf"), "the Bravura notation font");
+    /// <summary>The note window's line when the notation font is there but cannot be loaded.</summary>
+    public static string NotationFontUnreadable(string path) =>
+        $"No notes shown: the notation font {Path.GetFileName(path)} cannot be loaded. Fetch it again with ./run.";
     /// <summary>The note window's line: empty when the notation font is there.</summary>
     public string NotationFontNotice => Bravura == null ? NotationFontMissing : "";
     public string? BravuraMetadata => Find(Path.Combine("bravura", "metadata.json"), "the Bravura glyph metadata");

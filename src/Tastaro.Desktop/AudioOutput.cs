@@ -73,7 +73,8 @@ public sealed class AudioOutput : IDisposable
         if (deviceOpen) sink = new StreamSink(stream);
         else
         {
-            log.Warning("no sound device: playing silently; use --audio-out to record");
+            log.Warning(wav != null ? "no sound device: playing silently; the sound still goes to the --audio-out file"
+                : "no sound device: playing silently; use --audio-out to record");
             sink = new NullAudioSink(audio.SampleRate);
         }
         mixing = new AudioThread(audio, sink, wav);

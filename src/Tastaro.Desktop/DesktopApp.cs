@@ -95,6 +95,7 @@ public static class DesktopApp
         var clock = Stopwatch.StartNew();
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeTuning.TrimHeap();
         log.Info($"memory: start-up garbage released in {clock.ElapsedMilliseconds} ms, managed heap {before / 1048576.0:F0} -> {GC.GetTotalMemory(false) / 1048576.0:F0} MiB");
     }
 
@@ -166,12 +167,24 @@ public static class DesktopApp
 
         faults.Guard("the font atlas", guiRenderer.UpdateFontAtlas);
         audioOut.Open();
+        // The WAV file and the sound start here, not at the app clock's zero; scripts that read the WAV need this.
+        log.Info($"sound: mixing from {host.Time.ToString("F3", System.Globalization.CultureInfo.InvariantCulture)} s of the app's clock");
         running = runner;
         log.Info($"start-up: window and services ready {Environment.TickCount64 - StartTicks} ms after start");
         runner.Start();
         log.Info($"start-up: the app's start-up done {Environment.TickCount64 - StartTicks} ms after start");
         Raylib.SetTargetFPS(0); // the loop paces itself, sleeping instead of waiting in raylib
 
+        ScriptedInput? script = null;
+        if (options.Script != null)
+        {
+            try { script = ScriptedInput.Parse(File.ReadAllText(options.Script), log); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                log.Error($"the script {options.Script} cannot be used: {e.Message}");
+                return 1;
+            }
+        }
         bool screenshotTaken = options.Screenshot == null;
         var changes = new FrameChanges(runner.Controller, engine.Scene, sceneRenderer.Score, gui);
         var pacer = new FramePacer(TargetFps);
@@ -181,6 +194,7 @@ public static class DesktopApp
         bool bankSettled = false;
         // Scripts that drive the window (the desktop benchmark) learn where a control is from the log.
         string? reportControl = Environment.GetEnvironmentVariable("TASTARO_REPORT_CONTROL");
+        bool reportedShown = false;
         double last = host.Time;
         while (true)
         {
@@ -194,6 +208,7 @@ public static class DesktopApp
             var input = InputSnapshot.Empty;
             faults.Guard("reading input", () => input = DesktopInput.Poll(Raylib.GetScreenHeight()));
             faults.Guard("MIDI input", () => input = input with { MidiKeys = midiPath.Poll() });
+            if (script != null) input = script.Apply(input, now, gui, Raylib.GetScreenHeight());
             faults.Guard("sound output", audioOut.Drain);
             faults.Guard("the font atlas", guiRenderer.UpdateFontAtlas);
             runner.Frame(input, frameSeconds);
@@ -202,11 +217,21 @@ public static class DesktopApp
                 bankSettled = true;
                 ReleaseStartUpMemory(log);
             }
-            if (reportControl != null && gui.LastPass.FirstOrDefault(c => c.Label == reportControl) is { } shown)
+            if (reportControl != null)
             {
-                var r = shown.VisibleRect;
-                log.Info($"control \"{reportControl}\" at {r.X + r.Width / 2:F0},{r.Y + r.Height / 2:F0}");
-                reportControl = null;
+                // Where the control is when it first shows, and when it is gone again (the click on it landed).
+                var shown = gui.LastPass.FirstOrDefault(c => c.Label == reportControl);
+                if (shown != null && !reportedShown)
+                {
+                    var r = shown.VisibleRect;
+                    log.Info($"control \"{reportControl}\" at {r.X + r.Width / 2:F0},{r.Y + r.Height / 2:F0}");
+                    reportedShown = true;
+                }
+                else if (shown == null && reportedShown)
+                {
+                    log.Info($"control \"{reportControl}\" gone");
+                    reportControl = null;
+                }
             }
 
             bool quitting = options.QuitAfter is { } q && host.Time >= q;
@@ -225,6 +250,10 @@ public static class DesktopApp
                 Raylib.BeginDrawing();
                 if (framesDrawn == 0) log.Info($"start-up: first frame's entry points done {Environment.TickCount64 - StartTicks} ms after start");
                 DrawFrame();
+                // A notation font that is there but cannot be loaded is said in the note window too.
+                if (sceneRenderer.Score.FontsTried && !sceneRenderer.Score.HasNotationFont && assets.Bravura is { } bravura
+                    && engine.Notices.NoteWindow.Length == 0)
+                    engine.Notices.NoteWindow = AssetLocator.NotationFontUnreadable(bravura);
                 if (screenshotDue)
                 {
                     screenshotTaken = true;
@@ -234,7 +263,12 @@ public static class DesktopApp
                 Raylib.EndDrawing();
                 presented = print;
                 anyPresented = true;
-                if (framesDrawn++ == 0) log.Info($"first frame presented {Environment.TickCount64 - StartTicks} ms after start");
+                if (framesDrawn++ == 0)
+                {
+                    log.Info($"first frame presented {Environment.TickCount64 - StartTicks} ms after start");
+                    // The first frame built the glyph atlases: the glyph bitmaps they were made from are freed.
+                    NativeTuning.TrimHeap();
+                }
             }
             else
             {

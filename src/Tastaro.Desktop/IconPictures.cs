@@ -29,7 +29,8 @@ public sealed class IconPictures : IDisposable
 
     /// <summary>What a picture shows: a glyph of a font on a badge, a diagram, or a panel.</summary>
     private enum FontKind { Icons, Music }
-    private sealed record Glyph(FontKind Font, int Codepoint, Color Badge, Color Ink, float Scale = 0.58f);
+    /// <summary><paramref name="Lower"/>: a second glyph stacked under the first, as the digits of a time signature.</summary>
+    private sealed record Glyph(FontKind Font, int Codepoint, Color Badge, Color Ink, float Scale = 0.58f, int Lower = 0);
 
     /// <summary>Material Icons codepoints by picture name.</summary>
     private static readonly Dictionary<string, Glyph> Glyphs = new()
@@ -100,6 +101,14 @@ public sealed class IconPictures : IDisposable
             Glyphs["editNote" + ticks] = new(FontKind.Music, note, Music, Color.Black, ticks >= 256 ? 0.42f : 0.7f);
             Glyphs["editRest" + ticks] = new(FontKind.Music, rest, Music, Color.Black, ticks >= 256 ? 0.3f : 0.62f);
         }
+        // The time signatures of the edit page, by their codes 70..79, and 69 for none.
+        const int digit0 = 0xE080;
+        int[][] signs = [[3, 4], [4, 4], [3, 8], [4, 8], [6, 8], [7, 8], [8, 8], [9, 8]];
+        for (int i = 0; i < signs.Length; i++)
+            Glyphs["icon" + (70 + i)] = new(FontKind.Music, digit0 + signs[i][0], Music, Color.Black, 0.62f, digit0 + signs[i][1]);
+        Glyphs["icon78"] = new(FontKind.Music, 0xE08A, Music, Color.Black, 0.4f);
+        Glyphs["icon79"] = new(FontKind.Music, 0xE08B, Music, Color.Black, 0.45f);
+        Glyphs["icon69"] = new(FontKind.Icons, 0xE14B, Music, new Color(90, 90, 100, 255));
     }
 
     private readonly AssetLocator assets;
@@ -171,7 +180,8 @@ public sealed class IconPictures : IDisposable
                 ? iconFont ??= LoadFonts(assets.MaterialIcons, FontKind.Icons)
                 : musicFont ??= LoadFonts(assets.Bravura, FontKind.Music);
             var source = fonts.FirstOrDefault(g => g.Rect(glyph.Codepoint) != null);
-            return source != null ? GlyphBadge(source, glyph) : null;
+            var lower = glyph.Lower == 0 ? null : fonts.FirstOrDefault(g => g.Rect(glyph.Lower) != null);
+            return source != null ? GlyphBadge(source, glyph, lower) : null;
         }
         if (LayoutPictures.TryGetValue(name, out var layout)) return LayoutDiagram(layout);
         return name switch
@@ -191,7 +201,7 @@ public sealed class IconPictures : IDisposable
     {
         var sources = new List<GlyphSource>();
         if (path == null) return sources;
-        var cps = Glyphs.Values.Where(g => g.Font == kind).Select(g => g.Codepoint)
+        var cps = Glyphs.Values.Where(g => g.Font == kind).SelectMany(g => g.Lower == 0 ? new[] { g.Codepoint } : new[] { g.Codepoint, g.Lower })
             .Concat(kind == FontKind.Music ? NoteValues.SelectMany(v => new[] { v.Note, v.RestGlyph }) : Array.Empty<int>())
             .Distinct().ToArray();
         int per = kind == FontKind.Music ? 6 : 48;
@@ -243,12 +253,23 @@ public sealed class IconPictures : IDisposable
     }
 
     /// <summary>A round badge with the glyph centred on it, fitted into <see cref="Glyph.Scale"/> of the badge.</summary>
-    private Image GlyphBadge(GlyphSource source, Glyph glyph)
+    private Image GlyphBadge(GlyphSource source, Glyph glyph, GlyphSource? lower = null)
     {
         int big = Size * Supersample;
         if (!badges.TryGetValue(glyph.Badge, out var badge)) badges[glyph.Badge] = badge = Badge(glyph.Badge);
         var image = Raylib.ImageCopy(badge);
-        if (source.Rect(glyph.Codepoint) is { } box)
+        if (lower != null && source.Rect(glyph.Codepoint) is { } top && lower.Rect(glyph.Lower) is { } bottom)
+        {
+            // Two digits one above the other, each in half the room.
+            float half = big * glyph.Scale / 2;
+            foreach (var (atlas, part, y) in new[] { (source.Atlas, top, big / 2f - half), (lower.Atlas, bottom, big / 2f) })
+            {
+                float k = half / Math.Max(part.Width, part.Height);
+                float w = part.Width * k, h = part.Height * k;
+                Raylib.ImageDraw(ref image, atlas, part, new Rectangle((big - w) / 2, y + (half - h) / 2, w, h), glyph.Ink);
+            }
+        }
+        else if (source.Rect(glyph.Codepoint) is { } box)
         {
             float room = big * glyph.Scale;
             float k = room / Math.Max(box.Width, box.Height);

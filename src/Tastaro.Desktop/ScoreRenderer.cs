@@ -40,6 +40,8 @@ public sealed class ScoreRenderer : IDisposable
 
     /// <summary>Whether glyphs of the notation font can be drawn (false until the first frame tries to load it).</summary>
     public bool HasNotationFont => notation != null;
+    /// <summary>Whether the fonts were loaded (or tried) by a first draw.</summary>
+    public bool FontsTried => fontsTried;
 
     private void EnsureFonts()
     {
@@ -91,6 +93,12 @@ public sealed class ScoreRenderer : IDisposable
         }
 
         var pixelMap = PixelMap(px, sh);
+        var signColumns = ScoreAccidentals.Columns(visible
+            .Where(o => o.Shape == ShapeKind.Glyph && ScoreAccidentals.IsAccidental(o.Template))
+            .Select(o => { var m = o.LocalToWorld; return (o, (object?)o.Parent, m.M41, m.M42); }));
+        endBars.Clear();
+        foreach (var o in visible)
+            if (o.Shape == ShapeKind.Glyph && o.Template == GlyphNumbers.EndBar) endBars.Add(o);
         for (int i = 0; i < visible.Count; i++)
         {
             var obj = visible[i];
@@ -100,7 +108,15 @@ public sealed class ScoreRenderer : IDisposable
             {
                 case ShapeKind.Glyph:
                     if (GlyphTemplates.FigureOf(obj) is not { } figure) continue;
-                    DrawTemplate(figure, toScreen.Scaled(GlyphTemplates.StaffSpace), color);
+                    var glyphToScreen = toScreen.Scaled(GlyphTemplates.StaffSpace);
+                    if (signColumns.TryGetValue(obj, out int column))
+                        glyphToScreen = ScoreAccidentals.Unsqueezed(glyphToScreen, ScoreAccidentals.Shift(column));
+                    if (obj.Template == GlyphNumbers.TieBar && GlyphTemplates.Get(obj.Template).Parts is [ArcPart tie])
+                        Arc(glyphToScreen, ScoreEngraving.Tie(tie, ScoreEngraving.XScale(glyphToScreen)), color);
+                    else if (obj.Template == GlyphNumbers.StaffPiece && endBars.Count > 0)
+                        DrawStaffPiece(obj, glyphToScreen, color, endBars);
+                    else
+                        DrawTemplate(figure, glyphToScreen, color);
                     break;
                 case ShapeKind.Box:
                 case ShapeKind.Quad:
@@ -165,6 +181,29 @@ public sealed class ScoreRenderer : IDisposable
         (px.Width / 2, px.X + px.Width / 2, -px.Height / 2, sh - px.Y - px.Height / 2);
 
     // ---- templates ----
+
+    private readonly List<SceneObject> endBars = new();
+
+    /// <summary>A staff piece that the final bar crosses ends with that bar: the lines never run on past it.</summary>
+    private void DrawStaffPiece(SceneObject piece, Affine m, PColor color, List<SceneObject> bars)
+    {
+        var t = GlyphTemplates.Get(GlyphNumbers.StaffPiece);
+        var pm = piece.LocalToWorld;
+        float scaleX = MathF.Abs(pm.M11) > 1e-9f ? pm.M11 : 1f;
+        float limit = float.PositiveInfinity;
+        foreach (var bar in bars)
+        {
+            if (!ReferenceEquals(bar.Parent, piece.Parent)) continue;
+            float right = bar.LocalToWorld.M41 + ScoreEngraving.EndBarRight * GlyphTemplates.StaffSpace * bar.LocalToWorld.M11;
+            // In the piece's own units (staff spaces, before its scale).
+            float local = (right - pm.M41) / (GlyphTemplates.StaffSpace * scaleX);
+            if (local > -2.5f && local < 2.5f) limit = Math.Min(limit, local);
+        }
+        if (float.IsPositiveInfinity(limit)) { DrawTemplate(t, m, color); return; }
+        foreach (var part in t.Parts)
+            if (part is LinePart l && Math.Min(l.X1, l.X2) < limit)
+                StrokeLine(m, Math.Min(l.X1, l.X2), l.Y1, Math.Min(Math.Max(l.X1, l.X2), limit), l.Y2, l.Thickness, color);
+    }
 
     private void DrawTemplate(GlyphTemplate t, Affine m, PColor color)
     {
@@ -269,14 +308,15 @@ public sealed class ScoreRenderer : IDisposable
 
     /// <summary>
     /// Whole-pixel ends for a span: a thin span keeps its centre and a whole width of at least one pixel; a long one
-    /// rounds both ends, so that pieces laid end to end meet without a gap.
+    /// takes every pixel it touches, so that pieces laid end to end (the staff's columns, each mapped on its own)
+    /// overlap by at most a pixel where rounding each end to the nearest pixel could leave a pixel between them.
     /// </summary>
-    internal static (float Lo, float Hi) SnapSpan(float lo, float hi)
+    public static (float Lo, float Hi) SnapSpan(float lo, float hi)
     {
         float w = hi - lo;
         if (w >= 4f)
         {
-            float l = MathF.Round(lo), h = MathF.Round(hi);
+            float l = MathF.Floor(lo + 0.01f), h = MathF.Ceiling(hi - 0.01f);
             return (l, MathF.Max(h, l + 1));
         }
         float size = MathF.Max(1f, MathF.Round(w));

@@ -37,9 +37,19 @@ internal static class Monkey
         int sampleEvery = Math.Max(1, (int)Math.Ceiling(minutes / 20));
         var wall = Stopwatch.StartNew();
 
+        // Each start (the first, after a quit, and every simulated hour) takes the next machine of this list.
+        var machines = new (PlatformKind Platform, int Width, int Height)[]
+        {
+            (PlatformKind.LinuxPlayer, 800, 480), (PlatformKind.Android, 1280, 720), (PlatformKind.LinuxPlayer, 1920, 1080),
+            (PlatformKind.Android, 480, 800), (PlatformKind.WindowsPlayer, 1280, 720),
+        };
+        int starts = 0;
+        var machinesUsed = new SortedSet<string>();
         HeadlessHost NewHost()
         {
-            var h = new HeadlessHost(PlatformKind.LinuxPlayer, 800, 480, store);
+            var (platform, width, height) = machines[starts++ % machines.Length];
+            machinesUsed.Add($"{platform} {width}x{height}");
+            var h = new HeadlessHost(platform, width, height, store);
             h.RunFrames(1);
             return h;
         }
@@ -79,9 +89,10 @@ internal static class Monkey
                 host.MemoryLog.Clear();
                 storeLog.Clear();
 
-                if (host.QuitRequested)
+                bool hourOver = !OneMachine && framesRun >= (long)starts * 60 * FramesPerMinute && framesRun < totalFrames;
+                if (host.QuitRequested || hourOver)
                 {
-                    restarts++;
+                    if (host.QuitRequested) restarts++;
                     host.Dispose();
                     host = NewHost();
                 }
@@ -103,6 +114,17 @@ internal static class Monkey
         }
         finally
         {
+            if (Environment.GetEnvironmentVariable("TASTARO_MONKEY_PROBE") == "1")
+                foreach (var (n, o) in new (string, object?)[] { ("host", host), ("controller", host.Controller), ("gui", host.Gui), ("engine", host.Engine),
+                             ("scene", host.Scene), ("tasks", host.Engine.Tasks), ("capture", host.Capture), ("ads", host.Ads), ("android", host.Android), ("store", store), ("files", host.Files), ("audio", host.Audio), ("log", host.MemoryLog) })
+                    foreach (var line in Probe.Sizes(n, o, 20)) Console.WriteLine("  probe " + line);
+            if (Environment.GetEnvironmentVariable("TASTARO_MONKEY_PROBE") == "1")
+            {
+                var values = (System.Collections.IDictionary)typeof(SqliteSettingsStore).GetField("values", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.GetValue(store)!;
+                long chars = 0;
+                foreach (System.Collections.DictionaryEntry kv in values) chars += (kv.Value?.ToString()?.Length ?? 0);
+                Console.WriteLine($"  probe store: {values.Count} keys, about {chars} chars; songs {host.Controller.numOfRecordedSongs}");
+            }
             host.Dispose();
             store.Dispose();
             try { Directory.Delete(folder, true); } catch (IOException) { }
@@ -116,6 +138,7 @@ internal static class Monkey
         Console.WriteLine($"monkey: {actions} actions, {framesRun} frames ({framesRun / (double)FramesPerMinute:F1} simulated minutes) in {wall.Elapsed.TotalSeconds:F0} s; {restarts} restarts after the app quit");
         Console.WriteLine($"monkey: escapes {escapes}, errors logged {errors}, most scene objects {maxObjects}, heap {firstHeap:F1} -> {lastHeap:F1} MiB");
         Console.WriteLine($"monkey: menu pages reached {string.Join(" ", pages)}; modes {string.Join(", ", modes)}");
+        Console.WriteLine($"monkey: {starts} starts on {string.Join(", ", machinesUsed)}");
         Console.WriteLine($"monkey: {titles.Count} different songs and lessons opened; a score was on screen after {withScore} of the actions");
         Console.WriteLine("monkey: over time (minute: scene objects, heap after collection): " + string.Join("; ", samples));
         foreach (var f in findings.Take(50)) Console.WriteLine("  " + f);
@@ -124,6 +147,7 @@ internal static class Monkey
 
     private static string FirstLine(string s) { var n = s.IndexOf('\n'); return n < 0 ? s : s[..n]; }
 
+    private static readonly bool OneMachine = Environment.GetEnvironmentVariable("TASTARO_MONKEY_ONE_MACHINE") == "1";
     private static readonly bool Trace = Environment.GetEnvironmentVariable("TASTARO_MONKEY_TRACE") == "1";
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private const string Typed = "abcXYZ 0123|=,&-\n\u00e9\u30cf\uD83C\uDFB9";

@@ -2,16 +2,20 @@
 // run it with ./bench reliability. Every finding names the seed (and index or minute) that replays it.
 //   fuzz   --seed S --count N [--only I]   malformed song texts through the reader and a full decode
 //   monkey --seed S --minutes M            random input on the headless host for M simulated minutes
-//   kill   --seed S --count N              N writers killed at random moments; every store checked
-//   all    [--quick]                       the three, long figures (or the short run the test suite uses)
+//   xml    --seed S --count N [--only I]   malformed song files through the XML import
+//   midi   --seed S --count N [--only I]   malformed MIDI files through the MIDI import
+//   kill   --seed S --count N [--only K]   N writers killed at random moments; every store checked
+//   all    [--quick]                       every part, long figures (or the short runs the test suite uses)
 // Exit code: 0 when nothing was found, 1 when something was, 2 on a usage error.
+// For chasing a monkey finding: TASTARO_MONKEY_TRACE=1 prints every click on a label, TASTARO_MONKEY_PROBE=1 lists
+// the collections the app holds at the end, TASTARO_MONKEY_ONE_MACHINE=1 keeps one app for the whole run.
 using System.Diagnostics;
 using Tastaro.Reliability;
 
 var options = Args.Parse(args);
 if (options == null)
 {
-    Console.Error.WriteLine("usage: Tastaro.Reliability fuzz|monkey|kill|all [--seed S] [--count N] [--minutes M] [--only I] [--quick]");
+    Console.Error.WriteLine("usage: Tastaro.Reliability fuzz|xml|midi|monkey|kill|all [--seed S] [--count N] [--minutes M] [--only I] [--quick]");
     return 2;
 }
 
@@ -33,11 +37,19 @@ switch (options.Command)
     case "monkey":
         Timed("monkey", () => Monkey.Run(options.Seed, options.Minutes ?? 600));
         break;
+    case "xml":
+        Timed("xml", () => XmlFuzz.Run(options.Seed, options.Count ?? 20_000, options.Only));
+        break;
+    case "midi":
+        Timed("midi", () => XmlFuzz.Run(options.Seed, options.Count ?? 20_000, options.Only, midi: true));
+        break;
     case "kill":
-        Timed("kill", () => StoreKills.Run(options.Seed, options.Count ?? 100));
+        Timed("kill", () => StoreKills.Run(options.Seed, options.Count ?? 100, options.Only));
         break;
     case "all":
         Timed("fuzz", () => SongFuzz.Run(options.Seed, options.Quick ? 2_000 : 100_000, null));
+        Timed("xml", () => XmlFuzz.Run(options.Seed, options.Quick ? 500 : 20_000, null));
+        Timed("midi", () => XmlFuzz.Run(options.Seed, options.Quick ? 500 : 20_000, null, midi: true));
         Timed("monkey", () => Monkey.Run(options.Seed, options.Quick ? 5 : 600));
         Timed("kill", () => StoreKills.Run(options.Seed, options.Quick ? 10 : 100));
         break;
@@ -51,7 +63,7 @@ namespace Tastaro.Reliability
     {
         public static Args? Parse(string[] args)
         {
-            if (args.Length == 0 || args[0] is not ("fuzz" or "monkey" or "kill" or "all")) return null;
+            if (args.Length == 0 || args[0] is not ("fuzz" or "xml" or "midi" or "monkey" or "kill" or "all")) return null;
             int seed = 1;
             int? count = null, only = null;
             double? minutes = null;

@@ -12,9 +12,9 @@ namespace Tastaro.Reliability;
 /// </summary>
 internal static class StoreKills
 {
-    public static bool Run(int seed, int count)
+    public static bool Run(int seed, int count, int? only = null)
     {
-        Console.WriteLine($"kill: seed {seed}, {count} kills");
+        Console.WriteLine($"kill: seed {seed}, {(only is int x ? $"only kill {x}" : $"{count} kills")}");
         var dll = typeof(StoreKills).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .Single(a => a.Key == "StoreWriterDll").Value!;
         if (!File.Exists(dll))
@@ -29,17 +29,18 @@ internal static class StoreKills
         long acknowledged = 0;
         try
         {
-            for (int k = 0; k < count; k++)
+            for (int k = only ?? 0; k < (only is int o ? o + 1 : count); k++)
             {
                 var rng = new Random(unchecked(seed * 7_777 + k));
                 // Mostly while writing, sometimes while the process or the store is still starting.
-                int delayMs = rng.Next(4) == 0 ? rng.Next(0, 400) : rng.Next(0, 250);
                 bool afterFirstWrite = rng.Next(4) > 0;
+                // From start: the process starts in about 100 ms, then opens the store; so these kills fall in the open.
+                int delayMs = afterFirstWrite ? rng.Next(0, 250) : rng.Next(0, 300);
                 var db = Path.Combine(folder, $"kill-{k}.db");
                 var (acked, problem) = KillOne(dll, db, afterFirstWrite, delayMs);
                 acknowledged += acked;
                 if (acked == 0) unacknowledged++;
-                string where = $"(replay: kill --seed {seed}, kill {k}: {(afterFirstWrite ? "after the first write + " : "after start + ")}{delayMs} ms)";
+                string where = $"(replay: kill --seed {seed} --only {k}; killed {(afterFirstWrite ? "after the first write + " : "after start + ")}{delayMs} ms)";
                 if (problem != null) { findings.Add($"kill {k}: {problem} {where}"); continue; }
                 var check = Check(db, acked);
                 if (check != null)

@@ -118,11 +118,7 @@ public sealed partial class StartScript
         string pasted;
         try
         {
-            var tokens = EditedTokens();
-            string rest = EditedNotes.Length > 0
-                ? NoteEdits.Cut(tokens, selectionStart, selectionEnd, shift: true, out _)
-                : "";
-            pasted = NoteEdits.Paste(SongText.SplitNotes(rest), selectionStart, selectionString, copyLength);
+            pasted = NoteEdits.ReplaceRange(EditedTokens(), selectionStart, selectionEnd, selectionString, copyLength);
         }
         catch (Exception e)
         {

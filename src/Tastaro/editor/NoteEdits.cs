@@ -279,6 +279,39 @@ public static class NoteEdits
         return SongText.JoinTokens(parts);
     }
 
+    /// <summary>
+    /// The paste in one pass, as <see cref="Cut"/> with the shift followed by <see cref="Paste"/>: the range's tokens
+    /// go, the clipboard goes in at <paramref name="start"/>, and the tokens after the range end up moved by the
+    /// clipboard's length less the range's.
+    /// </summary>
+    public static string ReplaceRange(string[] tokens, int start, int end, string clipboard, int copyLength)
+    {
+        var sb = new StringBuilder(tokens.Length * 12 + clipboard.Length + 16);
+        bool any = false;
+        void Next()
+        {
+            if (any) sb.Append(SongText.FieldSeparator);
+            any = true;
+        }
+        void Moved(string token, long position)
+        {
+            Next();
+            sb.Append(SongText.Int((int)Math.Clamp(position, 0, int.MaxValue))).Append(token, token.IndexOf(','), token.Length - token.IndexOf(','));
+        }
+        foreach (var t in tokens)
+        {
+            if (TryPosition(t, out int p) && p >= start) continue;
+            Next();
+            sb.Append(t);
+        }
+        foreach (var c in SongText.SplitNotes(clipboard))
+            if (TryPosition(c, out int rel)) Moved(c, (long)rel + start);
+        long by = (long)copyLength - ((long)end - start);
+        foreach (var t in tokens)
+            if (TryPosition(t, out int p) && p > end) Moved(t, p + by);
+        return sb.ToString();
+    }
+
     private static void AppendRelative(StringBuilder clip, string token, int relative)
     {
         if (clip.Length > 0) clip.Append(SongText.FieldSeparator);

@@ -19,20 +19,34 @@ public sealed partial class StartScript
         float left = selStart.Position.X, right = selEnd.Position.X;
         if (left < 99f || right < left) return null;
         float top = float.MinValue, bottom = float.MaxValue;
-        void Staff(Platform.SceneObject? book)
+        int keptSharp = isSharp;
+        isSharp = 0;
+        // Each staff, and the notes that stand above or below it on ledger lines.
+        void Staff(Platform.SceneObject? book, bool right, bool withNotes)
         {
             if (book == null) return;
-            float middle = book.Position.Y + 0.06f;
+            float y = book.Position.Y, middle = y + 0.06f;
             top = MathF.Max(top, middle + 0.04f);
             bottom = MathF.Min(bottom, middle - 0.04f);
+            if (!withNotes || isTheory) return;
+            float high = right
+                ? (VerticalCorrectionRight(maxNoteRightY) + 7 * rightOctaveId) * 0.01f
+                : (VerticalCorrectionLeft(maxNoteLeftY) + clefLeftCorectionY + 7 * leftOctaveId) * 0.01f;
+            float low = right
+                ? (VerticalCorrectionRight(minNoteRightY) + 7 * rightOctaveId) * 0.01f
+                : (VerticalCorrectionLeft(minNoteLeftY) + clefLeftCorectionY + 7 * leftOctaveId) * 0.01f;
+            top = MathF.Max(top, y + high + 0.01f);
+            bottom = MathF.Min(bottom, y + low - 0.01f);
         }
-        if (SongText.HandHasRight(possibleHand) && recordedRight.Length > 0) Staff(rightBook);
-        if (SongText.HandHasLeft(possibleHand) && recordedLeft.Length > 0) Staff(leftBook);
+        if (SongText.HandHasRight(possibleHand) && recordedRight.Length > 0) Staff(rightBook, right: true, withNotes: true);
+        if (SongText.HandHasLeft(possibleHand) && recordedLeft.Length > 0) Staff(leftBook, right: false, withNotes: true);
         if (top == float.MinValue)
         {
             // An emptied hand has no staff; the band still marks the range on the edited hand's line.
-            Staff(currentHand == SongText.HandLeft ? leftBook : rightBook);
+            bool editsLeft = currentHand == SongText.HandLeft;
+            Staff(editsLeft ? leftBook : rightBook, !editsLeft, withNotes: false);
         }
+        isSharp = keptSharp;
         return new ScoreBand(left - 0.05f, right + 0.05f, bottom - BandMargin, top + BandMargin);
     }
 }

@@ -76,6 +76,7 @@ public static class MidiSongFile
         if (bytes.Length < 14 || bytes[0] != 'M' || bytes[1] != 'T' || bytes[2] != 'h' || bytes[3] != 'd')
             return MidiResult<MidiFileContent>.Fail(DamagedMessage);
         if ((bytes[12] & 0x80) != 0) return MidiResult<MidiFileContent>.Fail(SmpteMessage);
+        if (MidiPairingScan.PairingCost(bytes) > MidiPairingScan.PairingBudget) return MidiResult<MidiFileContent>.Fail(DamagedMessage);
         MidiFile file;
         try
         {

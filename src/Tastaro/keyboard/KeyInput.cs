@@ -218,8 +218,10 @@ public sealed partial class StartScript
     public void ComputerKeyInput()
     {
         var input = engine.Input;
+        // Keys typed into a text field are text, not notes; releases still count, so that no key is left down.
+        bool typing = engine.Gui.HasTextFocus;
         foreach (var (key, offset) in ComputerKeyMap.Keys)
-            if (input.GetKeyDown(key)) UserPress(startNote + offset);
+            if (!typing && input.GetKeyDown(key)) UserPress(startNote + offset);
         foreach (var (key, offset) in ComputerKeyMap.Keys)
             if (input.GetKeyUp(key)) UserRelease(startNote + offset);
     }

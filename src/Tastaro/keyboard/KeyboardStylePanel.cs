@@ -85,8 +85,10 @@ public sealed partial class StartScript
         var gui = engine.Gui;
         RowStart();
         if (gui.Button("-", activeStyle, smallW, smallH)) value = Math.Max(1, value - 1);
-        gui.Label(label, leftStyle);
-        var typed = gui.TextField(id, value.ToString(System.Globalization.CultureInfo.InvariantCulture), 2, inputStyle);
+        // As high as the buttons, so that the words sit on the row's middle with them.
+        gui.Label(label, leftStyle, 0, smallH);
+        // Wide enough for the longest value, and as high as the buttons beside it.
+        var typed = gui.TextField(id, value.ToString(System.Globalization.CultureInfo.InvariantCulture), 2, inputStyle, 1.5f * fieldWidth, smallH);
         value = NumberFieldValue(typed, max);
         if (gui.Button("+", activeStyle, smallW, smallH)) value = Math.Min(max, value + 1);
         RowEnd();

@@ -242,7 +242,9 @@ public sealed partial class Gui
         var crossFixed = horizontal ? givenH > 0 || (p.Horizontal && p.FixedCross) : givenW > 0 || !p.Horizontal;
         var main = horizontal ? w : h;
         var flexEach = mainKnown && memo is { Flex: > 0 } ? Math.Max(0, main - memo.RigidMain) / memo.Flex : 0;
-        var wrapRoom = memo is { WrapCount: > 0 } ? Math.Max(0, w - memo.WrapRoom) / memo.WrapCount : w;
+        var wrapRoom = memo is { WrapCount: > 0 }
+            ? memo.WrapNaturals is { } naturals ? Group.WrapLevel(w - memo.WrapRoom, naturals) : Math.Max(0, w - memo.WrapRoom) / memo.WrapCount
+            : w;
         var x = p.Horizontal ? p.X + p.Cursor : p.X;
         var y = p.Horizontal ? p.Y : p.Y + p.Cursor;
         var g = new Group
@@ -276,6 +278,17 @@ public sealed partial class Gui
             state.Layer.Items[g.BackgroundIndex] = st.BackgroundPicture is { } pic ? DrawItem.Image(rect, pic, Color.White) : DrawItem.Fill(rect, st.Background);
     }
 
+    private static float LongestWord(IntPtr font, float size, string text)
+    {
+        // Row labels are short; a long text is left to the line breaker, which cuts what no line can hold.
+        if (text.Length > 256) return 0;
+        float longest = 0;
+        foreach (var line in text.Split('\n'))
+            foreach (var word in line.Split(' '))
+                if (word.Length > 0) longest = Math.Max(longest, GuiFontAtlas.Measure(font, size, word));
+        return longest;
+    }
+
     private (IntPtr Font, float Size, bool FakeBold) ResolveFont(GuiStyle st)
     {
         var size = st.FontSize > 0 ? st.FontSize : DefaultFontSize;
@@ -294,7 +307,7 @@ public sealed partial class Gui
         var sized = width > 0 || st.FixedWidth > 0;
         var w = ResolveWidth(g, width, st, natW, stretch);
         var wrappedInRow = st.WordWrap && g.Horizontal && !sized;
-        if (wrappedInRow) w = Math.Min(natW, Math.Max(2 * pad + 1, g.WrapRoom));
+        if (wrappedInRow) w = Math.Min(natW, Math.Max(LongestWord(font, size, text) + 2 * pad + 1, g.WrapRoom));
         var h = height > 0 ? height : st.FixedHeight > 0 ? st.FixedHeight
             : st.WordWrap ? shaper.Layout(font, size, text, Math.Max(1, w - 2 * pad)).Height + 2 * pad : natH;
         return g.Place(w, h, sized ? w : natW, h, wrappedInRow);

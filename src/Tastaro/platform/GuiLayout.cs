@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tastaro.Platform;
 
 /// <summary>What a group measured in the previous pass: used to share out flexible space and size groups.</summary>
-internal sealed record GroupMemo(float RigidMain, int Flex, float NaturalWidth, float NaturalHeight, float WrapRoom, int WrapCount);
+internal sealed record GroupMemo(float RigidMain, int Flex, float NaturalWidth, float NaturalHeight, float WrapRoom, int WrapCount, float[]? WrapNaturals = null);
 
 /// <summary>A vertical or horizontal run of controls.</summary>
 internal sealed class Group
@@ -37,6 +37,7 @@ internal sealed class Group
     public float ActualCross;
     public float WrapRigid;
     public int WrapCount;
+    public List<float>? WrapNaturals;
 
     public static Group Root(Rect r, string key) => new() { Key = key, X = r.X, Y = r.Y, Width = r.Width, Height = r.Height, FixedCross = true };
 
@@ -55,14 +56,37 @@ internal sealed class Group
     {
         Cursor += main;
         RigidMain += main;
-        if (!wrapped) WrapRigid += main; else WrapCount++;
+        if (!wrapped) WrapRigid += main;
+        else
+        {
+            WrapCount++;
+            (WrapNaturals ??= new()).Add(naturalMain);
+        }
         NaturalMain += naturalMain;
         NaturalCross = Math.Max(NaturalCross, naturalCross);
         ActualCross = Math.Max(ActualCross, cross);
     }
 
     public GroupMemo Memo() => new(RigidMain, Flex,
-        Horizontal ? NaturalMain : NaturalCross, Horizontal ? NaturalCross : NaturalMain, WrapRigid, WrapCount);
+        Horizontal ? NaturalMain : NaturalCross, Horizontal ? NaturalCross : NaturalMain, WrapRigid, WrapCount, WrapNaturals?.ToArray());
+
+    /// <summary>
+    /// The widest a word-wrapped label of a row may be: the row's free room is shared so that a label needing less
+    /// than an equal share (a one-blank spacer) takes only what it needs and leaves the rest to the others.
+    /// </summary>
+    public static float WrapLevel(float room, IReadOnlyList<float> naturals)
+    {
+        if (naturals.Count == 0) return room;
+        var sorted = naturals.OrderBy(n => n).ToArray();
+        float left = Math.Max(0, room);
+        for (int i = 0; i < sorted.Length; i++)
+        {
+            float share = left / (sorted.Length - i);
+            if (sorted[i] > share) return share;
+            left -= sorted[i];
+        }
+        return float.MaxValue;
+    }
 }
 
 /// <summary>Where the controls being drawn go: their layer, the group stack and the clip stack.</summary>

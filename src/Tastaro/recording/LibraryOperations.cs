@@ -20,6 +20,8 @@ public sealed partial class StartScript
     /// <exception cref="Exception">The store refused the write; then nothing in memory has changed.</exception>
     public void AddRecordedSong(string header, string right, string left, string name, string date)
     {
+        // Lists out of step with the count are repaired first, so that the new song lands after every stored one.
+        if (!StoredListsMatchCount()) RefreshMainRecordedData();
         int index = numOfRecordedSongs;
         string now = NowStamp();
         string cleanName = LibraryText.CleanListItem(name);
@@ -50,6 +52,15 @@ public sealed partial class StartScript
         recordedName = names;
         recordedDate = dates;
         numOfRecordedSongs = index + 1;
+    }
+
+    private bool StoredListsMatchCount()
+    {
+        static int Items(string list) => list.AsSpan().Count(SongText.FieldSeparator) + 1;
+        int n = numOfRecordedSongs;
+        return Items(settings.GetString(SettingsKeys.RecordedMode, LibraryText.Active)) == n
+            && Items(settings.GetString(SettingsKeys.RecordedName, LibraryText.ExampleName)) == n
+            && Items(settings.GetString(SettingsKeys.RecordedDate, NowStamp())) == n;
     }
 
     private static string[] Appended(string[] items, string item)

@@ -305,6 +305,7 @@ public sealed partial class StartScript
                 else recordedRight = MergeTake(recordedRight, count);
                 ShowMessage(MustSaveMessage);
             }
+            takeSongId = currentSongId;
             engine.Tasks.After(EndRecordingDelay, EndRecording);
         }
         catch (Exception e)
@@ -395,9 +396,14 @@ public sealed partial class StartScript
         return sb.ToString();
     }
 
+    /// <summary>The song the last take went into, for the step a second later.</summary>
+    public int takeSongId = -1;
+
     /// <summary>One second after a take: the song on the staves, the view where it was, the overview of the take.</summary>
     public void EndRecording()
     {
+        // The user may have opened something else in the second since the take: that stays as it is.
+        if (audioMode != "recorded" || currentSongId != takeSongId) return;
         try
         {
             int index = currentSongId;

@@ -105,8 +105,9 @@ public sealed partial class StartScript
         for (int n = 0; n < chordGroup.Count; n++)
         {
             var h = chordHeads[chordGroup[n]];
-            // Signs stand left of the leftmost heads (dots went right of the rightmost above).
-            if (!up && h.Sign is { } sign) sign.Figure = ChordFigures.Shifted(sign.Template, -shift / ScaleX(sign));
+            // Signs stand left of the leftmost heads (dots went right of the rightmost above). The shift is in the
+            // sign's own proportions: the score view draws signs unsqueezed, in columns it lays out left of the head.
+            if (!up && h.Sign is { } sign) sign.Figure = ChordFigures.Shifted(sign.Template, -shift);
             for (int l = h.FirstLedger; l < h.FirstLedger + h.Ledgers; l++)
             {
                 var (ledger, step) = chordLedgers[l];

@@ -7,7 +7,7 @@ namespace Tastaro;
 public sealed partial class StartScript
 {
     /// <summary>Room kept between the music and the edges of the free part of the note window, in world units.</summary>
-    public const float ScoreViewPadding = 0.012f;
+    public const float ScoreViewPadding = 0.02f;
 
     /// <summary>
     /// Opens the score so that everything drawn at its start is seen whole: every staff (lines, clefs, time

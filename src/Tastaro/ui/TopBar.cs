@@ -153,7 +153,8 @@ public sealed partial class StartScript
             if (TopButton(w - m, 46, "Enter Edit Mode")) EnterEditFromTopBar();
         }
         else if (TopButton(w - m, 45, "Leave Edit Mode")) SongListAction();
-        if (needSavingData && TopButton(w - 2 * m - s, 50, "Save Song")) SaveOpenSong();
+        // A song still being prepared has no slot to save into: its take stores it.
+        if (needSavingData && IsStoredSongOpen && TopButton(w - 2 * m - s, 50, "Save Song")) SaveOpenSong();
     }
 
     private void EnterEditFromTopBar()

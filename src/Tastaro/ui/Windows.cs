@@ -175,6 +175,14 @@ public sealed partial class StartScript
         if (clicked != null && MenuClickAllowed) clicked();
     }
 
+    /// <summary>
+    /// The share of their full size that gaps of <paramref name="gaps"/> pixels keep when they and content of
+    /// <paramref name="content"/> pixels must fit <paramref name="room"/>: 1 when all fits, 0 when even the content
+    /// alone does not.
+    /// </summary>
+    public static float GapsThatFit(float room, float content, float gaps) =>
+        gaps <= 0 ? 1f : Math.Clamp((room - content) / gaps, 0f, 1f);
+
     /// <summary>The distance from one menu entry to the next.</summary>
     public float MenuEntryPitch => menuFieldHeight + spaceHeight / 2f;
 
@@ -205,7 +213,8 @@ public sealed partial class StartScript
              || (k == 15 && allKeysSharpMode == 0) || (k == 16 && allKeysSharpMode == 1),
         10 => (k == 4 && showAllRecording == "Yes") || (k == 5 && showAllRecording != "Yes"),
         >= 11 and <= 18 => k == lessonId,
-        20 => (k == 3 && showHideInfo == "yes") || (k == 4 && showHideInfo == "no"),
+        // By label: "Show Info" is entry 2 and "Hide Info" entry 3 of the print page.
+        20 => MenuEntry(page, k) == (showHideInfo == "yes" ? "Show Info" : showHideInfo == "no" ? "Hide Info" : ""),
         _ => false,
     };
 
@@ -248,9 +257,12 @@ public sealed partial class StartScript
             }
             else if (mainMode == "afterIntro")
             {
-                gui.Space(3 * spaceHeight);
+                // On a small screen the gaps give way, so that the whole button stays in the window.
+                float line = leftStyle.FontSize + 2 * leftStyle.Padding;
+                float k = GapsThatFit(windowTextArea.Height, 2 * line + menuFieldHeight, 10 * spaceHeight);
+                gui.Space(3 * spaceHeight * k);
                 gui.Label("Click 'S T A R T'", leftStyle);
-                gui.Space(7 * spaceHeight);
+                gui.Space(7 * spaceHeight * k);
                 gui.BeginHorizontal();
                 gui.FlexibleSpace();
                 start = gui.Button("S T A R T", menuStyle, 8 * fieldWidth, menuFieldHeight);

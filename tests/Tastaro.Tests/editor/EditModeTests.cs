@@ -112,6 +112,23 @@ public class EditModeTests
     }
 
     [Fact]
+    public void Letters_typed_into_the_name_field_are_not_played_or_entered_as_notes()
+    {
+        using var host = EditorRig.Editing("0,60,16");
+        var c = host.Controller;
+        c.keyboardMode = "on";
+        host.TypeAtEnd("songName", "");
+        host.KeyDown(Key.T);
+        host.TypeText("T");
+        host.RunFrames(2);
+        host.KeyUp(Key.T);
+        host.RunFrames(2);
+        Assert.Equal("0,60,16", c.recordedRight);
+        Assert.False(c.allKeysMode[69]);
+        Assert.EndsWith("T", c.recordedName[c.currentSongId]);
+    }
+
+    [Fact]
     public void A_click_on_a_note_head_makes_it_the_red_note_and_a_drag_does_not()
     {
         using var host = EditorRig.Editing("0,60,16|32,67,16|64,64,16");

@@ -78,6 +78,19 @@ public class NoteEditsTests
             NoteEdits.Paste(emptied.Split('|'), 192, clip, 64));
     }
 
+    [Theory]
+    [InlineData("0,60,16|64,62,16|96,64,16|128,65,16|160,67,16||300,71,16", 64, 128, "0,1,16|32,2,16", 48)]
+    [InlineData("0,60,16|64,62,16|64,65,16|96,64,16", 64, 64, "0,1,16", 32)]
+    [InlineData("", 0, 32, "0,1,16|16,2,16", 32)]
+    [InlineData("0,60,16|64,62,16", 16, 16, "", 0)]
+    public void The_one_pass_paste_is_the_cut_then_the_paste(string hand, int start, int end, string clip, int copyLength)
+    {
+        var tokens = SongText.SplitNotes(hand);
+        string cut = NoteEdits.Cut(tokens, start, end, shift: true, out _);
+        Assert.Equal(NoteEdits.Paste(SongText.SplitNotes(cut), start, clip, copyLength),
+            NoteEdits.ReplaceRange(tokens, start, end, clip, copyLength));
+    }
+
     [Fact]
     public void A_clipboard_note_and_a_moved_note_on_the_same_tick_both_stay_clipboard_first() =>
         Assert.Equal("0,62,16|64,65,16|64,60,16", NoteEdits.Paste(new[] { "0,60,16" }, 0, "0,62,16|64,65,16", 64));

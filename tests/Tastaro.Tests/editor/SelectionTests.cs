@@ -120,3 +120,27 @@ public class SelectionTests
         Assert.Equal("0,60,16|64,62,16", c.selectionString);
     }
 }
+
+public class SelectionBandTests
+{
+    [Fact]
+    public void The_band_spans_the_selected_columns_over_both_staves_and_goes_with_the_range()
+    {
+        using var host = EditorRig.Editing("0,60,16|64,84,16", left: "0,36,16",
+            header: EditorRig.Header.Replace("Hand=right", "Hand=two hands") + "|LeftClef=F clef");
+        var c = host.Controller;
+        Assert.Null(c.SelectionBand());
+        host.ViewAt(1);
+        host.Menu("Sel. Start");
+        host.ViewAt(4);
+        host.Menu("Sel. End");
+        var band = c.SelectionBand()!.Value;
+        Assert.Equal(100.05f, band.Left, 3);
+        Assert.Equal(100.45f, band.Right, 3);
+        // Over the right staff (0.08 .. 0.16 with its high note above) and the left one (-0.12 .. -0.04).
+        Assert.True(band.Top > 0.16f + 0.03f, "above the right staff and its ledger-line note: " + band);
+        Assert.True(band.Bottom < -0.12f, "below the left staff: " + band);
+        host.Menu("Deselect");
+        Assert.Null(c.SelectionBand());
+    }
+}

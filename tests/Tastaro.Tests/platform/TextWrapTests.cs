@@ -5,6 +5,16 @@ using Tastaro.Tests.Headless;
 
 namespace Tastaro.Tests;
 
+/// <summary>
+/// Tests that weigh the whole process's heap run alone: any test running beside them allocates into the same heap.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class HeapMeasurement
+{
+    public const string Name = "Heap measurements";
+}
+
+[Collection(HeapMeasurement.Name)]
 public class TextWrapTests
 {
     // Every code point is one unit wide, so that widths are character counts.

@@ -152,6 +152,24 @@ public class LibraryTests
     }
 
     [Fact]
+    public void A_song_added_while_the_lists_are_out_of_step_lands_after_every_stored_one()
+    {
+        var store = new MemorySettingsStore();
+        using var host = Start(store);
+        var c = host.Controller;
+        // Damaged after start-up: the lists name a song the count does not.
+        store.SetString("recordedMode", "Active|Active");
+        store.SetString("recordedName", "Example|Other");
+        store.SetString("recordedDate", "2026/01/01 00:00:00|2026/01/02 00:00:00");
+        StoreSong(store, 1, "Other", "0,60,16");
+        c.AddRecordedSong("Name=New", "0,62,16", "", "New", "2026/01/03 00:00:00");
+        Assert.Equal(2, c.currentSongId);
+        Assert.Equal("Example|Other|New", store.GetString("recordedName"));
+        Assert.Equal(3, store.GetInt("numOfRecordedSongs"));
+        Assert.Equal("0,60,16", store.GetString("recordedRight1"));
+    }
+
+    [Fact]
     public void Save_changes_activates_a_hidden_song_and_the_top_bar_save_keeps_it_hidden()
     {
         var store = new MemorySettingsStore();

@@ -135,6 +135,22 @@ public class RecordingTests
     }
 
     [Fact]
+    public void A_lesson_opened_right_after_the_take_is_left_alone()
+    {
+        using var host = Ready();
+        var c = NewTake(host);
+        Assert.False(host.HasControl("Save Song"));   // nothing to save before the take has stored the song
+        ClickInText(host, "RECORD");
+        Hold(host, Key.Tab, 10);
+        ClickInText(host, "Stop");
+        c.menuPos = 12;
+        c.ClickedMenu(1);
+        host.RunSeconds(1.2);
+        Assert.Equal(new[] { 60, 64, 67 }, c.bookRightNoteId);
+        Assert.NotEqual(StartScript.DamagedDataMessage, c.specialMessage);
+    }
+
+    [Fact]
     public void A_left_hand_take_writes_only_the_left_clef()
     {
         using var host = Ready();
@@ -193,6 +209,9 @@ public class RecordingTests
         host.Click("Start Recording");
         Assert.Equal("recording", c.audioMode);
         host.RunFrames(20);
+        // The song plays along: its first left-hand note sounds, and playback's presses are not in the take.
+        Assert.True(c.allKeysMode[45]);
+        Assert.Equal(0, c.recordNoteId);
         Hold(host, Key.E, 10);
         host.RunFrames(2);
         host.Click("Stop Recording");

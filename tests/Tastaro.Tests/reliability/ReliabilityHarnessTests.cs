@@ -8,6 +8,8 @@ public class ReliabilityHarnessTests
 {
     [Theory]
     [InlineData("fuzz", "--count", "2000")]
+    [InlineData("xml", "--count", "500")]
+    [InlineData("midi", "--count", "500")]
     [InlineData("monkey", "--minutes", "5")]
     [InlineData("kill", "--count", "10")]
     public async Task A_short_run_finds_nothing(string part, string option, string amount)

@@ -163,12 +163,14 @@ public class ChordEngravingTests
             Assert.True(a <= from && b >= to, $"ledger {a}..{b} does not cover the heads {from}..{to}");
         });
 
-        // A second with the stem down and a sharp: the sign clears the head moved left.
+        // A second with the stem down and a sharp: the sign moves left as far as the head moved left (in the sign's
+        // own proportions, in which the score view draws it).
         (f, heads) = Chord("0,76,32|0,78,32,sharp=1");
-        float movedLeft = DrawnSpanX(heads[76]).Left;
         var sign = Assert.Single(f.WithTemplate(GlyphNumbers.Sharp));
         Near.Equal(new Vector3(99.99f, 0.10f, 0f), sign.Position);
-        Assert.True(DrawnSpanX(sign).Right < movedLeft, $"sharp ends at {DrawnSpanX(sign).Right}, the head starts at {movedLeft}");
+        float moved = Drawn(sign).OfType<SmuflPart>().Single().X - GlyphTemplates.Get(GlyphNumbers.Sharp).Parts.OfType<SmuflPart>().Single().X;
+        Near.Equal((HeadX(heads[76]) - 100f) / Space, moved, 1e-3f);
+        Assert.True(moved < -1f);
     }
 
     public static TheoryData<string, int[]> DotSpaces => new()

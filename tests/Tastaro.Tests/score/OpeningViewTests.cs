@@ -32,6 +32,7 @@ public class OpeningViewTests
     }
 
     [Theory]
+    [InlineData(640, 360)]
     [InlineData(800, 480)]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]

@@ -56,3 +56,27 @@ public class TooltipTests
         Assert.Null(host.Gui.Tooltip);
     }
 }
+
+public class SmallScreenTests
+{
+    [Theory]
+    [InlineData(640, 360)]
+    [InlineData(800, 480)]
+    [InlineData(1920, 1080)]
+    public void The_start_button_is_whole_inside_its_window(int width, int height)
+    {
+        using var host = new HeadlessHost(Tastaro.Platform.PlatformKind.LinuxPlayer, width, height);
+        host.RunSeconds(12.5);
+        var start = host.Control("S T A R T");
+        Assert.Equal(start.Rect, start.VisibleRect);
+        host.Click("S T A R T");
+        Assert.Equal("ready", host.Controller.mainMode);
+    }
+
+    [Theory]
+    [InlineData(300f, 100f, 100f, 1f)]
+    [InlineData(150f, 100f, 100f, 0.5f)]
+    [InlineData(80f, 100f, 100f, 0f)]
+    public void Gaps_give_way_before_the_content(float room, float content, float gaps, float kept) =>
+        Assert.Equal(kept, StartScript.GapsThatFit(room, content, gaps), 4);
+}
