@@ -20,7 +20,10 @@ internal static partial class DesktopBench
     {
         int rounds = args.Length > 0 && int.TryParse(args[0], out var r) ? r : 3;
         var root = FindRoot();
-        var dll = Path.Combine(root, "src/Tastaro.Desktop/bin/Release/net10.0/Tastaro.Desktop.dll");
+        // ./bench names the app as ./run builds it; the plain build otherwise.
+        var dll = Environment.GetEnvironmentVariable("TASTARO_DESKTOP_DLL") is { Length: > 0 } given
+            ? given : Path.Combine(root, "src/Tastaro.Desktop/bin/Release/net10.0/Tastaro.Desktop.dll");
+        Console.WriteLine($"app: {dll}");
         if (!File.Exists(dll)) { Console.Error.WriteLine($"build the desktop app first: {dll}"); return 1; }
         string? vmpk = File.Exists("/usr/bin/vmpk") ? "/usr/bin/vmpk" : null;
         if (vmpk == null) Console.WriteLine("VMPK is not installed (apt-get install -y vmpk): Tastaro alone");

@@ -95,6 +95,7 @@ public static class DesktopApp
         var clock = Stopwatch.StartNew();
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeTuning.TrimHeap();
         log.Info($"memory: start-up garbage released in {clock.ElapsedMilliseconds} ms, managed heap {before / 1048576.0:F0} -> {GC.GetTotalMemory(false) / 1048576.0:F0} MiB");
     }
 
@@ -166,12 +167,24 @@ public static class DesktopApp
 
         faults.Guard("the font atlas", guiRenderer.UpdateFontAtlas);
         audioOut.Open();
+        // The WAV file and the sound start here, not at the app clock's zero; scripts that read the WAV need this.
+        log.Info($"sound: mixing from {host.Time.ToString("F3", System.Globalization.CultureInfo.InvariantCulture)} s of the app's clock");
         running = runner;
         log.Info($"start-up: window and services ready {Environment.TickCount64 - StartTicks} ms after start");
         runner.Start();
         log.Info($"start-up: the app's start-up done {Environment.TickCount64 - StartTicks} ms after start");
         Raylib.SetTargetFPS(0); // the loop paces itself, sleeping instead of waiting in raylib
 
+        ScriptedInput? script = null;
+        if (options.Script != null)
+        {
+            try { script = ScriptedInput.Parse(File.ReadAllText(options.Script), log); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                log.Error($"the script {options.Script} cannot be used: {e.Message}");
+                return 1;
+            }
+        }
         bool screenshotTaken = options.Screenshot == null;
         var changes = new FrameChanges(runner.Controller, engine.Scene, sceneRenderer.Score, gui);
         var pacer = new FramePacer(TargetFps);
@@ -195,6 +208,7 @@ public static class DesktopApp
             var input = InputSnapshot.Empty;
             faults.Guard("reading input", () => input = DesktopInput.Poll(Raylib.GetScreenHeight()));
             faults.Guard("MIDI input", () => input = input with { MidiKeys = midiPath.Poll() });
+            if (script != null) input = script.Apply(input, now, gui, Raylib.GetScreenHeight());
             faults.Guard("sound output", audioOut.Drain);
             faults.Guard("the font atlas", guiRenderer.UpdateFontAtlas);
             runner.Frame(input, frameSeconds);
@@ -249,7 +263,12 @@ public static class DesktopApp
                 Raylib.EndDrawing();
                 presented = print;
                 anyPresented = true;
-                if (framesDrawn++ == 0) log.Info($"first frame presented {Environment.TickCount64 - StartTicks} ms after start");
+                if (framesDrawn++ == 0)
+                {
+                    log.Info($"first frame presented {Environment.TickCount64 - StartTicks} ms after start");
+                    // The first frame built the glyph atlases: the glyph bitmaps they were made from are freed.
+                    NativeTuning.TrimHeap();
+                }
             }
             else
             {

@@ -42,11 +42,13 @@ public sealed unsafe class ImGuiRenderer : IDisposable
             Mipmaps = 1,
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
-        // The pixels stay the GUI's: the texture is a copy made by the driver.
+        // The texture is a copy made by the driver: the GUI's pixels are freed once it is made.
         fontTexture = Raylib.LoadTextureFromImage(image);
         Raylib.SetTextureFilter(fontTexture, TextureFilter.Bilinear);
         hasFontTexture = true;
         gui.SetFontTexture((IntPtr)fontTexture.Id);
+        gui.ReleaseFontAtlasPixels();
+        NativeTuning.TrimHeap();
         log.Info($"GUI font atlas {width}x{height} uploaded");
     }
 

@@ -20,6 +20,8 @@ public sealed record Options
     public string? GlyphSheet { get; init; }
     /// <summary>MIDI keyboard input: "all" hardware ports, "none", or one sequencer port "CLIENT:PORT".</summary>
     public string MidiIn { get; init; } = "all";
+    /// <summary>A file of timed clicks on labelled controls (scripted runs).</summary>
+    public string? Script { get; init; }
 }
 
 /// <summary>The outcome of reading the command line: options, or a message saying what was wrong.</summary>
@@ -53,6 +55,7 @@ public static class OptionsParser
                                   MIDI keyboard input through the ALSA sequencer: every hardware port,
                                   also those plugged in later (all, the default), none, or one port
                                   (as aconnect -l names it, such as 24:0 or "USB Keyboard:0")
+          --script FILE           click controls by their labels at given times: one "SECONDS LABEL" a line
           --help                  show this text
         """;
 
@@ -136,6 +139,13 @@ public static class OptionsParser
                     var v = Value(out err);
                     if (v == null) return Fail(err!);
                     o = o with { Screenshot = v };
+                    break;
+                }
+                case "--script":
+                {
+                    var v = Value(out err);
+                    if (v == null) return Fail(err!);
+                    o = o with { Script = v };
                     break;
                 }
                 case "--glyph-sheet":

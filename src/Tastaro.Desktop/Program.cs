@@ -5,6 +5,7 @@ public static class Program
     public static int Main(string[] args)
     {
         DesktopApp.StartTicks = Environment.TickCount64;
+        NativeTuning.BeforeStart();
         var home = Environment.GetEnvironmentVariable("HOME");
         if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         var parsed = OptionsParser.Parse(args, Environment.GetEnvironmentVariable, home);

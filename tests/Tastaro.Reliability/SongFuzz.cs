@@ -14,6 +14,8 @@ namespace Tastaro.Reliability;
 /// </summary>
 internal static class SongFuzz
 {
+    /// <summary>Processor time (of this thread) above which an input counts as slow: wall time would count the
+    /// other programs of a loaded machine too.</summary>
     public const double SlowSeconds = 1.0;
 
     public static bool Run(int seed, int count, int? only)
@@ -49,6 +51,7 @@ internal static class SongFuzz
             }
 
             var clock = Stopwatch.StartNew();
+            double cpuBefore = ThreadCpu.Seconds();
             try
             {
                 c.editMode = "off";
@@ -68,12 +71,12 @@ internal static class SongFuzz
                 escapes++;
                 findings.Add($"input {i}: {e.GetType().Name} escaped: {e.Message} {where}");
             }
-            double seconds = clock.Elapsed.TotalSeconds;
+            double seconds = clock.Elapsed.TotalSeconds, cpu = ThreadCpu.Seconds() - cpuBefore;
             if (seconds > slowest) { slowest = seconds; slowestIndex = i; }
-            if (seconds > SlowSeconds)
+            if (cpu > SlowSeconds)
             {
                 slow++;
-                findings.Add($"input {i}: decode and first frame took {seconds:F2} s ({Describe(song)}) {where}");
+                findings.Add($"input {i}: decode and first frame took {cpu:F2} s of processor time ({seconds:F2} s wall) ({Describe(song)}) {where}");
             }
 
             var problem = HalfBuilt(c);
@@ -137,7 +140,7 @@ internal static class SongFuzz
 
         Console.WriteLine($"fuzz: {to - from} inputs, {bytes / 1048576.0:F1} MiB of text; {decoded} decoded, {damaged} refused as damaged; {edits} edit-page commands on decoded songs, {editRefusals} of them refused notes they could not read");
         Console.WriteLine($"fuzz: escapes {escapes}, reader escapes {readerEscapes}, half-built scenes {halfBuilt}, inputs over {SlowSeconds:F0} s {slow}, errors logged {errors}");
-        Console.WriteLine($"fuzz: slowest input {slowestIndex} at {slowest * 1000:F0} ms");
+        Console.WriteLine($"fuzz: slowest input {slowestIndex} at {slowest * 1000:F0} ms wall time");
         Console.WriteLine("fuzz: heap after collection (MiB): " + string.Join(", ", heaps.Select(h => $"{h.Index}: {h.MiB:F1}")));
         foreach (var f in findings.Take(50)) Console.WriteLine("  " + f);
         if (findings.Count > 50) Console.WriteLine($"  ... and {findings.Count - 50} more");
@@ -331,5 +334,33 @@ internal static class SongFuzz
                 while (sb.Length < size) sb.Append("|=,&"[rng.Next(4)]);
                 return new Song(sb.ToString(), sb.ToString(0, Math.Min(sb.Length, 100_000)), "");
         }
+    }
+}
+
+/// <summary>The processor time the calling thread has used (Linux's per-thread clock; wall time where there is none).</summary>
+internal static class ThreadCpu
+{
+    private const int ClockThreadCpuTime = 3; // CLOCK_THREAD_CPUTIME_ID
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct TimeSpec { public long Seconds; public long Nanoseconds; }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    private static bool unavailable = !OperatingSystem.IsLinux();
+
+    public static double Seconds()
+    {
+        if (!unavailable)
+        {
+            try
+            {
+                if (ClockGetTime(ClockThreadCpuTime, out var t) == 0) return t.Seconds + t.Nanoseconds / 1e9;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+            unavailable = true;
+        }
+        return Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
     }
 }

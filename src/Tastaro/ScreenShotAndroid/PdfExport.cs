@@ -36,9 +36,11 @@ public sealed partial class StartScript
         if (!IsSongOpen || mainMode != "printing") return;
         try
         {
+            // What lies outside the score camera's depth (the end marker) is not on the screen, nor on paper.
+            var (viewMin, viewMax) = engine.Scene.NoteCamera.ViewBox(screenWidth, screenHeight);
             var request = new ScorePdfRequest(engine.Scene, new[] { rightBook, leftBook }, NotationOutlines(),
                 File.Exists(TextFontFile) ? TextFontFile : null, File.Exists(BoldTextFontFile) ? BoldTextFontFile : null,
-                showHideInfo == "yes", printHeader, printAuthor);
+                showHideInfo == "yes", printHeader, printAuthor, viewMin.Z, viewMax.Z);
             var (bytes, pages) = ScorePdf.Write(request);
             var file = PngEncoder.WriteFileSafely(engine.Files, PrintFolder(),
                 "Print-" + DateTime.Now.ToString(PrintTimeFormat, CultureInfo.InvariantCulture) + ".pdf", bytes);

@@ -15,12 +15,14 @@ public sealed record ScorePdfRequest(
     string? BoldTextFont,
     bool ShowTitles,
     string Header,
-    string Author);
+    string Author,
+    float DepthMin = float.NegativeInfinity,
+    float DepthMax = float.PositiveInfinity);
 
 /// <summary>
 /// Draws the printed rows of the score into A4 pages: the objects under the staff books as the print layout placed
 /// them, every row whole on one page, at one scale for the whole song, the titles at the top of page 1 and the page
-/// number at the foot of every page. Notes and signs are filled outlines of the notation font, so the file needs no
+/// number at the foot of every page. Rows too wide to be read at the page's width are cut at bar lines. Notes and signs are filled outlines of the notation font, so the file needs no
 /// font of its reader's.
 /// </summary>
 public static class ScorePdf
@@ -34,22 +36,40 @@ public static class ScorePdf
     public const double MaxStaffSpacePoints = 6;
     private const int ArcSegments = 24;
 
-    /// <summary>One printed row: its objects in drawing order and its box in world units.</summary>
-    internal sealed record Row(List<SceneObject> Objects, float MinX, float MinY, float MaxX, float MaxY);
+    /// <summary>
+    /// The smallest staff space on paper, in points (a staff of 12 points): a row that would have to be drawn
+    /// smaller to fit the page width is cut at its bar lines into pieces that fit.
+    /// </summary>
+    public const double MinStaffSpacePoints = 3;
+    /// <summary>The space kept between two rows on paper when the layout's own spacing would let them touch, in points.</summary>
+    public const double RowGap = 6;
+
+    /// <summary>
+    /// One printed row, or one piece of a row cut at a bar line: its objects in drawing order, its box in world
+    /// units, the height of its top staff, and the world x that goes to the page's left margin.
+    /// </summary>
+    internal sealed record Row(List<SceneObject> Objects, float MinX, float MinY, float MaxX, float MaxY, float Anchor, float LeftX);
+
+    /// <summary>A row placed on a page: the page y (points from the top) of its top staff.</summary>
+    internal readonly record struct PlacedRow(Row Row, double AnchorY);
 
     /// <summary>Writes the PDF and returns its bytes and the number of pages.</summary>
     public static (byte[] Bytes, int Pages) Write(ScorePdfRequest request)
     {
-        var rows = CollectRows(request.Roots);
+        var rows = CollectRows(request.Roots, request.DepthMin, request.DepthMax);
         if (rows.Count == 0) throw new InvalidOperationException("the score has no printed rows");
         float minX = rows.Min(r => r.MinX), maxX = rows.Max(r => r.MaxX);
         double usable = PageWidth - 2 * Margin;
-        double k = Math.Min(usable / Math.Max(1e-6, maxX - minX), MaxStaffSpacePoints / GlyphTemplates.StaffSpace);
+        double fit = usable / Math.Max(1e-6, maxX - minX);
+        double k = Math.Clamp(fit, MinStaffSpacePoints / GlyphTemplates.StaffSpace, MaxStaffSpacePoints / GlyphTemplates.StaffSpace);
+        // The layout's distance between rows, kept on paper.
+        float pitch = rows.Count > 1 ? rows[0].Anchor - rows[1].Anchor : 0;
+        if (k > fit) rows = rows.SelectMany(r => Split(r, usable / k)).ToList();
 
         FontResolver.Use(request.TextFont, request.BoldTextFont);
         bool text = request.TextFont != null;
         double titleBlock = request.ShowTitles && text ? TitleSize * 2.2 : 0;
-        var pages = Paginate(rows, k, PageHeight - 2 * Margin - FooterSize * 2, titleBlock);
+        var pages = Paginate(rows, k, pitch, Margin, PageHeight - Margin - FooterSize * 2, titleBlock);
 
         var document = new PdfDocument();
         document.Info.Title = request.Header;
@@ -61,12 +81,11 @@ public static class ScorePdf
             page.Width = XUnit.FromPoint(PageWidth);
             page.Height = XUnit.FromPoint(PageHeight);
             using var g = XGraphics.FromPdfPage(page);
-            double top = Margin + (p == 0 ? titleBlock : 0);
             if (p == 0 && titleBlock > 0) DrawTitles(g, request);
-            var first = pages[p][0];
-            foreach (var row in pages[p])
+            foreach (var placed in pages[p])
             {
-                var map = new PageMap(k, Margin - minX * k, top + first.MaxY * k);
+                var row = placed.Row;
+                var map = new PageMap(k, Margin - row.LeftX * k, placed.AnchorY + row.Anchor * k);
                 foreach (var o in row.Objects) DrawObject(g, o, map, request.Notation);
             }
             if (text)
@@ -81,6 +100,71 @@ public static class ScorePdf
         return (stream.ToArray(), pages.Count);
     }
 
+    /// <summary>
+    /// Cuts a row that is wider than <paramref name="width"/> world units at bar lines into pieces of at most that
+    /// width (a measure wider than the page stays whole). Every object goes to the piece that holds its middle.
+    /// </summary>
+    internal static IEnumerable<Row> Split(Row row, double width)
+    {
+        if (row.MaxX - row.MinX <= width) return new[] { row with { LeftX = row.MinX } };
+        var bars = row.Objects.Where(o => o.Template is GlyphNumbers.BarLine or GlyphNumbers.DoubleBar or GlyphNumbers.DottedBarLine)
+            .Select(o => o.Position.X).Distinct().OrderBy(x => x).ToList();
+        var cuts = new List<float> { row.MinX };
+        float lastFit = float.NaN;      // the furthest bar line that still fits after the last cut
+        foreach (var x in bars)
+        {
+            if (x <= cuts[^1]) continue;
+            if (x - cuts[^1] <= width) { lastFit = x; continue; }
+            if (!float.IsNaN(lastFit))
+            {
+                cuts.Add(lastFit);
+                lastFit = float.NaN;
+                if (x - cuts[^1] <= width) { lastFit = x; continue; }
+            }
+            cuts.Add(x);                // a measure wider than the page: it stays whole
+        }
+        if (row.MaxX - cuts[^1] > width && !float.IsNaN(lastFit)) cuts.Add(lastFit);
+        var pieces = cuts.Select(_ => new List<SceneObject>()).ToList();
+        foreach (var o in row.Objects)
+        {
+            var (min, max) = ScoreDrawList.Transform(ScoreDrawList.ShapeBounds(o), o.LocalToWorld);
+            float mid = (min.X + max.X) / 2;
+            // A bar line on a cut closes the piece before it.
+            int i = cuts.Count - 1;
+            while (i > 0 && mid <= cuts[i]) i--;
+            pieces[i].Add(o);
+        }
+        return pieces.Where(list => list.Count > 0).Select(list => Box(list, row.Anchor));
+    }
+
+    /// <summary>
+    /// Rows to pages, top to bottom: each row keeps the layout's distance <paramref name="pitch"/> from the one
+    /// above (more when they would touch), and a row that would run past <paramref name="bottom"/> starts the next page.
+    /// </summary>
+    internal static List<List<PlacedRow>> Paginate(IReadOnlyList<Row> rows, double k, float pitch, double top, double bottom, double firstPageOffset)
+    {
+        var pages = new List<List<PlacedRow>>();
+        List<PlacedRow>? current = null;
+        foreach (var row in rows)
+        {
+            double up = (row.MaxY - row.Anchor) * k, down = (row.Anchor - row.MinY) * k;
+            if (current != null)
+            {
+                var last = current[^1];
+                double lastDown = (last.Row.Anchor - last.Row.MinY) * k;
+                double y = Math.Max(last.AnchorY + pitch * k, last.AnchorY + lastDown + RowGap + up);
+                if (y + down <= bottom)
+                {
+                    current.Add(new PlacedRow(row, y));
+                    continue;
+                }
+            }
+            current = new List<PlacedRow>();
+            pages.Add(current);
+            current.Add(new PlacedRow(row, top + (pages.Count == 1 ? firstPageOffset : 0) + up));
+        }
+        return pages;
+    }
     private static void DrawTitles(XGraphics g, ScorePdfRequest request)
     {
         var font = new XFont(FontResolver.Regular, TitleSize);
@@ -91,43 +175,26 @@ public static class ScorePdf
     }
 
     /// <summary>
-    /// Rows to pages: a row goes on the current page when the page still holds it at the row spacing of the layout;
-    /// otherwise it starts the next page.
-    /// </summary>
-    internal static List<List<Row>> Paginate(IReadOnlyList<Row> rows, double k, double height, double firstPageOffset)
-    {
-        var pages = new List<List<Row>>();
-        List<Row>? current = null;
-        double available = 0;
-        foreach (var row in rows)
-        {
-            if (current != null && (current[0].MaxY - row.MinY) * k <= available)
-            {
-                current.Add(row);
-                continue;
-            }
-            current = new List<Row> { row };
-            pages.Add(current);
-            available = height - (pages.Count == 1 ? firstPageOffset : 0);
-        }
-        return pages;
-    }
-
-    /// <summary>
     /// The score objects under the books, grouped into printed rows: each book's staff pieces mark its rows, and
-    /// every object joins the row of the staff nearest to it in its book. Rows are returned top to bottom.
+    /// every object joins the row of the staff nearest to it in its book. Rows are returned top to bottom. Objects
+    /// outside the score view's depth (<paramref name="depthMin"/> to <paramref name="depthMax"/>, world z), such as the
+    /// end marker, are not on the page, as they are not on the screen.
     /// </summary>
-    internal static List<Row> CollectRows(IReadOnlyList<SceneObject?> roots)
+    internal static List<Row> CollectRows(IReadOnlyList<SceneObject?> roots,
+        float depthMin = float.NegativeInfinity, float depthMax = float.PositiveInfinity)
     {
         var byRow = new SortedDictionary<int, List<(SceneObject Obj, float Z, int Order)>>();
+        var anchors = new Dictionary<int, float>();
         int order = 0;
         foreach (var root in roots)
         {
             if (root == null || root.Destroyed || !root.VisibleInHierarchy) continue;
             var objects = root.SelfAndDescendants().Where(o => !ReferenceEquals(o, root) && !o.Destroyed
-                && ScoreDrawList.IsDrawable(o) && o.VisibleInHierarchy).ToList();
+                && ScoreDrawList.IsDrawable(o) && o.VisibleInHierarchy && o.Position.Z >= depthMin && o.Position.Z <= depthMax).ToList();
             var staves = objects.Where(o => o.Template == GlyphNumbers.StaffPiece)
                 .Select(o => MathF.Round(o.Position.Y, 4)).Distinct().OrderByDescending(y => y).ToArray();
+            for (int r = 0; r < staves.Length; r++)
+                anchors[r] = anchors.TryGetValue(r, out var a) ? MathF.Max(a, staves[r]) : staves[r];
             foreach (var o in objects)
             {
                 int row = NearestRow(staves, o.Position.Y);
@@ -136,20 +203,28 @@ public static class ScorePdf
             }
         }
         var rows = new List<Row>();
-        foreach (var (_, list) in byRow)
+        foreach (var (index, list) in byRow)
         {
             // Far to near; ties in the order they were placed.
             list.Sort(static (a, b) => a.Z != b.Z ? b.Z.CompareTo(a.Z) : a.Order.CompareTo(b.Order));
-            float x0 = float.PositiveInfinity, y0 = float.PositiveInfinity, x1 = float.NegativeInfinity, y1 = float.NegativeInfinity;
-            foreach (var (o, _, _) in list)
-            {
-                var (min, max) = ScoreDrawList.Transform(ScoreDrawList.ShapeBounds(o), o.LocalToWorld);
-                x0 = MathF.Min(x0, min.X); y0 = MathF.Min(y0, min.Y);
-                x1 = MathF.Max(x1, max.X); y1 = MathF.Max(y1, max.Y);
-            }
-            rows.Add(new Row(list.Select(e => e.Obj).ToList(), x0, y0, x1, y1));
+            var row = Box(list.Select(e => e.Obj).ToList(), 0);
+            rows.Add(row with { Anchor = anchors.TryGetValue(index, out var a) ? a : row.MaxY });
         }
-        return rows;
+        // One left edge for every row, as on the page of the print view.
+        float left = rows.Count > 0 ? rows.Min(r => r.MinX) : 0;
+        return rows.Select(r => r with { LeftX = left }).ToList();
+    }
+
+    private static Row Box(List<SceneObject> objects, float anchor)
+    {
+        float x0 = float.PositiveInfinity, y0 = float.PositiveInfinity, x1 = float.NegativeInfinity, y1 = float.NegativeInfinity;
+        foreach (var o in objects)
+        {
+            var (min, max) = ScoreDrawList.Transform(ScoreDrawList.ShapeBounds(o), o.LocalToWorld);
+            x0 = MathF.Min(x0, min.X); y0 = MathF.Min(y0, min.Y);
+            x1 = MathF.Max(x1, max.X); y1 = MathF.Max(y1, max.Y);
+        }
+        return new Row(objects, x0, y0, x1, y1, anchor, x0);
     }
 
     private static int NearestRow(float[] staves, float y)

@@ -82,6 +82,9 @@ internal sealed class GuiFontAtlas : IDisposable
             baked[("main", false, BuiltInSize)] = (IntPtr)font;
         }
         atlas.Build();
+        // The glyphs are baked: the fonts' file data, copied for every size and every merge (the CJK fallback alone
+        // is 4 MB each time), is no longer needed. A rebuild adds the files again.
+        atlas.ClearInputData();
         Version++;
     }
 

@@ -28,10 +28,20 @@ public sealed partial class Gui
         lock (ImGuiLock)
         {
             Use();
+            if (atlas.Version == deliveredAtlasVersion) { rgba32Pixels = IntPtr.Zero; width = height = 0; return false; }
             ImGui.GetIO().Fonts.GetTexDataAsRGBA32(out rgba32Pixels, out width, out height);
-            var fresh = atlas.Version != deliveredAtlasVersion;
             deliveredAtlasVersion = atlas.Version;
-            return fresh;
+            return true;
+        }
+    }
+
+    /// <summary>Frees the atlas pixels once the host has its own copy (the glyphs stay; a rebuild makes new pixels).</summary>
+    public void ReleaseFontAtlasPixels()
+    {
+        lock (ImGuiLock)
+        {
+            Use();
+            ImGui.GetIO().Fonts.ClearTexData();
         }
     }
 

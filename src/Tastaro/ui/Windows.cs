@@ -213,7 +213,8 @@ public sealed partial class StartScript
              || (k == 15 && allKeysSharpMode == 0) || (k == 16 && allKeysSharpMode == 1),
         10 => (k == 4 && showAllRecording == "Yes") || (k == 5 && showAllRecording != "Yes"),
         >= 11 and <= 18 => k == lessonId,
-        20 => (k == 3 && showHideInfo == "yes") || (k == 4 && showHideInfo == "no"),
+        // By label: "Show Info" is entry 2 and "Hide Info" entry 3 of the print page.
+        20 => MenuEntry(page, k) == (showHideInfo == "yes" ? "Show Info" : showHideInfo == "no" ? "Hide Info" : ""),
         _ => false,
     };
 

@@ -86,12 +86,20 @@ public class DesktopSmokeTests
             Assert.True(File.Exists(wav), "no WAV written");
             var wavBytes = File.ReadAllBytes(wav);
             var seconds = TinyWav.Seconds(wavBytes);
-            Assert.InRange(seconds, 4.0, 6.0);
+            // The sound starts when the services are ready, which on a loaded machine may be well after the app's
+            // clock began: the app says when, and the WAV's times are the app's times less that.
+            var log = File.ReadAllText(Path.Combine(data, "tastaro.log"));
+            var from = System.Text.RegularExpressions.Regex.Match(log, @"sound: mixing from (\d+\.\d+) s of the app's clock");
+            Assert.True(from.Success, "the log does not say when the sound started");
+            double soundFrom = double.Parse(from.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            Assert.InRange(soundFrom, 0.0, 4.0);
+            // Everything mixed until the app quit at 5 s is in the file.
+            Assert.InRange(seconds, 5.0 - soundFrom - 0.3, 6.0);
             // The demo lesson starts at 2 s: silence before it, the piano after it. On a loaded machine the piano
             // samples may take a while to render (a fresh data folder), so the piano may come in late: anywhere
             // between 2.5 s and the end counts, however few frames the app managed meanwhile.
-            Assert.Equal(0, TinyWav.Peak(wavBytes, 0.0, 1.5));
-            Assert.True(TinyWav.Peak(wavBytes, 2.5, seconds) > 300, "the demo lesson is not heard from 2.5 s on");
+            if (1.5 - soundFrom > 0.1) Assert.Equal(0, TinyWav.Peak(wavBytes, 0.0, 1.5 - soundFrom));
+            Assert.True(TinyWav.Peak(wavBytes, Math.Max(0, 2.5 - soundFrom), seconds) > 300, "the demo lesson is not heard from 2.5 s on");
         }
         finally
         {

@@ -85,6 +85,33 @@ public class PdfExportTests
     }
 
     [Fact]
+    public void Rows_too_wide_for_a_readable_page_are_cut_at_bar_lines_and_lose_nothing()
+    {
+        using var host = WithSong(8);
+        var c = host.Controller;
+        Command(c, MenuPage.Print, "Sens. -");          // 8 ticks a column: a measure is 3.2 units wide
+        var rows = ScorePdf.CollectRows(new[] { c.rightBook, c.leftBook });
+        Assert.Equal(3, rows.Count);
+        double width = (ScorePdf.PageWidth - 2 * ScorePdf.Margin) / (ScorePdf.MinStaffSpacePoints / GlyphTemplates.StaffSpace);
+        // A piece is at most a page wide, or one measure (with the row's opening signs) that is wider by itself.
+        double widest = Math.Max(width, c.showTact / (double)c.currentSensibility * 0.1 + 0.6);
+        foreach (var row in rows)
+        {
+            var pieces = ScorePdf.Split(row, width).ToList();
+            Assert.True(pieces.Count > 1);
+            Assert.All(pieces, p => Assert.True(p.MaxX - p.MinX <= widest, $"a piece {p.MaxX - p.MinX} wide"));
+            Assert.Equal(row.Objects.Count, pieces.Sum(p => p.Objects.Count));
+            Assert.Equal(row.Objects.ToHashSet(), pieces.SelectMany(p => p.Objects).ToHashSet());
+            // Every piece but the last ends on a bar line.
+            foreach (var p in pieces.SkipLast(1))
+                Assert.Contains(p.Objects, o => o.Template == GlyphNumbers.BarLine && o.Position.X >= p.MaxX - 0.05f);
+        }
+        c.ExportPdf();
+        using var pdf = PdfDocument.Open(host.Files.RealPath(c.lastPdfFile));
+        Assert.Equal(1, pdf.NumberOfPages);
+    }
+
+    [Fact]
     public void Hidden_title_fields_stay_off_the_page()
     {
         using var host = WithSong(3);

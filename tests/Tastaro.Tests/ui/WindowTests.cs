@@ -138,7 +138,8 @@ public class WindowTests
     [InlineData(8, 14, true)]  // first key only
     [InlineData(8, 13, false)]
     [InlineData(8, 15, true)]  // flats
-    [InlineData(20, 3, true)]  // info shown
+    [InlineData(20, 2, true)]  // "Show Info" while the titles are shown
+    [InlineData(20, 3, false)] // "Hide Info"
     [InlineData(20, 4, false)]
     [InlineData(2, 1, false)]
     public void The_current_choice_of_a_page_is_marked(int page, int entry, bool marked)

@@ -9,6 +9,8 @@ public interface IAudioSink
     int BuffersWanted();
     /// <summary>Takes one buffer of interleaved stereo; it is copied before this returns.</summary>
     void Write(ReadOnlySpan<float> stereo);
+    /// <summary>How long the mixer may sleep when <see cref="BuffersWanted"/> said none (a device is polled).</summary>
+    int IdleMilliseconds => 1;
 }
 
 /// <summary>A sink without a device: it takes one buffer each time the wall clock has moved on by one.</summary>
@@ -31,6 +33,16 @@ public sealed class NullAudioSink : IAudioSink
     }
 
     public void Write(ReadOnlySpan<float> stereo) => framesTaken += stereo.Length / 2;
+
+    /// <summary>Until the wall clock reaches the frames taken so far: the next buffer is not wanted before.</summary>
+    public int IdleMilliseconds
+    {
+        get
+        {
+            double ahead = framesTaken / (double)sampleRate - Stopwatch.GetElapsedTime(started).TotalSeconds;
+            return Math.Clamp((int)(ahead * 1000), 1, 50);
+        }
+    }
 }
 
 /// <summary>
@@ -81,7 +93,7 @@ public sealed class AudioThread : IDisposable
         {
             int n = sink.BuffersWanted();
             for (int i = 0; i < n && running; i++) MixOne();
-            if (n == 0) Thread.Sleep(1);
+            if (n == 0) Thread.Sleep(sink.IdleMilliseconds);
         }
     }
 
