@@ -384,11 +384,14 @@ public sealed class IconPictures : IDisposable
         return image;
     }
 
+    private static readonly ParallelOptions PictureHelpers = new() { MaxDegreeOfParallelism = Math.Min(4, Environment.ProcessorCount) };
+
     /// <summary>An image filled pixel by pixel (colour components 0..1, straight alpha), owned by raylib.</summary>
     private static unsafe Image FromPixels(int w, int h, Func<int, int, Vector4> colour)
     {
         var bytes = new byte[w * h * 4];
-        Parallel.For(0, h, y =>
+        // A few helpers are enough for one picture; one per core would grow the thread pool for good.
+        Parallel.For(0, h, PictureHelpers, y =>
         {
             for (int x = 0; x < w; x++)
             {

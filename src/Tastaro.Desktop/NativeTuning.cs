@@ -9,8 +9,9 @@ namespace Tastaro.Desktop;
 internal static partial class NativeTuning
 {
     /// <summary>Render threads of Mesa's software renderer (llvmpipe). Its default is one per core, each a thread
-    /// that wakes for every frame; this window needs a few, and hardware drivers ignore the setting.</summary>
-    public const int SoftwareRenderThreads = 2;
+    /// that wakes for every frame. Four keep a 1920x1080 window as smooth as fifteen did on a loaded 15-core machine
+    /// (53 against 55 frames a second; two managed 37); hardware drivers ignore the setting.</summary>
+    public const int SoftwareRenderThreads = 4;
 
     private const int MallocArenaMax = -8; // M_ARENA_MAX of mallopt
 
