@@ -55,13 +55,11 @@ public sealed class ScoreRenderer : IDisposable
         if (assets.DejaVuSansBold is { } b) bold = GlyphFont.Load(b, TextPixelHeight, ascii, log);
     }
 
-    /// <summary>Every code point the templates use.</summary>
+    /// <summary>Every code point the templates and the chord figures use.</summary>
     internal static int[] SmuflCodepoints()
     {
         var set = new SortedSet<int>();
-        foreach (var t in GlyphTemplates.All)
-            foreach (var p in t.Parts)
-                if (p is SmuflPart s) set.Add(s.Glyph.Codepoint);
+        foreach (var g in GlyphTemplates.FontGlyphs) set.Add(g.Codepoint);
         return set.ToArray();
     }
 
@@ -109,7 +107,7 @@ public sealed class ScoreRenderer : IDisposable
             switch (obj.Shape)
             {
                 case ShapeKind.Glyph:
-                    if (obj.Template < 0 || obj.Template >= GlyphTemplates.Count) continue;
+                    if (GlyphTemplates.FigureOf(obj) is not { } figure) continue;
                     var glyphToScreen = toScreen.Scaled(GlyphTemplates.StaffSpace);
                     if (signColumns.TryGetValue(obj, out int column))
                         glyphToScreen = ScoreAccidentals.Unsqueezed(glyphToScreen, ScoreAccidentals.Shift(column));
@@ -118,7 +116,7 @@ public sealed class ScoreRenderer : IDisposable
                     else if (obj.Template == GlyphNumbers.StaffPiece && endBars.Count > 0)
                         DrawStaffPiece(obj, glyphToScreen, color, endBars);
                     else
-                        DrawTemplate(GlyphTemplates.Get(obj.Template), glyphToScreen, color);
+                        DrawTemplate(figure, glyphToScreen, color);
                     break;
                 case ShapeKind.Box:
                 case ShapeKind.Quad:

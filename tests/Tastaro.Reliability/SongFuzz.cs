@@ -26,7 +26,7 @@ internal static class SongFuzz
         host.Click("S T A R T");
         var c = host.Controller;
         var findings = new List<string>();
-        int escapes = 0, halfBuilt = 0, slow = 0, errors = 0, readerEscapes = 0, damaged = 0, decoded = 0;
+        int escapes = 0, halfBuilt = 0, slow = 0, errors = 0, readerEscapes = 0, damaged = 0, decoded = 0, edits = 0, editRefusals = 0;
         long bytes = 0;
         double slowest = 0;
         int slowestIndex = -1;
@@ -54,6 +54,8 @@ internal static class SongFuzz
             double cpuBefore = ThreadCpu.Seconds();
             try
             {
+                c.editMode = "off";
+                c.menuPos = MenuPage.Main;
                 // Transposed into every key, and now and then laid out as a printed page.
                 c.startNote = i % 12;
                 c.isPrinting = i % 20 == 7;
@@ -85,6 +87,46 @@ internal static class SongFuzz
             }
             if (c.specialMessage == StartScript.DamagedDataMessage) damaged++; else decoded++;
 
+            // One song in eight that decoded is edited: three commands of the edit page, each decoding again.
+            if (i % 8 == 3 && c.specialMessage != StartScript.DamagedDataMessage && problem == null)
+            {
+                var rng = new Random(unchecked(seed * 31 + i));
+                c.menuPos = MenuPage.Edit;
+                c.editMode = "on";
+                for (int k = 0; k < 3; k++)
+                {
+                    int entry = rng.Next(1, 20);
+                    string label = c.MenuEntry(MenuPage.Edit, entry);
+                    try
+                    {
+                        c.menuPos = MenuPage.Edit;
+                        c.ClickedMenu(entry);
+                        host.RunFrames(1);
+                        edits++;
+                    }
+                    catch (Exception e)
+                    {
+                        escapes++;
+                        findings.Add($"input {i}: \"{label}\" let {e.GetType().Name} escape: {e.Message} {where}");
+                    }
+                    if (HalfBuilt(c) is string after)
+                    {
+                        halfBuilt++;
+                        findings.Add($"input {i}: half built after \"{label}\": {after} {where}");
+                        break;
+                    }
+                }
+                // A note string the header does not name is not read by the decoder, so the editor may meet notes it
+                // cannot read: it refuses them with a message (and an error in the log). Those are counted apart.
+                foreach (var e in host.MemoryLog.Errors)
+                {
+                    if (e.Contains("has no position, key and length", StringComparison.Ordinal)) { editRefusals++; continue; }
+                    errors++;
+                    findings.Add($"input {i}: error logged while editing: {FirstLine(e)} {where}");
+                }
+                host.MemoryLog.Clear();
+            }
+
             var logged = host.MemoryLog.Errors;
             if (logged.Count > 0)
             {
@@ -96,7 +138,7 @@ internal static class SongFuzz
             if ((i - from + 1) % step == 0 || i == to - 1) heaps.Add((i + 1, Heap.AfterCollection()));
         }
 
-        Console.WriteLine($"fuzz: {to - from} inputs, {bytes / 1048576.0:F1} MiB of text; {decoded} decoded, {damaged} refused as damaged");
+        Console.WriteLine($"fuzz: {to - from} inputs, {bytes / 1048576.0:F1} MiB of text; {decoded} decoded, {damaged} refused as damaged; {edits} edit-page commands on decoded songs, {editRefusals} of them refused notes they could not read");
         Console.WriteLine($"fuzz: escapes {escapes}, reader escapes {readerEscapes}, half-built scenes {halfBuilt}, inputs over {SlowSeconds:F0} s {slow}, errors logged {errors}");
         Console.WriteLine($"fuzz: slowest input {slowestIndex} at {slowest * 1000:F0} ms wall time");
         Console.WriteLine("fuzz: heap after collection (MiB): " + string.Join(", ", heaps.Select(h => $"{h.Index}: {h.MiB:F1}")));

@@ -261,7 +261,7 @@ public static class ScorePdf
             case ShapeKind.Glyph when o.Template >= 0 && o.Template < GlyphTemplates.Count:
                 // Template parts are in staff spaces.
                 var t = Matrix4x4.CreateScale(GlyphTemplates.StaffSpace) * m;
-                foreach (var part in GlyphTemplates.Get(o.Template).Parts) DrawPart(g, brush, part, t, map, notation);
+                foreach (var part in GlyphTemplates.FigureOf(o)!.Parts) DrawPart(g, brush, part, t, map, notation);
                 return;
         }
     }

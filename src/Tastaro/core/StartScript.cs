@@ -43,6 +43,7 @@ public sealed partial class StartScript
     {
         Section("key input", KeyInput);
         Section("editor input", EditorInput);
+        Section("pointer release", NotePointerRelease);
     }
 
     /// <summary>Called once per fixed time step.</summary>

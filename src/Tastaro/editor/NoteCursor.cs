@@ -116,25 +116,15 @@ public sealed partial class StartScript
         ShowIcon(WarningIcon);
     }
 
-    /// <summary>The score camera's height over the edited hand's staff, as the decoder centres it.</summary>
-    private float EditedStaffCameraY()
-    {
-        if (isTheory) return 0.04f;
-        isSharp = 0;
-        if (currentHand == SongText.HandLeft)
-            return ((VerticalCorrectionLeft(maxNoteLeftY) - VerticalCorrectionLeft(minNoteLeftY)) * 0.5f
-                    + VerticalCorrectionLeft(startNote + 36)) * 0.01f + clefLeftCorectionY * 0.01f;
-        return ((VerticalCorrectionRight(maxNoteRightY) - VerticalCorrectionRight(minNoteRightY)) * 0.5f
-                + VerticalCorrectionRight(startNote + 60)) * 0.01f;
-    }
-
-    /// <summary>Moves the score view onto the red note's column, at the height of the edited hand's staff.</summary>
+    /// <summary>
+    /// Moves the score view onto the red note's column. The height stays where the decoder's fit put it
+    /// (<see cref="FitScoreViewVertically"/>), so both staves stay whole and clear of the top bar while editing.
+    /// </summary>
     public void SetCameraToRedNote()
     {
         if (!TryRedToken(out int position)) return;
         int[] decoded = currentHand == SongText.HandLeft ? bookLeftNotePosition : bookRightNotePosition;
         if (redNoteId < decoded.Length) position = decoded[redNoteId];
-        cameraCorrectionY = EditedStaffCameraY();
         int s = Math.Max(1, currentSensibility);
         noteCamera.Position = new Vector3(100f + position / s * 0.1f, cameraCorrectionY, noteCamera.Position.Z);
     }

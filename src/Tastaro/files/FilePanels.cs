@@ -81,7 +81,7 @@ public sealed partial class StartScript
             }
         }
         gui.Space(2 * spaceHeight);
-        ShowCenteredLabelPlus3Space(FolderLine());
+        ShowFullWidthLabelPlus3Space(FolderLine());
     }
 
     /// <summary>Where song files are read from and written to, for the user who wants to find them.</summary>

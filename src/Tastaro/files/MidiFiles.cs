@@ -183,20 +183,25 @@ public sealed partial class StartScript
         if (export && TextClickAllowed) ExportMidi();
     }
 
+    /// <summary>A file's button: as wide as the XML list's, but never wider than the text window leaves room for.</summary>
+    private float FileButtonWidth => Math.Min(9 * fieldWidth, Math.Max(menuFieldWidth, windowTextArea.Width - 2 * fieldWidth));
+
     /// <summary>The import list: the folder, then one button per .mid file; a click imports that file.</summary>
     public void ShowMidiFiles()
     {
         var gui = engine.Gui;
-        ShowCenteredLabelPlus3Space(MidiListHeading + "\n" + folderPathName);
+        ShowCenteredLabelPlus3Space(MidiListHeading);
+        ShowFullWidthLabelPlus3Space(folderPathName);
         if (midiImportNames.Count == 0) ShowCenteredLabelPlus3Space(NoMidiFilesText);
         string? chosen = null;
         foreach (var name in midiImportNames)
         {
             gui.BeginHorizontal();
             gui.FlexibleSpace();
-            if (gui.Button(name, menuStyle, 12 * fieldWidth, menuFieldHeight) && TextClickAllowed) chosen = name;
+            if (gui.Button(name, menuStyle, FileButtonWidth, menuFieldHeight) && TextClickAllowed) chosen = name;
             gui.FlexibleSpace();
             gui.EndHorizontal();
+            gui.Space(3 * spaceHeight);
         }
         if (chosen != null) ImportMidiFile(chosen);
         isContent = true;

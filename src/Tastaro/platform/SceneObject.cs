@@ -42,6 +42,7 @@ public sealed class SceneObject
         public TextLabel? Label;
         public AudioSource? Audio;
         public object? RenderData;
+        public object? Figure;
         public InverseCache? Inverse;
     }
 
@@ -145,6 +146,15 @@ public sealed class SceneObject
     {
         get => rare?.Audio;
         set { if (rare != null || value != null) Extra.Audio = value; }
+    }
+    /// <summary>
+    /// What a glyph copy draws in place of its template's own figure, or null for the template's: the score gives
+    /// a chord's notes one shared stem this way, while each keeps its template number and place.
+    /// </summary>
+    public object? Figure
+    {
+        get => rare?.Figure;
+        set { if (rare != null || value != null) { Extra.Figure = value; Touch(); } }
     }
     /// <summary>Free slot for a host renderer's per-object data.</summary>
     public object? RenderData
@@ -341,6 +351,7 @@ public sealed class SceneObject
         Color = r.Color;
         Shading = r.Shading;
         SpecularColor = r.SpecularColor;
+        Figure = r.Figure;
         Label = r.Label == null ? null : new TextLabel { Text = r.Label.Text, Font = r.Label.Font, FontSize = r.Label.FontSize, Visible = r.Label.Visible, Color = r.Label.Color };
     }
 

@@ -521,6 +521,8 @@ public sealed partial class StartScript
             if (right) CreateRightNote(i, note.Length, note.Position);
             else CreateLeftNote(i, note.Length, note.Position);
         }
+        // The hand's last chord has no next token to close it.
+        FinishChord();
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using Tastaro.Platform;
 using S = Tastaro.SmuflGlyphs;
 
 namespace Tastaro;
@@ -115,6 +116,17 @@ public static partial class GlyphTemplates
     private const float BlackHeadWidth = 1.328f, HalfHeadWidth = 1.364f;
 
     public static IReadOnlyList<GlyphTemplate> All => table;
+
+    /// <summary>
+    /// What a glyph copy draws: the figure it was given (a chord note's), else its template's. Null for a copy whose
+    /// template number is outside 0..256.
+    /// </summary>
+    public static GlyphTemplate? FigureOf(SceneObject o) =>
+        o.Template < 0 || o.Template >= Count ? null : o.Figure is GlyphFigure f ? f.Template : table[o.Template];
+
+    /// <summary>Every notation-font glyph that the templates and the chord figures draw.</summary>
+    public static IEnumerable<SmuflGlyph> FontGlyphs =>
+        table.SelectMany(t => t.Parts.OfType<SmuflPart>()).Select(p => p.Glyph).Concat(ChordFigures.FontGlyphs).Distinct();
 
     /// <summary>The template of a number 0..256.</summary>
     public static GlyphTemplate Get(int number) =>
@@ -597,6 +609,18 @@ public static class SmuflGlyphs
     public static readonly SmuflGlyph fingering3 = new("fingering3", 0xED13, 0.08f, 0.0f, 0.82f, 1.008f);
     public static readonly SmuflGlyph fingering4 = new("fingering4", 0xED14, 0.08f, 0.004f, 0.864f, 1.012f);
     public static readonly SmuflGlyph fingering5 = new("fingering5", 0xED15, 0.08f, 0.0f, 0.82f, 1.032f);
+    public static readonly SmuflGlyph flag8thUp = new("flag8thUp", 0xE240, 0.0f, -3.241f, 1.056f, 0.035f);
+    public static readonly SmuflGlyph flag8thDown = new("flag8thDown", 0xE241, 0.0f, -0.058f, 1.224f, 3.233f);
+    public static readonly SmuflGlyph flag16thUp = new("flag16thUp", 0xE242, 0.0f, -3.252f, 1.116f, 0.008f);
+    public static readonly SmuflGlyph flag16thDown = new("flag16thDown", 0xE243, 0.0f, -0.036f, 1.164f, 3.248f);
+    public static readonly SmuflGlyph flag32ndUp = new("flag32ndUp", 0xE244, 0.0f, -3.248f, 1.044f, 0.596f);
+    public static readonly SmuflGlyph flag32ndDown = new("flag32ndDown", 0xE245, 0.0f, -0.687f, 1.092f, 3.248f);
+    public static readonly SmuflGlyph flag64thUp = new("flag64thUp", 0xE246, 0.0f, -3.248f, 1.044f, 1.387f);
+    public static readonly SmuflGlyph flag64thDown = new("flag64thDown", 0xE247, 0.0f, -1.504f, 1.092f, 3.248f);
+    public static readonly SmuflGlyph flag128thUp = new("flag128thUp", 0xE248, 0.0f, -3.248f, 1.044f, 2.132f);
+    public static readonly SmuflGlyph flag128thDown = new("flag128thDown", 0xE249, 0.0f, -2.32f, 1.092f, 3.248f);
+    public static readonly SmuflGlyph flag256thUp = new("flag256thUp", 0xE24A, 0.0f, -3.248f, 1.056f, 2.816f);
+    public static readonly SmuflGlyph flag256thDown = new("flag256thDown", 0xE24B, 0.0f, -3.004f, 1.196f, 3.252f);
     public static readonly SmuflGlyph gClef = new("gClef", 0xE050, 0.0f, -2.632f, 2.684f, 4.392f);
     public static readonly SmuflGlyph gClef8va = new("gClef8va", 0xE053, 0.0f, -2.632f, 2.684f, 5.28f);
     public static readonly SmuflGlyph gClef8vb = new("gClef8vb", 0xE052, 0.0f, -3.512f, 2.684f, 4.392f);

@@ -50,6 +50,7 @@ public sealed partial class StartScript
         previousLeftNoteString = FreeOrientation;
         obligatoryRightNoteString = FreeOrientation;
         obligatoryLeftNoteString = FreeOrientation;
+        ForgetChord();
     }
 
     /// <summary>Places the glyphs of right-hand token <paramref name="i"/> (length and position in ticks, after "Multi").</summary>
@@ -67,6 +68,12 @@ public sealed partial class StartScript
         int id = i >= 0 && i < ids.Length ? ids[i] : 0;
         int rowLength = PrintRowLength();
         int sens = currentSensibility;
+
+        // A token at the position of the token just before it joins that one's chord; any other ends the chord.
+        int lastI = right ? previousRightI : previousLeftI;
+        if (!(chordRight == right && lastI == i - 1 && i >= 1 && i - 1 < positions.Length && positions[i - 1] == position))
+            FinishChord();
+        chordRight = right;
 
         if (isTheory)
         {
@@ -109,35 +116,49 @@ public sealed partial class StartScript
                 continue;
             }
 
+            SceneObject? head;
+            int headTemplate;
             if (part <= 256)
             {
                 bool normal = (step < 9 || demand == NormalOrientation) && demand != InvOrientation;
-                PlaceGlyph(NoteLayout.HeadTemplate(part, !normal), new Vector3(x, height, 0f), book, colour: true);
+                headTemplate = NoteLayout.HeadTemplate(part, !normal);
+                head = PlaceGlyph(headTemplate, new Vector3(x, height, 0f), book, colour: true);
                 if (right) previousRightNoteString = normal ? NormalOrientation : InvOrientation;
                 else previousLeftNoteString = normal ? NormalOrientation : InvOrientation;
             }
             else
             {
-                PlaceGlyph(NoteLayout.LongNoteTemplate(part), new Vector3(x, height, 0f), book, colour: true);
+                headTemplate = NoteLayout.LongNoteTemplate(part);
+                head = PlaceGlyph(headTemplate, new Vector3(x, height, 0f), book, colour: true);
                 // A stemless head frees the right hand's next chord; the left hand keeps its orientation.
                 if (right) previousRightNoteString = FreeOrientation;
             }
 
             // The steps of NoteLayout.LedgerSteps, walked without an iterator per piece.
+            int firstLedger = chordLedgers.Count;
             for (int ledger = 12; ledger <= step; ledger += 2)
-                PlaceGlyph(GlyphNumbers.LedgerLine, new Vector3(x, ledger * 0.01f - rowY, 1f), book, colour: true);
+                KeepLedger(PlaceGlyph(GlyphNumbers.LedgerLine, new Vector3(x, ledger * 0.01f - rowY, 1f), book, colour: true), ledger);
             for (int ledger = 0; ledger >= step; ledger -= 2)
-                PlaceGlyph(GlyphNumbers.LedgerLine, new Vector3(x, ledger * 0.01f - rowY, 1f), book, colour: true);
+                KeepLedger(PlaceGlyph(GlyphNumbers.LedgerLine, new Vector3(x, ledger * 0.01f - rowY, 1f), book, colour: true), ledger);
 
+            SceneObject? sign = null;
             if (IsFlatOrSharp(id))
             {
-                var sign = PlaceGlyph(SharpSpelling() ? GlyphNumbers.Sharp : GlyphNumbers.Flat,
+                sign = PlaceGlyph(SharpSpelling() ? GlyphNumbers.Sharp : GlyphNumbers.Flat,
                     new Vector3(99.99f + (float)((double)inRow / sens) * 0.1f, height, 0f), book, colour: true);
                 if (sign != null) sign.LocalScale = sign.LocalScale with { X = sign.LocalScale.X * 0.5f };
             }
 
+            SceneObject? dot = null;
             if (piece.Dotted)
-                PlaceGlyph(GlyphNumbers.Dot, new Vector3(x, height, 0f), book, colour: true);
+            {
+                dot = PlaceGlyph(GlyphNumbers.Dot, new Vector3(x, height, 0f), book, colour: true);
+                // The dot of a head on a line is drawn in the space above, where it cannot be taken for the line.
+                if (dot != null && (step & 1) == 0) dot.Figure = ChordFigures.Shifted(GlyphNumbers.Dot, 0f, 0.5f);
+            }
+
+            if (head != null)
+                chordHeads.Add(new ChordHead(piece.Position, row, headTemplate, step, head, dot, sign, firstLedger, chordLedgers.Count - firstLedger));
 
             if (piece.TieAfter)
             {

@@ -53,22 +53,26 @@ public sealed class ScoreDrawList
     /// </summary>
     public static Bounds ShapeBounds(SceneObject o)
     {
-        if (o.Shape == ShapeKind.Glyph && o.Template >= 0 && o.Template < templateBounds.Length) return templateBounds[o.Template];
+        if (o.Shape == ShapeKind.Glyph && o.Template >= 0 && o.Template < templateBounds.Length)
+            return o.Figure is GlyphFigure f ? f.Box : templateBounds[o.Template];
         return o.LocalBounds;
     }
 
     private static Bounds[] BuildTemplateBounds()
     {
         var b = new Bounds[GlyphTemplates.Count];
-        float u = GlyphTemplates.StaffSpace;
-        foreach (var t in GlyphTemplates.All)
-        {
-            if (t.IsEmpty) { b[t.Number] = new Bounds(Vector3.Zero, Vector3.Zero); continue; }
-            var (x0, y0, x1, y1) = t.Bounds();
-            b[t.Number] = Bounds.FromMinMax(new Vector3(x0 * u - GlyphMargin, y0 * u - GlyphMargin, 0),
-                new Vector3(x1 * u + GlyphMargin, y1 * u + GlyphMargin, 0));
-        }
+        foreach (var t in GlyphTemplates.All) b[t.Number] = TemplateBox(t);
         return b;
+    }
+
+    /// <summary>A template's box in world units around its origin, with room for what its estimate leaves out.</summary>
+    public static Bounds TemplateBox(GlyphTemplate t)
+    {
+        if (t.IsEmpty) return new Bounds(Vector3.Zero, Vector3.Zero);
+        float u = GlyphTemplates.StaffSpace;
+        var (x0, y0, x1, y1) = t.Bounds();
+        return Bounds.FromMinMax(new Vector3(x0 * u - GlyphMargin, y0 * u - GlyphMargin, 0),
+            new Vector3(x1 * u + GlyphMargin, y1 * u + GlyphMargin, 0));
     }
 
     /// <summary>

@@ -58,6 +58,16 @@ public sealed partial class StartScript
     private bool pointerWasDown;
     private Vector2 lastPointerPosition;
     private bool scrollInputFresh;
+    /// <summary>Where the primary button last went up, until a fixed step has taken that release.</summary>
+    private Vector2? unseenReleasePosition;
+
+    /// <summary>Every frame: remembers where the primary button went up, for the fixed step that takes the release.</summary>
+    public void NotePointerRelease()
+    {
+        var input = engine.Input;
+        if (input.PrimaryUp) unseenReleasePosition = input.PointerPosition;
+        else if (input.PrimaryDown) unseenReleasePosition = null;
+    }
 
     /// <summary>One fixed step of window scrolling, gliding and score navigation.</summary>
     public void ScrollWindows()
@@ -128,6 +138,10 @@ public sealed partial class StartScript
             }
             else if (up || pointerWasDown)
             {
+                // A release that came in a frame without a fixed step happened where the pointer was then, not
+                // where it has moved since: taken from there, it makes no glide out of the pointer's later travel.
+                if (!up && unseenReleasePosition is { } at) pos = at;
+                unseenReleasePosition = null;
                 down = true;
                 began = !pointerWasDown;
                 ended = true;

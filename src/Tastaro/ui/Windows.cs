@@ -407,6 +407,16 @@ public sealed partial class StartScript
     }
 
     /// <summary>A label centred in a row between blank labels, then a gap. The panels draw their centred labels this way.</summary>
+    /// <summary>
+    /// A centred label across the whole width of the window, then a gap: for texts such as folder paths, which have
+    /// words longer than a line and must break inside them rather than be cut off at the window's edge.
+    /// </summary>
+    public void ShowFullWidthLabelPlus3Space(string text)
+    {
+        engine.Gui.Label(text, leftStyle);
+        engine.Gui.Space(3 * spaceHeight);
+    }
+
     public void ShowCenteredLabelPlus3Space(string text)
     {
         var gui = engine.Gui;

@@ -144,7 +144,7 @@ public class PdfExportTests
     {
         var font = new CffOutlines(File.ReadAllBytes(Bravura()));
         Assert.Equal(1000, font.UnitsPerEm);
-        var glyphs = GlyphTemplates.All.SelectMany(t => t.Parts.OfType<SmuflPart>()).Select(p => p.Glyph).Distinct().ToArray();
+        var glyphs = GlyphTemplates.FontGlyphs.ToArray(); // the templates' and the chord figures' (flags, bare heads)
         Assert.NotEmpty(glyphs);
         float staffSpace = font.UnitsPerEm / GlyphTemplates.FontEmInStaffSpaces;
         foreach (var g in glyphs)

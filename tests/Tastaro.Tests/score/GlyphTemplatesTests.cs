@@ -207,8 +207,8 @@ public class GlyphTemplatesTests(ITestOutputHelper output)
         return null;
     }
 
-    private static IEnumerable<SmuflGlyph> AllUsedGlyphs() =>
-        GlyphTemplates.All.SelectMany(t => t.Parts.OfType<SmuflPart>()).Select(p => p.Glyph).Distinct();
+    // The templates' glyphs and those the chord figures draw (flags and bare heads).
+    private static IEnumerable<SmuflGlyph> AllUsedGlyphs() => GlyphTemplates.FontGlyphs;
 
     [Fact]
     public void EveryGlyphIsACanonicalSmuflGlyph()

@@ -9,7 +9,7 @@ public class OpeningViewTests
     /// The world band the note window shows below the top bar's buttons, and the band the staves take
     /// (lines, clefs, signatures, the brace bar).
     /// </summary>
-    private static (float FreeLow, float FreeHigh, float Low, float High) Bands(StartScript c)
+    internal static (float FreeLow, float FreeHigh, float Low, float High) Bands(StartScript c)
     {
         var cam = c.noteCamera;
         var px = cam.PixelRect(c.screenWidth, c.screenHeight);

@@ -1,0 +1,156 @@
+using Tastaro.Platform;
+
+namespace Tastaro;
+
+// The notes of a chord drawn as one: a shared stem with one set of flags, and seconds set across the stem.
+public sealed partial class StartScript
+{
+    /// <summary>One head placed for the chord being collected, with the glyphs that stand by it.</summary>
+    private readonly record struct ChordHead(int Position, int Row, int Template, int Step, SceneObject Head,
+        SceneObject? Dot, SceneObject? Sign, int FirstLedger, int Ledgers);
+
+    /// <summary>The heads of the tokens at one position placed so far, in token order (every piece of their chains).</summary>
+    private readonly List<ChordHead> chordHeads = new();
+    /// <summary>The ledger lines of those heads, with their staff steps.</summary>
+    private readonly List<(SceneObject Ledger, int Step)> chordLedgers = new();
+    /// <summary>The staff the collected chord stands on.</summary>
+    private bool chordRight;
+    // Scratch lists of one group, kept between chords.
+    private readonly List<int> chordGroup = new();
+    private readonly List<int> chordSteps = new();
+    private readonly List<int> chordDotSteps = new();
+
+    private void KeepLedger(SceneObject? ledger, int step)
+    {
+        if (ledger != null) chordLedgers.Add((ledger, step));
+    }
+
+    private void ForgetChord()
+    {
+        chordHeads.Clear();
+        chordLedgers.Clear();
+    }
+
+    /// <summary>
+    /// Engraves the chord collected since the last one: heads of one value and stem direction at one place form a
+    /// group, whose stem is drawn once, by the head at its end, from the head at its other end; heads a second apart
+    /// go to both sides of that stem, and the dots, ledger lines and signs of the group move with them. Each glyph
+    /// keeps its template and its place; only its figure changes. A head alone is left as it is.
+    /// </summary>
+    private void FinishChord()
+    {
+        try
+        {
+            if (chordHeads.Count >= 2)
+                for (int k = 0; k < chordHeads.Count; k++)
+                    if (!InEarlierGroup(k)) EngraveGroup(k);
+        }
+        finally
+        {
+            ForgetChord();
+        }
+    }
+
+    private static bool SameGroup(in ChordHead a, in ChordHead b) =>
+        a.Position == b.Position && a.Row == b.Row && a.Template == b.Template;
+
+    private bool InEarlierGroup(int k)
+    {
+        for (int j = 0; j < k; j++)
+            if (SameGroup(chordHeads[j], chordHeads[k])) return true;
+        return false;
+    }
+
+    private void EngraveGroup(int first)
+    {
+        chordGroup.Clear();
+        chordSteps.Clear();
+        for (int k = first; k < chordHeads.Count; k++)
+            if (SameGroup(chordHeads[first], chordHeads[k]))
+            {
+                chordGroup.Add(k);
+                chordSteps.Add(chordHeads[k].Step);
+            }
+        if (chordGroup.Count < 2) return;
+
+        int template = chordHeads[first].Template;
+        bool up = ChordFigures.StemUp(template);
+        bool stemmed = ChordFigures.HasStem(template);
+        Span<bool> moved = chordGroup.Count <= 64 ? stackalloc bool[chordGroup.Count] : new bool[chordGroup.Count];
+        ChordFigures.SecondsAcrossTheStem(chordSteps, up, moved);
+        float shift = ChordFigures.SecondShift(template);
+
+        // The stem runs from the head farthest from its end to the head at its end, which carries it.
+        int end = 0, far = 0;
+        for (int n = 1; n < chordGroup.Count; n++)
+        {
+            if (up ? chordSteps[n] >= chordSteps[end] : chordSteps[n] <= chordSteps[end]) end = n;
+            if (up ? chordSteps[n] < chordSteps[far] : chordSteps[n] > chordSteps[far]) far = n;
+        }
+
+        bool anyMoved = false;
+        for (int n = 0; n < chordGroup.Count; n++)
+        {
+            var h = chordHeads[chordGroup[n]];
+            int side = moved[n] ? (up ? 1 : -1) : 0;
+            anyMoved |= moved[n];
+            if (!stemmed && side == 0) continue;
+            bool carries = stemmed && n == end;
+            h.Head.Figure = ChordFigures.Head(template, side, chordSteps[far] - chordSteps[n], carries);
+        }
+        PlaceChordDots(up && anyMoved ? shift : 0f);
+        if (!anyMoved) return;
+
+        float along = up ? shift : -shift;
+        for (int n = 0; n < chordGroup.Count; n++)
+        {
+            var h = chordHeads[chordGroup[n]];
+            // Signs stand left of the leftmost heads (dots went right of the rightmost above). The shift is in the
+            // sign's own proportions: the score view draws signs unsqueezed, in columns it lays out left of the head.
+            if (!up && h.Sign is { } sign) sign.Figure = ChordFigures.Shifted(sign.Template, -shift);
+            for (int l = h.FirstLedger; l < h.FirstLedger + h.Ledgers; l++)
+            {
+                var (ledger, step) = chordLedgers[l];
+                bool forMoved = false, forPlaced = false;
+                for (int m = 0; m < chordGroup.Count; m++)
+                {
+                    if (!NeedsLedger(chordSteps[m], step)) continue;
+                    if (moved[m]) forMoved = true; else forPlaced = true;
+                }
+                if (!forMoved) continue;
+                float d = along / ScaleX(ledger);
+                ledger.Figure = forPlaced
+                    ? ChordFigures.Ledger(up ? 0f : -d, up ? d : 0f)
+                    : ChordFigures.Shifted(ledger.Template, d);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The dots of the group in one column <paramref name="dx"/> staff spaces right of their usual place, each in a space
+    /// of its own where the heads allow it.
+    /// </summary>
+    private void PlaceChordDots(float dx)
+    {
+        chordDotSteps.Clear();
+        foreach (int k in chordGroup)
+            if (chordHeads[k].Dot != null) chordDotSteps.Add(chordHeads[k].Step);
+        if (chordDotSteps.Count == 0) return;
+        Span<int> dots = chordDotSteps.Count <= 64 ? stackalloc int[chordDotSteps.Count] : new int[chordDotSteps.Count];
+        ChordFigures.DotSteps(chordDotSteps, dots);
+        int d = 0;
+        foreach (int k in chordGroup)
+        {
+            if (chordHeads[k].Dot is not { } dot) continue;
+            float dy = (dots[d++] - chordHeads[k].Step) * 0.5f;
+            dot.Figure = dx == 0 && dy == 0 ? null : ChordFigures.Shifted(dot.Template, dx / ScaleX(dot), dy / ScaleY(dot));
+        }
+    }
+
+    /// <summary>Whether a head on <paramref name="step"/> needs the ledger line on <paramref name="ledgerStep"/>.</summary>
+    private static bool NeedsLedger(int step, int ledgerStep) =>
+        ledgerStep >= 12 ? step >= ledgerStep : ledgerStep <= 0 && step <= ledgerStep;
+
+    private static float ScaleX(SceneObject o) => o.LocalScale.X is var s && s != 0 && float.IsFinite(s) ? s : 1f;
+    private static float ScaleY(SceneObject o) => o.LocalScale.Y is var s && s != 0 && float.IsFinite(s) ? s : 1f;
+}
