@@ -162,19 +162,21 @@ public sealed partial class StartScript
     {
         bool exportShown = HasMidiToExport;
         if (!import && !exportShown) return;
+        // One button a row, centred: a row of two would reach under the open menu window, which covers the text
+        // window's left side.
         var gui = engine.Gui;
-        gui.Space(3 * spaceHeight);
-        gui.BeginHorizontal();
-        gui.FlexibleSpace();
-        bool importClicked = import && gui.Button(ImportMidiLabel, menuStyle, 4.5f * fieldWidth, menuFieldHeight);
-        bool export = false;
-        if (exportShown)
+        bool CentredButton(string label)
         {
-            if (import) gui.Space(fieldWidth);
-            export = gui.Button(ExportMidiLabel, menuStyle, 4.5f * fieldWidth, menuFieldHeight);
+            gui.Space(3 * spaceHeight);
+            gui.BeginHorizontal();
+            gui.FlexibleSpace();
+            bool clicked = gui.Button(label, menuStyle, 4.5f * fieldWidth, menuFieldHeight);
+            gui.FlexibleSpace();
+            gui.EndHorizontal();
+            return clicked;
         }
-        gui.FlexibleSpace();
-        gui.EndHorizontal();
+        bool importClicked = import && CentredButton(ImportMidiLabel);
+        bool export = exportShown && CentredButton(ExportMidiLabel);
         if (importClicked && TextClickAllowed)
         {
             clickedString = ImportMidiLabel;

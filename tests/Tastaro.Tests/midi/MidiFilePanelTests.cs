@@ -114,6 +114,27 @@ public class MidiFilePanelTests
         Assert.Contains("Tempo=96", c.recordedInfo);
     }
 
+    [Theory]
+    [InlineData(800, 480)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_midi_buttons_stand_clear_of_the_open_menu(int width, int height)
+    {
+        using var host = FileRig.ReadyWithSong(h => h.SetScreenSize(width, height));
+        var c = host.Controller;
+        MenuRig.Choose(host, "File...");
+        Assert.True(c.isActiveWindowMenu);
+        host.RunFrames(1);
+        var menu = c.windowMenuBorder;
+        foreach (var label in new[] { StartScript.ImportMidiLabel, StartScript.ExportMidiLabel })
+        {
+            var r = Assert.Single(host.Controls(label)).VisibleRect;
+            Assert.True(r.Width > 0 && r.Height > 0, label + " is not on screen");
+            bool overlaps = r.X < menu.X + menu.Width && menu.X < r.X + r.Width && r.Y < menu.Y + menu.Height && menu.Y < r.Y + r.Height;
+            Assert.False(overlaps, $"{label} at {r} reaches under the menu window at {menu}");
+        }
+    }
+
     [Fact]
     public void Without_a_song_only_the_import_is_offered_and_a_failed_write_leaves_nothing()
     {
