@@ -20,6 +20,9 @@ public sealed partial class StartScript
     public const int ConfirmationDepth = -10;
     public static readonly Color ConfirmationBackdrop = new(0.25f, 0.27f, 0.3f, 1f);
     private static readonly GuiStyle ConfirmationFrame = GuiStyle.Invisible with { Background = ConfirmationBackdrop };
+    /// <summary>The answers stand out from the backdrop: a lighter blue than the menu's dark buttons.</summary>
+    public static readonly Color ConfirmationButtonColor = new(0.33f, 0.45f, 0.66f, 1f);
+    private GuiStyle ConfirmButtonStyle => menuStyle with { Background = ConfirmationButtonColor };
 
     private void ConfirmationScreen(Action content)
     {
@@ -40,8 +43,8 @@ public sealed partial class StartScript
             var gui = engine.Gui;
             float mx = margineX, my = margineY, fw = fieldWidth, fh = fieldHeight, sh = spaceHeight;
             gui.Label(new Rect(mx + 3 * fw, my + 2 * fh + 2 * sh, screenWidth - 6 * fw - 2 * mx, 2 * fh + sh), "Are you sure?", inputStyle);
-            quit = gui.Button(ConfirmButtonRect(left: true, my + 6 * fh + 6 * sh), "Exit", menuStyle);
-            goBack = gui.Button(ConfirmButtonRect(left: false, my + 6 * fh + 6 * sh), "Back", menuStyle);
+            quit = gui.Button(ConfirmButtonRect(left: true, my + 6 * fh + 6 * sh), "Exit", ConfirmButtonStyle);
+            goBack = gui.Button(ConfirmButtonRect(left: false, my + 6 * fh + 6 * sh), "Back", ConfirmButtonStyle);
         });
         if (quit) ExitQuestionExit();
         else if (goBack) ExitQuestionBack();
@@ -68,8 +71,8 @@ public sealed partial class StartScript
             float mx = margineX, my = margineY, fw = fieldWidth, fh = fieldHeight, sh = spaceHeight;
             gui.Label(new Rect(mx + fw, my + 2 * fh + 2 * sh, screenWidth - 2 * fw - 2 * mx, rows * fh + sh), text, inputStyle);
             gui.Label(new Rect(mx + 3 * fw, my + k * fh + 2 * sh, screenWidth - 6 * fw - 2 * mx, 2 * fh + sh), "Are you sure?", inputStyle);
-            l = gui.Button(ConfirmButtonRect(left: true, my + j * fh + 6 * sh), leftButton, menuStyle);
-            r = gui.Button(ConfirmButtonRect(left: false, my + j * fh + 6 * sh), rightButton, menuStyle);
+            l = gui.Button(ConfirmButtonRect(left: true, my + j * fh + 6 * sh), leftButton, ConfirmButtonStyle);
+            r = gui.Button(ConfirmButtonRect(left: false, my + j * fh + 6 * sh), rightButton, ConfirmButtonStyle);
         });
         return (l, r);
     }
