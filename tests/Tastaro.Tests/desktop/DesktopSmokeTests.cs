@@ -41,32 +41,11 @@ public class DesktopSmokeTests
             var data = Path.Combine(temp, "data");
             var png = Path.Combine(temp, "s.png");
             var wav = Path.Combine(temp, "a.wav");
-            var info = new ProcessStartInfo("xvfb-run")
-            {
-                UseShellExecute = false,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            // The export folder goes into the test's folder, never into the real documents folder.
-            info.Environment["XDG_DOCUMENTS_DIR"] = temp;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", dll,
-                         "--data-dir", data, "--screenshot", png, "--screenshot-at", "3", "--quit-after", "5", "--audio-out", wav })
-                info.ArgumentList.Add(a);
-
-            using var p = Process.Start(info)!;
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(60_000))
-            {
-                p.Kill(entireProcessTree: true);
-                Assert.Fail("the desktop app did not end within 60 s");
-            }
-            p.WaitForExit();
-            output.WriteLine(stdout.Result);
-            output.WriteLine(string.Join('\n', stderr.Result.Split('\n').Where(l => !l.StartsWith("ALSA lib", StringComparison.Ordinal))));
-            Assert.Equal(0, p.ExitCode);
+            var run = DesktopRun.Run(output, "1280x720", temp, 60_000,
+                "--data-dir", data, "--screenshot", png, "--screenshot-at", "3", "--quit-after", "5", "--audio-out", wav);
+            Assert.Equal(0, run.ExitCode);
             // The terminal gets the problems a user can act on, one line each; progress goes to the log file.
-            var terminal = (stdout.Result + stderr.Result).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            var terminal = (run.Stdout + run.Stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             Assert.DoesNotContain(terminal, l => l.StartsWith("ALSA lib", StringComparison.Ordinal));
             Assert.All(terminal, l => Assert.Matches("^(warning|error): ", l));
             Assert.True(terminal.Length <= 2, "terminal lines: " + string.Join(" | ", terminal));

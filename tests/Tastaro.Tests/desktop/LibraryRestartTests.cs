@@ -94,20 +94,7 @@ public sealed class LibraryRestartTests : IDisposable
 
     private void RunApp()
     {
-        var info = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 800x480x24", "dotnet", DesktopSmokeTests.DesktopDll(),
-                     "--size", "800x480", "--data-dir", Data, "--quit-after", "2" })
-            info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(60_000))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("the desktop app did not end within 60 s");
-        }
-        p.WaitForExit();
-        output.WriteLine(stdout.Result);
-        Assert.True(p.ExitCode == 0, "the desktop app failed: " + stderr.Result);
+        var run = DesktopRun.Run(output, "800x480", temp, 60_000, "--size", "800x480", "--data-dir", Data, "--quit-after", "2");
+        Assert.True(run.ExitCode == 0, "the desktop app failed: " + run.Stderr);
     }
 }

@@ -21,24 +21,9 @@ public class PrintSmokeTests
         Directory.CreateDirectory(temp);
         try
         {
-            var info = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            // The export folder goes into the test's folder, never into the real documents folder.
-            info.Environment["XDG_DOCUMENTS_DIR"] = temp;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", dll, "--data-dir", Path.Combine(temp, "data"),
-                         "--script", Path.Combine(repo, "tools", "print-page.script"), "--quit-after", "26" })
-                info.ArgumentList.Add(a);
-            using var p = Process.Start(info)!;
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(120_000))
-            {
-                p.Kill(entireProcessTree: true);
-                Assert.Fail("the desktop app did not end within 120 s");
-            }
-            p.WaitForExit();
-            output.WriteLine(stdout.Result);
-            output.WriteLine(string.Join('\n', stderr.Result.Split('\n').Where(l => !l.StartsWith("ALSA lib", StringComparison.Ordinal))));
-            Assert.Equal(0, p.ExitCode);
+            var run = DesktopRun.Run(output, "1280x720", temp, 120_000, "--data-dir", Path.Combine(temp, "data"),
+                "--script", Path.Combine(repo, "tools", "print-page.script"), "--quit-after", "26");
+            Assert.Equal(0, run.ExitCode);
 
             var folder = Path.Combine(temp, "DirudAzadevu");
             var page = Assert.Single(Directory.GetFiles(folder, "Print-*.png"));
