@@ -63,17 +63,9 @@ public sealed partial class StartScript
             RangeFailed("Cutting", e);
             return;
         }
-        TakeUndoCopies();
-        redNoteId = -1;
         selectionString = clip;
-        EditedNotes = rest;
         copyLength = selectionEnd - selectionStart;
-        selectionEnd = selectionStart;
-        SetStartEndNote3D();
-        Decode(currentSongId);
-        needSavingData = true;
-        SetCameraToSelStart();
-        ShowIcon(ConfirmationIcon);
+        CommitRangeEdit(rest, collapseRange: true);
     }
 
     /// <summary>Deletes the selected range; later notes move up. The clipboard stays.</summary>
@@ -81,15 +73,7 @@ public sealed partial class StartScript
     {
         if (!IsStoredSongOpen) return;
         if (!TryRemoveRange(shift: true, out string rest)) return;
-        TakeUndoCopies();
-        redNoteId = -1;
-        EditedNotes = rest;
-        selectionEnd = selectionStart;
-        SetStartEndNote3D();
-        Decode(currentSongId);
-        needSavingData = true;
-        SetCameraToSelStart();
-        ShowIcon(ConfirmationIcon);
+        CommitRangeEdit(rest, collapseRange: true);
     }
 
     /// <summary>Clears the notes of the selected range; nothing moves and the range stays.</summary>
@@ -97,13 +81,7 @@ public sealed partial class StartScript
     {
         if (!IsStoredSongOpen) return;
         if (!TryRemoveRange(shift: false, out string rest)) return;
-        TakeUndoCopies();
-        redNoteId = -1;
-        EditedNotes = rest;
-        Decode(currentSongId);
-        needSavingData = true;
-        SetCameraToSelStart();
-        ShowIcon(ConfirmationIcon);
+        CommitRangeEdit(rest, collapseRange: false);
     }
 
     /// <summary>
@@ -162,6 +140,26 @@ public sealed partial class StartScript
         selEnd.Position = SelectionMarkerRest;
         selectionStart = -1;
         selectionEnd = -1;
+    }
+
+    /// <summary>
+    /// A range edit worked out without a failure goes in: undo copies of both hands, the edited hand's new notes,
+    /// the range closed onto its start when the notes after it moved, one decode, the song marked unsaved.
+    /// </summary>
+    private void CommitRangeEdit(string notes, bool collapseRange)
+    {
+        TakeUndoCopies();
+        redNoteId = -1;
+        EditedNotes = notes;
+        if (collapseRange)
+        {
+            selectionEnd = selectionStart;
+            SetStartEndNote3D();
+        }
+        Decode(currentSongId);
+        needSavingData = true;
+        SetCameraToSelStart();
+        ShowIcon(ConfirmationIcon);
     }
 
     private void TakeUndoCopies()
