@@ -116,7 +116,8 @@ internal sealed class BenchHost(ILog log) : IHostServices
     public string DataPath => Path.GetTempPath();
     public string PersistentDataPath => Path.GetTempPath();
     public void OpenUrl(string address) { }
-    public double Time => 0;
+    /// <summary>Host time; benchmarks that simulate time set it, the others leave it at 0.</summary>
+    public double Time { get; set; }
     public ILog Log { get; } = log;
 }
 

@@ -28,7 +28,7 @@ internal static class TimingBench
 
     private static (double Mean, double Sd, int N, double Worst) Onsets(int fps, bool timed)
     {
-        var host = new SimHost(new QuietLog());
+        var host = new BenchHost(new QuietLog());
         var audio = new AudioSystem(Shared.Rate);
         var mixer = new VoiceMixer(Shared.Sustained(1.5));
         audio.Mixer = mixer;
@@ -122,20 +122,4 @@ internal static class TimingBench
         long left = timestamp - Stopwatch.GetTimestamp();
         if (left > 0) Thread.Sleep(TimeSpan.FromSeconds(left / (double)Stopwatch.Frequency));
     }
-}
-
-internal sealed class SimHost(ILog log) : IHostServices
-{
-    public int ScreenWidth => 800;
-    public int ScreenHeight => 480;
-    public void SetFullScreen(int width, int height, bool fullScreen) { }
-    public bool RunInBackground { get; set; }
-    public void Quit() => QuitRequested = true;
-    public bool QuitRequested { get; private set; }
-    public PlatformKind Platform => PlatformKind.LinuxPlayer;
-    public string DataPath => Path.GetTempPath();
-    public string PersistentDataPath => Path.GetTempPath();
-    public void OpenUrl(string address) { }
-    public double Time { get; set; }
-    public ILog Log { get; } = log;
 }

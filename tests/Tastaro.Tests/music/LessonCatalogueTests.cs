@@ -54,7 +54,8 @@ public class LessonCatalogueTests
 
     private static int SongEnd(string notes) => Tokens(notes).Select(t => t.Position + Math.Abs(t.Length)).DefaultIfEmpty(0).Max();
 
-    private static readonly string[] AllLessons =
+    /// <summary>Every lesson that has notes: groups 2 to 8.</summary>
+    internal static readonly string[] AllLessons =
     [
         .. Enumerable.Range(1, 19).Select(k => "2." + k),
         .. Enumerable.Range(1, 12).Select(k => "3." + k),

@@ -10,18 +10,7 @@ namespace Tastaro.Tests;
 /// </summary>
 public class LessonMusicTests
 {
-    private static readonly string[] AllLessons =
-    [
-        .. Enumerable.Range(1, 19).Select(k => "2." + k),
-        .. Enumerable.Range(1, 12).Select(k => "3." + k),
-        .. Enumerable.Range(1, 7).Select(k => "4." + k),
-        .. Enumerable.Range(1, 7).Select(k => "5." + k),
-        .. Enumerable.Range(1, 4).Select(k => "6." + k),
-        .. Enumerable.Range(1, 5).Select(k => "7." + k),
-        .. Enumerable.Range(1, 3).Select(k => "8." + k),
-    ];
-
-    public static TheoryData<string> Lessons() => new(AllLessons);
+    public static TheoryData<string> Lessons() => new(LessonCatalogueTests.AllLessons);
     public static TheoryData<string> TwoHandSongs() => new(["6.3", "6.4", "7.3", "7.4", "8.1", "8.2", "8.3"]);
     public static TheoryData<string> Originals() => new(["8.1", "8.2", "8.3"]);
 
