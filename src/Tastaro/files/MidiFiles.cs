@@ -139,7 +139,7 @@ public sealed partial class StartScript
     /// <summary>A file name from a song name: letters, digits and spaces only; "Song" when nothing is left.</summary>
     public static string MidiFileBaseName(string songName)
     {
-        var kept = new string(songName.Where(c => c is >= 'a' and <= 'z' or >= 'A' and <= 'Z' or >= '0' and <= '9' or ' ').ToArray()).Trim();
+        var kept = FilterPrintTitle(songName).Trim();
         if (kept.Length > 60) kept = kept[..60].TrimEnd();
         return kept.Length == 0 ? "Song" : kept;
     }
@@ -165,18 +165,13 @@ public sealed partial class StartScript
         // One button a row, centred: a row of two would reach under the open menu window, which covers the text
         // window's left side.
         var gui = engine.Gui;
-        bool CentredButton(string label)
+        bool Button(string label)
         {
             gui.Space(3 * spaceHeight);
-            gui.BeginHorizontal();
-            gui.FlexibleSpace();
-            bool clicked = gui.Button(label, menuStyle, 4.5f * fieldWidth, menuFieldHeight);
-            gui.FlexibleSpace();
-            gui.EndHorizontal();
-            return clicked;
+            return CentredButton(label, 4.5f);
         }
-        bool importClicked = import && CentredButton(ImportMidiLabel);
-        bool export = exportShown && CentredButton(ExportMidiLabel);
+        bool importClicked = import && Button(ImportMidiLabel);
+        bool export = exportShown && Button(ExportMidiLabel);
         if (importClicked && TextClickAllowed)
         {
             clickedString = ImportMidiLabel;

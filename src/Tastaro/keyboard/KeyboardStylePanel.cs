@@ -108,7 +108,8 @@ public sealed partial class StartScript
         engine.Gui.EndHorizontal();
     }
 
-    private bool CentredButton(string text, int fields)
+    /// <summary>A text button <paramref name="fields"/> fields wide, centred in its own row.</summary>
+    private bool CentredButton(string text, float fields)
     {
         var gui = engine.Gui;
         gui.BeginHorizontal();
