@@ -93,8 +93,11 @@ internal static partial class DesktopBench
 
     private static Round MeasureTastaro(string dll, string root, string dataDir, string display)
     {
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { dll, "--data-dir", dataDir, "--size", "1280x720", "--quit-after", "60" }) info.ArgumentList.Add(a);
+        // The app is a native program, or an entry assembly that dotnet runs (as ./run starts it).
+        bool assembly = dll.EndsWith(".dll", StringComparison.Ordinal);
+        var info = new ProcessStartInfo(assembly ? "dotnet" : dll) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (assembly) info.ArgumentList.Add(dll);
+        foreach (var a in new[] { "--data-dir", dataDir, "--size", "1280x720", "--quit-after", "60" }) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = display;
         info.Environment["TASTARO_ASSETS"] = Path.Combine(root, "assets");
         info.Environment["TASTARO_REPORT_CONTROL"] = "S T A R T";
