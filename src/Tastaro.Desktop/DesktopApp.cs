@@ -264,6 +264,9 @@ public static class DesktopApp
                     DesktopScreenCapture.WriteScreenshot(options.Screenshot!, log);
                 }
                 faults.Guard("the screenshot", capture.WritePending);
+                // The wait comes before the present, whose input poll then ends it: what arrives while the loop
+                // sleeps is read at once by the next frame, not one frame later (a key sounds a frame sooner).
+                pacer.Wait();
                 Raylib.EndDrawing();
                 presented = print;
                 anyPresented = true;
@@ -276,6 +279,7 @@ public static class DesktopApp
             }
             else
             {
+                pacer.Wait();
                 Raylib.PollInputEvents();
             }
 
@@ -284,7 +288,6 @@ public static class DesktopApp
                 log.Info($"quitting after {options.QuitAfter} s as asked");
                 break;
             }
-            pacer.Wait();
         }
         audioOut.Stop();
         faults.Guard("sound output", audioOut.Drain);
