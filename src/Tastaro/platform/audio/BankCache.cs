@@ -245,11 +245,16 @@ internal sealed class BankCache(string folder)
             .Where(f => f.FullName != Path.GetFullPath(keep))
             .OrderByDescending(f => f.LastWriteTimeUtc)
             .Skip(KeepBanks - 1);
-        foreach (var f in old)
+        // A bank half written by a copy of the app that died meanwhile; one still being written is younger than this.
+        var abandoned = new DirectoryInfo(Folder).GetFiles("piano-*.bank.*.tmp")
+            .Where(f => f.LastWriteTimeUtc < DateTime.UtcNow - AbandonedAfter);
+        foreach (var f in old.Concat(abandoned))
         {
             try { f.Delete(); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
+
+    static readonly TimeSpan AbandonedAfter = TimeSpan.FromHours(1);
 
     // ---- content hashes ----
 

@@ -98,13 +98,19 @@ public sealed unsafe class KeySamples : IDisposable
     {
         if (view == null || Volatile.Read(ref disposed) != 0 || !OperatingSystem.IsLinux()) return;
         long page = Environment.SystemPageSize;
-        long start = (long)origin & ~(page - 1);
-        long length = (long)origin + view.Capacity - start;
-        try { _ = madvise((void*)start, (nuint)length, MadviseWillNeed); }
+        long start = (long)origin & ~(page - 1), end = (long)origin + view.Capacity;
+        try
+        {
+            // The system reads ahead at most its read-ahead window per call, so the file is asked for piece by piece.
+            for (long at = start; at < end; at += PrefetchBytes)
+                _ = madvise((void*)at, (nuint)Math.Min(PrefetchBytes, end - at), MadviseWillNeed);
+        }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
     const int MadviseWillNeed = 3;
+    /// <summary>The smallest usual read-ahead window (128 KiB), a multiple of every page size.</summary>
+    const long PrefetchBytes = 128 * 1024;
 
     [DllImport("libc", SetLastError = true)]
     static extern int madvise(void* address, nuint length, int advice);

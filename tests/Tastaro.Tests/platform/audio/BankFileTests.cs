@@ -190,6 +190,23 @@ public class BankFileTests
         Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));
     }
 
+    [Fact]
+    public void Writing_a_bank_removes_temporary_files_left_by_a_crash_but_not_one_being_written()
+    {
+        using var dir = new TempFolder();
+        var cache = new BankCache(dir.Path);
+        var abandoned = cache.PathFor(Key) + ".4242-dead.tmp";
+        var inProgress = cache.PathFor("piano-1111111111111111-2222222222222222") + ".4343-busy.tmp";
+        File.WriteAllBytes(abandoned, new byte[100]);
+        File.WriteAllBytes(inProgress, new byte[100]);
+        File.SetLastWriteTimeUtc(abandoned, DateTime.UtcNow.AddHours(-2));
+
+        cache.Save(Key, Fixture());
+
+        Assert.False(File.Exists(abandoned));
+        Assert.True(File.Exists(inProgress));
+    }
+
     /// <summary>
     /// Presses, restarts (the old sound fades under the new one), releases and a distance change over several buffers,
     /// every left-channel sample of the mix.
