@@ -110,7 +110,8 @@ public static class DesktopApp
         // A SoundFont given on the command line that is missing, a folder or broken falls through to the installed ones.
         var soundFonts = SampleBank.Candidates(options.SoundFont);
         log.Info($"SoundFonts to try: {string.Join(", ", soundFonts)}");
-        var bank = SampleBank.Start(soundFonts, SampleBank.CacheFolderIn(dataDir), log);
+        // Disposed last (after the sound output below has stopped mixing): it unmaps the bank file.
+        using var bank = SampleBank.Start(soundFonts, SampleBank.CacheFolderIn(dataDir), log);
         audio.Mixer = new VoiceMixer(bank);
         using var gui = new Gui(new GuiFontSet(assets.DejaVuSans, assets.DejaVuSansBold, assets.DroidSansFallback,
             assets.MaterialIcons, assets.Bravura));
