@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Globalization;
 using System.IO.MemoryMappedFiles;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 
 namespace Tastaro.Platform;
@@ -17,13 +17,14 @@ namespace Tastaro.Platform;
 internal sealed class BankCache(string folder)
 {
     static ReadOnlySpan<byte> Magic => "TSTPIANO"u8;
-    /// <summary>2: each key's samples on its own pages, the file's length and a hash of the head in the head.</summary>
-    internal const int FormatVersion = 2;
+    /// <summary>2: each key's samples on its own pages, the file's length and a hash of the head in the head;
+    /// 3: that hash is a 128-bit XXH3 (the app no longer loads a cryptography library to start).</summary>
+    internal const int FormatVersion = 3;
     /// <summary>How many banks are kept; older ones are deleted when a new one is written.</summary>
     public const int KeepBanks = 3;
 
     // The layout, little-endian: magic, format version, sample rate, key count, the bank's key (ASCII, zero-padded),
-    // the file's length, a SHA-256 of the head with its own bytes zeroed, then per key the byte offset of its samples,
+    // the file's length, a 128-bit XXH3 hash of the head with its own 32 bytes zeroed (then 16 zero bytes), then per key the byte offset of its samples,
     // their count and the key's gain; then the samples, each key from a multiple of KeyAlignment in key order.
     internal const int VersionAt = 8, RateAt = 12, KeysAt = 16, KeyAt = 20, LengthAt = 84, HashAt = 92, TableAt = 124;
     internal const int EntryBytes = 16;
@@ -37,7 +38,7 @@ internal sealed class BankCache(string folder)
 
     public static string Key(string contentHash, SampleBankSettings settings)
     {
-        var settingsHash = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(settings.Fingerprint())));
+        var settingsHash = Convert.ToHexStringLower(XxHash128.Hash(Encoding.UTF8.GetBytes(settings.Fingerprint())));
         return $"piano-{contentHash[..16]}-{settingsHash[..16]}";
     }
 
@@ -98,12 +99,15 @@ internal sealed class BankCache(string folder)
         return new Layout(rate, offsets, lengths, gains);
     }
 
-    /// <summary>The SHA-256 of a head with its hash field taken as zeros.</summary>
+    /// <summary>The hash of a head with its hash field taken as zeros.</summary>
     static byte[] Hash(ReadOnlySpan<byte> head)
     {
         var copy = head.ToArray();
         copy.AsSpan(HashAt, 32).Clear();
-        return SHA256.HashData(copy);
+        // 32 bytes of room: the 128-bit hash, then zeros.
+        var hash = new byte[32];
+        XxHash128.Hash(copy, hash);
+        return hash;
     }
 
     /// <summary>Writes the hash of <paramref name="head"/> into it.</summary>
@@ -259,9 +263,11 @@ internal sealed class BankCache(string folder)
     // ---- content hashes ----
 
     const string HashIndexName = "soundfont-hashes.txt";
+    /// <summary>Hex digits of a content hash (128 bits); an index line with another length is from an older app.</summary>
+    const int ContentHashLength = 32;
 
     /// <summary>
-    /// The SHA-256 of the file's content. Hashing a 150 MB SoundFont takes longer than a cached start may, so the hash
+    /// The 128-bit XXH3 hash of the file's content (a fast hash: it tells contents apart, it need not resist forgery). Hashing a 150 MB SoundFont takes longer than a cached start may, so the hash
     /// is remembered with the file's length and modification time and computed again only when either changes.
     /// </summary>
     public string ContentHash(string soundFontPath)
@@ -274,7 +280,11 @@ internal sealed class BankCache(string folder)
 
         string hash;
         using (var fs = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 20, FileOptions.SequentialScan))
-            hash = Convert.ToHexStringLower(SHA256.HashData(fs));
+            {
+            var content = new XxHash128();
+            content.Append(fs);
+            hash = Convert.ToHexStringLower(content.GetCurrentHash());
+        }
         index[full] = (stamp, hash);
         try { WriteHashIndex(index); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         return hash;
@@ -290,7 +300,7 @@ internal sealed class BankCache(string folder)
             foreach (var line in File.ReadAllLines(path))
             {
                 var parts = line.Split('\t');
-                if (parts.Length == 4 && parts[3].Length == 64) index[parts[0]] = (parts[1] + "\t" + parts[2], parts[3]);
+                if (parts.Length == 4 && parts[3].Length == ContentHashLength) index[parts[0]] = (parts[1] + "\t" + parts[2], parts[3]);
             }
         }
         catch (IOException) { } catch (UnauthorizedAccessException) { }
