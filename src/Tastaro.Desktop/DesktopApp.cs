@@ -188,7 +188,8 @@ public static class DesktopApp
         }
         bool screenshotTaken = options.Screenshot == null;
         var changes = new FrameChanges(runner.Controller, engine.Scene, sceneRenderer.Score, gui);
-        var pacer = new FramePacer(TargetFps);
+        // A key or button that goes down or up while the loop sleeps ends the sleep: it is heard at once.
+        var pacer = new FramePacer(TargetFps, DesktopInput.WaitForInput);
         FrameParts? presented = null;
         bool focused = Raylib.IsWindowFocused();
         // A software renderer spends its time filling pixels: a frame in which only the score scrolled is redrawn

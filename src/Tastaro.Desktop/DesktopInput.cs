@@ -74,15 +74,33 @@ public static class DesktopInput
     private static X11Buttons? rawButtons;
     private static bool rawButtonsTried;
 
-    /// <summary>The primary button's edges, with the clicks that began and ended inside one poll put back.</summary>
-    private static (bool Down, bool Held, bool Up) PrimaryButton()
+    private static X11Buttons? RawButtons()
     {
         if (!rawButtonsTried)
         {
             rawButtonsTried = true;
             rawButtons = X11Buttons.TryOpen();
         }
-        var (presses, releases) = rawButtons?.Take() ?? (0, 0);
+        return rawButtons;
+    }
+
+    /// <summary>
+    /// Sleeps until <paramref name="deadline"/> (a Stopwatch timestamp), or less when a key or button goes down or up
+    /// meanwhile, so that the next frame reads it at once instead of at its time; true when input ended the wait.
+    /// Without X11's raw events it simply sleeps.
+    /// </summary>
+    public static bool WaitForInput(long deadline)
+    {
+        if (RawButtons() is { } raw) return raw.WaitForInput(deadline);
+        long left = deadline - System.Diagnostics.Stopwatch.GetTimestamp();
+        if (left > 0) Thread.Sleep(TimeSpan.FromSeconds(left / (double)System.Diagnostics.Stopwatch.Frequency));
+        return false;
+    }
+
+    /// <summary>The primary button's edges, with the clicks that began and ended inside one poll put back.</summary>
+    private static (bool Down, bool Held, bool Up) PrimaryButton()
+    {
+        var (presses, releases) = RawButtons()?.Take() ?? (0, 0);
         // The server's counts cover the whole screen: they stand for our clicks only over our window.
         if (!Raylib.IsCursorOnScreen()) presses = releases = 0;
         return clicks.Next(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left),

@@ -178,20 +178,35 @@ public struct FrameHash
     }
 }
 
-/// <summary>Sleeps to the next frame of a steady rate; a loop that fell behind starts afresh instead of rushing.</summary>
+/// <summary>
+/// Sleeps to the next frame of a steady rate; a loop that fell behind starts afresh instead of rushing. A wait may be
+/// ended early (input came): the frames then go on at the same rate from that moment.
+/// </summary>
 public sealed class FramePacer
 {
     private readonly long period;
+    private readonly Func<long, bool> waitUntil;
     private long next;
 
-    public FramePacer(int framesPerSecond) { period = System.Diagnostics.Stopwatch.Frequency / framesPerSecond; }
+    /// <param name="waitUntil">Waits until a Stopwatch timestamp; true when it returned early. By default it sleeps.</param>
+    public FramePacer(int framesPerSecond, Func<long, bool>? waitUntil = null)
+    {
+        period = System.Diagnostics.Stopwatch.Frequency / framesPerSecond;
+        this.waitUntil = waitUntil ?? SleepUntil;
+    }
 
     public void Wait()
     {
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
         next = next == 0 ? now + period : next + period;
         if (next < now - period) next = now;
-        long ahead = next - now;
+        if (next > now && waitUntil(next)) next = System.Diagnostics.Stopwatch.GetTimestamp();
+    }
+
+    private static bool SleepUntil(long timestamp)
+    {
+        long ahead = timestamp - System.Diagnostics.Stopwatch.GetTimestamp();
         if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead / (double)System.Diagnostics.Stopwatch.Frequency));
+        return false;
     }
 }

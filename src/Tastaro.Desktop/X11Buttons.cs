@@ -12,6 +12,8 @@ internal sealed unsafe class X11Buttons : IDisposable
 {
     private const int GenericEvent = 35;
     private const int XIAllMasterDevices = 1;
+    private const int XIRawKeyPress = 13;
+    private const int XIRawKeyRelease = 14;
     private const int XIRawButtonPress = 15;
     private const int XIRawButtonRelease = 16;
 
@@ -39,6 +41,14 @@ internal sealed unsafe class X11Buttons : IDisposable
     [DllImport(X11)] private static extern int XGetEventData(IntPtr display, XEvent* cookie);
     [DllImport(X11)] private static extern void XFreeEventData(IntPtr display, XEvent* cookie);
     [DllImport(X11)] private static extern int XFlush(IntPtr display);
+    [DllImport(X11)] private static extern int XConnectionNumber(IntPtr display);
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct PollFd { public int Fd; public short Events; public short Returned; }
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec { public long Seconds; public long Nanoseconds; }
+    private const short PollIn = 1;
+    [DllImport("libc.so.6", SetLastError = true)] private static extern int ppoll(PollFd* fds, nuint count, TimeSpec* timeout, IntPtr signals);
     [DllImport(Xi)] private static extern int XIQueryVersion(IntPtr display, ref int major, ref int minor);
     [DllImport(Xi)] private static extern int XISelectEvents(IntPtr display, IntPtr window, XIEventMask* masks, int count);
 
@@ -68,6 +78,9 @@ internal sealed unsafe class X11Buttons : IDisposable
                 return null;
             }
             byte* bits = stackalloc byte[4];
+            // Keys as well: they end the loop's wait for the next frame (see WaitForInput); Take passes them over.
+            bits[XIRawKeyPress >> 3] |= (byte)(1 << (XIRawKeyPress & 7));
+            bits[XIRawKeyRelease >> 3] |= (byte)(1 << (XIRawKeyRelease & 7));
             bits[XIRawButtonPress >> 3] |= (byte)(1 << (XIRawButtonPress & 7));
             bits[XIRawButtonRelease >> 3] |= (byte)(1 << (XIRawButtonRelease & 7));
             var mask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLen = 4, Mask = bits };
@@ -102,6 +115,37 @@ internal sealed unsafe class X11Buttons : IDisposable
             XFreeEventData(display, &ev);
         }
         return (presses, releases);
+    }
+
+    /// <summary>
+    /// Waits until <paramref name="deadline"/> (a <see cref="System.Diagnostics.Stopwatch"/> timestamp) or until a key
+    /// or button goes down or up anywhere on the screen, whichever comes first; true when input came. The events stay
+    /// queued for <see cref="Take"/>, which the next frame's input reading calls.
+    /// </summary>
+    public bool WaitForInput(long deadline)
+    {
+        if (display == IntPtr.Zero) return false;
+        if (XPending(display) > 0) return true;
+        var fd = new PollFd { Fd = XConnectionNumber(display), Events = PollIn };
+        while (true)
+        {
+            long left = deadline - System.Diagnostics.Stopwatch.GetTimestamp();
+            if (left <= 0) return false;
+            long ns = (long)(left * (1e9 / System.Diagnostics.Stopwatch.Frequency));
+            var timeout = new TimeSpec { Seconds = ns / 1_000_000_000, Nanoseconds = ns % 1_000_000_000 };
+            fd.Returned = 0;
+            int ready = ppoll(&fd, 1, &timeout, IntPtr.Zero);
+            // Readable: something came from the server; only input was asked for, but a reply or an error may come
+            // too, so the queue decides. Interrupted by a signal: wait on for what is left.
+            if (ready > 0 && XPending(display) > 0)
+            {
+                // The server writes the window's own event to the window library's connection in the same moment;
+                // a moment's grace lets it arrive there before the poll that follows reads it.
+                Thread.Sleep(1);
+                return true;
+            }
+            if (ready < 0 && Marshal.GetLastPInvokeError() != 4 /* EINTR */) return false;
+        }
     }
 
     public void Dispose()
