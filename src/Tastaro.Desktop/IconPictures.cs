@@ -204,13 +204,19 @@ public sealed class IconPictures : IDisposable
         var cps = Glyphs.Values.Where(g => g.Font == kind).SelectMany(g => g.Lower == 0 ? new[] { g.Codepoint } : new[] { g.Codepoint, g.Lower })
             .Concat(kind == FontKind.Music ? NoteValues.SelectMany(v => new[] { v.Note, v.RestGlyph }) : Array.Empty<int>())
             .Distinct().ToArray();
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"could not load {path} for the icon pictures: {e.Message}");
+            return sources;
+        }
         int per = kind == FontKind.Music ? 6 : 48;
         for (int i = 0; i < cps.Length; i += per)
         {
             var chunk = cps.Skip(i).Take(per).ToArray();
-            var font = Raylib.LoadFontEx(path, Size, chunk, chunk.Length);
-            if (!Raylib.IsFontValid(font)) { log.Warning($"could not load {path} for the icon pictures"); continue; }
-            sources.Add(new GlyphSource(font));
+            if (GlyphSource.Load(data, Size, chunk) is { } source) sources.Add(source);
+            else log.Warning($"could not load {path} for the icon pictures");
         }
         return sources;
     }
@@ -225,31 +231,54 @@ public sealed class IconPictures : IDisposable
         textures[name] = texture;
     }
 
-    /// <summary>A font's glyph atlas read back once, so that each picture copies its glyph from memory.</summary>
+    /// <summary>
+    /// A few glyphs of a font rasterised into an atlas in memory, from which each picture copies its glyph. The atlas
+    /// is the one the font loader would upload (same padding, same packing), but it never becomes a texture.
+    /// </summary>
     private sealed class GlyphSource : IDisposable
     {
-        public GlyphSource(Font font)
+        // The font loader's padding and row packing, which the pictures were drawn with.
+        private const int LoaderPadding = 4;
+
+        private readonly Dictionary<int, Rectangle> rects;
+
+        private GlyphSource(Image atlas, Dictionary<int, Rectangle> rects)
         {
-            Font = font;
-            Atlas = Raylib.LoadImageFromTexture(font.Texture);
+            Atlas = atlas;
+            this.rects = rects;
         }
 
-        public Font Font { get; }
         public Image Atlas { get; }
 
-        public unsafe Rectangle? Rect(int codepoint)
+        /// <summary>The glyphs of <paramref name="codepoints"/> at <paramref name="size"/> pixels; null when the font cannot be rasterised.</summary>
+        public static unsafe GlyphSource? Load(byte[] font, int size, int[] codepoints)
         {
-            int i = Raylib.GetGlyphIndex(Font, codepoint);
-            if (i < 0 || i >= Font.GlyphCount || Font.Glyphs[i].Value != codepoint) return null;
-            var r = Font.Recs[i];
-            return r.Width > 0 && r.Height > 0 ? r : null;
+            GlyphInfo* infos;
+            fixed (byte* d = font)
+            fixed (int* c = codepoints)
+                infos = Raylib.LoadFontData(d, font.Length, size, c, codepoints.Length, FontType.Default);
+            if (infos == null) return null;
+            try
+            {
+                Rectangle* recs = null;
+                var atlas = Raylib.GenImageFontAtlas(infos, &recs, codepoints.Length, size, LoaderPadding, 0);
+                if (recs == null) return null;
+                if (atlas.Width <= 0) { Raylib.MemFree(recs); return null; }
+                var map = new Dictionary<int, Rectangle>(codepoints.Length);
+                for (int i = 0; i < codepoints.Length; i++) map.TryAdd(infos[i].Value, recs[i]);
+                Raylib.MemFree(recs);
+                return new GlyphSource(atlas, map);
+            }
+            finally
+            {
+                Raylib.UnloadFontData(infos, codepoints.Length);
+            }
         }
 
-        public void Dispose()
-        {
-            Raylib.UnloadImage(Atlas);
-            Raylib.UnloadFont(Font);
-        }
+        public Rectangle? Rect(int codepoint) =>
+            rects.TryGetValue(codepoint, out var r) && r.Width > 0 && r.Height > 0 ? r : null;
+
+        public void Dispose() => Raylib.UnloadImage(Atlas);
     }
 
     /// <summary>A round badge with the glyph centred on it, fitted into <see cref="Glyph.Scale"/> of the badge.</summary>

@@ -15,8 +15,8 @@ namespace Tastaro.Desktop;
 public sealed class ScoreRenderer : IDisposable
 {
     // The notation font is rasterised with about this many pixels per em (zoomed in further it is scaled up).
-    // 402 px ascender to descender (an em of about 100 px) is sharper than the default view needs at 1920x1080 and
-    // keeps the atlas at 4096x2048; twice that would take 8192x4096, 64 MiB before mipmaps.
+    // 402 px ascender to descender (an em of about 100 px) is sharper than the default view needs at 1920x1080; its
+    // glyphs pack into 1024x1280 coverage pixels (1.7 MiB with mipmaps), and each doubling of the size quadruples that.
     private const int NotationPixelHeight = 402; // ascender to descender; Bravura's em is a quarter of it
     private const int TextPixelHeight = 96;
     private const int ArcSegments = 28;
