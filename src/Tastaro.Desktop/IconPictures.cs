@@ -138,7 +138,11 @@ public sealed class IconPictures : IDisposable
     /// </summary>
     public uint TextureId(Picture picture, long frame)
     {
-        if (textures.TryGetValue(picture.Name, out var t)) return t.Id;
+        if (textures.TryGetValue(picture.Name, out var t))
+        {
+            if (lastMade != 0 && System.Diagnostics.Stopwatch.GetElapsedTime(lastMade).TotalSeconds > KeepSourcesSeconds) ReleaseSources();
+            return t.Id;
+        }
         if (failed || !Draws(picture.Name)) return 0;
         if (frame != budgetFrame) { budgetFrame = frame; spentMs = 0; }
         if (spentMs >= BudgetMsPerFrame) return Clear();
@@ -155,7 +159,28 @@ public sealed class IconPictures : IDisposable
             return 0;
         }
         spentMs += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        lastMade = System.Diagnostics.Stopwatch.GetTimestamp();
         return textures.TryGetValue(picture.Name, out t) ? t.Id : 0;
+    }
+
+    /// <summary>
+    /// How long the glyph atlases and badges the pictures are drawn from stay after the last new picture: a page of
+    /// new pictures draws them over a few frames, and then they would only hold memory (about 2.5 MiB) until the
+    /// next page with pictures not drawn yet, which loads them again.
+    /// </summary>
+    public const double KeepSourcesSeconds = 5;
+    private long lastMade;
+
+    private void ReleaseSources(bool closing = false)
+    {
+        lastMade = 0;
+        if (iconFont == null && musicFont == null && badges.Count == 0) return;
+        if (!closing) log.Info($"icon pictures: {textures.Count} drawn; the fonts and badges they are drawn from are let go until a new one is needed");
+        foreach (var g in (iconFont ?? new()).Concat(musicFont ?? new())) g.Dispose();
+        iconFont = musicFont = null;
+        foreach (var b in badges.Values) Raylib.UnloadImage(b);
+        badges.Clear();
+        NativeTuning.TrimHeap();
     }
 
     /// <summary>Pictures drawn so far.</summary>
@@ -448,9 +473,6 @@ public sealed class IconPictures : IDisposable
         textures.Clear();
         if (clear is { } c) Raylib.UnloadTexture(c);
         clear = null;
-        foreach (var g in (iconFont ?? new()).Concat(musicFont ?? new())) g.Dispose();
-        iconFont = musicFont = null;
-        foreach (var b in badges.Values) Raylib.UnloadImage(b);
-        badges.Clear();
+        ReleaseSources(closing: true);
     }
 }
