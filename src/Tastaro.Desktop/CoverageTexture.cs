@@ -58,19 +58,29 @@ internal static unsafe class CoverageTexture
         return texture;
     }
 
-    /// <summary>Whether the swizzle can be set: raylib's loader exports the GL functions it loaded as pointers.</summary>
+    /// <summary>
+    /// Whether the swizzle can be set: raylib's GL loader exports the functions it loaded as pointers; a raylib linked
+    /// into the program may not, and then the system's GL library, which dispatches to the current context, serves.
+    /// </summary>
     private static bool Swizzle()
     {
         if (looked) return bindTexture != null && texParameteri != null;
         looked = true;
         try
         {
-            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return false;
-            if (NativeLibrary.TryGetExport(lib, "glad_glBindTexture", out var bind) && *(IntPtr*)bind != IntPtr.Zero
+            if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)
+                && NativeLibrary.TryGetExport(lib, "glad_glBindTexture", out var bind) && *(IntPtr*)bind != IntPtr.Zero
                 && NativeLibrary.TryGetExport(lib, "glad_glTexParameteri", out var param) && *(IntPtr*)param != IntPtr.Zero)
             {
                 bindTexture = (delegate* unmanaged<int, uint, void>)*(IntPtr*)bind;
                 texParameteri = (delegate* unmanaged<int, int, int, void>)*(IntPtr*)param;
+            }
+            else if (NativeLibrary.TryLoad("libGL.so.1", out var gl)
+                && NativeLibrary.TryGetExport(gl, "glBindTexture", out var glBind)
+                && NativeLibrary.TryGetExport(gl, "glTexParameteri", out var glParam))
+            {
+                bindTexture = (delegate* unmanaged<int, uint, void>)glBind;
+                texParameteri = (delegate* unmanaged<int, int, int, void>)glParam;
             }
         }
         catch (Exception e) when (e is DllNotFoundException or BadImageFormatException) { }
