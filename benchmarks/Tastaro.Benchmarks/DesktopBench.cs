@@ -14,7 +14,7 @@ internal static partial class DesktopBench
 {
     private const double PlayFrom = 10, PlayTo = 15, RssAt = 15, IdleAfterStart = 1, IdleSeconds = 5;
 
-    private sealed record Round(double FirstWindow, double RssMiB, double PlayCpu, double IdleCpu, int Threads);
+    private sealed record Round(double FirstWindow, double RssMiB, double PlayCpu, double IdleCpu, int Threads, double[]? KeyLatencyMs = null);
 
     public static int Run(string[] args)
     {
@@ -56,6 +56,11 @@ internal static partial class DesktopBench
             Row("CPU, lesson plays (s/5 s)", theirs, ours, x => x.PlayCpu, "F2");
             Row("CPU, idle (s/5 s)", theirs, ours, x => x.IdleCpu, "F2");
             Row("threads", theirs, ours, x => x.Threads, "F0");
+            var heard = ours.SelectMany(x => x.KeyLatencyMs ?? []).ToList();
+            var timed = heard.Where(double.IsFinite).OrderBy(x => x).ToList();
+            if (timed.Count > 0)
+                Console.WriteLine($"Tastaro, key press to sound through X and the loop: median {Median(timed):F1} ms, worst {timed[^1]:F1} ms, "
+                    + $"{timed.Count} of {heard.Count} presses timed (bound: a frame and a buffer, {1000.0 / 60 + 1000.0 * 256 / 44100:F1} ms)");
             Console.WriteLine("(VMPK has no lessons: its \"lesson\" window is it being played by key strokes, four a second.)");
             return 0;
         }
@@ -74,7 +79,8 @@ internal static partial class DesktopBench
     }
 
     private static string Describe(Round r) =>
-        $"window {r.FirstWindow:F2} s, RSS {r.RssMiB:F0} MiB, CPU playing {r.PlayCpu:F2} s, idle {r.IdleCpu:F2} s, {r.Threads} threads";
+        $"window {r.FirstWindow:F2} s, RSS {r.RssMiB:F0} MiB, CPU playing {r.PlayCpu:F2} s, idle {r.IdleCpu:F2} s, {r.Threads} threads"
+        + (r.KeyLatencyMs is { } k ? $", key to sound {string.Join(" ", k.Select(x => double.IsFinite(x) ? x.ToString("F1", CultureInfo.InvariantCulture) : "-"))} ms" : "");
 
     private static void Row(string what, List<Round> a, List<Round> b, Func<Round, double> f, string format)
     {
@@ -93,13 +99,18 @@ internal static partial class DesktopBench
 
     private static Round MeasureTastaro(string dll, string root, string dataDir, string display)
     {
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { dll, "--data-dir", dataDir, "--size", "1280x720", "--quit-after", "60" }) info.ArgumentList.Add(a);
+        // The app is a native program, or an entry assembly that dotnet runs (as ./run starts it).
+        bool assembly = dll.EndsWith(".dll", StringComparison.Ordinal);
+        var info = new ProcessStartInfo(assembly ? "dotnet" : dll) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (assembly) info.ArgumentList.Add(dll);
+        var wav = Path.Combine(dataDir, "latency.wav");
+        foreach (var a in new[] { "--data-dir", dataDir, "--size", "1280x720", "--quit-after", "60", "--audio-out", wav }) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = display;
         info.Environment["TASTARO_ASSETS"] = Path.Combine(root, "assets");
         info.Environment["TASTARO_REPORT_CONTROL"] = "S T A R T";
         var logPath = Path.Combine(dataDir, "tastaro.log");
         long logFrom = File.Exists(logPath) ? new FileInfo(logPath).Length : 0; // the rounds share one data folder
+        long runFrom = logFrom;
         var clock = Stopwatch.StartNew();
         using var p = Process.Start(info)!;
         p.OutputDataReceived += (_, _) => { };
@@ -143,7 +154,15 @@ internal static partial class DesktopBench
             }
             if (double.IsNaN(clicked)) throw new InvalidOperationException("five clicks on \"S T A R T\" did not land");
             double idle = CpuBetween(p.Id, clock, clicked + IdleAfterStart, clicked + IdleAfterStart + IdleSeconds);
-            return new Round(window, rss, play, idle, threads);
+            var presses = PressKeys(display);
+            Thread.Sleep(500); // the last note into the recording
+            string logText;
+            using (var f = new FileStream(logPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+            {
+                f.Seek(runFrom, SeekOrigin.Begin);
+                logText = new StreamReader(f).ReadToEnd();
+            }
+            return new Round(window, rss, play, idle, threads, KeyLatencies(logText, wav, presses));
         }
         finally
         {

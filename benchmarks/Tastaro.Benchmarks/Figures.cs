@@ -25,16 +25,17 @@ internal static class Figures
             var first = Shared.Bank(font, cache);
             Console.WriteLine($"first render:   {clock.Elapsed.TotalSeconds:F2} s ({Environment.ProcessorCount} cores){(first.FromCache ? " — from cache?!" : "")}");
 
+            first.Dispose();
             first = null;
             GC.Collect(); GC.WaitForPendingFinalizers(); GC.Collect();
             long heapBefore = GC.GetTotalMemory(true);
             clock.Restart();
-            var cached = Shared.Bank(font, cache);
+            using var cached = Shared.Bank(font, cache);
             double cachedSeconds = clock.Elapsed.TotalSeconds;
             long heapAfter = GC.GetTotalMemory(true);
             var sounds = cached.Sounds!;
             Console.WriteLine($"cached start:   {cachedSeconds * 1000:F0} ms (from cache: {cached.FromCache})");
-            Console.WriteLine($"bank memory:    {sounds.SampleBytes / 1048576.0:F1} MiB of samples, {(heapAfter - heapBefore) / 1048576.0:F1} MiB heap growth; " +
+            Console.WriteLine($"bank memory:    {sounds.SampleBytes / 1048576.0:F1} MiB of samples ({(sounds.Samples.IsMapped ? "mapped" : "in memory")}), {(heapAfter - heapBefore) / 1048576.0:F1} MiB heap growth; " +
                 $"{Enumerable.Range(0, 109).Sum(sounds.Seconds):F0} s of sound, longest {Enumerable.Range(0, 109).Max(sounds.Seconds):F1} s");
 
             MixSpeed(sounds);

@@ -21,7 +21,7 @@ public class SampleBankBenchmarks
         path = Path.Combine("/usr/share/sounds/sf2", SoundFont);
         emptyCache = Shared.TempFolder("empty");
         warmCache = Shared.TempFolder("warm");
-        Shared.Bank(path, warmCache);
+        Shared.Bank(path, warmCache).Dispose();
     }
 
     [IterationSetup(Target = nameof(FirstRender))]
@@ -31,10 +31,18 @@ public class SampleBankBenchmarks
     }
 
     [Benchmark]
-    public KeySounds FirstRender() => Shared.Bank(path, emptyCache).Sounds!;
+    public long FirstRender()
+    {
+        using var bank = Shared.Bank(path, emptyCache);
+        return bank.Sounds!.SampleBytes;
+    }
 
     [Benchmark]
-    public KeySounds CachedStart() => Shared.Bank(path, warmCache).Sounds!;
+    public long CachedStart()
+    {
+        using var bank = Shared.Bank(path, warmCache);
+        return bank.Sounds!.SampleBytes;
+    }
 
     [GlobalCleanup]
     public void Cleanup()

@@ -75,7 +75,11 @@ public sealed class AudioOutput : IDisposable
         {
             log.Warning(wav != null ? "no sound device: playing silently; the sound still goes to the --audio-out file"
                 : "no sound device: playing silently; use --audio-out to record");
-            sink = new NullAudioSink(audio.SampleRate);
+            var silent = new NullAudioSink(audio.SampleRate);
+            // Where its clock stands against the wall clock, for measuring from outside when a key is heard.
+            var zero = DateTime.UtcNow - System.Diagnostics.Stopwatch.GetElapsedTime(silent.StartTimestamp);
+            log.Info($"sound: the silent output's frame 0 played at {zero.ToString("yyyy-MM-dd'T'HH:mm:ss.ffffff'Z'", System.Globalization.CultureInfo.InvariantCulture)}");
+            sink = silent;
         }
         mixing = new AudioThread(audio, sink, wav);
         mixing.Start();

@@ -110,7 +110,8 @@ public static class DesktopApp
         // A SoundFont given on the command line that is missing, a folder or broken falls through to the installed ones.
         var soundFonts = SampleBank.Candidates(options.SoundFont);
         log.Info($"SoundFonts to try: {string.Join(", ", soundFonts)}");
-        var bank = SampleBank.Start(soundFonts, SampleBank.CacheFolderIn(dataDir), log);
+        // Disposed last (after the sound output below has stopped mixing): it unmaps the bank file.
+        using var bank = SampleBank.Start(soundFonts, SampleBank.CacheFolderIn(dataDir), log);
         audio.Mixer = new VoiceMixer(bank);
         using var gui = new Gui(new GuiFontSet(assets.DejaVuSans, assets.DejaVuSansBold, assets.DroidSansFallback,
             assets.MaterialIcons, assets.Bravura));
@@ -188,8 +189,13 @@ public static class DesktopApp
         bool screenshotTaken = options.Screenshot == null;
         var changes = new FrameChanges(runner.Controller, engine.Scene, sceneRenderer.Score, gui);
         var pacer = new FramePacer(TargetFps);
-        ulong presented = 0;
-        bool anyPresented = false, focused = Raylib.IsWindowFocused();
+        FrameParts? presented = null;
+        bool focused = Raylib.IsWindowFocused();
+        // A software renderer spends its time filling pixels: a frame in which only the score scrolled is redrawn
+        // inside the note window alone (the rest of the window keeps its pixels there).
+        bool partialRedraws = ScissorClip.SoftwareRenderer(out var renderer);
+        log.Info($"OpenGL renderer: {renderer}{(partialRedraws ? "; frames in which only the score moves are redrawn in the note window alone" : "")}");
+        long partialFrames = 0;
         long framesDrawn = 0;
         bool bankSettled = false;
         // Scripts that drive the window (the desktop benchmark) learn where a control is from the log.
@@ -243,17 +249,26 @@ public static class DesktopApp
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             // A frame is presented only when it would look different from the last one presented (or the
             // window asks for it); otherwise the loop only polls input and sleeps to the next frame.
-            ulong print = 0;
+            FrameParts parts = default;
             bool known = false;
-            faults.Guard("comparing frames", () => { print = changes.Fingerprint(w, h); known = true; });
+            faults.Guard("comparing frames", () => { parts = changes.Parts(w, h); known = true; });
             bool nowFocused = Raylib.IsWindowFocused();
             bool windowEvent = Raylib.IsWindowResized() || nowFocused != focused;
             focused = nowFocused;
-            if (!known || !anyPresented || print != presented || windowEvent || screenshotDue || capture.PendingScreenshot != null)
+            var redraw = FrameParts.Decide(known ? presented : null, parts,
+                mustDrawAll: windowEvent || screenshotDue || capture.PendingScreenshot != null, windowKeepsPixels: partialRedraws);
+            if (redraw != Redraw.Nothing)
             {
                 Raylib.BeginDrawing();
                 if (framesDrawn == 0) log.Info($"start-up: first frame's entry points done {Environment.TickCount64 - StartTicks} ms after start");
-                DrawFrame();
+                if (redraw == Redraw.ScoreOnly)
+                {
+                    var note = engine.Scene.NoteCamera.PixelRect(w, h);
+                    ScissorClip.BeginFrame((int)MathF.Round(note.X), (int)MathF.Round(note.Y), (int)MathF.Round(note.Width), (int)MathF.Round(note.Height));
+                    partialFrames++;
+                }
+                try { DrawFrame(); }
+                finally { if (redraw == Redraw.ScoreOnly) ScissorClip.EndFrame(); }
                 // A notation font that is there but cannot be loaded is said in the note window too.
                 if (sceneRenderer.Score.FontsTried && !sceneRenderer.Score.HasNotationFont && assets.Bravura is { } bravura
                     && engine.Notices.NoteWindow.Length == 0)
@@ -264,9 +279,11 @@ public static class DesktopApp
                     DesktopScreenCapture.WriteScreenshot(options.Screenshot!, log);
                 }
                 faults.Guard("the screenshot", capture.WritePending);
+                // The wait comes before the present, whose input poll then ends it: what arrives while the loop
+                // sleeps is read at once by the next frame, not one frame later (a key sounds a frame sooner).
+                pacer.Wait();
                 Raylib.EndDrawing();
-                presented = print;
-                anyPresented = true;
+                presented = known ? parts : null;
                 if (framesDrawn++ == 0)
                 {
                     log.Info($"first frame presented {Environment.TickCount64 - StartTicks} ms after start");
@@ -276,6 +293,7 @@ public static class DesktopApp
             }
             else
             {
+                pacer.Wait();
                 Raylib.PollInputEvents();
             }
 
@@ -284,11 +302,10 @@ public static class DesktopApp
                 log.Info($"quitting after {options.QuitAfter} s as asked");
                 break;
             }
-            pacer.Wait();
         }
         audioOut.Stop();
         faults.Guard("sound output", audioOut.Drain);
-        log.Info($"Tastaro ends after {runner.FrameCount} frames ({framesDrawn} drawn), {host.Time:F2} s; audio clock {audio.Time:F2} s");
+        log.Info($"Tastaro ends after {runner.FrameCount} frames ({framesDrawn} drawn, {partialFrames} of them in the note window alone), {host.Time:F2} s; audio clock {audio.Time:F2} s");
         return 0;
     }
 }

@@ -7,7 +7,7 @@ using Tastaro.Platform;
 namespace Tastaro.Desktop;
 
 /// <summary>
-/// A 64-bit fingerprint of everything a frame would show: the window, the cameras, the keyboard's drawn objects and
+/// 64-bit fingerprints of everything a frame would show: the window, the cameras, the keyboard's drawn objects and
 /// labels, the score objects under the note camera, the keys that are down, and the GUI pass's draw list. Two frames
 /// with the same fingerprint look the same, so the loop presents a frame only when the fingerprint moved. Anything
 /// another part of the app animates (a tooltip's delay, a blinking indicator, a message's timer) ends up in the
@@ -30,20 +30,30 @@ public sealed class FrameChanges
         this.gui = gui;
     }
 
-    /// <summary>The fingerprint of what a frame drawn now at <paramref name="width"/>×<paramref name="height"/> shows.</summary>
-    public ulong Fingerprint(int width, int height)
+    /// <summary>
+    /// The fingerprints of what a frame drawn now at <paramref name="width"/>×<paramref name="height"/> shows, part by
+    /// part: the score (the note camera and what it shows) apart from the rest, so that a frame in which only the
+    /// score moved can be redrawn inside the note window alone.
+    /// </summary>
+    public FrameParts Parts(int width, int height)
     {
-        var h = new FrameHash();
-        h.Add(width); h.Add(height);
-        h.Add(scene.Version);
-        AddCamera(ref h, scene.MainCamera);
-        AddCamera(ref h, scene.NoteCamera);
-        foreach (var c in scene.Cameras) AddCamera(ref h, c);
-        AddKeyboard(ref h);
-        AddScore(ref h, width, height);
-        foreach (var down in controller.allKeysMode) h.Add(down ? 1 : 0);
-        AddGui(ref h, gui.DrawData);
-        return h.Value;
+        var layout = new FrameHash();
+        layout.Add(width); layout.Add(height);
+        layout.Add(scene.Version);
+        AddCamera(ref layout, scene.MainCamera);
+        foreach (var c in scene.Cameras) AddCamera(ref layout, c);
+        // Where the note window is belongs to the layout: when it moves, the old place must be drawn again too.
+        var nv = scene.NoteCamera.Viewport;
+        layout.Add(scene.NoteCamera.Enabled ? 1 : 0); layout.Add(nv.X); layout.Add(nv.Y); layout.Add(nv.Width); layout.Add(nv.Height);
+        var keys = new FrameHash();
+        AddKeyboard(ref keys);
+        foreach (var down in controller.allKeysMode) keys.Add(down ? 1 : 0);
+        var notes = new FrameHash();
+        AddCamera(ref notes, scene.NoteCamera);
+        AddScore(ref notes, width, height);
+        var drawn = new FrameHash();
+        AddGui(ref drawn, gui.DrawData);
+        return new FrameParts(layout.Value, keys.Value, notes.Value, drawn.Value);
     }
 
     private static void AddCamera(ref FrameHash h, Camera c)

@@ -80,8 +80,7 @@ public sealed unsafe class ImGuiRenderer : IDisposable
                 if (x2 <= x1 || y2 <= y1) continue;
 
                 // glScissor counts from the bottom-left; ImGui's clip rectangles from the top-left.
-                Rlgl.EnableScissorTest();
-                Rlgl.Scissor((int)x1, screenHeight - (int)MathF.Ceiling(y2), (int)MathF.Ceiling(x2 - x1), (int)MathF.Ceiling(y2 - y1));
+                ScissorClip.Set((int)x1, screenHeight - (int)MathF.Ceiling(y2), (int)MathF.Ceiling(x2 - x1), (int)MathF.Ceiling(y2 - y1));
 
                 uint texture = (uint)cmd.TextureId;
                 int count = (int)cmd.ElemCount;
@@ -105,7 +104,7 @@ public sealed unsafe class ImGuiRenderer : IDisposable
             }
         }
         Rlgl.SetTexture(0);
-        Rlgl.DisableScissorTest();
+        ScissorClip.Unset();
         Rlgl.EnableBackfaceCulling();
         SceneRenderer.Restore2D(screenWidth, screenHeight);
     }

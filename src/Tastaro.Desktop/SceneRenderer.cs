@@ -83,8 +83,7 @@ public sealed class SceneRenderer : IDisposable
 
         // glViewport and glScissor count from the bottom-left, like our pixel rectangles.
         Rlgl.Viewport(x, y, w, h);
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, w, h);
+        ScissorClip.Set(x, y, w, h);
         var bg = cam.Background;
         Rlgl.ClearColor(ToByte(bg.R), ToByte(bg.G), ToByte(bg.B), 255);
         Rlgl.ClearScreenBuffers(); // colour and depth, inside the scissor only
@@ -99,12 +98,12 @@ public sealed class SceneRenderer : IDisposable
             if (controller.SelectionBand() is { } band) score.DrawBand(cam, band, sw, sh);
             DrawnLastFrame += score.DrawnLastFrame;
             Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableScissorTest();
+            ScissorClip.Unset();
             return;
         }
         if (controller.grandPiano == null)
         {
-            Rlgl.DisableScissorTest();
+            ScissorClip.Unset();
             return;
         }
 
@@ -137,7 +136,7 @@ public sealed class SceneRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
-        Rlgl.DisableScissorTest();
+        ScissorClip.Unset();
     }
 
     /// <summary>The keyboard camera shows the keys; the score camera shows the glyphs and the books' children.</summary>
@@ -283,7 +282,10 @@ public sealed class SceneRenderer : IDisposable
             float tx = (left + right) / 2 - width / 2;
             float ty = bottom - height - MathF.Max(2f, (bottom - top) * 0.06f);
             var px = cam.PixelRect(sw, sh);
-            Raylib.BeginScissorMode((int)px.X, sh - (int)(px.Y + px.Height), (int)px.Width, (int)px.Height);
+            // The camera's rectangle as raylib's scissor mode took it from the top-left: the same pixels.
+            int clipTop = sh - (int)(px.Y + px.Height), clipHeight = (int)px.Height;
+            Rlgl.DrawRenderBatchActive();
+            ScissorClip.Set((int)px.X, sh - (clipTop + clipHeight), (int)px.Width, clipHeight);
             var c = label.Color;
             var colour = new RColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
             foreach (var run in runs)
@@ -292,7 +294,8 @@ public sealed class SceneRenderer : IDisposable
                 Raylib.DrawTextEx(f, run, new Vector2(MathF.Round(tx), MathF.Round(ty)), size, 0, colour);
                 tx += Raylib.MeasureTextEx(f, run, size, 0).X;
             }
-            Raylib.EndScissorMode();
+            Rlgl.DrawRenderBatchActive();
+            ScissorClip.Unset();
         }
     }
 

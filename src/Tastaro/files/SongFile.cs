@@ -1,6 +1,5 @@
 using System.Text;
 using System.Xml;
-using System.Xml.Serialization;
 
 namespace Tastaro;
 
@@ -40,7 +39,8 @@ public sealed partial class StartScript
     public const string DamagedFileMessage = "Error! Damaged file...";
     public const string WrongFileMessage = "Error! Wrong file...";
 
-    private static readonly XmlSerializer SongFileSerializer = new(typeof(store));
+    private const string SchemaInstanceNamespace = "http://www.w3.org/2001/XMLSchema-instance";
+    private const string SchemaNamespace = "http://www.w3.org/2001/XMLSchema";
 
     /// <summary>The record last written or read.</summary>
     public store? myData;
@@ -55,7 +55,22 @@ public sealed partial class StartScript
     {
         using var stream = new MemoryStream();
         var settings = new XmlWriterSettings { Encoding = new UTF8Encoding(encoderShouldEmitUTF8Identifier: true), Indent = false };
-        using (var writer = XmlWriter.Create(stream, settings)) SongFileSerializer.Serialize(writer, record);
+        using (var writer = XmlWriter.Create(stream, settings))
+        {
+            writer.WriteStartDocument();
+            writer.WriteStartElement(nameof(store));
+            writer.WriteAttributeString("xmlns", "xsi", null, SchemaInstanceNamespace);
+            writer.WriteAttributeString("xmlns", "xsd", null, SchemaNamespace);
+            if (record.item is { } item)
+            {
+                writer.WriteStartElement(nameof(store.item));
+                for (int i = 0; i < ItemFieldNames.Length; i++)
+                    if (ItemField(item, i) is { } value) writer.WriteElementString(ItemFieldNames[i], value);
+                writer.WriteEndElement();
+            }
+            writer.WriteEndElement();
+            writer.WriteEndDocument();
+        }
         return UTF8ByteArrayToString(stream.ToArray());
     }
 
@@ -77,20 +92,100 @@ public sealed partial class StartScript
         try
         {
             using var reader = XmlReader.Create(new MemoryStream(StringToUTF8ByteArray(text)), settings);
-            return SongFileSerializer.Deserialize(reader) as store ?? throw new SongFileException(WrongFileMessage);
-        }
-        catch (InvalidOperationException e)
-        {
-            // The serializer wraps what went wrong: an XML error means the text is broken, anything else another record.
-            for (Exception? inner = e; inner != null; inner = inner.InnerException)
-                if (inner is XmlException) throw new SongFileException(DamagedFileMessage, e);
-            throw new SongFileException(WrongFileMessage, e);
+            if (reader.MoveToContent() != XmlNodeType.Element) throw new SongFileException(DamagedFileMessage);
+            if (reader.LocalName != nameof(store) || reader.NamespaceURI.Length != 0 || IsNil(reader))
+                throw new SongFileException(WrongFileMessage);
+            var record = new store();
+            bool itemRead = false;
+            ReadChildren(reader, () =>
+            {
+                if (itemRead || reader.LocalName != nameof(store.item) || reader.NamespaceURI.Length != 0) return false;
+                itemRead = true;
+                // A nil item reads as an empty one, which the kind check then refuses.
+                if (IsNil(reader)) return false;
+                record.item = ReadItem(reader);
+                return true;
+            });
+            return record;
         }
         catch (XmlException e)
         {
             throw new SongFileException(DamagedFileMessage, e);
         }
     }
+
+    /// <summary>The element names of a song file's texts, in the order they are written.</summary>
+    private static readonly string[] ItemFieldNames =
+        ["type", "name", "author", "date", "message", "recordedInfo", "recordedRight", "recordedLeft"];
+
+    private static string? ItemField(ItemData item, int i) => i switch
+    {
+        0 => item.type,
+        1 => item.name,
+        2 => item.author,
+        3 => item.date,
+        4 => item.message,
+        5 => item.recordedInfo,
+        6 => item.recordedRight,
+        _ => item.recordedLeft,
+    };
+
+    private static void SetItemField(ItemData item, int i, string value)
+    {
+        switch (i)
+        {
+            case 0: item.type = value; break;
+            case 1: item.name = value; break;
+            case 2: item.author = value; break;
+            case 3: item.date = value; break;
+            case 4: item.message = value; break;
+            case 5: item.recordedInfo = value; break;
+            case 6: item.recordedRight = value; break;
+            default: item.recordedLeft = value; break;
+        }
+    }
+
+    /// <summary>
+    /// The texts of an item element, read the way files have always been read: elements in any order, the first
+    /// of a name counts, unknown elements and stray text are passed over, a text element holding elements is damage.
+    /// </summary>
+    private static ItemData ReadItem(XmlReader reader)
+    {
+        var item = new ItemData();
+        var read = new bool[ItemFieldNames.Length];
+        ReadChildren(reader, () =>
+        {
+            int i = reader.NamespaceURI.Length == 0 ? Array.IndexOf(ItemFieldNames, reader.LocalName) : -1;
+            if (i < 0 || read[i]) return false;
+            read[i] = true;
+            if (IsNil(reader)) return false;
+            SetItemField(item, i, reader.ReadElementString());
+            return true;
+        });
+        return item;
+    }
+
+    /// <summary>
+    /// Walks the child nodes of the element the reader is on and leaves it after its end. <paramref name="take"/> is
+    /// called on each child element: it reads the element and returns true, or returns false to have it skipped.
+    /// </summary>
+    private static void ReadChildren(XmlReader reader, Func<bool> take)
+    {
+        if (reader.IsEmptyElement)
+        {
+            reader.Read();
+            return;
+        }
+        reader.Read();
+        while (reader.MoveToContent() != XmlNodeType.EndElement)
+        {
+            if (reader.NodeType == XmlNodeType.None) throw new XmlException("the file ends inside an element");
+            if (reader.NodeType != XmlNodeType.Element || !take()) reader.Skip();
+        }
+        reader.Read();
+    }
+
+    private static bool IsNil(XmlReader reader) => reader.GetAttribute("nil", SchemaInstanceNamespace) is "true" or "1";
 
     public static byte[] StringToUTF8ByteArray(string text) => Encoding.UTF8.GetBytes(text);
 

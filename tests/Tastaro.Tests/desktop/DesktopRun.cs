@@ -16,7 +16,10 @@ internal static class DesktopRun
     {
         var info = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         info.Environment["XDG_DOCUMENTS_DIR"] = documents;
-        foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}x24", "dotnet", DesktopSmokeTests.DesktopDll() }.Concat(appArgs))
+        var app = DesktopSmokeTests.DesktopApp();
+        // A native program runs by itself; an entry assembly through dotnet.
+        var command = app.EndsWith(".dll", StringComparison.Ordinal) ? new[] { "dotnet", app } : new[] { app };
+        foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}x24" }.Concat(command).Concat(appArgs))
             info.ArgumentList.Add(a);
         using var p = Process.Start(info)!;
         var stdout = p.StandardOutput.ReadToEndAsync();

@@ -31,7 +31,7 @@ public class DesktopSmokeTests
     [XvfbFact]
     public void TheAppStartsDrawsTheKeyboardRecordsSoundAndQuits()
     {
-        var dll = DesktopDll();
+        var dll = DesktopApp();
         Assert.True(File.Exists(dll), $"the desktop app is not built: {dll} (./test builds the solution first)");
 
         var temp = Path.Combine(Path.GetTempPath(), "tastaro-smoke-" + Guid.NewGuid().ToString("N"));
@@ -127,9 +127,13 @@ public class DesktopSmokeTests
         return null;
     }
 
-    /// <summary>The desktop app built in the same configuration as these tests, in the source tree.</summary>
-    internal static string DesktopDll()
+    /// <summary>
+    /// The desktop app to run: the one ./test built the way ./run builds it (a native program, when it could be
+    /// compiled ahead of time), else the entry assembly built in the same configuration as these tests.
+    /// </summary>
+    internal static string DesktopApp()
     {
+        if (Environment.GetEnvironmentVariable("TASTARO_DESKTOP_APP") is { Length: > 0 } built) return built;
         var config = typeof(DesktopSmokeTests).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
             if (File.Exists(Path.Combine(d.FullName, "Tastaro.slnx")))

@@ -57,7 +57,7 @@ public sealed class LibraryRestartTests : IDisposable
     [XvfbFact]
     public void The_desktop_app_repairs_damaged_lists_once_and_keeps_the_songs_over_two_runs()
     {
-        var dll = DesktopSmokeTests.DesktopDll();
+        var dll = DesktopSmokeTests.DesktopApp();
         Assert.True(File.Exists(dll), $"the desktop app is not built: {dll}");
         // Lists that name one song more than the count: the song in slot 1 must stay reachable.
         using (var store = new SqliteSettingsStore(Db, new MemoryLog()))

@@ -14,7 +14,7 @@ public class PrintSmokeTests
     [XvfbFact]
     public void The_app_prints_a_page_with_staves_and_a_pdf_into_the_export_folder()
     {
-        var dll = DesktopSmokeTests.DesktopDll();
+        var dll = DesktopSmokeTests.DesktopApp();
         Assert.True(File.Exists(dll), $"the desktop app is not built: {dll} (./test builds the solution first)");
         var repo = Tastaro.Desktop.AssetLocator.FindRepoRoot(AppContext.BaseDirectory)!;
         var temp = Path.Combine(Path.GetTempPath(), "tastaro-print-" + Guid.NewGuid().ToString("N"));

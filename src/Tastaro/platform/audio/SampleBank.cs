@@ -6,9 +6,10 @@ namespace Tastaro.Platform;
 /// The piano's key sounds, made in the background at start-up. The first SoundFont in the candidate list that
 /// loads and has a piano is rendered (or read back from the cache); when none does, every key gets a synthesized
 /// piano-like tone, so there is always sound. Until <see cref="IsReady"/>, <see cref="Sounds"/> is null and the
-/// mixer plays silence.
+/// mixer plays silence. A bank that comes from the cache is mapped from its file rather than held in memory;
+/// disposing the bank unmaps it, so it is disposed only after the mixing has stopped.
 /// </summary>
-public sealed class SampleBank
+public sealed class SampleBank : IDisposable
 {
     public const string FluidR3 = "/usr/share/sounds/sf2/FluidR3_GM.sf2";
     public const string TimGM6mb = "/usr/share/sounds/sf2/TimGM6mb.sf2";
@@ -19,6 +20,8 @@ public sealed class SampleBank
     int keysToDo = SampleBankSettings.KeyCount;
     volatile KeySounds? sounds;
     volatile bool fromCache;
+    readonly Lock gate = new();
+    bool disposed;
 
     SampleBank(SampleBankSettings settings, ILog log)
     {
@@ -80,9 +83,31 @@ public sealed class SampleBank
             }
         }
         ReadySeconds = clock.Elapsed.TotalSeconds;
-        sounds = result;
-        log.Info($"Piano sound: {result.Description}, {result.SampleBytes / (1024.0 * 1024.0):F1} MB, ready after {ReadySeconds:F2} s{(fromCache ? " (cached)" : "")}.");
+        lock (gate)
+        {
+            if (disposed) result.Dispose();
+            else sounds = result;
+        }
+        var held = result.Samples.IsMapped ? $"mapped from {result.Samples.MappedPath}" : "in memory";
+        log.Info($"Piano sound: {result.Description}, {result.SampleBytes / (1024.0 * 1024.0):F1} MB {held}, ready after {ReadySeconds:F2} s{(fromCache ? " (cached)" : "")}.");
         return result;
+    }
+
+    /// <summary>
+    /// Lets go of the sounds (unmapping the bank file). Only once nothing mixes from them any more: the mixing thread
+    /// has been stopped. A bank still being made is let go when it is done.
+    /// </summary>
+    public void Dispose()
+    {
+        KeySounds? held;
+        lock (gate)
+        {
+            if (disposed) return;
+            disposed = true;
+            held = sounds;
+            sounds = null;
+        }
+        held?.Dispose();
     }
 
     /// <summary>
@@ -165,7 +190,14 @@ public sealed class SampleBank
             var rendered = SoundFontRenderer.Render(font, Settings, name, KeyDone);
             if (cache != null && key != null)
             {
-                try { cache.Save(key, rendered); }
+                try
+                {
+                    cache.Save(key, rendered);
+                    // Played from the file just written, like a cached start: the rendered arrays are let go.
+                    var mapped = cache.TryLoad(key, name, out var mapProblem);
+                    if (mapped != null) return Chosen(mapped, path);
+                    log.Warning($"Piano sound: the bank just cached in {cache.PathFor(key)} cannot be read back ({mapProblem}); it stays in memory.");
+                }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
                     log.Warning($"Piano sound: could not cache the bank in {cacheFolder} ({e.Message}); the next start renders again.");

@@ -25,13 +25,15 @@ public sealed class VoiceMixer : IVoiceMixer
     struct Voice
     {
         public int PlaySerial, StopSerial;
-        public short[]? Data;
+        public KeySamples? Data;    // the sounds the voice plays from, kept alive while it does
+        public int DataKey;
         public float KeyGain;
         public double Pos;          // position in the sound, in samples of the sound's rate
         public bool Active;
         public float Gain;          // distance × volume gain applied at the end of the last buffer
 
-        public short[]? TailData;   // the sound being faded out after a stop or restart
+        public KeySamples? TailData; // the sound being faded out after a stop or restart
+        public int TailKey;
         public float TailKeyGain;
         public double TailPos;
         public float TailGain;
@@ -123,10 +125,12 @@ public sealed class VoiceMixer : IVoiceMixer
                 BeginTail(ref st, Math.Max(fade, (int)(st.Gain * RestartFadeSecondsAtFullGain * sampleRate)));
                 if (playing)
                 {
-                    st.Data = set != null && v < set.KeyCount ? set.Samples[v] : null;
-                    st.KeyGain = set != null && v < set.KeyCount ? set.Gains[v] : 0f;
+                    bool has = set != null && v < set.KeyCount;
+                    st.Data = has ? set!.Samples : null;
+                    st.DataKey = v;
+                    st.KeyGain = has ? set!.Gains[v] : 0f;
                     st.Pos = 0;
-                    st.Active = st.Data is { Length: > 0 };
+                    st.Active = has && set!.Samples.Length(v) > 0;
                     st.Gain = target; // the sound itself starts from zero, so it may start at full gain
                     st.PlayFrame = start + cut;
                     st.AwaitingOnset = true;
@@ -163,6 +167,7 @@ public sealed class VoiceMixer : IVoiceMixer
     {
         if (!st.Active) return;
         st.TailData = st.Data;
+        st.TailKey = st.DataKey;
         st.TailKeyGain = st.KeyGain;
         st.TailPos = st.Pos;
         st.TailGain = st.Gain;
@@ -172,15 +177,15 @@ public sealed class VoiceMixer : IVoiceMixer
 
     static void MixVoice(ref Voice st, Span<float> acc, float target, float step, long start)
     {
-        var data = st.Data!;
+        var data = st.Data![st.DataKey];
         int frames = acc.Length;
         float g0 = st.Gain * st.KeyGain, dg = (target - st.Gain) * st.KeyGain / frames;
         int n;
         if (step == 1f)
         {
             int pos = (int)st.Pos;
-            n = Math.Min(frames, data.Length - pos);
-            var src = data.AsSpan(pos, n);
+            n = Math.Max(0, Math.Min(frames, data.Length - pos));
+            var src = data.Slice(pos, n);
             if (st.AwaitingOnset) FindOnset(ref st, src, g0, dg, start);
             for (int i = 0; i < n; i++) acc[i] += src[i] * (g0 + dg * i);
             st.Pos = pos + n;
@@ -223,7 +228,7 @@ public sealed class VoiceMixer : IVoiceMixer
 
     static void MixTail(ref Voice st, Span<float> acc, int soundRate, int sampleRate)
     {
-        var data = st.TailData!;
+        var data = st.TailData![st.TailKey];
         double step = (double)soundRate / sampleRate;
         int n = Math.Min(acc.Length, st.TailLeft);
         float g = st.TailGain * st.TailKeyGain, total = st.TailTotal;

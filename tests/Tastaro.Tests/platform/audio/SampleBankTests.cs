@@ -78,7 +78,7 @@ public class SampleBankTests
         var sounds = bank.Sounds!;
         Assert.Equal(109, sounds.KeyCount);
         Assert.All(FewKeys.OnlyKeys!, k => Assert.True(sounds.Samples[k].Length > sounds.SampleRate / 10));
-        Assert.Empty(sounds.Samples[0]);
+        Assert.Equal(0, sounds.Samples.Length(0));
     }
 
     [Fact]
@@ -108,7 +108,7 @@ public class SampleBankTests
     {
         Assert.Equal(a.SampleRate, b.SampleRate);
         Assert.Equal(a.Gains, b.Gains);
-        for (int k = 0; k < a.KeyCount; k++) Assert.True(a.Samples[k].AsSpan().SequenceEqual(b.Samples[k]), $"key {k} differs");
+        for (int k = 0; k < a.KeyCount; k++) Assert.True(a.Samples[k].SequenceEqual(b.Samples[k]), $"key {k} differs");
     }
 
     [Fact]
@@ -122,6 +122,7 @@ public class SampleBankTests
 
         var first = Made([font], cache, log);
         Assert.False(first.FromCache);
+        Assert.True(first.Sounds!.Samples.IsMapped, "a rendered bank is played from the file it was cached in");
         var second = Made([font], cache, log);
         Assert.True(second.FromCache);
         AssertSame(first.Sounds!, second.Sounds!);
@@ -141,23 +142,66 @@ public class SampleBankTests
         Assert.Equal(BankCache.KeepBanks, Directory.GetFiles(cache, "piano-*.bank").Length);
     }
 
-    [Fact]
-    public void A_damaged_cache_file_is_rendered_again()
+    [Theory]
+    [InlineData("truncated", "truncated")]
+    [InlineData("short", "truncated")]
+    [InlineData("empty", "truncated")]
+    [InlineData("flipped", "hash")]
+    public void A_damaged_cache_file_is_rendered_again(string damage, string reason)
     {
         using var dir = new TempFolder();
         var cache = dir.File("cache");
         var log = new RecordingLog();
-        var first = Made([TimGM()], cache, log);
+        KeySounds first;
+        using (var bank = Made([TimGM()], cache, log))
+        {
+            Assert.True(bank.Sounds!.Samples.IsMapped);
+            first = InMemory(bank.Sounds!);
+        }
         var file = Directory.GetFiles(cache, "piano-*.bank").Single();
         var bytes = File.ReadAllBytes(file);
-        File.WriteAllBytes(file, bytes[..(bytes.Length - 1000)]);
+        File.WriteAllBytes(file, Damaged(damage, bytes));
 
-        var again = Made([TimGM()], cache, log);
+        using var again = Made([TimGM()], cache, log);
 
         Assert.False(again.FromCache);
-        Assert.Contains(log.Lines, l => l.StartsWith("warning:") && l.Contains("cached bank") && l.Contains("truncated"));
-        AssertSame(first.Sounds!, again.Sounds!);
-        Assert.True(Made([TimGM()], cache, log).FromCache);
+        Assert.Contains(log.Lines, l => l.StartsWith("warning:") && l.Contains("cached bank") && l.Contains(reason));
+        AssertSame(first, again.Sounds!);
+        using var third = Made([TimGM()], cache, log);
+        Assert.True(third.FromCache);
+        AssertSame(first, third.Sounds!);
+    }
+
+    static byte[] Damaged(string damage, byte[] bytes)
+    {
+        switch (damage)
+        {
+            case "truncated": return bytes[..(bytes.Length - 1000)];
+            case "short": return bytes[..100];
+            case "empty": return [];
+            default:
+                // A flipped bit in the key table.
+                bytes[BankCache.TableAt + 40 * BankCache.EntryBytes + 8] ^= 0x04;
+                return bytes;
+        }
+    }
+
+    static KeySounds InMemory(KeySounds s) =>
+        new(s.SampleRate, Enumerable.Range(0, s.KeyCount).Select(k => s.Samples[k].ToArray()).ToArray(), s.Gains.ToArray(), s.Description);
+
+    [Fact]
+    public void A_bank_that_cannot_be_cached_plays_from_memory()
+    {
+        using var dir = new TempFolder();
+        var notAFolder = dir.File("cache");
+        File.WriteAllText(notAFolder, "a file where the cache folder would be");
+        var log = new RecordingLog();
+
+        using var bank = Made([TimGM()], notAFolder, log);
+
+        Assert.False(bank.Sounds!.Samples.IsMapped);
+        Assert.True(bank.Sounds!.Samples.Length(60) > 0);
+        Assert.Contains(log.Lines, l => l.StartsWith("warning:") && l.Contains("could not cache"));
     }
 
     public static TheoryData<string> Sources => new() { "soundfont", "synthesized" };
@@ -171,7 +215,7 @@ public class SampleBankTests
         Assert.Equal(source == "synthesized", bank.IsSynthesized);
         foreach (var key in FewKeys.OnlyKeys!)
         {
-            var s = sounds.Samples[key];
+            var s = sounds.Samples[key].ToArray();
             int rate = sounds.SampleRate;
             Assert.True(s.Length <= FewKeys.CapSeconds(key) * rate + rate / 100, $"key {key} is longer than its cap");
             Assert.Equal(0, s[0]);
@@ -194,8 +238,9 @@ public class SampleBankTests
         float loudest = 0;
         for (int k = 0; k < 109; k++)
         {
-            Assert.NotEmpty(sounds.Samples[k]);
-            loudest = Math.Max(loudest, sounds.Samples[k].Max(x => Math.Abs((int)x)) * sounds.Gains[k]);
+            var s = sounds.Samples[k].ToArray();
+            Assert.NotEmpty(s);
+            loudest = Math.Max(loudest, s.Max(x => Math.Abs((int)x)) * sounds.Gains[k]);
         }
         Near.Equal(0.5f, loudest, 1e-3f);
     }
