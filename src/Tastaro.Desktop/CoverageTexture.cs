@@ -18,6 +18,9 @@ internal static unsafe class CoverageTexture
     private const int GlOne = 1, GlRed = 0x1903;
 
     private static bool looked;
+
+    /// <summary>How the textures hold their pixels, for the log: "one byte a pixel", or two where the swizzle cannot be set.</summary>
+    public static string Layout => Swizzle() ? "one byte a pixel" : "gray and alpha, two bytes a pixel";
     private static delegate* unmanaged<int, uint, void> bindTexture;
     private static delegate* unmanaged<int, int, int, void> texParameteri;
 

@@ -96,7 +96,7 @@ public sealed class GlyphFont : IDisposable
                 log.Warning($"cannot build the glyph atlas of {path}");
                 return null;
             }
-            log.Info($"glyph atlas of {Path.GetFileName(path)}: {count} glyphs at {pixelHeight} px, {layout.Width}x{layout.Height}, one byte a pixel");
+            log.Info($"glyph atlas of {Path.GetFileName(path)}: {count} glyphs at {pixelHeight} px, {layout.Width}x{layout.Height}, {CoverageTexture.Layout}");
 
             // The rasteriser scales the ascender-to-descender height to pixelHeight, and measures each bitmap's
             // top from the ascender line, rounded down to a whole pixel the way it does it.

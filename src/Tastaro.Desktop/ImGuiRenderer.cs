@@ -45,7 +45,7 @@ public sealed unsafe class ImGuiRenderer : IDisposable
         gui.SetFontTexture((IntPtr)fontTexture.Id);
         gui.ReleaseFontAtlasPixels();
         NativeTuning.TrimHeap();
-        log.Info($"GUI font atlas {width}x{height} uploaded, one byte a pixel");
+        log.Info($"GUI font atlas {width}x{height} uploaded, {CoverageTexture.Layout}");
     }
 
     /// <summary>Draws the data of the last finished GUI pass.</summary>
