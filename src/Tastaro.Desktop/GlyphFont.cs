@@ -72,7 +72,13 @@ public sealed class GlyphFont : IDisposable
                 var img = infos[i].Image;
                 sizes[i] = img.Data == null ? (0, 0) : (img.Width, img.Height);
             }
-            var layout = GlyphAtlasLayout.Pack(sizes, Padding);
+            GlyphAtlasLayout layout;
+            try { layout = GlyphAtlasLayout.Pack(sizes, Padding); }
+            catch (ArgumentException e)
+            {
+                log.Warning($"cannot build the glyph atlas of {path}: {e.Message}");
+                return null;
+            }
             var atlas = (byte*)NativeMemory.AllocZeroed((nuint)((long)layout.Width * layout.Height));
             Texture2D? uploaded;
             try
