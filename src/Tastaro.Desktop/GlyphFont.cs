@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tastaro.Platform;
 
@@ -64,30 +65,60 @@ public sealed class GlyphFont : IDisposable
         }
         try
         {
-            Rectangle* recs = null;
-            var image = Raylib.GenImageFontAtlas(infos, &recs, cps.Length, pixelHeight, Padding, 1);
-            if (image.Width <= 0 || recs == null)
+            int count = cps.Length;
+            var sizes = new (int Width, int Height)[count];
+            for (int i = 0; i < count; i++)
+            {
+                var img = infos[i].Image;
+                sizes[i] = img.Data == null ? (0, 0) : (img.Width, img.Height);
+            }
+            GlyphAtlasLayout layout;
+            try { layout = GlyphAtlasLayout.Pack(sizes, Padding); }
+            catch (ArgumentException e)
+            {
+                log.Warning($"cannot build the glyph atlas of {path}: {e.Message}");
+                return null;
+            }
+            var atlas = (byte*)NativeMemory.AllocZeroed((nuint)((long)layout.Width * layout.Height));
+            Texture2D? uploaded;
+            try
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    var (w, h) = sizes[i];
+                    var (x, y) = layout.Places[i];
+                    var src = (byte*)infos[i].Image.Data;
+                    for (int row = 0; row < h; row++)
+                        new ReadOnlySpan<byte>(src + (long)row * w, w).CopyTo(new Span<byte>(atlas + (long)(y + row) * layout.Width + x, w));
+                }
+                uploaded = CoverageTexture.Upload(atlas, layout.Width, layout.Height, mipmaps: true, TextureFilter.Trilinear);
+            }
+            finally
+            {
+                NativeMemory.Free(atlas);
+            }
+            if (uploaded is not { } texture)
             {
                 log.Warning($"cannot build the glyph atlas of {path}");
                 return null;
             }
-            var texture = Raylib.LoadTextureFromImage(image);
-            log.Info($"glyph atlas of {Path.GetFileName(path)}: {cps.Length} glyphs at {pixelHeight} px, {image.Width}x{image.Height}");
-            Raylib.UnloadImage(image);
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            log.Info($"glyph atlas of {Path.GetFileName(path)}: {count} glyphs at {pixelHeight} px, {layout.Width}x{layout.Height}, {CoverageTexture.Layout}");
 
             // The rasteriser scales the ascender-to-descender height to pixelHeight, and measures each bitmap's
             // top from the ascender line, rounded down to a whole pixel the way it does it.
             float scale = pixelHeight / (float)(metrics.Ascender - metrics.Descender);
             float em = metrics.UnitsPerEm * scale;
             int baseline = (int)(metrics.Ascender * scale);
-            var map = new Dictionary<int, Glyph>(cps.Length);
-            for (int i = 0; i < cps.Length; i++)
+            var map = new Dictionary<int, Glyph>(count);
+            for (int i = 0; i < count; i++)
             {
                 var info = infos[i];
-                var r = recs[i];
-                var src = new Rectangle(r.X - Padding, r.Y - Padding, r.Width + 2 * Padding, r.Height + 2 * Padding);
+                var (w, h) = sizes[i];
+                var (x, y) = layout.Places[i];
+                // A glyph without pixels (a space) only advances.
+                var src = w > 0 && h > 0
+                    ? new Rectangle(x - Padding, y - Padding, w + 2 * Padding, h + 2 * Padding)
+                    : new Rectangle(0, 0, 0, 0);
                 map[info.Value] = new Glyph(src,
                     Left: (info.OffsetX - Padding) / em,
                     Top: (baseline - (info.OffsetY - Padding)) / em,
@@ -95,7 +126,6 @@ public sealed class GlyphFont : IDisposable
                     Height: src.Height / em,
                     Advance: info.AdvanceX / em);
             }
-            Raylib.MemFree(recs);
             return new GlyphFont(texture, map, em);
         }
         finally

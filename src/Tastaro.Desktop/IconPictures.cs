@@ -138,7 +138,11 @@ public sealed class IconPictures : IDisposable
     /// </summary>
     public uint TextureId(Picture picture, long frame)
     {
-        if (textures.TryGetValue(picture.Name, out var t)) return t.Id;
+        if (textures.TryGetValue(picture.Name, out var t))
+        {
+            if (lastMade != 0 && System.Diagnostics.Stopwatch.GetElapsedTime(lastMade).TotalSeconds > KeepSourcesSeconds) ReleaseSources();
+            return t.Id;
+        }
         if (failed || !Draws(picture.Name)) return 0;
         if (frame != budgetFrame) { budgetFrame = frame; spentMs = 0; }
         if (spentMs >= BudgetMsPerFrame) return Clear();
@@ -155,7 +159,28 @@ public sealed class IconPictures : IDisposable
             return 0;
         }
         spentMs += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        lastMade = System.Diagnostics.Stopwatch.GetTimestamp();
         return textures.TryGetValue(picture.Name, out t) ? t.Id : 0;
+    }
+
+    /// <summary>
+    /// How long the glyph atlases and badges the pictures are drawn from stay after the last new picture: a page of
+    /// new pictures draws them over a few frames, and then they would only hold memory (about 2.5 MiB) until the
+    /// next page with pictures not drawn yet, which loads them again.
+    /// </summary>
+    public const double KeepSourcesSeconds = 5;
+    private long lastMade;
+
+    private void ReleaseSources(bool closing = false)
+    {
+        lastMade = 0;
+        if (iconFont == null && musicFont == null && badges.Count == 0) return;
+        if (!closing) log.Info($"icon pictures: {textures.Count} drawn; the fonts and badges they are drawn from are let go until a new one is needed");
+        foreach (var g in (iconFont ?? new()).Concat(musicFont ?? new())) g.Dispose();
+        iconFont = musicFont = null;
+        foreach (var b in badges.Values) Raylib.UnloadImage(b);
+        badges.Clear();
+        NativeTuning.TrimHeap();
     }
 
     /// <summary>Pictures drawn so far.</summary>
@@ -204,13 +229,19 @@ public sealed class IconPictures : IDisposable
         var cps = Glyphs.Values.Where(g => g.Font == kind).SelectMany(g => g.Lower == 0 ? new[] { g.Codepoint } : new[] { g.Codepoint, g.Lower })
             .Concat(kind == FontKind.Music ? NoteValues.SelectMany(v => new[] { v.Note, v.RestGlyph }) : Array.Empty<int>())
             .Distinct().ToArray();
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"could not load {path} for the icon pictures: {e.Message}");
+            return sources;
+        }
         int per = kind == FontKind.Music ? 6 : 48;
         for (int i = 0; i < cps.Length; i += per)
         {
             var chunk = cps.Skip(i).Take(per).ToArray();
-            var font = Raylib.LoadFontEx(path, Size, chunk, chunk.Length);
-            if (!Raylib.IsFontValid(font)) { log.Warning($"could not load {path} for the icon pictures"); continue; }
-            sources.Add(new GlyphSource(font));
+            if (GlyphSource.Load(data, Size, chunk) is { } source) sources.Add(source);
+            else log.Warning($"could not load {path} for the icon pictures");
         }
         return sources;
     }
@@ -225,31 +256,54 @@ public sealed class IconPictures : IDisposable
         textures[name] = texture;
     }
 
-    /// <summary>A font's glyph atlas read back once, so that each picture copies its glyph from memory.</summary>
+    /// <summary>
+    /// A few glyphs of a font rasterised into an atlas in memory, from which each picture copies its glyph. The atlas
+    /// is the one the font loader would upload (same padding, same packing), but it never becomes a texture.
+    /// </summary>
     private sealed class GlyphSource : IDisposable
     {
-        public GlyphSource(Font font)
+        // The font loader's padding and row packing, which the pictures were drawn with.
+        private const int LoaderPadding = 4;
+
+        private readonly Dictionary<int, Rectangle> rects;
+
+        private GlyphSource(Image atlas, Dictionary<int, Rectangle> rects)
         {
-            Font = font;
-            Atlas = Raylib.LoadImageFromTexture(font.Texture);
+            Atlas = atlas;
+            this.rects = rects;
         }
 
-        public Font Font { get; }
         public Image Atlas { get; }
 
-        public unsafe Rectangle? Rect(int codepoint)
+        /// <summary>The glyphs of <paramref name="codepoints"/> at <paramref name="size"/> pixels; null when the font cannot be rasterised.</summary>
+        public static unsafe GlyphSource? Load(byte[] font, int size, int[] codepoints)
         {
-            int i = Raylib.GetGlyphIndex(Font, codepoint);
-            if (i < 0 || i >= Font.GlyphCount || Font.Glyphs[i].Value != codepoint) return null;
-            var r = Font.Recs[i];
-            return r.Width > 0 && r.Height > 0 ? r : null;
+            GlyphInfo* infos;
+            fixed (byte* d = font)
+            fixed (int* c = codepoints)
+                infos = Raylib.LoadFontData(d, font.Length, size, c, codepoints.Length, FontType.Default);
+            if (infos == null) return null;
+            try
+            {
+                Rectangle* recs = null;
+                var atlas = Raylib.GenImageFontAtlas(infos, &recs, codepoints.Length, size, LoaderPadding, 0);
+                if (recs == null) return null;
+                if (atlas.Width <= 0) { Raylib.MemFree(recs); return null; }
+                var map = new Dictionary<int, Rectangle>(codepoints.Length);
+                for (int i = 0; i < codepoints.Length; i++) map.TryAdd(infos[i].Value, recs[i]);
+                Raylib.MemFree(recs);
+                return new GlyphSource(atlas, map);
+            }
+            finally
+            {
+                Raylib.UnloadFontData(infos, codepoints.Length);
+            }
         }
 
-        public void Dispose()
-        {
-            Raylib.UnloadImage(Atlas);
-            Raylib.UnloadFont(Font);
-        }
+        public Rectangle? Rect(int codepoint) =>
+            rects.TryGetValue(codepoint, out var r) && r.Width > 0 && r.Height > 0 ? r : null;
+
+        public void Dispose() => Raylib.UnloadImage(Atlas);
     }
 
     /// <summary>A round badge with the glyph centred on it, fitted into <see cref="Glyph.Scale"/> of the badge.</summary>
@@ -419,9 +473,6 @@ public sealed class IconPictures : IDisposable
         textures.Clear();
         if (clear is { } c) Raylib.UnloadTexture(c);
         clear = null;
-        foreach (var g in (iconFont ?? new()).Concat(musicFont ?? new())) g.Dispose();
-        iconFont = musicFont = null;
-        foreach (var b in badges.Values) Raylib.UnloadImage(b);
-        badges.Clear();
+        ReleaseSources(closing: true);
     }
 }

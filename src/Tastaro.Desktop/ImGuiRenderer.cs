@@ -33,23 +33,19 @@ public sealed unsafe class ImGuiRenderer : IDisposable
     {
         if (!gui.TryGetFontAtlas(out IntPtr pixels, out int width, out int height)) return;
         if (pixels == IntPtr.Zero || width <= 0 || height <= 0) return;
-        if (hasFontTexture) Raylib.UnloadTexture(fontTexture);
-        var image = new Image
-        {
-            Data = (void*)pixels,
-            Width = width,
-            Height = height,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
         // The texture is a copy made by the driver: the GUI's pixels are freed once it is made.
-        fontTexture = Raylib.LoadTextureFromImage(image);
-        Raylib.SetTextureFilter(fontTexture, TextureFilter.Bilinear);
+        if (CoverageTexture.Upload((byte*)pixels, width, height, mipmaps: false, TextureFilter.Bilinear) is not { } texture)
+        {
+            log.Warning($"the GUI font atlas {width}x{height} could not be uploaded");
+            return;
+        }
+        if (hasFontTexture) Raylib.UnloadTexture(fontTexture);
+        fontTexture = texture;
         hasFontTexture = true;
         gui.SetFontTexture((IntPtr)fontTexture.Id);
         gui.ReleaseFontAtlasPixels();
         NativeTuning.TrimHeap();
-        log.Info($"GUI font atlas {width}x{height} uploaded");
+        log.Info($"GUI font atlas {width}x{height} uploaded, {CoverageTexture.Layout}");
     }
 
     /// <summary>Draws the data of the last finished GUI pass.</summary>

@@ -15,8 +15,8 @@ namespace Tastaro.Desktop;
 public sealed class ScoreRenderer : IDisposable
 {
     // The notation font is rasterised with about this many pixels per em (zoomed in further it is scaled up).
-    // 402 px ascender to descender (an em of about 100 px) is sharper than the default view needs at 1920x1080 and
-    // keeps the atlas at 4096x2048; twice that would take 8192x4096, 64 MiB before mipmaps.
+    // 402 px ascender to descender (an em of about 100 px) is sharper than the default view needs at 1920x1080; its
+    // glyphs pack into 1024x1280 coverage pixels (1.7 MiB with mipmaps), and each doubling of the size quadruples that.
     private const int NotationPixelHeight = 402; // ascender to descender; Bravura's em is a quarter of it
     private const int TextPixelHeight = 96;
     private const int ArcSegments = 28;
@@ -50,10 +50,27 @@ public sealed class ScoreRenderer : IDisposable
         var cps = SmuflCodepoints();
         var bravura = assets.Bravura;
         if (bravura != null) notation = GlyphFont.Load(bravura, NotationPixelHeight, cps, log);
-        var ascii = Enumerable.Range(32, 95).ToArray();
-        if (assets.DejaVuSans is { } regular) text = GlyphFont.Load(regular, TextPixelHeight, ascii, log);
-        if (assets.DejaVuSansBold is { } b) bold = GlyphFont.Load(b, TextPixelHeight, ascii, log);
     }
+
+    // The text fonts are loaded when a score first shows text: many show none, and each atlas is 0.7 MiB.
+    private bool textTried, boldTried;
+
+    private GlyphFont? TextFont(bool wantBold)
+    {
+        if (!textTried)
+        {
+            textTried = true;
+            if (assets.DejaVuSans is { } regular) text = GlyphFont.Load(regular, TextPixelHeight, Ascii, log);
+        }
+        if (wantBold && !boldTried)
+        {
+            boldTried = true;
+            if (assets.DejaVuSansBold is { } b) bold = GlyphFont.Load(b, TextPixelHeight, Ascii, log);
+        }
+        return wantBold ? bold ?? text : text;
+    }
+
+    private static readonly int[] Ascii = Enumerable.Range(32, 95).ToArray();
 
     /// <summary>Every code point the templates and the chord figures use.</summary>
     internal static int[] SmuflCodepoints()
@@ -227,7 +244,7 @@ public sealed class ScoreRenderer : IDisposable
 
     private void Text(Affine m, TextPart t, PColor color)
     {
-        var font = t.Bold ? bold ?? text : text;
+        var font = TextFont(t.Bold);
         if (font == null) return;
         float width = 0;
         foreach (char ch in t.Text)

@@ -70,6 +70,8 @@ internal sealed class GuiFontAtlas : IDisposable
         foreach (var s in wanted) if (sizes.Count < MaxSizes) sizes.Add(s);
         wanted.Clear();
         var atlas = ImGui.GetIO().Fonts;
+        // As tall as its glyphs need, not the next power of two: under software OpenGL the texture is resident memory.
+        atlas.Flags |= ImFontAtlasFlags.NoPowerOfTwoHeight;
         atlas.Clear();
         baked.Clear();
         if (!UsesBuiltIn && !BuildFromFiles(atlas)) { atlas.Clear(); baked.Clear(); UsesBuiltIn = true; sizes.Clear(); sizes.Add(BuiltInSize); }

@@ -19,17 +19,18 @@ public sealed partial class Gui
     public Func<Picture, IntPtr>? PictureTexture { get; set; }
 
     /// <summary>
-    /// The font atlas as RGBA32 pixels. True when it was (re)built since the last call: the host then uploads it
+    /// The font atlas as one coverage byte a pixel (the glyphs are white, this is their alpha). True when it was
+    /// (re)built since the last call: the host then uploads it
     /// and calls <see cref="SetFontTexture"/>. Call it before a pass: the atlas grows (new sizes) only at the end of a
     /// pass, after that pass's draw data was made with the previous atlas.
     /// </summary>
-    public bool TryGetFontAtlas(out IntPtr rgba32Pixels, out int width, out int height)
+    public bool TryGetFontAtlas(out IntPtr alpha8Pixels, out int width, out int height)
     {
         lock (ImGuiLock)
         {
             Use();
-            if (atlas.Version == deliveredAtlasVersion) { rgba32Pixels = IntPtr.Zero; width = height = 0; return false; }
-            ImGui.GetIO().Fonts.GetTexDataAsRGBA32(out rgba32Pixels, out width, out height);
+            if (atlas.Version == deliveredAtlasVersion) { alpha8Pixels = IntPtr.Zero; width = height = 0; return false; }
+            ImGui.GetIO().Fonts.GetTexDataAsAlpha8(out alpha8Pixels, out width, out height);
             deliveredAtlasVersion = atlas.Version;
             return true;
         }
