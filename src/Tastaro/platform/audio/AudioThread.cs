@@ -40,7 +40,8 @@ public sealed class NullAudioSink : IAudioSink
         get
         {
             double ahead = framesTaken / (double)sampleRate - Stopwatch.GetElapsedTime(started).TotalSeconds;
-            return Math.Clamp((int)(ahead * 1000), 1, 50);
+            // Rounded up, so that a wake seldom comes before the buffer is due: about one wake per buffer.
+            return Math.Clamp((int)Math.Ceiling(ahead * 1000), 1, 50);
         }
     }
 }
