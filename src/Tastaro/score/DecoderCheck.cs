@@ -6,8 +6,8 @@ public sealed partial class StartScript
     /// <summary>
     /// Why <see cref="Decode"/> would drop a recorded song with these three texts as damaged data, or null when it
     /// reads them: the header, the note strings of the hands the header draws, every note's entry in the number
-    /// range, a positive column width, and the column and bar-line bounds. Nothing of the open song or the score is
-    /// touched. The ledger-line bound, which hangs on the score's octave shifts, is left to the decode itself.
+    /// range, a positive column width, and the column, bar-line and ledger-line bounds of the song as it opens (no
+    /// octave shift, not laid out for printing). Nothing of the open song or the score is touched.
     /// </summary>
     public string? SongTextRefusal(string header, string right, string left, int decodeId)
     {
@@ -21,10 +21,12 @@ public sealed partial class StartScript
             int sensibility = song.Sens is int sens && !isPrinting ? sens : currentSensibility;
             int shortest = 2048;
             long songEnd = 0;
+            var notesOf = new List<(NoteToken Token, DecodedNote Note)>[2];
+            int hand = 0;
             foreach (var (has, notes) in new[] { (song.HasRight, right ?? ""), (song.HasLeft, left ?? "") })
             {
+                var tokens = notesOf[hand++] = new();
                 if (!has || notes.Length == 0) continue;
-                var tokens = new List<NoteToken>();
                 foreach (var raw in SongText.SplitNotes(notes))
                 {
                     var token = SongText.ReadToken(raw);
@@ -35,16 +37,29 @@ public sealed partial class StartScript
                     long length = Math.Abs((long)note.Length);
                     if (length < shortest) shortest = (int)length;
                     songEnd = Math.Max(songEnd, note.Position + length);
-                    tokens.Add(read);
+                    tokens.Add((read, note));
                 }
                 // Positions off the shortest length fall back to the sensibility, hand by hand.
-                foreach (var token in tokens)
+                foreach (var (token, _) in tokens)
                     if ((long)token.Position * song.Multi % shortest != 0) shortest = sensibility;
             }
             int width = Math.Min(sensibility, shortest);
             if (width <= 0) return "sensibility " + width;
             if (songEnd / width > MaxLayoutColumns) return "too many columns";
             if (songEnd / song.Tact > MaxLayoutBarLines) return "too many bar lines";
+            if (song.IsTheory) return null;
+            long ledgers = 0;
+            for (int h = 0; h < 2; h++)
+                foreach (var (token, note) in notesOf[h])
+                {
+                    if (token.Length <= 0) continue;
+                    bool sharpSpelling = token.Sharp == 1 || (token.Sharp != 2 && allKeysSharpMode == 1);
+                    int step = h == 0
+                        ? NoteLayout.StaffStep(note.KeyId, 60, sharpSpelling)
+                        : NoteLayout.StaffStep(note.KeyId, 36, sharpSpelling) + song.ClefLeftCorrectionY;
+                    ledgers += NoteLayout.LedgerCount(step) * NoteLayout.ChainCount(note.Length, note.Position, width);
+                    if (ledgers > MaxLayoutLedgerLines) return "too many ledger lines";
+                }
             return null;
         }
         catch (Exception e)

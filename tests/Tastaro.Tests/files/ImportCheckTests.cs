@@ -20,7 +20,13 @@ public class ImportCheckTests
         { "positions off the shortest length", "Name=A|Sens=16|Hand=right", "0,60,64|24,62,64", "" },
         { "more columns than a score holds", "Name=A|Sens=1|Hand=right", "0,60,1|200000,62,1", "" },
         { "more bar lines than a score holds", "Name=A|Tact=1|Sens=2048|Hand=right", "0,60,200000", "" },
+        { "high notes with fewer ledger lines than a score holds", "Name=A|Sens=64|Hand=right", HighNotes(150), "" },
+        { "high notes with more ledger lines than a score holds", "Name=A|Sens=64|Hand=right", HighNotes(200), "" },
+        { "low left notes with more ledger lines than a score holds", "Name=A|Sens=64|Hand=two hands|LeftClef=F clef", "0,60,64", HighNotes(200).Replace(",2000,", ",-2000,") },
     };
+
+    /// <summary>Notes far above the staff: each one needs hundreds of ledger lines.</summary>
+    private static string HighNotes(int count) => string.Join("|", Enumerable.Range(0, count).Select(i => $"{i * 64},2000,64"));
 
     [Theory]
     [MemberData(nameof(Songs))]
