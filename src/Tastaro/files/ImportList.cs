@@ -37,6 +37,10 @@ public sealed partial class StartScript
         try
         {
             var record = ReadSongFile(folderPathName + separator + name + SongFileExtension);
+            // A song the decoder would drop must not become a slot that cannot be opened; the open song stays.
+            var item = record.item;
+            if (SongTextRefusal(item.recordedInfo, item.recordedRight, item.recordedLeft, numOfRecordedSongs) is { } why)
+                throw new SongFileException(DamagedFileMessage, new FormatException(why));
             myData = record;
             recordedInfo = record.item.recordedInfo;
             recordedLeft = record.item.recordedLeft;

@@ -198,6 +198,11 @@ public class SongFileTests
         { "another kind", StartScript.WrongFileMessage },
         { "no item", StartScript.WrongFileMessage },
         { "deleted after listing", StartScript.DeletedFileMessage },
+        // A readable record whose song the decoder cannot open.
+        { "header not a song header", StartScript.DamagedFileMessage },
+        { "right hand not a note string", StartScript.DamagedFileMessage },
+        { "left hand not a note string", StartScript.DamagedFileMessage },
+        { "note beyond the number range", StartScript.DamagedFileMessage },
     };
 
     private static void PutRefusedFile(FakeFileSystem files, string kind, string path)
@@ -230,6 +235,16 @@ public class SongFileTests
             case "another kind": files.PutFile(path, "<store><item>" + GoodItem.Replace(">piano<", ">organ<") + "</store>"); break;
             case "no item": files.PutFile(path, "<store><type>piano</type></store>"); break;
             case "deleted after listing": files.PutFile(path, "<store><item>" + GoodItem + "</store>"); break;
+            case "header not a song header": files.PutFile(path, "<store><item>" + GoodItem.Replace("Tact=256", "Tact=x") + "</store>"); break;
+            case "right hand not a note string": files.PutFile(path, "<store><item>" + GoodItem.Replace(">0,60,64<", ">0,60,64|64,62<") + "</store>"); break;
+            case "left hand not a note string":
+                files.PutFile(path, "<store><item>" + GoodItem.Replace("Hand=right", "Hand=two hands")
+                    .Replace("<recordedLeft />", "<recordedLeft>0,48,0</recordedLeft>") + "</store>");
+                break;
+            case "note beyond the number range":
+                files.PutFile(path, "<store><item>" + GoodItem.Replace("Tact=256", "Tact=256|Multi=1000000")
+                    .Replace(">0,60,64<", ">0,60,64|9000,62,64<") + "</store>");
+                break;
         }
     }
 
@@ -249,7 +264,8 @@ public class SongFileTests
         Assert.Equal((StartScript.WarningIcon, MenuPage.Title, "ready"), (c.showIconId, c.menuPos, c.mainMode));
         Assert.Equal((1, storedSongs, storedNames), (c.numOfRecordedSongs, host.Store.GetInt("numOfRecordedSongs", 1), host.Store.GetString("recordedName", "Example")));
         Assert.False(host.Store.HasKey("recordedInfo1"));
-        Assert.Equal(FileRig.RightWithExtras, c.recordedRight);
+        // The open song stays open as it was.
+        Assert.Equal((0, FileRig.Header, FileRig.RightWithExtras, FileRig.LeftHand), (c.currentSongId, c.recordedInfo, c.recordedRight, c.recordedLeft));
         // A huge file is refused by its size, before any of it is read.
         if (kind == "50 MB") Assert.Equal(0, host.Files.BytesRead);
     }
