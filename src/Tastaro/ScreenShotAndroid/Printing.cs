@@ -36,6 +36,7 @@ public sealed partial class StartScript
         }
         isPrinting = true;
         Decode(currentSongId);
+        FitPrintView();
         mainMode = "printing";
     }
 

@@ -28,11 +28,13 @@ public sealed partial class StartScript
 
         long rowLength = PrintRowLength();
         // Row r holds the ticks from r × L; its staff runs from column −2 to the column of its last tick (the
-        // row's end, or the song end on the last row). With a row length that is a whole number of columns this
-        // is one piece per column exactly as on screen, wrapped; otherwise every row still covers all its notes.
-        for (int r = 0; (long)r * rowLength <= songEnd; r++)
+        // row's end, or the song end on the last row, where the end bar stands). With a row length that is a whole
+        // number of columns this is one piece per column exactly as on screen, wrapped; otherwise every row still
+        // covers all its notes.
+        int rows = PrintedRows(songEnd);
+        for (int r = 0; r < rows; r++)
         {
-            long lastTick = Math.Min(rowLength - 1, songEnd - (long)r * rowLength);
+            long lastTick = r == rows - 1 ? songEnd - (long)r * rowLength : rowLength - 1;
             long lastColumn = NoteLayout.FloorDiv(lastTick, s);
             for (long col = -2; col <= lastColumn; col++)
                 PlaceGlyph(GlyphNumbers.StaffPiece, new Vector3(100f + col * 0.1f, RowY(r), StaffZ), book);
@@ -63,9 +65,18 @@ public sealed partial class StartScript
             PlaceGlyph(template, new Vector3(x, StaffY, StaffZ), book);
             return;
         }
-        long rowLength = PrintRowLength();
-        for (int r = 0; (long)r * rowLength <= songEnd; r++)
+        for (int r = 0, rows = PrintedRows(songEnd); r < rows; r++)
             PlaceGlyph(template, new Vector3(x, RowY(r), StaffZ), book);
+    }
+
+    /// <summary>
+    /// The printed rows a song fills: one for every started row of L ticks, at least one. A song that ends on a
+    /// row's end closes that row; no row is opened after it.
+    /// </summary>
+    private int PrintedRows(long songEnd)
+    {
+        long rowLength = PrintRowLength();
+        return songEnd <= 0 ? 1 : (int)((songEnd - 1) / rowLength + 1);
     }
 
     /// <summary>The connector that joins the two staves at their start, on every printed row that holds notes.</summary>
@@ -106,7 +117,8 @@ public sealed partial class StartScript
             return becomesEnd ? bar : null;
         }
 
-        int h = (int)(songEnd / rowLength);
+        // The last row that holds notes: a song ending on a row's end is closed at that row's end.
+        int h = PrintedRows(songEnd) - 1;
         long u = songEnd - h * rowLength;
         var visible = PlaceGlyph(GlyphNumbers.EndBar, new Vector3(100.028f + (float)((double)u / s) * 0.1f, RowY(h), StaffZ), book);
         if (visible != null && isTheory) visible.Position = visible.Position with { Z = MarkerZ };

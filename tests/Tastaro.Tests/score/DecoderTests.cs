@@ -268,6 +268,50 @@ public class DecoderTests
         Assert.Equal(4, heads.Select(h => MathF.Round(h.Position.Y, 3)).Distinct().Count()); // 432 ticks over rows of 128
     }
 
+    // Rows of 576 ticks (3 measures of 192), quarter notes in columns of 64: a song that ends on a row's end gets
+    // exactly the rows that hold its notes, the last one closed by the end bar at the row's end.
+    [Theory]
+    [InlineData(3, "right", 1)]   // the song is one full row
+    [InlineData(6, "right", 2)]   // two full rows
+    [InlineData(7, "right", 3)]   // one measure into a third row
+    [InlineData(6, "two hands", 2)]
+    [InlineData(6, "left", 2)]
+    public void A_printed_song_has_exactly_the_rows_that_hold_its_notes(int measures, string hand, int rows)
+    {
+        var f = new ScoreFixture();
+        f.S.isPrinting = true;
+        f.S.currentSensibility = 64;
+        var notes = string.Join("|", Enumerable.Range(0, measures * 3).Select(k => $"{k * 64},67,64"));
+        bool right = hand != "left", left = hand != "right";
+        f.DecodeSong($"Hand={hand}|Tact=192|TimeSign=3-4|RightClef=G clef|LeftClef=G clef",
+            right ? notes : "", left ? notes : "");
+        int staves = (right ? 1 : 0) + (left ? 1 : 0);
+        Assert.Equal(staves * rows, f.Heads.Select(h => MathF.Round(h.Position.Y, 3)).Distinct().Count());
+
+        // Staff, opening bar and clef: once per row and staff, no more.
+        var staffRows = f.WithTemplate(GlyphNumbers.StaffPiece).Select(o => MathF.Round(o.Position.Y, 3)).Distinct().OrderByDescending(y => y).ToArray();
+        Assert.Equal(staves * rows, staffRows.Length);
+        Assert.Equal(staves * rows, f.WithTemplate(GlyphNumbers.BarLine).Count(o => MathF.Abs(o.Position.X - 99.75f) < 1e-4));
+        Assert.Equal(staves * rows, f.Glyphs.Count(o => MathF.Abs(o.Position.X - 99.8f) < 1e-4 && o.Position.Z > 0
+            && o.Template != GlyphNumbers.StaffPiece));
+        if (hand == "two hands") Assert.Equal(rows, f.WithTemplate(GlyphNumbers.Connector).Count);
+
+        // The end bars stand on the lowest row of each staff, after the song's last column, over its staff.
+        long lastInRow = measures * 192L - (rows - 1) * 576L;
+        float endX = 100.028f + lastInRow / 64 * 0.1f;
+        var ends = f.WithTemplate(GlyphNumbers.EndBar).Where(o => o.Position.Z > 0).ToArray();
+        Assert.Equal(staves, ends.Length);
+        // Two staves interleave their rows: right row 0, left row 0, right row 1, ...
+        float[] lowestRows = staves == 2 ? [staffRows[^2], staffRows[^1]] : [staffRows[^1]];
+        foreach (var (end, rowY) in ends.OrderByDescending(o => o.Position.Y).Zip(lowestRows))
+        {
+            Assert.True(At(end.Position, endX, rowY), $"end bar at {end.Position}, expected ({endX}, {rowY})");
+            Assert.Contains(f.WithTemplate(GlyphNumbers.StaffPiece), p => At(p.Position, 100f + lastInRow / 64 * 0.1f, rowY));
+        }
+        // The score's end marker lies on the last row of the staff that bounds the view.
+        Assert.Equal(lowestRows[0], MathF.Round(f.S.endLine.Position.Y, 3));
+    }
+
     private static bool At(Vector3 p, float x, float y) => MathF.Abs(p.X - x) < 1e-4 && MathF.Abs(p.Y - y) < 1e-4;
 
     [Fact]
