@@ -112,11 +112,7 @@ internal static partial class DesktopBench
         long logFrom = File.Exists(logPath) ? new FileInfo(logPath).Length : 0; // the rounds share one data folder
         long runFrom = logFrom;
         var clock = Stopwatch.StartNew();
-        using var p = Process.Start(info)!;
-        p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
+        using var p = StartDrained(info);
         try
         {
             double window = FirstWindow(p.Id, display, clock);
@@ -156,13 +152,7 @@ internal static partial class DesktopBench
             double idle = CpuBetween(p.Id, clock, clicked + IdleAfterStart, clicked + IdleAfterStart + IdleSeconds);
             var presses = PressKeys(display);
             Thread.Sleep(500); // the last note into the recording
-            string logText;
-            using (var f = new FileStream(logPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
-            {
-                f.Seek(runFrom, SeekOrigin.Begin);
-                logText = new StreamReader(f).ReadToEnd();
-            }
-            return new Round(window, rss, play, idle, threads, KeyLatencies(logText, wav, presses));
+            return new Round(window, rss, play, idle, threads, KeyLatencies(ReadLog(logPath, runFrom), wav, presses));
         }
         finally
         {
@@ -177,11 +167,7 @@ internal static partial class DesktopBench
         info.Environment["HOME"] = home;
         info.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, ".config");
         var clock = Stopwatch.StartNew();
-        using var p = Process.Start(info)!;
-        p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
+        using var p = StartDrained(info);
         try
         {
             double window = FirstWindow(p.Id, display, clock);
@@ -203,6 +189,17 @@ internal static partial class DesktopBench
         {
             Stop(p);
         }
+    }
+
+    /// <summary>Starts a program whose output is read and dropped, so that a full pipe never stalls it.</summary>
+    private static Process StartDrained(ProcessStartInfo info)
+    {
+        var p = Process.Start(info)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
     }
 
     /// <summary>Seconds from the start until the process has a mapped, viewable window.</summary>
@@ -301,6 +298,14 @@ internal static partial class DesktopBench
     [GeneratedRegex("control \"S T A R T\" (?:at (\\d+,\\d+)|(gone))")]
     private static partial Regex StartLine();
 
+    /// <summary>The app's log from byte <paramref name="from"/> on, read while the app may still write it.</summary>
+    private static string ReadLog(string path, long from)
+    {
+        using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        f.Seek(from, SeekOrigin.Begin);
+        return new StreamReader(f).ReadToEnd();
+    }
+
     /// <summary>Waits for a line of the app's log (read from <paramref name="from"/> on) until the clock reaches
     /// <paramref name="until"/>; the offset moves past the lines read.</summary>
     private static Match? WaitForLog(string path, ref long from, Regex line, Stopwatch clock, double until)
@@ -309,9 +314,7 @@ internal static partial class DesktopBench
         {
             if (File.Exists(path))
             {
-                using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-                f.Seek(from, SeekOrigin.Begin);
-                var text = new StreamReader(f).ReadToEnd();
+                var text = ReadLog(path, from);
                 // Only whole lines: one the app is still writing is read again next time.
                 int start = 0;
                 for (int end = text.IndexOf('\n'); end >= 0; start = end + 1, end = text.IndexOf('\n', start))

@@ -264,8 +264,8 @@ public static class DesktopApp
                 if (framesDrawn == 0) log.Info($"start-up: first frame's entry points done {Environment.TickCount64 - StartTicks} ms after start");
                 if (redraw == Redraw.ScoreOnly)
                 {
-                    var note = engine.Scene.NoteCamera.PixelRect(w, h);
-                    ScissorClip.BeginFrame((int)MathF.Round(note.X), (int)MathF.Round(note.Y), (int)MathF.Round(note.Width), (int)MathF.Round(note.Height));
+                    var (nx, ny, nw, nh) = SceneRenderer.PixelBox(engine.Scene.NoteCamera, w, h);
+                    ScissorClip.BeginFrame(nx, ny, nw, nh);
                     partialFrames++;
                 }
                 try { DrawFrame(); }

@@ -91,10 +91,7 @@ public static class DesktopInput
     /// </summary>
     public static bool WaitForInput(long deadline)
     {
-        if (RawButtons() is { } raw) return raw.WaitForInput(deadline);
-        long left = deadline - System.Diagnostics.Stopwatch.GetTimestamp();
-        if (left > 0) Thread.Sleep(TimeSpan.FromSeconds(left / (double)System.Diagnostics.Stopwatch.Frequency));
-        return false;
+        return RawButtons() is { } raw ? raw.WaitForInput(deadline) : FramePacer.SleepUntil(deadline);
     }
 
     /// <summary>The primary button's edges, with the clicks that began and ended inside one poll put back.</summary>

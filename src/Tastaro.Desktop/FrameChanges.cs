@@ -203,7 +203,8 @@ public sealed class FramePacer
         if (next > now && waitUntil(next)) next = System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
-    private static bool SleepUntil(long timestamp)
+    /// <summary>Sleeps until a Stopwatch timestamp; false (nothing ended it early).</summary>
+    public static bool SleepUntil(long timestamp)
     {
         long ahead = timestamp - System.Diagnostics.Stopwatch.GetTimestamp();
         if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead / (double)System.Diagnostics.Stopwatch.Frequency));

@@ -74,11 +74,16 @@ public sealed class SceneRenderer : IDisposable
 
     private enum CameraRole { Keyboard, Score, Other }
 
-    private void DrawCamera(Camera cam, CameraRole role, int sw, int sh)
+    /// <summary>The whole pixels a camera draws into (GL's origin, bottom-left): its viewport and its clip.</summary>
+    public static (int X, int Y, int Width, int Height) PixelBox(Camera cam, int sw, int sh)
     {
         var px = cam.PixelRect(sw, sh);
-        int x = (int)MathF.Round(px.X), y = (int)MathF.Round(px.Y);
-        int w = (int)MathF.Round(px.Width), h = (int)MathF.Round(px.Height);
+        return ((int)MathF.Round(px.X), (int)MathF.Round(px.Y), (int)MathF.Round(px.Width), (int)MathF.Round(px.Height));
+    }
+
+    private void DrawCamera(Camera cam, CameraRole role, int sw, int sh)
+    {
+        var (x, y, w, h) = PixelBox(cam, sw, sh);
         if (w <= 0 || h <= 0) return;
 
         // glViewport and glScissor count from the bottom-left, like our pixel rectangles.
