@@ -54,16 +54,30 @@ public static class DesktopApp
         // The store opens while the window does: the window shows sooner.
         var opening = Task.Run(() => new SqliteSettingsStore(Path.Combine(dataDir, SettingsFileName), log));
 
+        // The window shows at once, in its backdrop colour, while OpenGL opens (a window in full screen, and the
+        // glyph sheet, open as raylib makes them).
+        var backdrop = SceneSetup.MainBackground;
+        var frame = options.FullScreen || options.GlyphSheet != null ? null
+            : X11Frame.TryOpen(options.Width, options.Height, Title, SceneRenderer.ToByte(backdrop.R), SceneRenderer.ToByte(backdrop.G), SceneRenderer.ToByte(backdrop.B), log);
+        if (frame != null) log.Info($"start-up: window shown {Environment.TickCount64 - StartTicks} ms after start");
+
         // raylib's own warnings repeat what the app reports in its words (no sound device, and the like).
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (frame != null ? ConfigFlags.HiddenWindow : 0));
         Raylib.InitWindow(options.Width, options.Height, Title);
         using var settings = opening.GetAwaiter().GetResult();
         log.Info($"start-up: window open {Environment.TickCount64 - StartTicks} ms after start");
         if (!Raylib.IsWindowReady())
         {
+            frame?.Dispose();
             log.Error("could not open a window (is there a display? ./run starts a virtual one when there is none)");
             return 1;
+        }
+        if (frame != null && !frame.Hold(options.Width, options.Height, () => Raylib.ClearWindowState(ConfigFlags.HiddenWindow), log))
+        {
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            frame.Dispose();
+            frame = null;
         }
         try
         {
@@ -76,11 +90,12 @@ public static class DesktopApp
                 Raylib.ToggleFullscreen();
             }
             if (options.GlyphSheet != null) return GlyphSheet.Run(options, assets, log);
-            return Loop(options, dataDir, assets, settings, log);
+            return Loop(options, dataDir, assets, settings, frame, log);
         }
         finally
         {
             Raylib.CloseWindow();
+            frame?.Dispose();
         }
     }
 
@@ -99,11 +114,12 @@ public static class DesktopApp
         log.Info($"memory: start-up garbage released in {clock.ElapsedMilliseconds} ms, managed heap {before / 1048576.0:F0} -> {GC.GetTotalMemory(false) / 1048576.0:F0} MiB");
     }
 
-    private static int Loop(Options options, string dataDir, AssetLocator assets, ISettingsStore settings, ILog log)
+    private static int Loop(Options options, string dataDir, AssetLocator assets, ISettingsStore settings, X11Frame? frame, ILog log)
     {
         var host = new DesktopHostServices(log, assets.Root, dataDir, options.FullScreen)
         {
             UserDocumentsPath = UserFolders.DocumentsFolder(),
+            Frame = frame,
         };
         var audio = new AudioSystem(AudioOutput.SampleRate);
         // The piano samples render in the background (or come from the cache); voices are silent until then.
@@ -206,7 +222,8 @@ public static class DesktopApp
         double last = host.Time;
         while (true)
         {
-            if (Raylib.WindowShouldClose()) { log.Info("window closed"); break; }
+            frame?.Pump();
+            if (Raylib.WindowShouldClose() || frame?.CloseRequested == true) { log.Info("window closed"); break; }
             if (host.QuitRequested) break;
 
             double now = host.Time;

@@ -30,7 +30,10 @@ public sealed class DesktopHostServices : IHostServices
     {
         if (!Raylib.IsWindowReady()) return;
         if (!Raylib.IsWindowFullscreen() && width > 0 && height > 0 && (width != ScreenWidth || height != ScreenHeight))
-            Raylib.SetWindowSize(width, height);
+        {
+            if (Frame != null) Frame.Resize(width, height); // the drawing window follows the frame
+            else Raylib.SetWindowSize(width, height);
+        }
         if (fullScreen == Raylib.IsWindowFullscreen()) return;
         if (fullScreen && !fullScreenAllowed)
         {
@@ -40,6 +43,9 @@ public sealed class DesktopHostServices : IHostServices
         }
         Raylib.ToggleFullscreen();
     }
+
+    /// <summary>The top-level window that holds raylib's window, where there is one.</summary>
+    internal X11Frame? Frame { get; init; }
 
     public bool RunInBackground { get; set; }
 

@@ -251,6 +251,9 @@ public static partial class SceneSetup
         }
     }
 
+    /// <summary>The colour behind everything in the main camera (the desktop window shows it before its first frame).</summary>
+    public static readonly Color MainBackground = new(0.25f, 0.27f, 0.3f);
+
     private static void BuildCameras(Scene scene, StartScript c)
     {
         var main = scene.MainCamera;
@@ -262,7 +265,7 @@ public static partial class SceneSetup
         main.NearClip = 0.01f;
         main.FarClip = 100f;
         main.Viewport = new Rect(0, 0, 1, 1);
-        main.Background = new Color(0.25f, 0.27f, 0.3f);
+        main.Background = MainBackground;
         main.Depth = 0;
         c.mainCamera = main;
 
