@@ -33,8 +33,7 @@ internal static unsafe class CoverageTexture
         Texture2D texture;
         if (Swizzle())
         {
-            var image = new Image { Data = coverage, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
-            texture = Raylib.LoadTextureFromImage(image);
+            texture = MipmappedTexture.Load(coverage, width, height, PixelFormat.UncompressedGrayscale, mipmaps);
             if (!Raylib.IsTextureValid(texture)) return null;
             bindTexture(GlTexture2D, texture.Id);
             texParameteri(GlTexture2D, GlSwizzleR, GlOne);
@@ -50,13 +49,11 @@ internal static unsafe class CoverageTexture
             try
             {
                 for (long i = 0; i < n; i++) { wide[2 * i] = 255; wide[2 * i + 1] = coverage[i]; }
-                var image = new Image { Data = wide, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-                texture = Raylib.LoadTextureFromImage(image);
+                texture = MipmappedTexture.Load(wide, width, height, PixelFormat.UncompressedGrayAlpha, mipmaps);
             }
             finally { NativeMemory.Free(wide); }
             if (!Raylib.IsTextureValid(texture)) return null;
         }
-        if (mipmaps) Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, filter);
         return texture;
     }

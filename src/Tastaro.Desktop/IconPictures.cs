@@ -246,12 +246,13 @@ public sealed class IconPictures : IDisposable
         return sources;
     }
 
-    private void Add(string name, Image image)
+    private unsafe void Add(string name, Image image)
     {
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Texture2D texture;
+        try { texture = MipmappedTexture.Load((byte*)image.Data, image.Width, image.Height, image.Format, mipmaps: true); }
+        finally { Raylib.UnloadImage(image); }
         if (!Raylib.IsTextureValid(texture)) return;
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         textures[name] = texture;
     }

@@ -73,19 +73,8 @@ public static class DrawnPictures
     {
         Texture2D texture;
         fixed (byte* p = picture.Pixels)
-        {
-            var image = new Image
-            {
-                Data = p,
-                Width = picture.Width,
-                Height = picture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
+            texture = MipmappedTexture.Load(p, picture.Width, picture.Height, PixelFormat.UncompressedR8G8B8A8, mipmaps: true);
         if (!Raylib.IsTextureValid(texture)) return null;
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
