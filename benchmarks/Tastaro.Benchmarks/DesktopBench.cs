@@ -6,7 +6,7 @@ namespace Tastaro.Benchmarks;
 
 /// <summary>
 /// The real desktop app on a 1280x720 virtual screen, measured from outside like any program: first visible window,
-/// resident memory at 15 s, CPU while the demo lesson plays and CPU while idle after "S T A R T". When VMPK is installed
+/// first drawn content, resident memory at 15 s, CPU while the demo lesson plays and CPU while idle after "S T A R T". When VMPK is installed
 /// it is measured in the same run, rounds interleaved, and the ratios are printed. The machine may be shared, so every
 /// figure is the median of the rounds.
 /// </summary>
@@ -14,7 +14,7 @@ internal static partial class DesktopBench
 {
     private const double PlayFrom = 10, PlayTo = 15, RssAt = 15, IdleAfterStart = 1, IdleSeconds = 5;
 
-    private sealed record Round(double FirstWindow, double RssMiB, double PlayCpu, double IdleCpu, int Threads, double[]? KeyLatencyMs = null);
+    private sealed record Round(double FirstWindow, double FirstDrawn, double RssMiB, double PlayCpu, double IdleCpu, int Threads, double[]? KeyLatencyMs = null);
 
     public static int Run(string[] args)
     {
@@ -52,6 +52,7 @@ internal static partial class DesktopBench
             Console.WriteLine();
             Console.WriteLine($"medians of {rounds} rounds   {"VMPK",10} {"Tastaro",10} {"ratio",8}");
             Row("first visible window (s)", theirs, ours, x => x.FirstWindow, "F2");
+            Row("first drawn content (s)", theirs, ours, x => x.FirstDrawn, "F2");
             Row("RSS at 15 s (MiB)", theirs, ours, x => x.RssMiB, "F0");
             Row("CPU, lesson plays (s/5 s)", theirs, ours, x => x.PlayCpu, "F2");
             Row("CPU, idle (s/5 s)", theirs, ours, x => x.IdleCpu, "F2");
@@ -79,7 +80,7 @@ internal static partial class DesktopBench
     }
 
     private static string Describe(Round r) =>
-        $"window {r.FirstWindow:F2} s, RSS {r.RssMiB:F0} MiB, CPU playing {r.PlayCpu:F2} s, idle {r.IdleCpu:F2} s, {r.Threads} threads"
+        $"window {r.FirstWindow:F2} s, drawn {r.FirstDrawn:F2} s, RSS {r.RssMiB:F0} MiB, CPU playing {r.PlayCpu:F2} s, idle {r.IdleCpu:F2} s, {r.Threads} threads"
         + (r.KeyLatencyMs is { } k ? $", key to sound {string.Join(" ", k.Select(x => double.IsFinite(x) ? x.ToString("F1", CultureInfo.InvariantCulture) : "-"))} ms" : "");
 
     private static void Row(string what, List<Round> a, List<Round> b, Func<Round, double> f, string format)
@@ -116,6 +117,7 @@ internal static partial class DesktopBench
         try
         {
             double window = FirstWindow(p.Id, display, clock);
+            double drawn = FirstDrawn(p.Id, display, clock);
             double play = CpuBetween(p.Id, clock, PlayFrom, PlayTo);
             var (rss, threads) = Memory(p.Id);
             // "S T A R T" shows from 12 s on; its place comes from the app's log, and so does its going away, which
@@ -152,7 +154,7 @@ internal static partial class DesktopBench
             double idle = CpuBetween(p.Id, clock, clicked + IdleAfterStart, clicked + IdleAfterStart + IdleSeconds);
             var presses = PressKeys(display);
             Thread.Sleep(500); // the last note into the recording
-            return new Round(window, rss, play, idle, threads, KeyLatencies(ReadLog(logPath, runFrom), wav, presses));
+            return new Round(window, drawn, rss, play, idle, threads, KeyLatencies(ReadLog(logPath, runFrom), wav, presses));
         }
         finally
         {
@@ -171,6 +173,7 @@ internal static partial class DesktopBench
         try
         {
             double window = FirstWindow(p.Id, display, clock);
+            double drawn = FirstDrawn(p.Id, display, clock);
             WaitUntil(clock, PlayFrom);
             long before = CpuTicks(p.Id);
             var keys = new[] { "z", "x", "c", "v", "b", "n", "m", "comma" };
@@ -183,7 +186,7 @@ internal static partial class DesktopBench
             var (rss, threads) = Memory(p.Id);
             double now = clock.Elapsed.TotalSeconds;
             double idle = CpuBetween(p.Id, clock, now + IdleAfterStart, now + IdleAfterStart + IdleSeconds);
-            return new Round(window, rss, play, idle, threads);
+            return new Round(window, drawn, rss, play, idle, threads);
         }
         finally
         {
