@@ -61,6 +61,10 @@ public static class DesktopApp
             : X11Frame.TryOpen(options.Width, options.Height, Title, SceneRenderer.ToByte(backdrop.R), SceneRenderer.ToByte(backdrop.G), SceneRenderer.ToByte(backdrop.B), log);
         if (frame != null) log.Info($"start-up: window shown {Environment.TickCount64 - StartTicks} ms after start");
 
+        // The GUI's fonts are baked while OpenGL opens: neither needs the other, and both take a while.
+        var guiBaking = Task.Run(() => new Gui(new GuiFontSet(assets.DejaVuSans, assets.DejaVuSansBold, assets.DroidSansFallback,
+            assets.MaterialIcons, assets.Bravura)));
+
         // raylib's own warnings repeat what the app reports in its words (no sound device, and the like).
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (frame != null ? ConfigFlags.HiddenWindow : 0));
@@ -90,7 +94,7 @@ public static class DesktopApp
                 Raylib.ToggleFullscreen();
             }
             if (options.GlyphSheet != null) return GlyphSheet.Run(options, assets, log);
-            return Loop(options, dataDir, assets, settings, frame, log);
+            return Loop(options, dataDir, assets, settings, frame, guiBaking, log);
         }
         finally
         {
@@ -114,7 +118,7 @@ public static class DesktopApp
         log.Info($"memory: start-up garbage released in {clock.ElapsedMilliseconds} ms, managed heap {before / 1048576.0:F0} -> {GC.GetTotalMemory(false) / 1048576.0:F0} MiB");
     }
 
-    private static int Loop(Options options, string dataDir, AssetLocator assets, ISettingsStore settings, X11Frame? frame, ILog log)
+    private static int Loop(Options options, string dataDir, AssetLocator assets, ISettingsStore settings, X11Frame? frame, Task<Gui> guiBaking, ILog log)
     {
         var host = new DesktopHostServices(log, assets.Root, dataDir, options.FullScreen)
         {
@@ -129,8 +133,7 @@ public static class DesktopApp
         // Disposed last (after the sound output below has stopped mixing): it unmaps the bank file.
         using var bank = SampleBank.Start(soundFonts, SampleBank.CacheFolderIn(dataDir), log);
         audio.Mixer = new VoiceMixer(bank);
-        using var gui = new Gui(new GuiFontSet(assets.DejaVuSans, assets.DejaVuSansBold, assets.DroidSansFallback,
-            assets.MaterialIcons, assets.Bravura));
+        using var gui = guiBaking.GetAwaiter().GetResult();
         var capture = new DesktopScreenCapture(log);
         var engine = new Engine(host, settings, new Scene(), audio, gui, capture, new NullAdService(),
             new DesktopAndroidServices(log));
