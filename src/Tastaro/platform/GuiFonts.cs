@@ -22,8 +22,11 @@ public sealed record GuiFontSet(
     public IReadOnlyList<int> IconCodepoints { get; init; } = Array.Empty<int>();
     /// <summary>Codepoints to bake from Bravura.</summary>
     public IReadOnlyList<int> MusicCodepoints { get; init; } = Array.Empty<int>();
-    /// <summary>Pixel sizes baked up front; other sizes are added on first use (the atlas is rebuilt after that pass).</summary>
-    public IReadOnlyList<int> PreloadSizes { get; init; } = new[] { 14, 16, 20, 24, 32 };
+    /// <summary>
+    /// Pixel sizes baked up front: the size of styles that set none. The app names the sizes it draws with
+    /// <see cref="Gui.PrepareFontSize"/>; any other size is added on first use (the atlas is rebuilt after that pass).
+    /// </summary>
+    public IReadOnlyList<int> PreloadSizes { get; init; } = new[] { Gui.DefaultFontSize };
 }
 
 /// <summary>The font atlas of one GUI context: which fonts exist at which pixel sizes, and text measuring.</summary>
@@ -59,9 +62,16 @@ internal sealed class GuiFontAtlas : IDisposable
     /// <summary>ImGui's built-in font is a 13-pixel bitmap font; it is baked once and scaled.</summary>
     public const int BuiltInSize = 13;
     public bool UsesBuiltIn { get; private set; }
-    /// <summary>Grows every time the atlas is rebuilt.</summary>
+    /// <summary>Grows every time the atlas is rebuilt; 0 until the first build.</summary>
     public int Version { get; private set; }
+    public bool Built => Version > 0;
     public bool RebuildWanted => wanted.Count > 0;
+
+    /// <summary>Asks for <paramref name="size"/> to be baked by the next build (the built-in font is scaled instead).</summary>
+    public void Want(int size)
+    {
+        if (!UsesBuiltIn && !sizes.Contains(size) && size > 0 && size <= 256) wanted.Add(size);
+    }
 
     /// <summary>Builds the atlas of the current ImGui context. Call with that context current.</summary>
     public unsafe void Build()
@@ -167,7 +177,7 @@ internal sealed class GuiFontAtlas : IDisposable
     /// <summary>The baked font nearest to the wanted size, and whether it is bold (false when faked).</summary>
     public (IntPtr Font, int BakedSize, bool RealBold) Pick(string name, bool bold, int size)
     {
-        if (!UsesBuiltIn && !sizes.Contains(size) && size > 0 && size <= 256) wanted.Add(size);
+        Want(size);
         var best = sizes.OrderBy(s => Math.Abs(s - size)).ThenByDescending(s => s).First();
         if (name != "main" && baked.TryGetValue((name, false, best), out var special)) return (special, best, false);
         if (bold && baked.TryGetValue(("main", true, best), out var b)) return (b, best, true);

@@ -90,6 +90,32 @@ public sealed class GuiFontTests : IDisposable
             }
     }
 
+    [Fact]
+    public void A_size_asked_for_before_a_pass_is_drawn_exactly_in_that_pass_without_a_rebuild_after_it()
+    {
+        var style = new GuiStyle { FontSize = 37 };
+        using (var unprepared = new Gui(new GuiFontSet(regular, bold, cjk)))
+        {
+            (byte[], int, int) atlas = default;
+            var scaled = Draw(unprepared, ref atlas, "Tastaro", style);
+            Assert.True(unprepared.TryGetFontAtlas(out _, out _, out _)); // rebuilt after the pass that drew 37 px scaled
+            Assert.NotEqual(scaled, Draw(unprepared, ref atlas, "Tastaro", style));
+        }
+
+        using var gui = new Gui(new GuiFontSet(regular, bold, cjk));
+        gui.PrepareFontSize(37); // at start-up, before the first frame
+        (byte[], int, int) a = default;
+        var first = Draw(gui, ref a, "Tastaro", style);
+        Assert.False(gui.TryGetFontAtlas(out _, out _, out _));
+        gui.PrepareFontSize(45); // between passes: the host's next look at the atlas bakes it
+        Assert.True(gui.TryGetFontAtlas(out var p, out var w, out var h));
+        a = (new byte[w * h], w, h);
+        Marshal.Copy(p, a.Item1, 0, a.Item1.Length);
+        Draw(gui, ref a, "Tastaro", new GuiStyle { FontSize = 45 });
+        Assert.False(gui.TryGetFontAtlas(out _, out _, out _));
+        Assert.Equal(first, Draw(gui, ref a, "Tastaro", style));
+    }
+
     [Theory]
     [InlineData("missing")]
     [InlineData("text")]
@@ -103,6 +129,7 @@ public sealed class GuiFontTests : IDisposable
             MusicCodepoints = new[] { 0xE050 },
         });
         Assert.False(gui.UsesBuiltInFont);
+        gui.PrepareFontSize(24);
         (byte[], int, int) atlas = default;
         var plain = Draw(gui, ref atlas, "Tastaro", new GuiStyle { FontSize = 24 });
         var boldDrawn = Draw(gui, ref atlas, "Tastaro", new GuiStyle { FontSize = 24, Bold = true });
@@ -119,6 +146,7 @@ public sealed class GuiFontTests : IDisposable
     public void The_icon_font_is_baked_from_its_file_alongside_the_others()
     {
         using var gui = new Gui(new GuiFontSet(regular, bold, cjk, icons) { IconCodepoints = new[] { 0xE037 } });
+        gui.PrepareFontSize(32);
         (byte[], int, int) atlas = default;
         var icon = Draw(gui, ref atlas, char.ConvertFromUtf32(0xE037), new GuiStyle { FontSize = 32, Font = "icons" });
         Assert.Equal(1, icon.Glyphs);
