@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.MemoryMappedFiles;
+using System.Runtime.InteropServices;
 
 namespace Tastaro.Platform;
 
@@ -100,6 +101,31 @@ internal sealed unsafe class GuiFontFiles : IDisposable
         }
         return true;
     }
+
+    /// <summary>
+    /// Takes the pages a build read out of this process's memory. They belong to the file, not to the process: the
+    /// system's file cache keeps them, and the next rebuild reads them back from there.
+    /// </summary>
+    public void ReleasePages()
+    {
+        if (disposed || !OperatingSystem.IsLinux()) return;
+        long page = Environment.SystemPageSize;
+        try
+        {
+            foreach (var mapped in files.Values)
+            {
+                if (mapped is null) continue;
+                long start = (long)mapped.Data & ~(page - 1);
+                _ = madvise((void*)start, (nuint)((long)mapped.Data + mapped.Length - start), MadviseDontNeed);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    private const int MadviseDontNeed = 4;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int madvise(void* address, nuint length, int advice);
 
     private bool disposed;
 

@@ -93,8 +93,10 @@ internal sealed class GuiFontAtlas : IDisposable
             baked[("main", false, BuiltInSize)] = (IntPtr)font;
         }
         atlas.Build();
-        // The glyphs are baked: the fonts' configs go (the mapped files stay for the next rebuild).
+        // The glyphs are baked: the fonts' configs go, and the pages of the files that the rasteriser read (the
+        // mappings stay for the next rebuild).
         atlas.ClearInputData();
+        files.ReleasePages();
         Version++;
     }
 
