@@ -23,8 +23,8 @@ internal sealed unsafe class GuiFontFiles : IDisposable
 
     /// <summary>
     /// The bytes of the font at <paramref name="path"/>, or null when the path is empty or the file is missing,
-    /// unreadable, empty or not a TrueType/OpenType file whose tables lie inside it. Asked again, the same answer
-    /// without touching the file.
+    /// unreadable, empty, or no TrueType/OpenType font whose tables lie inside it (see <see cref="TablesInside"/>).
+    /// Asked again, the same answer without touching the file.
     /// </summary>
     public (IntPtr Data, int Length)? Get(string? path)
     {
@@ -74,7 +74,8 @@ internal sealed unsafe class GuiFontFiles : IDisposable
 
     /// <summary>
     /// Whether <paramref name="font"/> starts as a TrueType or OpenType font (or a collection, whose first font is
-    /// the one baked) whose table directory and every table it lists lie inside the data.
+    /// the one baked) whose table directory and every table it lists lie inside the data, with the tables the
+    /// rasteriser cannot do without (it fails the whole atlas otherwise).
     /// </summary>
     internal static bool TablesInside(ReadOnlySpan<byte> font)
     {
@@ -92,14 +93,17 @@ internal sealed unsafe class GuiFontFiles : IDisposable
         if (tag is not (0x00010000 or 0x74727565 or 0x4F54544F)) return false;
         int tables = BinaryPrimitives.ReadUInt16BigEndian(font[(int)(start + 4)..]);
         if (tables == 0 || start + 12 + 16L * tables > font.Length) return false;
+        var found = new HashSet<uint>();
         for (int i = 0; i < tables; i++)
         {
             var record = font[(int)(start + 12 + 16 * i)..];
             long offset = BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
             long length = BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
             if (offset + length > font.Length) return false;
+            found.Add(BinaryPrimitives.ReadUInt32BigEndian(record));
         }
-        return true;
+        bool Has(string tag) => found.Contains((uint)(tag[0] << 24 | tag[1] << 16 | tag[2] << 8 | tag[3]));
+        return Has("cmap") && Has("head") && Has("hhea") && Has("hmtx") && (Has("glyf") ? Has("loca") : Has("CFF "));
     }
 
     /// <summary>

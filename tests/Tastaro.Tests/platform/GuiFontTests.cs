@@ -153,7 +153,16 @@ public sealed class GuiFontTests : IDisposable
         Assert.True(icon.Coverage > 255L * 32 * 4, $"the play icon is nearly blank ({icon.Coverage})");
     }
 
-    public static TheoryData<string> BrokenMainFonts => new() { "missing", "empty", "text", "truncated", "folder" };
+    /// <summary>The font with the directory entry of <paramref name="tag"/> renamed: every table inside, that one gone.</summary>
+    private static byte[] WithoutTable(byte[] font, string tag)
+    {
+        int tables = font[4] << 8 | font[5];
+        for (int i = 0; i < tables; i++)
+            if (System.Text.Encoding.ASCII.GetString(font, 12 + 16 * i, 4) == tag) font[12 + 16 * i + 3] = (byte)'_';
+        return font;
+    }
+
+    public static TheoryData<string> BrokenMainFonts => new() { "missing", "empty", "text", "truncated", "no cmap", "folder" };
 
     [Theory]
     [MemberData(nameof(BrokenMainFonts))]
@@ -166,6 +175,7 @@ public sealed class GuiFontTests : IDisposable
             case "text": File.WriteAllText(path, "<html>404 not found</html>"); break;
             // Its table directory is whole, its tables are not.
             case "truncated": File.WriteAllBytes(path, File.ReadAllBytes(regular)[..4096]); break;
+            case "no cmap": File.WriteAllBytes(path, WithoutTable(File.ReadAllBytes(regular), "cmap")); break;
             case "folder": Directory.CreateDirectory(path); break;
         }
         using var gui = new Gui(new GuiFontSet(path, bold, cjk));
