@@ -93,9 +93,9 @@ public sealed partial class Gui : IDisposable
             context = ImGui.CreateContext();
             ImGui.SetCurrentContext(context);
             InitContext();
+            // Built before the first pass (or by the host's first look at it), so that the sizes the app asks for
+            // at start-up are baked in that one build.
             atlas = new GuiFontAtlas(fonts);
-            atlas.Build();
-            ApplyFontTexture();
         }
     }
 
@@ -116,6 +116,12 @@ public sealed partial class Gui : IDisposable
     {
         ArgumentNullException.ThrowIfNull(input);
         if (InPass) ResetPass();
+        if (!atlas.Built)
+            lock (ImGuiLock)
+            {
+                Use();
+                BuildAtlas();
+            }
         InPass = true;
         screenW = Math.Max(1, screenWidth);
         screenH = Math.Max(1, screenHeight);

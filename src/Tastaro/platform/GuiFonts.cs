@@ -6,9 +6,9 @@ using ImGuiNET;
 namespace Tastaro.Platform;
 
 /// <summary>
-/// The TrueType files the GUI bakes into its font atlas. Any path may be null or point to a missing file:
-/// the main font then falls back to ImGui's built-in font, and a missing icon or music font simply has no
-/// glyphs (its text is drawn with the main font). Styles pick a font by name: "main" (the default),
+/// The TrueType files the GUI bakes into its font atlas. Any path may be null or point to a missing, unreadable or
+/// broken file: the main font then falls back to ImGui's built-in font, and a missing icon or music font simply has
+/// no glyphs (its text is drawn with the main font). Styles pick a font by name: "main" (the default),
 /// "icons" (Material Icons) or "music" (Bravura).
 /// </summary>
 public sealed record GuiFontSet(
@@ -22,8 +22,11 @@ public sealed record GuiFontSet(
     public IReadOnlyList<int> IconCodepoints { get; init; } = Array.Empty<int>();
     /// <summary>Codepoints to bake from Bravura.</summary>
     public IReadOnlyList<int> MusicCodepoints { get; init; } = Array.Empty<int>();
-    /// <summary>Pixel sizes baked up front; other sizes are added on first use (the atlas is rebuilt after that pass).</summary>
-    public IReadOnlyList<int> PreloadSizes { get; init; } = new[] { 14, 16, 20, 24, 32 };
+    /// <summary>
+    /// Pixel sizes baked up front: the size of styles that set none. The app names the sizes it draws with
+    /// <see cref="Gui.PrepareFontSize"/>; any other size is added on first use (the atlas is rebuilt after that pass).
+    /// </summary>
+    public IReadOnlyList<int> PreloadSizes { get; init; } = new[] { Gui.DefaultFontSize };
 }
 
 /// <summary>The font atlas of one GUI context: which fonts exist at which pixel sizes, and text measuring.</summary>
@@ -40,6 +43,7 @@ internal sealed class GuiFontAtlas : IDisposable
     private const string CjkCharacters = "ハ変ニホヘトイロ嬰へ";
 
     private readonly GuiFontSet? fonts;
+    private readonly GuiFontFiles files = new();
     private readonly List<IntPtr> rangeBlocks = new();
     private readonly SortedSet<int> sizes = new();
     private readonly Dictionary<(string Font, bool Bold, int Size), IntPtr> baked = new();
@@ -49,7 +53,7 @@ internal sealed class GuiFontAtlas : IDisposable
     public GuiFontAtlas(GuiFontSet? fonts)
     {
         this.fonts = fonts;
-        UsesBuiltIn = Usable(fonts?.MainRegular) is null;
+        UsesBuiltIn = files.Get(fonts?.MainRegular) is null;
         if (UsesBuiltIn) sizes.Add(BuiltInSize);
         else foreach (var s in fonts!.PreloadSizes) if (s > 0 && s <= 256) sizes.Add(s);
         if (sizes.Count == 0) sizes.Add(16);
@@ -58,11 +62,16 @@ internal sealed class GuiFontAtlas : IDisposable
     /// <summary>ImGui's built-in font is a 13-pixel bitmap font; it is baked once and scaled.</summary>
     public const int BuiltInSize = 13;
     public bool UsesBuiltIn { get; private set; }
-    /// <summary>Grows every time the atlas is rebuilt.</summary>
+    /// <summary>Grows every time the atlas is rebuilt; 0 until the first build.</summary>
     public int Version { get; private set; }
+    public bool Built => Version > 0;
     public bool RebuildWanted => wanted.Count > 0;
 
-    private static string? Usable(string? path) => !string.IsNullOrEmpty(path) && File.Exists(path) ? path : null;
+    /// <summary>Asks for <paramref name="size"/> to be baked by the next build (the built-in font is scaled instead).</summary>
+    public void Want(int size)
+    {
+        if (!UsesBuiltIn && !sizes.Contains(size) && size > 0 && size <= 256) wanted.Add(size);
+    }
 
     /// <summary>Builds the atlas of the current ImGui context. Call with that context current.</summary>
     public unsafe void Build()
@@ -84,9 +93,10 @@ internal sealed class GuiFontAtlas : IDisposable
             baked[("main", false, BuiltInSize)] = (IntPtr)font;
         }
         atlas.Build();
-        // The glyphs are baked: the fonts' file data, copied for every size and every merge (the CJK fallback alone
-        // is 4 MB each time), is no longer needed. A rebuild adds the files again.
+        // The glyphs are baked: the fonts' configs go, and the pages of the files that the rasteriser read (the
+        // mappings stay for the next rebuild).
         atlas.ClearInputData();
+        files.ReleasePages();
         Version++;
     }
 
@@ -97,46 +107,57 @@ internal sealed class GuiFontAtlas : IDisposable
         cjkRanges = cjkRanges != IntPtr.Zero ? cjkRanges : Ranges(CjkCharacters.Select(c => ((int)c, (int)c)));
         iconRanges = iconRanges != IntPtr.Zero ? iconRanges : Ranges(fonts.IconCodepoints.Select(c => (c, c)));
         musicRanges = musicRanges != IntPtr.Zero ? musicRanges : Ranges(fonts.MusicCodepoints.Select(c => (c, c)));
-        var regular = Usable(fonts.MainRegular)!;
-        var bold = Usable(fonts.MainBold);
-        var cjk = Usable(fonts.CjkFallback);
-        var icons = fonts.IconCodepoints.Count > 0 ? Usable(fonts.MaterialIcons) : null;
-        var music = fonts.MusicCodepoints.Count > 0 ? Usable(fonts.Bravura) : null;
+        if (files.Get(fonts.MainRegular) is not { } regular) return false;
+        var bold = files.Get(fonts.MainBold);
+        var cjk = files.Get(fonts.CjkFallback);
+        var icons = fonts.IconCodepoints.Count > 0 ? files.Get(fonts.MaterialIcons) : null;
+        var music = fonts.MusicCodepoints.Count > 0 ? files.Get(fonts.Bravura) : null;
         foreach (var size in sizes)
         {
             var main = Add(atlas, regular, size, latinRanges, merge: false);
             if (main == IntPtr.Zero) return false;
-            if (cjk is not null) Add(atlas, cjk, size, cjkRanges, merge: true);
+            if (cjk is not null) Add(atlas, cjk.Value, size, cjkRanges, merge: true);
             baked[("main", false, size)] = main;
             if (bold is not null)
             {
-                var b = Add(atlas, bold, size, latinRanges, merge: false);
+                var b = Add(atlas, bold.Value, size, latinRanges, merge: false);
                 if (b != IntPtr.Zero)
                 {
-                    if (cjk is not null) Add(atlas, cjk, size, cjkRanges, merge: true);
+                    if (cjk is not null) Add(atlas, cjk.Value, size, cjkRanges, merge: true);
                     baked[("main", true, size)] = b;
                 }
             }
-            if (icons is not null && Add(atlas, icons, size, iconRanges, merge: false) is var i && i != IntPtr.Zero)
+            if (icons is not null && Add(atlas, icons.Value, size, iconRanges, merge: false) is var i && i != IntPtr.Zero)
                 baked[("icons", false, size)] = i;
-            if (music is not null && Add(atlas, music, size, musicRanges, merge: false) is var m && m != IntPtr.Zero)
+            if (music is not null && Add(atlas, music.Value, size, musicRanges, merge: false) is var m && m != IntPtr.Zero)
                 baked[("music", false, size)] = m;
         }
         return true;
     }
 
-    private static unsafe IntPtr Add(ImFontAtlasPtr atlas, string path, int size, IntPtr ranges, bool merge)
+    private static unsafe IntPtr Add(ImFontAtlasPtr atlas, (IntPtr Data, int Length) file, int size, IntPtr ranges, bool merge)
     {
         var cfg = ImGuiNative.ImFontConfig_ImFontConfig();
         cfg->MergeMode = merge ? (byte)1 : (byte)0;
         cfg->OversampleH = 1;
         cfg->OversampleV = 1;
         cfg->PixelSnapH = 1;
-        var bytes = Encoding.UTF8.GetBytes(path + "\0");
-        ImFont* font;
-        fixed (byte* p = bytes) font = ImGuiNative.ImFontAtlas_AddFontFromFileTTF(atlas.NativePtr, p, size, cfg, (ushort*)ranges);
+        // Handed over as "owned by the atlas", ImGui keeps the pointer as it is; "not owned" would make it copy the
+        // whole file for every size and merge. The stored copy of the config is then marked not owned, so that
+        // neither ClearInputData nor Clear frees the mapping.
+        cfg->FontDataOwnedByAtlas = 1;
+        var font = ImGuiNative.ImFontAtlas_AddFontFromMemoryTTF(atlas.NativePtr, (void*)file.Data, file.Length, size, cfg, (ushort*)ranges);
         ImGuiNative.ImFontConfig_destroy(cfg);
+        Disown(atlas, file.Data);
         return (IntPtr)font;
+    }
+
+    /// <summary>Marks every config of the atlas that bakes from <paramref name="data"/> as not owning it.</summary>
+    private static unsafe void Disown(ImFontAtlasPtr atlas, IntPtr data)
+    {
+        var configs = (ImFontConfig*)atlas.NativePtr->ConfigData.Data;
+        for (int i = 0; i < atlas.NativePtr->ConfigData.Size; i++)
+            if ((IntPtr)configs[i].FontData == data) configs[i].FontDataOwnedByAtlas = 0;
     }
 
     /// <summary>A zero-terminated range table in unmanaged memory: the atlas reads it when it builds.</summary>
@@ -158,7 +179,7 @@ internal sealed class GuiFontAtlas : IDisposable
     /// <summary>The baked font nearest to the wanted size, and whether it is bold (false when faked).</summary>
     public (IntPtr Font, int BakedSize, bool RealBold) Pick(string name, bool bold, int size)
     {
-        if (!UsesBuiltIn && !sizes.Contains(size) && size > 0 && size <= 256) wanted.Add(size);
+        Want(size);
         var best = sizes.OrderBy(s => Math.Abs(s - size)).ThenByDescending(s => s).First();
         if (name != "main" && baked.TryGetValue((name, false, best), out var special)) return (special, best, false);
         if (bold && baked.TryGetValue(("main", true, best), out var b)) return (b, best, true);
@@ -175,9 +196,11 @@ internal sealed class GuiFontAtlas : IDisposable
         return result.X;
     }
 
+    /// <summary>Frees the range tables and unmaps the font files: call it after the atlas is cleared or destroyed.</summary>
     public void Dispose()
     {
         foreach (var b in rangeBlocks) Marshal.FreeHGlobal(b);
         rangeBlocks.Clear();
+        files.Dispose();
     }
 }

@@ -29,6 +29,9 @@ public sealed partial class Gui
         lock (ImGuiLock)
         {
             Use();
+            // Built here rather than after a pass when no pass has run yet or sizes were asked for between passes:
+            // the pass that follows is then drawn with them.
+            if (!atlas.Built || atlas.RebuildWanted) BuildAtlas();
             if (atlas.Version == deliveredAtlasVersion) { alpha8Pixels = IntPtr.Zero; width = height = 0; return false; }
             ImGui.GetIO().Fonts.GetTexDataAsAlpha8(out alpha8Pixels, out width, out height);
             deliveredAtlasVersion = atlas.Version;
@@ -45,6 +48,14 @@ public sealed partial class Gui
             ImGui.GetIO().Fonts.ClearTexData();
         }
     }
+
+    /// <summary>
+    /// Text will be drawn at <paramref name="pixels"/>: the size is baked with the next build of the atlas, before the
+    /// next pass when asked for between passes (so before the first frame when asked for at start-up), else after
+    /// the current pass. Without it a size is baked after the first pass that draws it, which drew it scaled from the
+    /// nearest baked size.
+    /// </summary>
+    public void PrepareFontSize(int pixels) => atlas.Want(pixels);
 
     /// <summary>The texture id the host gave the font atlas; draw commands of text use it.</summary>
     public void SetFontTexture(IntPtr textureId)
@@ -109,13 +120,16 @@ public sealed partial class Gui
             LastDrawOrder = ordered.Select(l => l.Key).ToList();
             foreach (var layer in ordered) Emit(dl, layer);
             ImGui.Render();
-            if (atlas.RebuildWanted)
-            {
-                atlas.Build();
-                ApplyFontTexture();
-                shaper.Forget();
-            }
+            if (atlas.RebuildWanted) BuildAtlas();
         }
+    }
+
+    /// <summary>(Re)builds the font atlas; call with the lock held and this context current.</summary>
+    private void BuildAtlas()
+    {
+        atlas.Build();
+        ApplyFontTexture();
+        shaper.Forget();
     }
 
     private unsafe void Emit(ImDrawListPtr dl, Layer layer)

@@ -27,6 +27,8 @@ public sealed partial class StartScript
     {
         fontSizeValue = FontFactor(fontSize, fontSizeValue);
         int f = FontPixels(fontSizeValue, menuFieldHeight);
+        // Baked before the frame that first draws it, not scaled from another size in that frame and rebaked after.
+        engine.Gui.PrepareFontSize(f);
 
         menuStyle = menuStyle with
         {
