@@ -61,8 +61,8 @@ public static class DesktopApp
             : X11Frame.TryOpen(options.Width, options.Height, Title, SceneRenderer.ToByte(backdrop.R), SceneRenderer.ToByte(backdrop.G), SceneRenderer.ToByte(backdrop.B), log);
         if (frame != null) log.Info($"start-up: window shown {Environment.TickCount64 - StartTicks} ms after start");
 
-        // The GUI's fonts are baked while OpenGL opens: neither needs the other, and both take a while.
-        var guiBaking = Task.Run(() => new Gui(new GuiFontSet(assets.DejaVuSans, assets.DejaVuSansBold, assets.DroidSansFallback,
+        // The GUI (its context, its font files mapped) is made while OpenGL opens: neither needs the other.
+        var guiMaking = Task.Run(() => new Gui(new GuiFontSet(assets.DejaVuSans, assets.DejaVuSansBold, assets.DroidSansFallback,
             assets.MaterialIcons, assets.Bravura)));
 
         // raylib's own warnings repeat what the app reports in its words (no sound device, and the like).
@@ -94,7 +94,7 @@ public static class DesktopApp
                 Raylib.ToggleFullscreen();
             }
             if (options.GlyphSheet != null) return GlyphSheet.Run(options, assets, log);
-            return Loop(options, dataDir, assets, settings, frame, guiBaking, log);
+            return Loop(options, dataDir, assets, settings, frame, guiMaking, log);
         }
         finally
         {
@@ -118,7 +118,7 @@ public static class DesktopApp
         log.Info($"memory: start-up garbage released in {clock.ElapsedMilliseconds} ms, managed heap {before / 1048576.0:F0} -> {GC.GetTotalMemory(false) / 1048576.0:F0} MiB");
     }
 
-    private static int Loop(Options options, string dataDir, AssetLocator assets, ISettingsStore settings, X11Frame? frame, Task<Gui> guiBaking, ILog log)
+    private static int Loop(Options options, string dataDir, AssetLocator assets, ISettingsStore settings, X11Frame? frame, Task<Gui> guiMaking, ILog log)
     {
         var host = new DesktopHostServices(log, assets.Root, dataDir, options.FullScreen)
         {
@@ -133,7 +133,7 @@ public static class DesktopApp
         // Disposed last (after the sound output below has stopped mixing): it unmaps the bank file.
         using var bank = SampleBank.Start(soundFonts, SampleBank.CacheFolderIn(dataDir), log);
         audio.Mixer = new VoiceMixer(bank);
-        using var gui = guiBaking.GetAwaiter().GetResult();
+        using var gui = guiMaking.GetAwaiter().GetResult();
         var capture = new DesktopScreenCapture(log);
         var engine = new Engine(host, settings, new Scene(), audio, gui, capture, new NullAdService(),
             new DesktopAndroidServices(log));
@@ -185,7 +185,8 @@ public static class DesktopApp
         }
         capture.RenderForCapture = DrawFrame;
 
-        faults.Guard("the font atlas", guiRenderer.UpdateFontAtlas);
+        // The GUI's font atlas is baked at the loop's first look, once the start-up has named the text size: baking
+        // it here as well would bake it twice.
         audioOut.Open();
         // The WAV file and the sound start here, not at the app clock's zero; scripts that read the WAV need this.
         log.Info($"sound: mixing from {host.Time.ToString("F3", System.Globalization.CultureInfo.InvariantCulture)} s of the app's clock");
