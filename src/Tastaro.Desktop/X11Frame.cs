@@ -44,7 +44,6 @@ internal sealed unsafe class X11Frame : IDisposable
     {
         [FieldOffset(0)] public int Type;
         [FieldOffset(32)] public nuint Window;       // the window the event is for (xany.window; xconfigure.event)
-        [FieldOffset(40)] public nuint ConfigureWindow;
         [FieldOffset(44)] public int FocusDetail;    // xfocus.detail (xfocus.mode is at 40)
         [FieldOffset(40)] public nuint MessageType;  // xclient.message_type
         [FieldOffset(56)] public int ConfigureWidth; // xconfigure.width
