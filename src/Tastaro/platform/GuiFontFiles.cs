@@ -1,6 +1,4 @@
 using System.Buffers.Binary;
-using System.IO.MemoryMappedFiles;
-using System.Runtime.InteropServices;
 
 namespace Tastaro.Platform;
 
@@ -11,15 +9,7 @@ namespace Tastaro.Platform;
 /// </summary>
 internal sealed unsafe class GuiFontFiles : IDisposable
 {
-    private readonly Dictionary<string, Mapped?> files = new(StringComparer.Ordinal);
-
-    private sealed class Mapped(MemoryMappedFile file, MemoryMappedViewAccessor view, IntPtr data, int length)
-    {
-        public readonly MemoryMappedFile File = file;
-        public readonly MemoryMappedViewAccessor View = view;
-        public readonly IntPtr Data = data;
-        public readonly int Length = length;
-    }
+    private readonly Dictionary<string, ReadOnlyMapping?> files = new(StringComparer.Ordinal);
 
     /// <summary>
     /// The bytes of the font at <paramref name="path"/>, or null when the path is empty or the file is missing,
@@ -31,44 +21,27 @@ internal sealed unsafe class GuiFontFiles : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         if (string.IsNullOrEmpty(path)) return null;
         if (!files.TryGetValue(path, out var mapped)) files[path] = mapped = Map(path);
-        return mapped is null ? null : (mapped.Data, mapped.Length);
+        return mapped is null ? null : ((IntPtr)mapped.Data, (int)mapped.Length);
     }
 
-    private static Mapped? Map(string path)
+    private static ReadOnlyMapping? Map(string path)
     {
-        MemoryMappedFile? file = null;
-        MemoryMappedViewAccessor? view = null;
-        var acquired = false;
         try
         {
             using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
             var length = fs.Length;
             if (length <= 0 || length > int.MaxValue) return null;
             // The mapping outlives the stream, which closes on return.
-            file = MemoryMappedFile.CreateFromFile(fs, null, 0, MemoryMappedFileAccess.Read, HandleInheritability.None, leaveOpen: true);
-            view = file.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read);
-            byte* p = null;
-            view.SafeMemoryMappedViewHandle.AcquirePointer(ref p);
-            acquired = true;
-            p += view.PointerOffset;
+            if (ReadOnlyMapping.Map(fs, length) is not { } mapped) return null;
             // The rasteriser trusts the table directory: a table past the end of a mapped file would be read from
             // beyond the mapping.
-            if (!TablesInside(new ReadOnlySpan<byte>(p, (int)length))) return null;
-            var mapped = new Mapped(file, view, (IntPtr)p, (int)length);
-            file = null;
-            view = null;
-            acquired = false;
-            return mapped;
+            if (TablesInside(new ReadOnlySpan<byte>(mapped.Data, (int)length))) return mapped;
+            mapped.Dispose();
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             return null;
-        }
-        finally
-        {
-            if (acquired) view!.SafeMemoryMappedViewHandle.ReleasePointer();
-            view?.Dispose();
-            file?.Dispose();
         }
     }
 
@@ -112,24 +85,9 @@ internal sealed unsafe class GuiFontFiles : IDisposable
     /// </summary>
     public void ReleasePages()
     {
-        if (disposed || !OperatingSystem.IsLinux()) return;
-        long page = Environment.SystemPageSize;
-        try
-        {
-            foreach (var mapped in files.Values)
-            {
-                if (mapped is null) continue;
-                long start = (long)mapped.Data & ~(page - 1);
-                _ = madvise((void*)start, (nuint)((long)mapped.Data + mapped.Length - start), MadviseDontNeed);
-            }
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        if (disposed) return;
+        foreach (var mapped in files.Values) mapped?.ReleasePages();
     }
-
-    private const int MadviseDontNeed = 4;
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int madvise(void* address, nuint length, int advice);
 
     private bool disposed;
 
@@ -138,13 +96,7 @@ internal sealed unsafe class GuiFontFiles : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        foreach (var mapped in files.Values)
-        {
-            if (mapped is null) continue;
-            mapped.View.SafeMemoryMappedViewHandle.ReleasePointer();
-            mapped.View.Dispose();
-            mapped.File.Dispose();
-        }
+        foreach (var mapped in files.Values) mapped?.Dispose();
         files.Clear();
     }
 }

@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Globalization;
-using System.IO.MemoryMappedFiles;
 using System.Runtime.InteropServices;
 using System.IO.Hashing;
 using System.Text;
@@ -145,23 +144,10 @@ internal sealed class BankCache(string folder)
     /// <summary>The samples mapped read-only from <paramref name="fs"/>, or null where the system cannot map it.</summary>
     static KeySamples? Map(FileStream fs, string path, long length, Layout layout)
     {
-        MemoryMappedFile? file = null;
-        MemoryMappedViewAccessor? view = null;
-        try
-        {
-            file = MemoryMappedFile.CreateFromFile(fs, null, 0, MemoryMappedFileAccess.Read, HandleInheritability.None, leaveOpen: true);
-            view = file.CreateViewAccessor(0, 0, MemoryMappedFileAccess.Read);
-            if (view.Capacity < length) throw new IOException($"the view is {view.Capacity} bytes, the file {length}");
-            var samples = KeySamples.Mapped(file, view, layout.Offsets, layout.Lengths, path);
-            samples.Prefetch();
-            return samples;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            view?.Dispose();
-            file?.Dispose();
-            return null;
-        }
+        if (ReadOnlyMapping.Map(fs, length) is not { } mapping) return null;
+        var samples = KeySamples.Mapped(mapping, layout.Offsets, layout.Lengths, path);
+        samples.Prefetch();
+        return samples;
     }
 
     static KeySamples ReadSamples(FileStream fs, Layout layout)

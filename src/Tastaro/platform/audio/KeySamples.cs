@@ -1,6 +1,3 @@
-using System.IO.MemoryMappedFiles;
-using System.Runtime.InteropServices;
-
 namespace Tastaro.Platform;
 
 /// <summary>
@@ -17,8 +14,7 @@ namespace Tastaro.Platform;
 public sealed unsafe class KeySamples : IDisposable
 {
     readonly short[][]? arrays;
-    readonly MemoryMappedFile? file;
-    readonly MemoryMappedViewAccessor? view;
+    readonly ReadOnlyMapping? mapping;
     readonly byte* origin;
     readonly long[]? offsets;   // bytes from the start of the file
     readonly int[] lengths;     // samples
@@ -35,11 +31,10 @@ public sealed unsafe class KeySamples : IDisposable
         }
     }
 
-    KeySamples(MemoryMappedFile file, MemoryMappedViewAccessor view, byte* origin, long[] offsets, int[] lengths, string path)
+    KeySamples(ReadOnlyMapping mapping, long[] offsets, int[] lengths, string path)
     {
-        this.file = file;
-        this.view = view;
-        this.origin = origin;
+        this.mapping = mapping;
+        origin = mapping.Data;
         this.offsets = offsets;
         this.lengths = lengths;
         MappedPath = path;
@@ -54,24 +49,21 @@ public sealed unsafe class KeySamples : IDisposable
     }
 
     /// <summary>
-    /// A store over <paramref name="view"/> (which it owns from now on), each key <paramref name="lengths"/>[k]
-    /// samples from byte <paramref name="offsets"/>[k]. The caller has checked every range against the view's size and
-    /// that each offset is even; the samples are little-endian, so this is for little-endian machines only.
+    /// A store over <paramref name="mapping"/> (which it owns from now on), each key <paramref name="lengths"/>[k]
+    /// samples from byte <paramref name="offsets"/>[k]. The caller has checked every range against the mapping's size
+    /// and that each offset is even; the samples are little-endian, so this is for little-endian machines only.
     /// </summary>
-    internal static KeySamples Mapped(MemoryMappedFile file, MemoryMappedViewAccessor view, long[] offsets, int[] lengths, string path)
+    internal static KeySamples Mapped(ReadOnlyMapping mapping, long[] offsets, int[] lengths, string path)
     {
         if (!BitConverter.IsLittleEndian) throw new PlatformNotSupportedException("mapped samples are little-endian");
-        byte* p = null;
-        view.SafeMemoryMappedViewHandle.AcquirePointer(ref p);
-        p += view.PointerOffset;
-        return new KeySamples(file, view, p, offsets, lengths, path);
+        return new KeySamples(mapping, offsets, lengths, path);
     }
 
     public int KeyCount => lengths.Length;
     /// <summary>Bytes of sample data (in the file when mapped).</summary>
     public long Bytes { get; }
     /// <summary>True when the samples are read from a mapped file.</summary>
-    public bool IsMapped => view != null;
+    public bool IsMapped => mapping != null;
     /// <summary>The mapped file, or null for arrays.</summary>
     public string? MappedPath { get; }
 
@@ -96,31 +88,13 @@ public sealed unsafe class KeySamples : IDisposable
     /// </summary>
     internal void Prefetch()
     {
-        if (view == null || Volatile.Read(ref disposed) != 0 || !OperatingSystem.IsLinux()) return;
-        long page = Environment.SystemPageSize;
-        long start = (long)origin & ~(page - 1), end = (long)origin + view.Capacity;
-        try
-        {
-            // The system reads ahead at most its read-ahead window per call, so the file is asked for piece by piece.
-            for (long at = start; at < end; at += PrefetchBytes)
-                _ = madvise((void*)at, (nuint)Math.Min(PrefetchBytes, end - at), MadviseWillNeed);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        if (Volatile.Read(ref disposed) == 0) mapping?.ReadAhead();
     }
-
-    const int MadviseWillNeed = 3;
-    /// <summary>The smallest usual read-ahead window (128 KiB), a multiple of every page size.</summary>
-    const long PrefetchBytes = 128 * 1024;
-
-    [DllImport("libc", SetLastError = true)]
-    static extern int madvise(void* address, nuint length, int advice);
 
     /// <summary>Unmaps the file. Only once nothing mixes from this store any more.</summary>
     public void Dispose()
     {
-        if (view == null || Interlocked.Exchange(ref disposed, 1) != 0) return;
-        view.SafeMemoryMappedViewHandle.ReleasePointer();
-        view.Dispose();
-        file!.Dispose();
+        if (mapping == null || Interlocked.Exchange(ref disposed, 1) != 0) return;
+        mapping.Dispose();
     }
 }
