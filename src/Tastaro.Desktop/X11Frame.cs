@@ -110,8 +110,6 @@ internal sealed unsafe class X11Frame : IDisposable
 
     /// <summary>The frame's X window.</summary>
     public nuint Window { get; }
-    /// <summary>Whether raylib's window is in the frame.</summary>
-    public bool Holds => inner != 0;
     /// <summary>The window manager's close button was pressed (raylib does not see it: it is the frame's).</summary>
     public bool CloseRequested { get; private set; }
 
@@ -199,7 +197,7 @@ internal sealed unsafe class X11Frame : IDisposable
         inner = found;
         show();
         // The frame may have had the focus since it was mapped: the keys belong to the drawing window.
-        if (XGetInputFocus(display, out var focus, out _) != 0 && focus == Window) XSetInputFocus(display, inner, RevertToParent, 0);
+        if (XGetInputFocus(display, out var focus, out _) != 0 && focus == Window) PassFocusOn();
         XFlush(display);
         return true;
     }
@@ -245,10 +243,6 @@ internal sealed unsafe class X11Frame : IDisposable
     /// </summary>
     public void Pump()
     {
-        // A window library that resets the error handler to Xlib's default would let an error of ours end the app.
-        var mine = (IntPtr)(delegate* unmanaged<IntPtr, XErrorEvent*, int>)&OnError;
-        var before = XSetErrorHandler(mine);
-        if (before != mine) otherHandler = before;
         XEvent ev;
         while (XPending(display) > 0)
         {
@@ -265,7 +259,7 @@ internal sealed unsafe class X11Frame : IDisposable
                 // window by a click): it goes on. The other details say the focus went through the frame to a
                 // window inside it, or only to the pointer.
                 case FocusIn when inner != 0 && ev.FocusDetail is NotifyAncestor or NotifyInferior or NotifyNonlinear:
-                    XSetInputFocus(display, inner, RevertToParent, 0);
+                    PassFocusOn();
                     break;
                 case ClientMessage when ev.MessageType == protocols && ev.MessageData0 == deleteWindow:
                     CloseRequested = true;
@@ -278,6 +272,9 @@ internal sealed unsafe class X11Frame : IDisposable
         }
         XFlush(display);
     }
+
+    /// <summary>Gives the keyboard focus the frame has to the drawing window.</summary>
+    private void PassFocusOn() => XSetInputFocus(display, inner, RevertToParent, 0);
 
     /// <summary>Asks for a new size of the window (the drawing window follows when the frame has it).</summary>
     public void Resize(int newWidth, int newHeight)
