@@ -25,6 +25,9 @@ else
   command -v npm >/dev/null 2>&1 || want npm
   if [ "$purpose" = test ]; then
     want timgm6mb-soundfont
+    # The window tests play the real window under a real window manager, with input from another X client.
+    want openbox
+    want libxtst6
   else
     want fluid-soundfont-gm
   fi

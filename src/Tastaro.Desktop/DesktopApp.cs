@@ -51,6 +51,13 @@ public static class DesktopApp
         log.Info(assets.Folders.Count > 0 ? $"assets from {string.Join(", ", assets.Folders)}" : "no asset folder found");
         _ = assets.Bravura; // says what to install when the notation font is missing
 
+        const string NoWindow = "could not open a window (is there a display? ./run starts a virtual one when there is none)";
+        if (!X11Frame.DisplayAnswers())
+        {
+            log.Error(NoWindow);
+            return 1;
+        }
+
         // The store opens while the window does: the window shows sooner.
         var opening = Task.Run(() => new SqliteSettingsStore(Path.Combine(dataDir, SettingsFileName), log));
 
@@ -74,7 +81,7 @@ public static class DesktopApp
         if (!Raylib.IsWindowReady())
         {
             frame?.Dispose();
-            log.Error("could not open a window (is there a display? ./run starts a virtual one when there is none)");
+            log.Error(NoWindow);
             return 1;
         }
         if (frame != null && !frame.Hold(options.Width, options.Height, () => Raylib.ClearWindowState(ConfigFlags.HiddenWindow), log))

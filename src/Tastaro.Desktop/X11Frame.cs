@@ -22,10 +22,21 @@ internal sealed unsafe class X11Frame : IDisposable
     private const int RevertToParent = 2;
     private const int PropModeReplace = 0;
     private const long PPosition = 1L << 2, PSize = 1L << 3;
+    private const long InputHint = 1L << 0;
     private const int XaCardinal = 6, XaString = 31;
 
     [StructLayout(LayoutKind.Sequential)]
     private struct XColor { public nuint Pixel; public ushort Red, Green, Blue; public byte Flags, Pad; }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XWMHints
+    {
+        public long Flags;
+        public int Input, InitialState;
+        public nuint IconPixmap, IconWindow;
+        public int IconX, IconY;
+        public nuint IconMask, WindowGroup;
+    }
 
     [StructLayout(LayoutKind.Sequential)]
     private struct XClassHint { public IntPtr Name, Class; }
@@ -49,6 +60,7 @@ internal sealed unsafe class X11Frame : IDisposable
         [FieldOffset(56)] public int ConfigureWidth; // xconfigure.width
         [FieldOffset(60)] public int ConfigureHeight;
         [FieldOffset(56)] public nuint MessageData0; // xclient.data.l[0]
+        [FieldOffset(64)] public nuint MessageData1; // xclient.data.l[1]
     }
 
     [StructLayout(LayoutKind.Sequential)]
@@ -70,6 +82,8 @@ internal sealed unsafe class X11Frame : IDisposable
         out nuint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out IntPtr data);
     [DllImport(X11)] private static extern int XSetClassHint(IntPtr display, nuint window, XClassHint* hint);
     [DllImport(X11)] private static extern void XSetWMNormalHints(IntPtr display, nuint window, XSizeHints* hints);
+    [DllImport(X11)] private static extern int XDeleteProperty(IntPtr display, nuint window, nuint property);
+    [DllImport(X11)] private static extern int XSetWMHints(IntPtr display, nuint window, XWMHints* hints);
     [DllImport(X11)] private static extern int XSetWMProtocols(IntPtr display, nuint window, nuint* protocols, int count);
     [DllImport(X11)] private static extern int XSelectInput(IntPtr display, nuint window, long mask);
     [DllImport(X11)] private static extern int XMapWindow(IntPtr display, nuint window);
@@ -92,7 +106,7 @@ internal sealed unsafe class X11Frame : IDisposable
 
     private readonly IntPtr display;
     private readonly nuint root;
-    private readonly nuint deleteWindow, protocols;
+    private readonly nuint deleteWindow, takeFocus, protocols;
     private nuint inner;
     private bool destroyed;
     private int width, height;
@@ -104,6 +118,7 @@ internal sealed unsafe class X11Frame : IDisposable
         Window = window;
         this.protocols = protocols;
         this.deleteWindow = deleteWindow;
+        takeFocus = XInternAtom(display, "WM_TAKE_FOCUS", 0);
         this.width = width;
         this.height = height;
     }
@@ -112,6 +127,28 @@ internal sealed unsafe class X11Frame : IDisposable
     public nuint Window { get; }
     /// <summary>The window manager's close button was pressed (raylib does not see it: it is the frame's).</summary>
     public bool CloseRequested { get; private set; }
+
+    /// <summary>
+    /// False when this is Linux and no X display answers (none named, or the one named is not running): the window
+    /// library would then fail inside its own start-up and take the process with it, without a word. Elsewhere, and
+    /// where X11 itself is missing, the window library is left to try.
+    /// </summary>
+    public static bool DisplayAnswers()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        try
+        {
+            var dpy = XOpenDisplay(IntPtr.Zero);
+            if (dpy == IntPtr.Zero) return false;
+            XCloseDisplay(dpy);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return true;
+        }
+    }
 
     /// <summary>Opens and shows the frame, or null where there is no X11 display to show it on.</summary>
     public static X11Frame? TryOpen(int width, int height, string title, byte red, byte green, byte blue, ILog log)
@@ -170,8 +207,15 @@ internal sealed unsafe class X11Frame : IDisposable
         XChangeProperty(display, Window, XInternAtom(display, "_NET_WM_PID", 0), XaCardinal, 32, PropModeReplace, &pid, 1);
         var hints = new XSizeHints { Flags = PPosition | PSize, X = x, Y = y, Width = width, Height = height };
         XSetWMNormalHints(display, Window, &hints);
-        var delete = deleteWindow;
-        XSetWMProtocols(display, Window, &delete, 1);
+        // The keyboard focus belongs to the drawing window inside. A window manager that set it on the frame (as
+        // click-to-focus does on every click) would take it from the drawing window, and the window library
+        // answers a lost focus by releasing every button and key it holds: a press on a piano key would end the
+        // moment it began. So the frame takes no focus itself and asks to be told instead (the globally active
+        // model), and hands the focus straight to the drawing window, which then never loses it to its own frame.
+        var wmHints = new XWMHints { Flags = InputHint, Input = 0 };
+        XSetWMHints(display, Window, &wmHints);
+        var wanted = stackalloc nuint[] { deleteWindow, takeFocus };
+        XSetWMProtocols(display, Window, wanted, 2);
     }
 
     /// <summary>
@@ -191,6 +235,9 @@ internal sealed unsafe class X11Frame : IDisposable
         width = (int)w;
         height = (int)h;
         XReparentWindow(display, found, Window, 0, 0);
+        // Inside the frame the drawing window is no window of its own to other programs: only the frame is named.
+        foreach (var property in new[] { "WM_NAME", "_NET_WM_NAME", "WM_ICON_NAME", "_NET_WM_ICON_NAME" })
+            XDeleteProperty(display, found, XInternAtom(display, property, 0));
         XResizeWindow(display, found, w, h);
         // The window library maps the window on its own connection: the server must have moved it first.
         XSync(display, 0);
@@ -263,6 +310,11 @@ internal sealed unsafe class X11Frame : IDisposable
                     break;
                 case ClientMessage when ev.MessageType == protocols && ev.MessageData0 == deleteWindow:
                     CloseRequested = true;
+                    break;
+                // The window manager offers the focus: it goes to the drawing window, or to the frame while the
+                // drawing window is not yet inside it, with the time of the event that offered it.
+                case ClientMessage when ev.MessageType == protocols && ev.MessageData0 == takeFocus:
+                    XSetInputFocus(display, inner != 0 ? inner : Window, RevertToParent, ev.MessageData1);
                     break;
                 case DestroyNotify: // destroyed from outside: the drawing window went with it
                     destroyed = true;

@@ -17,6 +17,16 @@ public sealed class XvfbFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A theory that runs only where a virtual display can be started.</summary>
+public sealed class XvfbTheoryAttribute : TheoryAttribute
+{
+    public XvfbTheoryAttribute()
+    {
+        if (DesktopSmokeTests.FindOnPath("xvfb-run") == null)
+            Skip = "xvfb-run is not installed, so the desktop app cannot be started here (./test installs it)";
+    }
+}
+
 /// <summary>Starts the real desktop binary in a virtual display and checks what it leaves behind.</summary>
 /// <remarks>Runs of the real app share the machine's cores with its sound rendering: they do not run side by side.</remarks>
 [Collection(DesktopRunCollection)]
