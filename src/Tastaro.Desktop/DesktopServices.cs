@@ -9,7 +9,6 @@ public sealed class DesktopHostServices : IHostServices
 {
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly bool fullScreenAllowed;
-    private bool fullScreenRefusalLogged;
 
     public DesktopHostServices(ILog log, string dataPath, string persistentDataPath, bool fullScreenAllowed)
     {
@@ -35,12 +34,7 @@ public sealed class DesktopHostServices : IHostServices
             else Raylib.SetWindowSize(width, height);
         }
         if (fullScreen == Raylib.IsWindowFullscreen()) return;
-        if (fullScreen && !fullScreenAllowed)
-        {
-            if (!fullScreenRefusalLogged) Log.Info("full screen was requested; the window stays a window (start with --fullscreen for full screen)");
-            fullScreenRefusalLogged = true;
-            return;
-        }
+        if (fullScreen && !fullScreenAllowed) return;
         Raylib.ToggleFullscreen();
     }
 

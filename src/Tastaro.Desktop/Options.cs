@@ -38,8 +38,9 @@ public static class OptionsParser
         """
         Usage: tastaro [options]
 
-          --data-dir DIR          settings, caches, logs and exported songs (default: $XDG_DATA_HOME/tastaro,
-                                  or ~/.local/share/tastaro)
+          --data-dir DIR          settings, the song library, caches and logs (default: $XDG_DATA_HOME/tastaro,
+                                  or ~/.local/share/tastaro); exported songs and prints go to the folder
+                                  DirudAzadevu in your documents folder
           --size WxH              window size in pixels (default 1280x720)
           --fullscreen            use the whole monitor
           --soundfont FILE        the SoundFont (.sf2) the piano keys are rendered from

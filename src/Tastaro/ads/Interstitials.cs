@@ -36,9 +36,9 @@ public sealed partial class StartScript
         {
             if (ad == null || error != null)
             {
-                var line = "interstitial ad failed to load an ad with error : " + (error ?? "no advert");
-                // A platform without adverts is no problem for the user to act on: it goes to the log only.
-                if (error == NullAdService.NoAdvertsError) log.Info(line); else log.Warning(line);
+                // A platform without adverts has nothing to report: its log stays free of them.
+                if (error == NullAdService.NoAdvertsError) return;
+                log.Warning("interstitial ad failed to load an ad with error : " + (error ?? "no advert"));
                 return;
             }
             log.Info("Interstitial ad loaded with response : " + ad.ResponseInfo);

@@ -44,9 +44,14 @@ public sealed partial class StartScript
                 if (IsPossibleRecord(homePath)) currentPath = homePath + separator + appName;
                 break;
             case PlatformKind.Android:
-            case PlatformKind.LinuxPlayer:
                 possiblePath = new List<string>(MemoryCardRoots);
                 FindMainDiscs();
+                FindHomeFolder(host);
+                break;
+            case PlatformKind.LinuxPlayer:
+                // A desktop has its documents folder; the phone's memory card roots are probed only when that
+                // folder cannot hold the export folder.
+                possiblePath = new List<string>(MemoryCardRoots);
                 FindHomeFolder(host);
                 break;
         }
@@ -83,6 +88,7 @@ public sealed partial class StartScript
             return;
         }
         log.Warning($"no export folder under {homePath}; trying the memory cards");
+        if (host.Platform == PlatformKind.LinuxPlayer) FindMainDiscs();
         // An empty entry means that no card passed: the file system's root is never a candidate.
         homePath = stringPath[0];
         if (homePath.Length > 0 && IsPossibleRecord(homePath))

@@ -82,6 +82,17 @@ public class InterstitialTests
     }
 
     [Fact]
+    public void A_host_without_adverts_keeps_them_out_of_its_log()
+    {
+        using var host = AfterIntro(ads => ads.Absent = true);
+        host.Click("S T A R T");
+        host.RunSeconds(100);
+        Command(host.Controller, MenuPage.Main, "Options");
+        Assert.Equal(0, host.Ads.ShowCalls);
+        Assert.DoesNotContain(host.MemoryLog.Entries, e => e.Message.Contains("interstitial", StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Fact]
     public void The_null_service_of_hosts_without_adverts_never_delivers_one()
     {
         var service = new NullAdService();

@@ -26,6 +26,29 @@ public class StorageFolderTests
     }
 
     [Fact]
+    public void A_desktop_start_logs_no_phone_storage()
+    {
+        using var host = Started(new HeadlessHost());
+        host.RunSeconds(1);
+        var lines = host.MemoryLog.Entries.Select(e => e.Message).ToList();
+        Assert.Contains(lines, l => l.StartsWith("export folder: ", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("sdcard", StringComparison.OrdinalIgnoreCase) || l.Contains("SdCard", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_desktop_whose_documents_cannot_hold_the_folder_still_tries_the_memory_cards()
+    {
+        using var host = Started(new HeadlessHost(), h =>
+        {
+            h.Files.MakeFolder("/home/user/Documents");
+            h.Files.MakeReadOnly("/home/user/Documents");
+            h.Files.MakeFolder("/mnt/sdcard1");
+        });
+        Assert.Equal("/mnt/sdcard1", host.Controller.stringPath[0]);
+        Assert.Equal("/mnt/sdcard1/DirudAzadevu", host.Controller.folderPathName);
+    }
+
+    [Fact]
     public void A_stored_writable_folder_is_used_unchanged()
     {
         using var host = Started(new HeadlessHost(), h =>

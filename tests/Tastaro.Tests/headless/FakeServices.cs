@@ -51,6 +51,8 @@ public sealed class FakeAdService : IAdService
     public List<string> LoadRequests { get; } = new();
     public List<FakeInterstitial> Delivered { get; } = new();
     public bool Reachable { get; set; } = true;
+    /// <summary>Answers every load as a host without adverts does.</summary>
+    public bool Absent { get; set; }
     public bool CompleteLoadsAtOnce { get; set; } = true;
 
     /// <summary>Adverts shown, over every delivered advert.</summary>
@@ -79,6 +81,11 @@ public sealed class FakeAdService : IAdService
         pending.Clear();
         foreach (var (unit, onLoaded) in now)
         {
+            if (Absent)
+            {
+                onLoaded(null, NullAdService.NoAdvertsError);
+                continue;
+            }
             if (!Reachable)
             {
                 onLoaded(null, "network unreachable");
