@@ -133,23 +133,23 @@ public sealed partial class DataScript
                 "C4/5 G4/2 C5/1 |",
                 "C4+G4+C5:h./5+2+1 |").ToString());
 
-        // Seven beats grouped 2 + 2 + 3; one beat of the measure is 64 ticks.
-        yield return new LessonRow("5.3", LeftHandHeader("5.3", "7/8 Rhythm", 448, "7-8"), "",
-            NoteLine.Left(448).Play(
-                "C4:q/5 G4/1 C4/5 G4/1 C4/5 E4/3 G4/1 |",
+        // Seven eighths grouped 2 + 2 + 3, a measure of 7 × 32 ticks. Tempo 60 counts quarters: 120 eighths a minute.
+        yield return new LessonRow("5.3", LeftHandHeader("5.3", "7/8 Rhythm", 224, "7-8", "|Tempo=60"), "",
+            NoteLine.Left(224).Play(
+                "C4:e/5 G4/1 C4/5 G4/1 C4/5 E4/3 G4/1 |",
                 "C4/5 A4/1 C4/5 A4/1 C4/5 F4/2 A4/1 |",
                 "B3/5 G4/1 B3/5 G4/1 B3/5 D4/3 G4/1 |",
                 "C4/5 G4/1 C4/5 G4/1 C4/5 E4/3 G4/1 |",
-                "C4+E4+G4:w./5+3+1 r:q |").ToString());
+                "C4+E4+G4:h./5+3+1 r:e |").ToString());
 
-        // Nine beats grouped 3 + 3 + 3; one beat of the measure is 64 ticks.
-        yield return new LessonRow("5.4", LeftHandHeader("5.4", "9/8 Rhythm", 576, "9-8"), "",
-            NoteLine.Left(576).Play(
-                "C4:q/5 E4/3 G4/1 E4/3 G4/1 E4/3 C4/5 E4/3 G4/1 |",
+        // Nine eighths grouped 3 + 3 + 3, a measure of 9 × 32 ticks, at 120 eighths a minute as 5.3.
+        yield return new LessonRow("5.4", LeftHandHeader("5.4", "9/8 Rhythm", 288, "9-8", "|Tempo=60"), "",
+            NoteLine.Left(288).Play(
+                "C4:e/5 E4/3 G4/1 E4/3 G4/1 E4/3 C4/5 E4/3 G4/1 |",
                 "C4/5 F4/2 A4/1 F4/2 A4/1 F4/2 C4/5 F4/2 A4/1 |",
                 "B3/5 D4/3 G4/1 D4/3 G4/1 D4/3 B3/5 D4/3 G4/1 |",
                 "C4/5 E4/3 G4/1 E4/3 G4/1 E4/3 C4/5 E4/3 G4/1 |",
-                "C4+E4+G4:w./5+3+1 r:h. |").ToString());
+                "C4+E4+G4:h./5+3+1 r:q. |").ToString());
 
         // Eight eighths grouped 3 + 3 + 2 over C, A minor, F and G. The last group is an eighth and an eighth rest:
         // the shortest value then is the eighth every onset falls on, so the score gets one column per eighth.

@@ -34,42 +34,42 @@ public sealed partial class DataScript
         + "|Tempo=" + tempo + "|Sens=16|Easy=57";
 
     /// <summary>
-    /// "Good Morning to All" by Mildred and Patty Hill (1893), sung as "Happy Birthday", in C major.
-    /// The tune is in 3/4 and starts with a two-note upbeat; the lesson keeps the plain 256-tick measure,
-    /// so the bar lines do not follow the waltz measures.
+    /// "Good Morning to All" by Mildred and Patty Hill (1893), sung as "Happy Birthday", in C major, in its 3/4
+    /// measure. The two-note upbeat is the third beat of a first bar that rests on its first two.
     /// </summary>
     private static LessonRow HappyBirthday() => new("7.1",
-        PopularHeader("7.1", "Happy Birthday", "|Hand=right|RightClef=G clef"),
-        NoteLine.Right().Play(
-            "G4:e. G4:s",
-            "A4:q G4 C5",
-            "B4:h G4:e. G4:s",
-            "A4:q G4 D5",
-            "C5:h G4:e. G4:s",
-            "G5:q E5 C5",
-            "B4 A4 F5:e. F5:s",
-            "E5:q C5 D5",
-            "C5:h.").ToString());
+        PopularHeader("7.1", "Happy Birthday", "|Hand=right|RightClef=G clef|Tact=192|TimeSign=3-4"),
+        NoteLine.Right(192).Play(
+            "r:h G4:e. G4:s |",
+            "A4:q G4 C5 |",
+            "B4:h G4:e. G4:s |",
+            "A4:q G4 D5 |",
+            "C5:h G4:e. G4:s |",
+            "G5:q E5 C5 |",
+            "B4 A4 F5:e. F5:s |",
+            "E5:q C5 D5 |",
+            "C5:h. |").ToString());
 
     /// <summary>
-    /// Richard Wagner, Bridal Chorus "Treulich geführt" from Lohengrin (1850), in C major. A 384-tick
-    /// measure holds four beats of 96 ticks, so the march's 4/4 bars line up with the bar lines; the
-    /// dotted rhythms keep their exact 3 : 1 proportions (72 + 24, 144 + 48 ticks).
+    /// Richard Wagner, Bridal Chorus "Treulich geführt" from Lohengrin (1850), in C major, in 4/4 at a march's
+    /// 80 quarters a minute; the dotted rhythms keep their 3 : 1 proportions (dotted eighth and sixteenth,
+    /// dotted quarter and eighth).
     /// </summary>
     private static LessonRow WeddingSong() => new("7.2",
-        PopularHeader("7.2", "Wedding Song (R. Wagner: Bridal Chorus)", "|Hand=right|RightClef=G clef|Tact=384|Sens=8"),
-        NoteLine.Right(384).Play(
-            "r:192 r:96 G4:96 |",                  // upbeat: "Here"
-            "C5:72 C5:24 C5:192 G4:96 |",          // "comes the bride", "all"
-            "D5:72 B4:24 C5:192 G4:96 |",          // "dressed in white"
-            "C5:144 F5:48 F5:144 E5:48 |",
-            "D5:144 C5:48 B4:144 C5:48 |",
-            "D5:288 G4:96 |",
-            "C5:72 C5:24 C5:192 G4:96 |",
-            "D5:72 B4:24 C5:192 G4:96 |",
-            "C5:144 F5:48 E5:144 D5:48 |",
-            "C5:144 B4:48 C5:144 D5:48 |",
-            "C5:384 |").ToString());
+        PopularHeader("7.2", "Wedding Song (R. Wagner: Bridal Chorus)",
+            "|Hand=right|RightClef=G clef|Tact=256|TimeSign=4-4|Tempo=80|Sens=8"),
+        NoteLine.Right().Play(
+            "r:h r:q G4:q |",                      // upbeat: "Here"
+            "C5:e. C5:s C5:h G4:q |",              // "comes the bride", "all"
+            "D5:e. B4:s C5:h G4:q |",              // "dressed in white"
+            "C5:q. F5:e F5:q. E5:e |",
+            "D5:q. C5:e B4:q. C5:e |",
+            "D5:h. G4:q |",
+            "C5:e. C5:s C5:h G4:q |",
+            "D5:e. B4:s C5:h G4:q |",
+            "C5:q. F5:e E5:q. D5:e |",
+            "C5:q. B4:e C5:q. D5:e |",
+            "C5:w |").ToString());
 
     /// <summary>
     /// James Lord Pierpont, "Jingle Bells" (1857), the refrain in C major: the melody over a
@@ -83,7 +83,7 @@ public sealed partial class DataScript
         const string g7 = "G3:q B3+F4 D3 B3+F4 |";
         return new LessonRow("7.3",
             PopularHeader("7.3", "Jingle Bells",
-                "|Hand=two hands|RightClef=G clef|LeftClef=F clef|Tact=256|TimeSign=8-8|Sens=16"),
+                "|Hand=two hands|RightClef=G clef|LeftClef=F clef|Tact=256|TimeSign=4-4|Sens=16"),
             NoteLine.Right().Play(
                 "E5:q E5 E5:h |",
                 "E5:q E5 E5:h |",
@@ -148,17 +148,17 @@ public sealed partial class DataScript
     }
 
     /// <summary>
-    /// Ludwig van Beethoven, "Ode to Joy" from the Ninth Symphony (1824), in C major. The 4/4 measure is
-    /// 384 ticks, a beat of 96 ticks, which at tempo 150 is a calm 100 beats a minute.
+    /// Ludwig van Beethoven, "Ode to Joy" from the Ninth Symphony (1824), in C major, in 4/4 at a calm
+    /// 100 quarters a minute.
     /// </summary>
     private static LessonRow ClassicSong() => new("7.5",
         PopularHeader("7.5", "Classic Song (L. v. Beethoven: Ode to Joy)",
-            "|Hand=right|RightClef=G clef|Tact=384|TimeSign=4-4|Tempo=150|Sens=8"),
-        NoteLine.Right(384).Play(
-            "E5:96 E5 F5 G5 | G5 F5 E5 D5 | C5 C5 D5 E5 | E5:144 D5:48 D5:192 |",
-            "E5:96 E5 F5 G5 | G5 F5 E5 D5 | C5 C5 D5 E5 | D5:144 C5:48 C5:192 |",
-            "D5:96 D5 E5 C5 | D5 E5:48 F5 E5:96 C5 | D5 E5:48 F5 E5:96 D5 | C5 D5 G4:192 |",
-            "E5:96 E5 F5 G5 | G5 F5 E5 D5 | C5 C5 D5 E5 | D5:144 C5:48 C5:192 |").ToString());
+            "|Hand=right|RightClef=G clef|Tact=256|TimeSign=4-4|Tempo=100|Sens=8"),
+        NoteLine.Right().Play(
+            "E5:q E5 F5 G5 | G5 F5 E5 D5 | C5 C5 D5 E5 | E5:q. D5:e D5:h |",
+            "E5:q E5 F5 G5 | G5 F5 E5 D5 | C5 C5 D5 E5 | D5:q. C5:e C5:h |",
+            "D5:q D5 E5 C5 | D5 E5:e F5 E5:q C5 | D5 E5:e F5 E5:q D5 | C5 D5 G4:h |",
+            "E5:q E5 F5 G5 | G5 F5 E5 D5 | C5 C5 D5 E5 | D5:q. C5:e C5:h |").ToString());
 
     /// <summary>
     /// A hymn in A minor: a melody that climbs by steps and settles on long notes, over flowing broken chords

@@ -43,6 +43,9 @@ public sealed partial class StartScript
     {
         if (linePos == RestartRequest)
         {
+            // The pass that ends lets go of what it still holds first: a song's last notes end where the song
+            // does, so the restart can come before their release falls due (or a restart asked mid-song cuts in).
+            ReleaseHeldKeys();
             ClearFlags(bookRightNoteId.Length, playedRightNoteId, stoppedRightNoteId);
             ClearFlags(bookLeftNoteId.Length, playedLeftNoteId, stoppedLeftNoteId);
             nullTime = AudioClock;
@@ -52,12 +55,24 @@ public sealed partial class StartScript
         currentTime = AudioClock;
         float t = SongTicks(currentTime, nullTime, metronomTempo);
 
-        // The right hand's passes run first, so a left-hand note ending now releases a right-hand note of its key
-        // that begins now.
-        if (possibleHand == "right" || possibleHand == "two hands")
-            PlayHand(t, bookRightNotePosition, bookRightNoteId, bookRightNoteLength, playedRightNoteId, stoppedRightNoteId);
-        if (possibleHand == "left" || possibleHand == "two hands")
-            PlayHand(t, bookLeftNotePosition, bookLeftNoteId, bookLeftNoteLength, playedLeftNoteId, stoppedLeftNoteId);
+        bool right = possibleHand == "right" || possibleHand == "two hands";
+        bool left = possibleHand == "left" || possibleHand == "two hands";
+
+        // Within a step every release of both hands comes before any press, so a note that begins where the other
+        // hand lets go of its key sounds; and a key that a note of either hand still holds keeps sounding when
+        // another note of it ends.
+        var ended = new KeySet();
+        if (right) EndNotes(t, bookRightNotePosition, bookRightNoteLength, bookRightNoteId, playedRightNoteId, stoppedRightNoteId, ref ended);
+        if (left) EndNotes(t, bookLeftNotePosition, bookLeftNoteLength, bookLeftNoteId, playedLeftNoteId, stoppedLeftNoteId, ref ended);
+        if (!ended.IsEmpty)
+        {
+            if (right) KeepHeldKeys(bookRightNoteId, bookRightNoteLength, playedRightNoteId, stoppedRightNoteId, ref ended);
+            if (left) KeepHeldKeys(bookLeftNoteId, bookLeftNoteLength, playedLeftNoteId, stoppedLeftNoteId, ref ended);
+            for (int id = 0; id <= maxNoteId; id++)
+                if (ended.Contains(id)) StopPlayNote(id, false);
+        }
+        if (right) BeginNotes(t, bookRightNotePosition, bookRightNoteLength, bookRightNoteId, playedRightNoteId);
+        if (left) BeginNotes(t, bookLeftNotePosition, bookLeftNoteLength, bookLeftNoteId, playedLeftNoteId);
 
         MoveViewToTick(t);
 
@@ -84,21 +99,36 @@ public sealed partial class StartScript
     }
 
     /// <summary>
-    /// Releases the notes that have ended, then presses those that have begun; rests do neither. A note begins
-    /// strictly after its position and ends strictly after position + length.
+    /// Marks the sounding notes that have ended (strictly after position + length) and collects their keys.
+    /// Only a note that was pressed ends: one that begins and ends within a step is pressed now and let go at the
+    /// next step, so it is heard and its key does not stay down. Rests do neither.
     /// </summary>
-    private void PlayHand(float t, int[] position, int[] id, int[] length, int[] played, int[] stopped)
+    private static void EndNotes(float t, int[] position, int[] length, int[] id, int[] played, int[] stopped, ref KeySet ended)
     {
         int n = id.Length;
         for (int i = 0; i < n; i++)
         {
-            if (length[i] <= 0 || stopped[i] != 0) continue;
+            if (length[i] <= 0 || played[i] == 0 || stopped[i] != 0) continue;
             if (t > (float)(position[i] + length[i]))
             {
-                StopPlayNote(id[i], false);
                 stopped[i] = 1;
+                ended.Add(id[i]);
             }
         }
+    }
+
+    /// <summary>Takes out of <paramref name="keys"/> every key that a pressed, not yet ended note still holds.</summary>
+    private static void KeepHeldKeys(int[] id, int[] length, int[] played, int[] stopped, ref KeySet keys)
+    {
+        int n = id.Length;
+        for (int i = 0; i < n; i++)
+            if (length[i] > 0 && played[i] != 0 && stopped[i] == 0) keys.Remove(id[i]);
+    }
+
+    /// <summary>Presses the notes that have begun (strictly after their position); rests are never pressed.</summary>
+    private void BeginNotes(float t, int[] position, int[] length, int[] id, int[] played)
+    {
+        int n = id.Length;
         for (int i = 0; i < n; i++)
         {
             if (length[i] <= 0 || played[i] != 0) continue;
@@ -108,6 +138,48 @@ public sealed partial class StartScript
                 played[i] = 1;
             }
         }
+    }
+
+    /// <summary>Lets go of every key that a note of this pass holds (pressed and not yet ended), in both books.</summary>
+    private void ReleaseHeldKeys()
+    {
+        var held = new KeySet();
+        CollectHeld(bookRightNoteId, bookRightNoteLength, playedRightNoteId, stoppedRightNoteId, ref held);
+        CollectHeld(bookLeftNoteId, bookLeftNoteLength, playedLeftNoteId, stoppedLeftNoteId, ref held);
+        for (int id = 0; id <= maxNoteId; id++)
+            if (held.Contains(id)) StopPlayNote(id, false);
+    }
+
+    private static void CollectHeld(int[] id, int[] length, int[] played, int[] stopped, ref KeySet keys)
+    {
+        int n = id.Length;
+        for (int i = 0; i < n; i++)
+            if (length[i] > 0 && played[i] != 0 && stopped[i] == 0) keys.Add(id[i]);
+    }
+
+    /// <summary>A set of key ids 0..127 in two words, so that a clock step allocates nothing.</summary>
+    private struct KeySet
+    {
+        private ulong low, high;
+
+        public readonly bool IsEmpty => (low | high) == 0;
+
+        public void Add(int id)
+        {
+            if ((uint)id >= 128) return;
+            if (id < 64) low |= 1UL << id;
+            else high |= 1UL << (id - 64);
+        }
+
+        public void Remove(int id)
+        {
+            if ((uint)id >= 128) return;
+            if (id < 64) low &= ~(1UL << id);
+            else high &= ~(1UL << (id - 64));
+        }
+
+        public readonly bool Contains(int id) =>
+            (uint)id < 128 && (id < 64 ? (low >> id & 1) != 0 : (high >> (id - 64) & 1) != 0);
     }
 
     private static void ClearFlags(int count, int[] played, int[] stopped)

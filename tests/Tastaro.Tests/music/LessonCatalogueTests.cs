@@ -80,8 +80,8 @@ public class LessonCatalogueTests
         { "4.7", "right", "G clef", null, 256, "4-4", 120, null, null },
         { "5.1", "left", null, "F clef", 256, "4-4", 120, null, null },
         { "5.2", "left", null, "F clef", 192, "3-4", 120, null, null },
-        { "5.3", "left", null, "F clef", 448, "7-8", 120, null, null },
-        { "5.4", "left", null, "F clef", 576, "9-8", 120, null, null },
+        { "5.3", "left", null, "F clef", 224, "7-8", 60, null, null },
+        { "5.4", "left", null, "F clef", 288, "9-8", 60, null, null },
         { "5.5", "left", null, "F clef", 256, "8-8", 120, null, null },
         { "5.6", "left", null, "F clef", 256, "8-8", 120, null, 57 },
         { "5.7", "left", null, "F clef", 192, "6-8", 120, null, null },
@@ -89,11 +89,11 @@ public class LessonCatalogueTests
         { "6.2", "right", "G clef", null, 256, null, 120, 16, 57 },
         { "6.3", "two hands", "G clef", "F clef", 256, null, 120, 16, 48 },
         { "6.4", "two hands", "G clef", "F clef", 256, null, 100, 8, 43 },
-        { "7.1", "right", "G clef", null, 256, null, 120, null, null },
-        { "7.2", "right", "G clef", null, 384, null, 120, 8, null },
-        { "7.3", "two hands", "G clef", "F clef", 256, "8-8", 120, 16, null },
+        { "7.1", "right", "G clef", null, 192, "3-4", 120, null, null },
+        { "7.2", "right", "G clef", null, 256, "4-4", 80, 8, null },
+        { "7.3", "two hands", "G clef", "F clef", 256, "4-4", 120, 16, null },
         { "7.4", "two hands", "G clef", "G clef", 192, "3-4", 120, 8, null },
-        { "7.5", "right", "G clef", null, 384, "4-4", 150, 8, null },
+        { "7.5", "right", "G clef", null, 256, "4-4", 100, 8, null },
         { "8.1", "two hands", "G clef", "F clef", 256, "4-4", 90, 16, 57 },
         { "8.2", "two hands", "G clef", "F clef", 256, "4-4", 120, 16, 57 },
         { "8.3", "two hands", "G clef", "F clef", 256, "C", 150, 16, 57 },
@@ -254,8 +254,8 @@ public class LessonCatalogueTests
     [MemberData(nameof(LessonNumbers))]
     public void Exercises_and_songs_end_on_a_bar_line_with_both_hands_together(string lesson)
     {
-        // Chords are short tone rows, and Happy Birthday is a 3/4 tune kept in the plain measure.
-        if (lesson[0] is '2' or '3' || lesson == "7.1") return;
+        // Chords are short tone rows.
+        if (lesson[0] is '2' or '3') return;
         int tact = int.Parse(Fields(Header(lesson)).GetValueOrDefault("Tact", "256"), CultureInfo.InvariantCulture);
         int right = SongEnd(Right(lesson)), left = SongEnd(Left(lesson));
         Assert.Equal(0, Math.Max(right, left) % tact);

@@ -136,9 +136,8 @@ public class LessonMusicTests
     [MemberData(nameof(Lessons))]
     public void Every_measure_adds_up(string lesson)
     {
-        // Chord lessons are rows of chord tones, not measures; Happy Birthday is a 3/4 tune kept in the plain
-        // 256-tick measure that the catalogue gives it.
-        if (lesson[0] is '2' or '3' || lesson == "7.1") return;
+        // Chord lessons are rows of chord tones, not measures.
+        if (lesson[0] is '2' or '3') return;
         var f = Decoded(lesson);
         NoFaults(lesson + " right", MusicChecks.MeasureFaults(Right(f), f.S.showTact));
         NoFaults(lesson + " left", MusicChecks.MeasureFaults(Left(f), f.S.showTact));

@@ -110,6 +110,52 @@ public class IntroPlaybackTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void WhileStartWaitsTheDemosLastChordComesUpWhenTheDemoStartsAgain()
+    {
+        using var host = new HeadlessHost();
+        var c = host.Controller;
+        host.RunUntil(2);
+        while (c.linePos != 0) host.RunFrames(1);
+        double zero = c.nullTime;
+        double seconds = c.allNoteLength * 60.0 / (c.metronomTempo * 64);
+        // The keys of the chords that end the song.
+        var last = new HashSet<int>();
+        for (int i = 0; i < c.bookRightNoteId.Length; i++)
+            if (c.bookRightNoteLength[i] > 0 && c.bookRightNotePosition[i] + c.bookRightNoteLength[i] == c.allNoteLength)
+                last.Add(c.bookRightNoteId[i]);
+        for (int i = 0; i < c.bookLeftNoteId.Length; i++)
+            if (c.bookLeftNoteLength[i] > 0 && c.bookLeftNotePosition[i] + c.bookLeftNoteLength[i] == c.allNoteLength)
+                last.Add(c.bookLeftNoteId[i]);
+        Assert.NotEmpty(last);
+
+        host.RunUntil(zero + seconds - 0.1);
+        Assert.Equal("afterIntro", c.mainMode);
+        Assert.All(last, k => Assert.True(c.allKeysMode[k], "key " + k + " sounds in the last chord"));
+
+        // The next pass begins with the pickup; until the melody plays those keys again they are up and silent.
+        host.RunUntil(zero + seconds + 0.5);
+        Assert.True(c.nullTime > zero);
+        Assert.True(host.HasControl("S T A R T"));
+        foreach (int k in last)
+        {
+            bool heldNow = false;
+            for (int i = 0; i < c.bookRightNoteId.Length; i++)
+                heldNow |= c.bookRightNoteId[i] == k && c.playedRightNoteId[i] == 1 && c.stoppedRightNoteId[i] == 0;
+            for (int i = 0; i < c.bookLeftNoteId.Length; i++)
+                heldNow |= c.bookLeftNoteId[i] == k && c.playedLeftNoteId[i] == 1 && c.stoppedLeftNoteId[i] == 0;
+            if (heldNow) continue;
+            Assert.False(c.allKeysMode[k], "key " + k + " is still down");
+            Assert.Equal(0f, c.keyObjects[k].LocalEulerAngles.X);
+        }
+        // D6 and F#6 come back only late in the song: they must be up at the start of the new pass.
+        Assert.Contains(74, last);
+        Assert.False(c.allKeysMode[74]);
+        Assert.Equal(0f, c.keyObjects[74].LocalEulerAngles.X);
+        host.RunSeconds(1);
+        Assert.False(c.soundObject[74].Audio!.IsPlaying);
+    }
+
+    [Fact]
     public void AfterStartNoKeyStaysDownAndTheDemoIsSilent()
     {
         using var host = new HeadlessHost();

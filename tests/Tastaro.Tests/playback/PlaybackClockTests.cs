@@ -88,7 +88,7 @@ public class PlaybackClockTests
     }
 
     [Fact]
-    public void ALeftHandReleaseUndoesARightHandPressOfTheSameKeyInTheSameStep()
+    public void TheOtherHandsReleaseInTheSameStepDoesNotSilenceANoteThatBegins()
     {
         var f = new VoiceFixture();
         f.S.possibleHand = "two hands";
@@ -96,13 +96,51 @@ public class PlaybackClockTests
         f.LeftBook((0, 60, 64));
         f.PlayFrom(0);
         f.ClockAt(At120(0, 10));
-        Assert.True(f.S.allKeysMode[60]);
         f.ClockAt(At120(0, 65));
-        Assert.Equal(1, f.S.playedRightNoteId[0]);
         Assert.Equal(1, f.S.stoppedLeftNoteId[0]);
+        Assert.True(f.S.allKeysMode[60]);
+        Assert.Equal(2, f.Voice(60).PlaySerial);
+        Assert.Equal((1f, 0f), (f.S.startIds[60], f.S.stopIds[60]));
+        f.ClockAt(At120(0, 129));
+        Assert.False(f.S.allKeysMode[60]);
+    }
+
+    [Fact]
+    public void AKeyTheOtherHandStillHoldsKeepsSoundingWhenOneHandLetsGo()
+    {
+        var f = new VoiceFixture();
+        f.S.possibleHand = "two hands";
+        f.RightBook((0, 60, 256));
+        f.LeftBook((64, 60, 64));
+        f.PlayFrom(0);
+        f.ClockAt(At120(0, 10));
+        f.ClockAt(At120(0, 70));
+        Assert.Equal(2, f.Voice(60).PlaySerial); // struck again by the left hand
+        f.ClockAt(At120(0, 130));
+        Assert.Equal(1, f.S.stoppedLeftNoteId[0]);
+        Assert.True(f.S.allKeysMode[60]);
+        Assert.Equal(0f, f.S.stopIds[60]);
+        Assert.Equal(KeyDown, f.Tilt(60));
+        f.ClockAt(At120(0, 257));
         Assert.False(f.S.allKeysMode[60]);
         Assert.Equal(1f, f.S.stopIds[60]);
     }
+
+    [Fact]
+    public void ANoteShorterThanAStepIsPressedAndLetGoAtTheNextStep()
+    {
+        var f = new VoiceFixture();
+        f.RightBook((0, 60, 2), (100, 62, 64));
+        f.PlayFrom(0);
+        f.ClockAt(At120(0, 5)); // past its start and its end at once
+        Assert.True(f.S.allKeysMode[60]);
+        Assert.Equal(1, f.Voice(60).PlaySerial);
+        f.ClockAt(At120(0, 8));
+        Assert.False(f.S.allKeysMode[60]);
+        Assert.Equal(0f, f.Tilt(60));
+    }
+
+    private const float KeyDown = StartScript.KeyDownTilt;
 
     [Theory]
     [InlineData("left", false, true)]
@@ -142,6 +180,49 @@ public class PlaybackClockTests
         Assert.All(f.S.playedRightNoteId, v => Assert.Equal(0, v));
         f.ClockAt(1.03);
         Assert.True(f.S.allKeysMode[60]);
+        Assert.Equal(2, f.Voice(60).PlaySerial);
+    }
+
+    [Fact]
+    public void ThePassLetsGoOfItsLastNotesWhenTheSongStartsAgain()
+    {
+        // The end falls on a step: the notes that end there are not yet past their end when the restart comes.
+        var f = new VoiceFixture();
+        f.S.audioMode = "play";
+        f.S.possibleHand = "two hands";
+        f.RightBook((0, 60, 64), (64, 74, 64), (64, 78, 64));
+        f.LeftBook((0, 48, 128));
+        f.PlayFrom(0);
+        f.ClockAt(0.5);
+        f.ClockAt(0.52);
+        f.ClockAt(1.0); // T = 128 = the end
+        Assert.Equal(StartScript.RestartRequest, f.S.linePos);
+        Assert.True(f.S.allKeysMode[74] && f.S.allKeysMode[78] && f.S.allKeysMode[48]);
+
+        f.ClockAt(1.02);
+        Assert.Equal(1.02, f.S.nullTime);
+        foreach (int key in new[] { 74, 78, 48 })
+        {
+            Assert.False(f.S.allKeysMode[key]);
+            Assert.Equal(0f, f.Tilt(key));
+            Assert.Equal(1f, f.S.stopIds[key]);
+        }
+    }
+
+    [Fact]
+    public void PlayingFromTheStartMidSongLetsGoOfTheHeldKeys()
+    {
+        var f = new VoiceFixture();
+        f.RightBook((0, 60, 512), (256, 64, 64));
+        f.PlayFrom(0);
+        f.ClockAt(1.0);
+        Assert.True(f.S.allKeysMode[60]);
+        f.S.PlayFromStart();
+        f.ClockAt(1.02);
+        Assert.False(f.S.allKeysMode[60]);
+        Assert.Equal(0f, f.Tilt(60));
+        f.ClockAt(1.04);
+        Assert.True(f.S.allKeysMode[60]); // the new pass presses it again
         Assert.Equal(2, f.Voice(60).PlaySerial);
     }
 
