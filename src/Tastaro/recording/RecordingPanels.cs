@@ -45,6 +45,7 @@ public sealed partial class StartScript
         gui.BeginHorizontal();
         gui.FlexibleSpace();
         bool hand = gui.Button("Hand: " + currentHand, menuStyle, 6 * fieldWidth, menuFieldHeight);
+        var handField = gui.LastRect;
         bool clefIcon = false, clefText = false;
         if (currentHand == SongText.HandLeft)
         {
@@ -55,6 +56,7 @@ public sealed partial class StartScript
         }
         gui.FlexibleSpace();
         gui.EndHorizontal();
+        FormFirstFieldDrawn(handField);
         if (hand && TextClickAllowed)
         {
             currentHand = currentHand == SongText.HandLeft ? SongText.HandRight : SongText.HandLeft;
@@ -147,7 +149,11 @@ public sealed partial class StartScript
         currentTempo = Math.Clamp((int)slid, MinTempo, MaxTempo);
         gui.Space(2 * spaceHeight);
 
-        if (!IsNewSongPanel && PanelButton("Adjust Tempo", 6))
+        if (IsNewSongPanel) return;
+        bool adjust = PanelButton("Adjust Tempo", 6);
+        // A gap keeps the button off whatever button follows it.
+        gui.Space(2 * spaceHeight);
+        if (adjust)
         {
             metronomTempo = currentTempo;
             if (currentSongId != -1)
