@@ -183,7 +183,10 @@ public sealed partial class StartScript
         currentSensibility = SnapSensibility(slid, limit);
         gui.Space(2 * spaceHeight);
 
-        if (!IsNewSongPanel && currentSongId != -1 && PanelButton("Adjust Sensibility", 8))
+        if (IsNewSongPanel || currentSongId == -1) return;
+        bool adjust = PanelButton("Adjust Sensibility", 8);
+        gui.Space(2 * spaceHeight);
+        if (adjust)
         {
             ChangeInfoData("Sens", SongText.Int(currentSensibility));
             Decode(currentSongId);

@@ -43,11 +43,24 @@ public class TextWindowViewTests
         // The view went to the message, not to the window's end: the tempo controls below it are not in view.
         Assert.Equal(0, InText(host, "currentTempo").VisibleRect.Height);
 
-        // "Adjust Tempo" keeps a gap to the button after it.
-        var buttons = host.Gui.LastPass.Where(k => k.WindowId == StartScript.TextWindowId && k.Kind == "button").ToList();
-        int adjust = buttons.FindIndex(k => k.Label == "Adjust Tempo");
-        Assert.True(adjust >= 0 && adjust + 1 < buttons.Count);
-        Assert.True(buttons[adjust + 1].Rect.Y > buttons[adjust].Rect.YMax);
+        AssertGapAfter(host, "Adjust Tempo");
+    }
+
+    /// <summary>The control drawn after the button starts below it with a gap: the two do not touch.</summary>
+    private static void AssertGapAfter(HeadlessHost host, string button)
+    {
+        var inText = host.Gui.LastPass.Where(k => k.WindowId == StartScript.TextWindowId).ToList();
+        int i = inText.FindIndex(k => k.Label == button && k.Kind == "button");
+        Assert.True(i >= 0 && i + 1 < inText.Count, $"no \"{button}\" with something after it");
+        Assert.True(inText[i + 1].Rect.Y > inText[i].Rect.YMax, $"\"{inText[i + 1].Label}\" touches \"{button}\"");
+    }
+
+    [Fact]
+    public void The_edit_pages_adjust_buttons_keep_a_gap_to_the_row_after_them()
+    {
+        using var host = EditorRig.Editing("0,60,16");
+        AssertGapAfter(host, "Adjust Tempo");
+        AssertGapAfter(host, "Adjust Sensibility");
     }
 
     [Theory]
