@@ -35,6 +35,12 @@ public sealed partial class StartScript
         });
     }
 
+    /// <summary>
+    /// Where the text window goes back to when the main message ends: a form that opens with its message scrolls its
+    /// first field into view after the message started, and that view, not the one before the form, is the way back.
+    /// </summary>
+    public void ReturnFromMessageTo(Vector2 offset) => oldScrollTextPosition = offset;
+
     /// <summary>Takes the main message away at once; a pending end of that message then finds a newer text and
     /// leaves the scroll position alone.</summary>
     public void ClearMessage()

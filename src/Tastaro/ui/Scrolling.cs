@@ -218,7 +218,7 @@ public sealed partial class StartScript
         {
             revealFormField = false;
             ScrollTextIntoView(field);
-            oldScrollTextPosition = scrollTextPosition;
+            ReturnFromMessageTo(scrollTextPosition);
         }
         ShowMainMessage();
     }
