@@ -20,6 +20,7 @@ public sealed partial class StartScript
         var gui = engine.Gui;
         // The three texts keep only letters, digits and spaces, so a name never holds a path separator or an extension.
         exportName = FilterPrintTitle(ExportField(SongNameLabel, exportName, ExportNameMaxLength));
+        FormFirstFieldDrawn(gui.LastRect);
         exportAuthor = FilterPrintTitle(ExportField("Author:", exportAuthor, ExportAuthorMaxLength));
         exportMessage = FilterPrintTitle(ExportField("Comment:", exportMessage, ExportMessageMaxLength));
         // A folder longer than the field stays whole until the user edits it.

@@ -71,6 +71,9 @@ public sealed record GuiControl(string Kind, string Label, Rect Rect, int Window
 /// Input. A button answers true in the pass where the primary button (or the first touch) is released over it,
 /// after it was pressed over it. Windows block the pointer for what lies beneath them: a window drawn with a lower
 /// depth is on top; at equal depth a later window is on top, and windows lie above controls outside windows.
+/// A control outside windows that answers the pointer (a button, field or slider) blocks it in turn, over its own
+/// rectangle, for every window and control of a greater depth: what is drawn on top takes the press, wherever it
+/// is drawn in the pass. Both use the previous pass's rectangles.
 /// The wheel scrolls the scroll view under the pointer; the GUI does not scroll by dragging (the app does that).
 /// Threads. Each instance owns its ImGui context. ImGui's current context is process-wide, so every use of
 /// ImGui (construction, the end of a pass, the font atlas, disposal) holds one lock shared by all instances;
@@ -105,6 +108,12 @@ public sealed partial class Gui : IDisposable
     /// <summary>A text field has the keyboard: keys typed now belong to it.</summary>
     public bool HasTextFocus => focusedId is not null;
 
+    /// <summary>
+    /// The screen rectangle of the control drawn last in this pass, also where its window or scroll view clips it
+    /// away: a caller that keeps a scroll offset learns from it where a control of its content lies.
+    /// </summary>
+    public Rect LastRect { get; private set; }
+
     /// <summary>Drawing depth: windows drawn with a lower depth lie on top.</summary>
     public int Depth { get; set; }
 
@@ -131,6 +140,7 @@ public sealed partial class Gui : IDisposable
         controls = new List<GuiControl>();
         layers.Clear();
         windowsThisPass.Clear();
+        looseThisPass.Clear();
         seenFields.Clear();
         screenLayerCount = 0;
         Depth = 0;
@@ -148,6 +158,8 @@ public sealed partial class Gui : IDisposable
         FinishInput();
         lastPass = controls;
         lastWindows = new List<WindowInfo>(windowsThisPass);
+        // The two lists trade places, so that a pass allocates none.
+        (lastLoose, looseThisPass) = (looseThisPass, lastLoose);
         foreach (var k in groupMemo.Keys.Where(k => !touchedMemo.Contains(k)).ToList()) groupMemo.Remove(k);
         touchedMemo.Clear();
         InPass = false;

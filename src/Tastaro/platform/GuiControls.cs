@@ -24,6 +24,8 @@ public sealed partial class Gui
     private readonly List<Layer> layers = new();
     private readonly List<WindowInfo> windowsThisPass = new();
     private List<WindowInfo> lastWindows = new();
+    private List<LooseControl> looseThisPass = new();
+    private List<LooseControl> lastLoose = new();
     private readonly Dictionary<string, GroupMemo> groupMemo = new();
     private readonly HashSet<string> touchedMemo = new();
     private readonly Dictionary<string, Vector2> scrollContent = new();
@@ -112,8 +114,11 @@ public sealed partial class Gui
         return new Rect(r.X + o.X, r.Y + o.Y, r.Width, r.Height);
     }
 
-    private void Record(string kind, string label, Rect rect) =>
+    private void Record(string kind, string label, Rect rect)
+    {
+        LastRect = rect;
         controls.Add(new GuiControl(kind, label, rect, Current.Layer.WindowId) { VisibleRect = Intersect(rect, Current.Clip) });
+    }
 
     private void PushClip(LayoutState state, Rect r)
     {
@@ -191,7 +196,11 @@ public sealed partial class Gui
         prevHeld = pointerHeld;
     }
 
-    /// <summary>Whether a window above the current layer (in the previous pass) covers the pointer.</summary>
+    /// <summary>
+    /// Whether something above the current layer covers the pointer in the previous pass: a window, or a control
+    /// outside windows drawn at a lower depth (the top bar lies over every window, so the window under one of its
+    /// buttons must not see the press).
+    /// </summary>
     private bool Blocked()
     {
         var layer = Current.Layer;
@@ -203,7 +212,36 @@ public sealed partial class Gui
                 : w.Depth <= layer.Depth;
             if (above) return true;
         }
+        foreach (var c in lastLoose)
+            if (c.Depth < layer.Depth && c.Rect.Contains(pointer)) return true;
         return false;
+    }
+
+    /// <summary>
+    /// Whether, in the last pass, a window or a control outside windows that lies above window
+    /// <paramref name="windowId"/> covers <paramref name="guiPoint"/> (screen pixels, origin top-left). The app asks
+    /// this before it lets a press start dragging the window's content.
+    /// </summary>
+    public bool CoveredAbove(int windowId, Vector2 guiPoint)
+    {
+        var index = lastWindows.FindLastIndex(w => w.Id == windowId);
+        if (index < 0) return false;
+        var own = lastWindows[index];
+        foreach (var w in lastWindows)
+            if (w.Id != windowId && w.Rect.Contains(guiPoint) && (w.Depth < own.Depth || (w.Depth == own.Depth && w.Order > own.Order)))
+                return true;
+        foreach (var c in lastLoose)
+            if (c.Depth < own.Depth && c.Rect.Contains(guiPoint)) return true;
+        return false;
+    }
+
+    /// <summary>A control outside windows that answers the pointer: it covers what lies at a greater depth.</summary>
+    private void NoteLooseControl(Rect rect)
+    {
+        var layer = Current.Layer;
+        if (layer.IsWindow) return;
+        var visible = Intersect(rect, Current.Clip);
+        if (visible.Width > 0 && visible.Height > 0) looseThisPass.Add(new LooseControl(visible, layer.Depth));
     }
 
     private bool Over(Rect rect) => pointerValid && Intersect(rect, Current.Clip).Contains(pointer) && !Blocked();
@@ -211,6 +249,7 @@ public sealed partial class Gui
     /// <summary>Press-and-release behaviour shared by buttons, fields and sliders. True on the release over the control.</summary>
     private bool Interact(string id, Rect rect, out bool hover)
     {
+        NoteLooseControl(rect);
         hover = Over(rect);
         if (pressed && !pressClaimed && hover)
         {

@@ -145,3 +145,6 @@ internal sealed class Layer
 }
 
 internal readonly record struct WindowInfo(int Id, Rect Rect, int Depth, int Order);
+
+/// <summary>The visible rectangle of a control outside windows that answers the pointer, and its depth.</summary>
+internal readonly record struct LooseControl(Rect Rect, int Depth);

@@ -45,6 +45,7 @@ public sealed partial class StartScript
         gui.BeginHorizontal();
         gui.FlexibleSpace();
         bool hand = gui.Button("Hand: " + currentHand, menuStyle, 6 * fieldWidth, menuFieldHeight);
+        var handField = gui.LastRect;
         bool clefIcon = false, clefText = false;
         if (currentHand == SongText.HandLeft)
         {
@@ -55,6 +56,7 @@ public sealed partial class StartScript
         }
         gui.FlexibleSpace();
         gui.EndHorizontal();
+        FormFirstFieldDrawn(handField);
         if (hand && TextClickAllowed)
         {
             currentHand = currentHand == SongText.HandLeft ? SongText.HandRight : SongText.HandLeft;
@@ -147,7 +149,11 @@ public sealed partial class StartScript
         currentTempo = Math.Clamp((int)slid, MinTempo, MaxTempo);
         gui.Space(2 * spaceHeight);
 
-        if (!IsNewSongPanel && PanelButton("Adjust Tempo", 6))
+        if (IsNewSongPanel) return;
+        bool adjust = PanelButton("Adjust Tempo", 6);
+        // A gap keeps the button off whatever button follows it.
+        gui.Space(2 * spaceHeight);
+        if (adjust)
         {
             metronomTempo = currentTempo;
             if (currentSongId != -1)
@@ -177,7 +183,10 @@ public sealed partial class StartScript
         currentSensibility = SnapSensibility(slid, limit);
         gui.Space(2 * spaceHeight);
 
-        if (!IsNewSongPanel && currentSongId != -1 && PanelButton("Adjust Sensibility", 8))
+        if (IsNewSongPanel || currentSongId == -1) return;
+        bool adjust = PanelButton("Adjust Sensibility", 8);
+        gui.Space(2 * spaceHeight);
+        if (adjust)
         {
             ChangeInfoData("Sens", SongText.Int(currentSensibility));
             Decode(currentSongId);

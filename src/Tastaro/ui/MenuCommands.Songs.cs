@@ -34,6 +34,7 @@ public sealed partial class StartScript
                 if (currentHand != "left") currentHand = "right";
                 emptyPlaceForDeleting = true;
                 audioMode = "prepareRecord";
+                OpenForm();
                 ShowMessage(AdjustSettingsMessage);
                 return true;
             case "RECORD":
@@ -47,6 +48,7 @@ public sealed partial class StartScript
                 if (currentHand != "left") currentHand = "right";
                 emptyPlaceForDeleting = false;
                 audioMode = "prepareRecord";
+                OpenForm();
                 ShowMessage(AdjustSettingsMessage);
                 return true;
             case "Edit":
@@ -250,11 +252,13 @@ public sealed partial class StartScript
                     ShowIcon(WarningIcon);
                     return true;
                 }
+                // The form is drawn in the text window, so it must be shown, and the menu must not lie over it.
+                isActiveWindowMenu = false;
+                if (!isActiveWindowText) StandardWindows();
+                OpenForm();
                 ShowMessage("Set song info first!");
                 specialMessage = "Set song info:\n\n";
                 exportName = showName;
-                // The export form is drawn in the text window, so it must be shown.
-                if (!isActiveWindowText) StandardWindows();
                 return true;
             case "Import XML":
                 isActiveWindowMenu = false;

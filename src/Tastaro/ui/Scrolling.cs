@@ -166,18 +166,69 @@ public sealed partial class StartScript
             isActiveWindowMenu = false;
             isMenuTouch = false;
         }
-        ScrollStep(isActiveWindowMenu, windowMenuBorder, p, android, ref isMenuTouch, ref startMenuPos, ref menuInertionPos,
+        var own = !isMenuTouch && PressCovered(MenuWindowId, p) ? p with { Down = false } : p;
+        ScrollStep(isActiveWindowMenu, windowMenuBorder, own, android, ref isMenuTouch, ref startMenuPos, ref menuInertionPos,
             ref menuInertion, ref menuWindowTimer, ref menuPressStoppedGlide, ref menuDragDistance, ref scrollMenuPosition);
     }
 
     private void ScrollTextWindow(PointerSample p, bool android)
     {
         // A press on the open menu window belongs to the menu, even where the menu lies over the text window.
-        var own = isActiveWindowMenu && p.Down && Inside(windowMenuBorder, p.Position) && !isTextTouch
+        var own = !isTextTouch && ((isActiveWindowMenu && p.Down && Inside(windowMenuBorder, p.Position)) || PressCovered(TextWindowId, p))
             ? p with { Down = false } : p;
         ScrollStep(isActiveWindowText, windowTextBorder, own, android, ref isTextTouch, ref startTextPos, ref textInertionPos,
             ref textInertion, ref textWindowTimer, ref textPressStoppedGlide, ref textDragDistance, ref scrollTextPosition);
     }
+
+    /// <summary>The text window's offset in the pass being drawn, as the GUI clamped it.</summary>
+    private Vector2 textPassOffset;
+
+    /// <summary>A form has just opened: the pass that draws its first field scrolls that field into view.</summary>
+    private bool revealFormField;
+
+    /// <summary>
+    /// Moves the text window's offset by the least amount that shows <paramref name="r"/> whole: a rectangle of the
+    /// content drawn in this pass, in screen pixels; one taller than the window shows from its top. The new offset
+    /// holds from the next pass on, where the GUI clamps it to the content.
+    /// </summary>
+    public void ScrollTextIntoView(Rect r)
+    {
+        var view = windowTextArea;
+        float delta = r.Height > view.Height || r.Y < view.Y ? r.Y - view.Y
+            : r.YMax > view.YMax ? r.YMax - view.YMax
+            : 0;
+        scrollTextPosition = textPassOffset with { Y = Math.Max(0, textPassOffset.Y + delta) };
+    }
+
+    /// <summary>Opens a form in the text window: from its top, and its first field is scrolled into view once drawn.</summary>
+    public void OpenForm()
+    {
+        scrollTextPosition = Vector2.Zero;
+        revealFormField = true;
+    }
+
+    /// <summary>
+    /// Follows a form's first field (<paramref name="field"/>, drawn in this pass): a form that has just opened scrolls
+    /// it into view, and that view is where a message shown meanwhile returns to. Then the form's main message, right
+    /// under the field, so that the field and the message that asks for it show together.
+    /// </summary>
+    public void FormFirstFieldDrawn(Rect field)
+    {
+        if (revealFormField)
+        {
+            revealFormField = false;
+            ScrollTextIntoView(field);
+            ReturnFromMessageTo(scrollTextPosition);
+        }
+        ShowMainMessage();
+    }
+
+    /// <summary>
+    /// Whether the pointer is down on something that lies over window <paramref name="windowId"/> (a top-bar button,
+    /// a keyboard control, another window): that press belongs to it and does not drag the window beneath.
+    /// </summary>
+    private bool PressCovered(int windowId, PointerSample p) =>
+        p.Down && engine.Gui.CoveredAbove(windowId, new Vector2(p.Position.X, screenHeight - p.Position.Y));
 
     /// <summary>
     /// One step of a window's drag: a press starts it, each step moves the content with the finger, a release turns

@@ -242,6 +242,7 @@ public sealed partial class StartScript
         isContent = false;
         bool start = false;
         scrollTextPosition = gui.BeginScrollView("textWindow", scrollTextPosition);
+        textPassOffset = scrollTextPosition;
         try
         {
             gui.Label("", leftStyle);
@@ -295,10 +296,10 @@ public sealed partial class StartScript
         {
             if (audioMode == "prepareRecord")
             {
+                // The form shows its message under its first field (PrepareRecord), not at its end.
                 PrepareRecord();
                 AdjustTempoAndSensibility();
                 RecordOrBack();
-                ShowMainMessage();
             }
             else if (audioMode == "recording")
             {
@@ -313,12 +314,14 @@ public sealed partial class StartScript
         }
         if (page == 19)
         {
-            if (clickedString == "Export XML") TryExportXml();
+            // The export form draws the message under its first field; an export ends the form within this pass.
+            bool exportForm = clickedString == "Export XML";
+            if (exportForm) TryExportXml();
             else if (clickedString == "Import XML") ShowOkFiles();
             else if (clickedString == ImportMidiLabel) ShowMidiFiles();
             if (clickedString != "Import XML") MidiFileButtons(import: clickedString != "Export XML" && clickedString != ImportMidiLabel);
             // The outcome of an export ("Saved!" or its error) stays readable after the form has gone.
-            ShowMainMessage();
+            if (!exportForm) ShowMainMessage();
         }
     }
 
@@ -392,17 +395,6 @@ public sealed partial class StartScript
         if (specialMessage.Length == 0) return;
         engine.Gui.Space(3 * spaceHeight);
         ShowCenteredLabelPlus3Space(specialMessage);
-        isContent = true;
-    }
-
-    /// <summary>The main message in blue, when there is one.</summary>
-    public void ShowMainMessage()
-    {
-        if (mainMessage.Length == 0) return;
-        var gui = engine.Gui;
-        gui.Space(3 * spaceHeight);
-        gui.Label(mainMessage, leftStyle with { TextColor = MainMessageColor });
-        gui.Space(3 * spaceHeight);
         isContent = true;
     }
 

@@ -376,6 +376,60 @@ public class GuiTests
     }
 
     [Fact]
+    public void A_control_outside_windows_at_a_lower_depth_takes_the_pointer_from_the_window_beneath()
+    {
+        using var d = new GuiDriver();
+        var clicks = new List<string>();
+        var offset = Vector2.Zero;
+        void Draw()
+        {
+            d.Gui.Depth = 20;
+            d.Gui.Window(2, new Rect(0, 0, 400, 300), () =>
+            {
+                offset = d.Gui.BeginScrollView("view", offset);
+                if (d.Gui.Button("under", width: 400, height: 100)) clicks.Add("under");
+                for (var i = 0; i < 10; i++) d.Gui.Label("line", height: 50);
+                d.Gui.EndScrollView();
+            });
+            // Drawn after the window, as the top bar is, but at a lower depth: it lies over the window.
+            d.Gui.Depth = 0;
+            if (d.Gui.Button(new Rect(300, 0, 50, 50), "bar")) clicks.Add("bar");
+            // At a greater depth the window lies over it.
+            d.Gui.Depth = 30;
+            if (d.Gui.Button(new Rect(0, 0, 50, 50), "beneath")) clicks.Add("beneath");
+        }
+        d.Pass(Draw);
+        d.Pass(Draw);
+        var bar = d.Find("button", "bar").Rect.Center;
+        Assert.True(d.Find("button", "under").VisibleRect.Contains(bar));
+
+        void ClickAt(Vector2 p)
+        {
+            d.MoveTo(p);
+            d.Pass(Draw, down: true);
+            d.Pass(Draw, up: true);
+        }
+        ClickAt(bar);
+        ClickAt(new Vector2(200, 50));
+        ClickAt(new Vector2(25, 25));
+        Assert.Equal(new[] { "bar", "under", "under" }, clicks);
+
+        // The wheel over the bar's button leaves the window's scroll view alone; beside it, it scrolls.
+        d.MoveTo(bar);
+        d.Pass(Draw, wheel: -1);
+        Assert.Equal(0, offset.Y);
+        d.MoveTo(new Vector2(200, 50));
+        d.Pass(Draw, wheel: -1);
+        Assert.Equal(Gui.WheelStep, offset.Y);
+
+        // The same answer for the app, which drags window contents itself.
+        Assert.True(d.Gui.CoveredAbove(2, bar));
+        Assert.False(d.Gui.CoveredAbove(2, new Vector2(200, 50)));
+        Assert.False(d.Gui.CoveredAbove(2, new Vector2(25, 25)));
+        Assert.False(d.Gui.CoveredAbove(9, bar));
+    }
+
+    [Fact]
     public void Pictures_and_picture_buttons_are_recorded_in_screen_pixels()
     {
         using var d = new GuiDriver();

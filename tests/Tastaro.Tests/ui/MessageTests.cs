@@ -10,23 +10,25 @@ public class MessageTests
     {
         using var host = WindowFixture.Ready();
         var c = host.Controller;
-        // With the text window hidden no pass clamps the offset, so the figures stay exact.
+        // With the text window hidden no pass draws the message, so the offsets stay as set here.
         c.HorizNote();
         double t0 = host.Time;
         c.scrollTextPosition = new Vector2(0, 50);
         c.ShowMessage("First");
         host.RunUntil(t0 + 0.25);
-        Assert.Equal(new Vector2(0, 9999), c.scrollTextPosition);
+        // Only a pass that draws the message scrolls to it: the window is not sent anywhere else.
+        Assert.Equal(new Vector2(0, 50), c.scrollTextPosition);
 
         host.RunUntil(t0 + 1.0);
         c.scrollTextPosition = new Vector2(0, 77);
         c.ShowMessage("Second");
         Assert.Equal("Second", c.mainMessage);
+        c.scrollTextPosition = new Vector2(0, 300);
 
-        // The first message's end passes without touching the second.
+        // The first message's end passes without touching the second or the position.
         host.RunUntil(t0 + 2.3);
         Assert.Equal("Second", c.mainMessage);
-        Assert.Equal(new Vector2(0, 9999), c.scrollTextPosition);
+        Assert.Equal(new Vector2(0, 300), c.scrollTextPosition);
 
         host.RunUntil(t0 + 3.15);
         Assert.Equal("Second", c.mainMessage);
