@@ -235,6 +235,17 @@ public sealed partial class Gui
         return false;
     }
 
+    /// <summary>
+    /// Whether a control drawn outside windows in the last pass (a top-bar button, say) lies at this point: a press
+    /// there is the control's, and what the app draws beneath it without the GUI (the score) must not take it.
+    /// </summary>
+    public bool LooseControlAt(Vector2 guiPoint)
+    {
+        foreach (var c in lastLoose)
+            if (c.Rect.Contains(guiPoint)) return true;
+        return false;
+    }
+
     /// <summary>A control outside windows that answers the pointer: it covers what lies at a greater depth.</summary>
     private void NoteLooseControl(Rect rect)
     {

@@ -307,7 +307,8 @@ public sealed partial class StartScript
 
         bool within = p.Down && Inside(windowNoteBorder, p.Position) && notes;
         float x = p.Position.X, y = p.Position.Y;
-        if (within && p.Began)
+        // A press on a top-bar button over the score is the button's, not the start of a drag.
+        if (within && p.Began && !engine.Gui.LooseControlAt(new Vector2(x, screenHeight - y)))
         {
             startNotePosX = lastNotePos = x;
             noteInertion = 0;

@@ -73,4 +73,36 @@ public class TopBarPriorityTests
         // Nor did the press drag the page beneath.
         Assert.Equal(scrolled, c.scrollTextPosition.Y);
     }
+
+    [Fact]
+    public void A_press_on_a_top_bar_button_over_the_score_does_not_drag_the_score()
+    {
+        using var host = new HeadlessHost(width: 1280, height: 720);
+        host.RunSeconds(12.5);
+        host.Click("S T A R T");
+        var c = host.Controller;
+        c.menuPos = 12;
+        c.ClickedMenu(1);
+        host.RunFrames(2);
+        Assert.True(c.NotesPresent);
+        // A button of the bar (drawn outside any window) that lies on the note window.
+        var note = c.windowNoteBorder;
+        var button = host.Gui.LastPass.First(k => k.WindowId == 0 && k.Kind.EndsWith("button", StringComparison.Ordinal) && note.Contains(k.VisibleRect.Center));
+        float cameraX = c.noteCamera.Position.X;
+
+        var p = host.ToPointer(button.VisibleRect.Center);
+        host.MovePointer(p.X, p.Y);
+        host.RunFrames(1);
+        host.PressPointer(p.X, p.Y);
+        host.RunFrames(1);
+        // Dragged sideways across the score, as a hand might slip.
+        for (int i = 1; i <= 8; i++)
+        {
+            host.MovePointer(p.X - 15 * i, p.Y);
+            host.RunFrames(1);
+        }
+        host.ReleasePointer(p.X - 120, p.Y);
+        host.RunFrames(30);
+        Assert.Equal(cameraX, c.noteCamera.Position.X);
+    }
 }
