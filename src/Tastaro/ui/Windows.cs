@@ -383,6 +383,7 @@ public sealed partial class StartScript
         {
             AdjustTempoOnly();
             SaveLessonsForEdit();
+            LessonMidiExportButton();
         }
     }
 
