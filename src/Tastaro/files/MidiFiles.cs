@@ -162,10 +162,14 @@ public sealed partial class StartScript
     public bool HasMidiToExport =>
         !isTheory && recordedInfo.Length > 0 && (IsStoredSongOpen || currentSongId == -1 && lessonId > 0);
 
-    /// <summary>A file name from a song name: letters, digits and spaces only; "Song" when nothing is left.</summary>
+    /// <summary>
+    /// A file name from a song name: letters, digits and spaces only, its lines (a lesson's title has several)
+    /// joined by single spaces; "Song" when nothing is left.
+    /// </summary>
     public static string MidiFileBaseName(string songName)
     {
-        var kept = FilterPrintTitle(songName).Trim();
+        var lines = songName.Split('\n').Select(l => FilterPrintTitle(l).Trim()).Where(l => l.Length > 0);
+        var kept = string.Join(' ', lines);
         if (kept.Length > 60) kept = kept[..60].TrimEnd();
         return kept.Length == 0 ? "Song" : kept;
     }

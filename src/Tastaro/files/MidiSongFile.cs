@@ -37,8 +37,8 @@ public readonly record struct MidiResult<T>(T? Value, string Error)
 }
 
 /// <summary>
-/// Standard MIDI files in and out. Importing reads the notes and quantises them to the grid exactly as a take
-/// is quantised; exporting writes a format-1 file with a tempo track and one track per hand.
+/// Standard MIDI files in and out. Importing counts the notes in beats and rounds them down to the grid as a take
+/// is rounded; exporting writes a format-1 file with a tempo track and one track per hand.
 /// </summary>
 public static class MidiSongFile
 {
@@ -183,12 +183,13 @@ public static class MidiSongFile
 
         var tracks = new List<MidiFileTrack>(trackNotes.Count);
         var strikes = Strikes(trackNotes);
+        var pedalOf = pedals.Select(p => p == null ? null : new PedalChanges(p, fileEnd)).ToArray();
         for (int t = 0; t < trackNotes.Count; t++)
         {
             var notes = new List<MidiFileNote>(trackNotes[t].Count);
             foreach (var n in trackNotes[t])
             {
-                long end = SoundingEnd(n, pedals[Math.Clamp(n.Channel, 0, 15)], strikes, fileEnd);
+                long end = SoundingEnd(n, pedalOf[Math.Clamp(n.Channel, 0, 15)], strikes, fileEnd);
                 notes.Add(new MidiFileNote(n.Start, end, n.Key, n.Channel));
             }
             tracks.Add(new MidiFileTrack(names[t], notes));
@@ -235,51 +236,61 @@ public static class MidiSongFile
     }
 
     /// <summary>
+    /// One channel's pedal changes in the order of their ticks (changes at one tick in the file's order), and for
+    /// each change the tick of the first lift at or after it (the file's end when the pedal never lifts again).
+    /// </summary>
+    private sealed class PedalChanges
+    {
+        public readonly long[] Ticks;
+        public readonly bool[] Down;
+        public readonly long[] NextLift;
+
+        public PedalChanges(List<(long Tick, bool Down, int Order)> changes, long fileEnd)
+        {
+            changes.Sort((a, b) => a.Tick != b.Tick ? a.Tick.CompareTo(b.Tick) : a.Order.CompareTo(b.Order));
+            int n = changes.Count;
+            Ticks = new long[n];
+            Down = new bool[n];
+            NextLift = new long[n];
+            long lift = fileEnd;
+            for (int i = n - 1; i >= 0; i--)
+            {
+                Ticks[i] = changes[i].Tick;
+                Down[i] = changes[i].Down;
+                if (!Down[i]) lift = Ticks[i];
+                NextLift[i] = lift;
+            }
+        }
+
+        /// <summary>The index of the last change before <paramref name="tick"/>, or -1.</summary>
+        public int LastBefore(long tick)
+        {
+            int lo = 0, hi = Ticks.Length;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >>> 1;
+                if (Ticks[mid] < tick) lo = mid + 1;
+                else hi = mid;
+            }
+            return lo - 1;
+        }
+    }
+
+    /// <summary>
     /// When a note stops sounding: at its release, unless the pedal is down then (by its last change before the
     /// release); then at the pedal's next lift, or where the same key is struck again if that comes first, or at
     /// the end of the file when the pedal never lifts.
     /// </summary>
-    private static long SoundingEnd(RawNote n, List<(long Tick, bool Down, int Order)>? pedal, Dictionary<int, long[]> strikes, long fileEnd)
+    private static long SoundingEnd(RawNote n, PedalChanges? pedal, Dictionary<int, long[]> strikes, long fileEnd)
     {
-        if (pedal == null || pedal.Count == 0) return n.Release;
-        // Changes are in the file's order within a track; sorted by tick once per channel (stable: ties keep order).
-        if (!IsSorted(pedal)) pedal.Sort((a, b) => a.Tick != b.Tick ? a.Tick.CompareTo(b.Tick) : a.Order.CompareTo(b.Order));
-        int before = LastBefore(pedal, n.Release);
-        if (before < 0 || !pedal[before].Down) return n.Release;
-        long end = fileEnd;
-        for (int i = before + 1; i < pedal.Count; i++)
-        {
-            if (pedal[i].Down) continue;
-            end = pedal[i].Tick;
-            break;
-        }
+        if (pedal == null) return n.Release;
+        int before = pedal.LastBefore(n.Release);
+        if (before < 0 || !pedal.Down[before]) return n.Release;
+        long end = before + 1 < pedal.Ticks.Length ? pedal.NextLift[before + 1] : fileEnd;
         var again = strikes[Math.Clamp(n.Channel, 0, 15) * 128 + n.Key];
         int k = FirstAtOrAfter(again, Math.Max(n.Release, n.Start + 1));
         if (k < again.Length) end = Math.Min(end, again[k]);
         return Math.Max(end, n.Release);
-    }
-
-    private static bool IsSorted(List<(long Tick, bool Down, int Order)> changes)
-    {
-        for (int i = 1; i < changes.Count; i++)
-        {
-            var (a, b) = (changes[i - 1], changes[i]);
-            if (a.Tick > b.Tick || a.Tick == b.Tick && a.Order > b.Order) return false;
-        }
-        return true;
-    }
-
-    /// <summary>The index of the last change before <paramref name="tick"/>, or -1.</summary>
-    private static int LastBefore(List<(long Tick, bool Down, int Order)> changes, long tick)
-    {
-        int lo = 0, hi = changes.Count;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >>> 1;
-            if (changes[mid].Tick < tick) lo = mid + 1;
-            else hi = mid;
-        }
-        return lo - 1;
     }
 
     private static int FirstAtOrAfter(long[] sorted, long tick)
@@ -427,8 +438,8 @@ public static class MidiSongFile
         int tempo = Tempo(file);
 
         bool named = noteTracks.Any(t => t.Name == RightTrackName || t.Name == LeftTrackName);
-        var right = new List<(long Start, int Order, string Token)>();
-        var left = new List<(long Start, int Order, string Token)>();
+        var right = new List<(long Start, int Order, int Position, int Key, int Length)>();
+        var left = new List<(long Start, int Order, int Position, int Key, int Length)>();
         int order = 0;
         for (int i = 0; i < noteTracks.Count; i++)
         {
@@ -443,15 +454,16 @@ public static class MidiSongFile
                 long l = Math.Max(sens, GridTicks(n.End - n.Start, ppq, sens));
                 // Beyond the song format's numbers the score could never show it anyway.
                 if (p > int.MaxValue || l > int.MaxValue) return MidiResult<SongTexts>.Fail(TooBigForScoreMessage);
-                string token = SongText.Int((int)p) + "," + SongText.Int(n.Key) + "," + SongText.Int((int)l);
-                (toLeft ? left : right).Add((n.Start, order++, token));
+                (toLeft ? left : right).Add((n.Start, order++, (int)p, n.Key, (int)l));
             }
         }
         // Press order, as a take lists its entries: by start, then as the file lists them.
         right.Sort((a, b) => a.Start != b.Start ? a.Start.CompareTo(b.Start) : a.Order.CompareTo(b.Order));
         left.Sort((a, b) => a.Start != b.Start ? a.Start.CompareTo(b.Start) : a.Order.CompareTo(b.Order));
+        var rightTokens = Tokens(right);
+        var leftTokens = Tokens(left);
 
-        string hand = right.Count > 0 && left.Count > 0 ? SongText.HandTwo : right.Count > 0 ? SongText.HandRight : SongText.HandLeft;
+        string hand = rightTokens.Count > 0 && leftTokens.Count > 0 ? SongText.HandTwo : rightTokens.Count > 0 ? SongText.HandRight : SongText.HandLeft;
         var header = new List<string>
         {
             SongText.KeyValue("Name", SongText.StripSeparators(name)),
@@ -462,12 +474,33 @@ public static class MidiSongFile
         if (file.TimeSignature is var (num, den) && 256 * num % den == 0 && 256 * num / den is >= 1 and <= 8192)
             header.Add(SongText.KeyValue("Tact", 256 * num / den));
         header.Add(SongText.KeyValue("Hand", hand));
-        if (right.Count > 0) header.Add(SongText.KeyValue("RightClef", SongText.GClef));
-        if (left.Count > 0) header.Add(SongText.KeyValue("LeftClef", SongText.FClef));
+        if (rightTokens.Count > 0) header.Add(SongText.KeyValue("RightClef", SongText.GClef));
+        if (leftTokens.Count > 0) header.Add(SongText.KeyValue("LeftClef", SongText.FClef));
         return MidiResult<SongTexts>.Of(new SongTexts(
             SongText.JoinFields(header),
-            SongText.JoinTokens(right.Select(r => r.Token)),
-            SongText.JoinTokens(left.Select(r => r.Token))));
+            SongText.JoinTokens(rightTokens),
+            SongText.JoinTokens(leftTokens)));
+    }
+
+    /// <summary>
+    /// A hand's tokens in press order. One key struck twice at one grid position of one hand is one note, as long
+    /// as the longer of them: a piano sounds it once, and a score would stack the heads on each other.
+    /// </summary>
+    private static List<string> Tokens(List<(long Start, int Order, int Position, int Key, int Length)> notes)
+    {
+        var kept = new List<(int Position, int Key, int Length)>(notes.Count);
+        var at = new Dictionary<(int Position, int Key), int>();
+        foreach (var n in notes)
+        {
+            if (at.TryGetValue((n.Position, n.Key), out int i))
+                kept[i] = kept[i] with { Length = Math.Max(kept[i].Length, n.Length) };
+            else
+            {
+                at[(n.Position, n.Key)] = kept.Count;
+                kept.Add((n.Position, n.Key, n.Length));
+            }
+        }
+        return kept.Select(k => SongText.Int(k.Position) + "," + SongText.Int(k.Key) + "," + SongText.Int(k.Length)).ToList();
     }
 
     public const string ExportTooLargeMessage = "Error! This song is too large for a MIDI file...";

@@ -122,6 +122,14 @@ public class MidiTimingTests
         Assert.True(right == song.Right, $"{what}: {song.Right}");
     }
 
+    [Fact]
+    public void One_key_struck_twice_at_one_grid_position_is_one_note()
+    {
+        // Two tracks doubling a note come out as one, the longer; a chord keeps its other keys.
+        var song = Import(File(64, notes: [new(0, 32, 60), new(0, 64, 60), new(2, 30, 60), new(0, 64, 64), new(64, 80, 60)]), 16);
+        Assert.Equal("0,60,64|0,64,64|64,60,16", song.Right);
+    }
+
     public static TheoryData<string, (long Beat, int Bpm)[], int, int, int[]> TempoMaps => new()
     {
         { "no tempo event", [], 8, 120, [120] },
@@ -158,6 +166,7 @@ public class MidiTimingTests
         { "a 3/8 pickup before 6/8", [(0, 3, 8), (144, 6, 8)], 4, 192 },
         { "a bar of 4/4 between 3/4", [(0, 3, 4), (576, 4, 4), (960, 3, 4)], 16, 192 },
         { "4/4, a long stretch of 3/4, 4/4 again", [(0, 4, 4), (384, 3, 4), (1536, 4, 4)], 20, 192 },
+        { "equal spans: the later", [(0, 4, 4), (384, 2, 4)], 8, 128 },
         { "a measure longer than a song's is left out", [(0, 200, 4)], 4, null },
     };
 
