@@ -209,6 +209,9 @@ public class MidiLimitTests
         // The title's lines make one file name.
         Assert.Equal("Lesson 21 Chord.mid", name);
         Assert.Equal("MIDI file saved: " + name, c.mainMessage);
+        // The message shows under the button, where the view is.
+        var controls = FileRig.TextWindowControls(host).ToList();
+        Assert.True(controls.FindIndex(x => x.Label == c.mainMessage) > controls.FindIndex(x => x.Label == StartScript.ExportMidiLabel));
         // The lesson is still open on its page.
         Assert.Equal(-1, c.currentSongId);
         Assert.Equal(12, c.menuPos);
