@@ -13,6 +13,7 @@ public sealed partial class StartScript
     public const string ExportButton = "Export XML";
     public const string SavedMessage = "Saved!";
     public const string ExportErrorMessage = "Error! Check your settings...";
+    public const string SongFileTooLargeMessage = "Error! This song is too large for a song file...";
 
     /// <summary>The export form: song name, author, comment and folder, then the button that writes the file.</summary>
     public void TryExportXml()
@@ -112,11 +113,22 @@ public sealed partial class StartScript
                 },
             };
             var text = SerializeObject(record);
-            WriteFileInPlace(ExportFilePath(), StringToUTF8ByteArray(text));
-            myData = record;
-            exportData = text;
-            ShowMessage(SavedMessage);
-            ShowIcon(ConfirmationIcon);
+            var bytes = StringToUTF8ByteArray(text);
+            if (bytes.Length > MaxSongFileBytes)
+            {
+                // The import reads no file this large, so the file would be lost to the app: none is written.
+                log.Warning($"not exported: {ExportFilePath()} would take {bytes.Length} bytes, the import reads {MaxSongFileBytes}");
+                ShowMessage(SongFileTooLargeMessage);
+                ShowIcon(WarningIcon);
+            }
+            else
+            {
+                WriteFileInPlace(ExportFilePath(), bytes);
+                myData = record;
+                exportData = text;
+                ShowMessage(SavedMessage);
+                ShowIcon(ConfirmationIcon);
+            }
         }
         catch (Exception e)
         {

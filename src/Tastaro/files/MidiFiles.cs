@@ -62,6 +62,12 @@ public sealed partial class StartScript
         string date = SongText.FormatDate(written);
         var song = MidiSongFile.ToSong(read.Value!, currentSensibility, name, date);
         if (!song.Ok) return RefuseMidi(song.Error, fileName);
+        // A song the score cannot lay out would be a slot that only ever says it is damaged: it is not stored.
+        if (SongTextRefusal(song.Value.Header, song.Value.Right, song.Value.Left, numOfRecordedSongs) is { } why)
+        {
+            log.Warning($"MIDI file \"{fileName}\" does not fit on the score: {why}");
+            return RefuseMidi(MidiSongFile.TooBigForScoreMessage, fileName);
+        }
         try
         {
             AddRecordedSong(song.Value.Header, song.Value.Right, song.Value.Left, SongText.StripSeparators(name), date);
@@ -79,8 +85,19 @@ public sealed partial class StartScript
         menuPos = MenuPage.Recording;
         clickedString = "ShowRecord";
         FinishMenuClick(FirstRecordedSongEntry + currentSongId);
+        var tempos = MidiSongFile.TemposPlayed(read.Value!);
+        if (tempos.Count > 1)
+        {
+            int tempo = MidiSongFile.Tempo(read.Value!);
+            log.Info($"MIDI file {path}: tempos {string.Join(", ", tempos)} flattened to {tempo}");
+            ShowMessage(TemposFlattenedMessage(tempo));
+        }
         return true;
     }
+
+    /// <summary>What an import says when the file changes tempo: the song keeps the notes in beats at one tempo.</summary>
+    public static string TemposFlattenedMessage(int tempo) =>
+        "The file's tempo changes were flattened: the whole song plays at " + SongText.Int(tempo) + " beats a minute.";
 
     private bool RefuseMidi(string message, string fileName)
     {
@@ -113,7 +130,16 @@ public sealed partial class StartScript
         string temp = folderPathName + separator + ".tastaro-export" + MidiExtension + ".tmp";
         try
         {
-            var bytes = MidiSongFile.FromSong(recordedInfo, recordedRight, recordedLeft);
+            // A lesson plays at the tempo set on its page, which its header does not hold.
+            string header = currentSongId == -1 ? SongText.SetHeaderValue(recordedInfo, "Tempo", metronomTempo) : recordedInfo;
+            var bytes = MidiSongFile.FromSong(header, recordedRight, recordedLeft);
+            if (MidiSongFile.ExportRefusal(bytes) is { } refusal)
+            {
+                log.Warning($"MIDI file not written: {refusal} ({bytes.Length} bytes)");
+                ShowMessage(refusal);
+                ShowIcon(WarningIcon);
+                return null;
+            }
             string target = FreeMidiName(baseName);
             engine.Files.WriteAllBytes(temp, bytes);
             engine.Files.MoveFile(temp, folderPathName + separator + target, overwrite: false);
@@ -136,10 +162,14 @@ public sealed partial class StartScript
     public bool HasMidiToExport =>
         !isTheory && recordedInfo.Length > 0 && (IsStoredSongOpen || currentSongId == -1 && lessonId > 0);
 
-    /// <summary>A file name from a song name: letters, digits and spaces only; "Song" when nothing is left.</summary>
+    /// <summary>
+    /// A file name from a song name: letters, digits and spaces only, its lines (a lesson's title has several)
+    /// joined by single spaces; "Song" when nothing is left.
+    /// </summary>
     public static string MidiFileBaseName(string songName)
     {
-        var kept = FilterPrintTitle(songName).Trim();
+        var lines = songName.Split('\n').Select(l => FilterPrintTitle(l).Trim()).Where(l => l.Length > 0);
+        var kept = string.Join(' ', lines);
         if (kept.Length > 60) kept = kept[..60].TrimEnd();
         return kept.Length == 0 ? "Song" : kept;
     }
@@ -178,6 +208,17 @@ public sealed partial class StartScript
             LoadMidiImportNames();
         }
         if (export && TextClickAllowed) ExportMidi();
+    }
+
+    /// <summary>
+    /// "Export MIDI" on a lesson's own page, under the button that copies the lesson for editing: the lesson is
+    /// open only there (going back to "File..." closes it).
+    /// </summary>
+    public void LessonMidiExportButton()
+    {
+        if (!HasMidiToExport || currentSongId != -1) return;
+        engine.Gui.Space(3 * spaceHeight);
+        if (PanelButton(ExportMidiLabel, 8)) ExportMidi();
     }
 
     /// <summary>A file's button: as wide as the XML list's, but never wider than the text window leaves room for.</summary>

@@ -380,12 +380,16 @@ public sealed partial class StartScript
                 editMode = "on";
             }
         }
-        ShowMainMessage();
+        // A lesson's controls come last, so that what they say (the export's file name) shows under them.
+        bool lessonControls = page >= 12 && page <= 18 && lessonId > 0;
+        if (!lessonControls) ShowMainMessage();
         TryShowEmptyMessage();
-        if (page >= 12 && page <= 18 && lessonId > 0)
+        if (lessonControls)
         {
             AdjustTempoOnly();
             SaveLessonsForEdit();
+            LessonMidiExportButton();
+            ShowMainMessage();
         }
     }
 

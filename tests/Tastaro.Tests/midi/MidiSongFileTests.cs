@@ -26,10 +26,10 @@ public class MidiSongFileTests
         { "two-tracks.mid",
             "Name=two-tracks|Date=" + Date + "|Tempo=100|Sens=16|Tact=192|Hand=two hands|RightClef=G clef|LeftClef=F clef",
             "0,76,64|64,74,32|96,72,96", "0,36,192" },
-        // Tempo 120, then 60 from beat 2: the times follow the tempo map, the grid the first tempo, as in a take.
+        // Tempo 120, then 60 from beat 2: positions and lengths stay in beats; 120 holds for more of them.
         { "tempo-changes.mid",
             "Name=tempo-changes|Date=" + Date + "|Tempo=120|Sens=16|Hand=right|RightClef=G clef",
-            "0,60,32|64,62,32|128,64,64|256,65,64", "" },
+            "0,60,32|64,62,32|128,64,32|192,65,32", "" },
     };
 
     [Theory]
@@ -45,9 +45,9 @@ public class MidiSongFileTests
     [Fact]
     public void A_coarser_grid_rounds_down_as_a_take_does()
     {
-        // At sensibility 64 the eighth notes of the tempo change still take one grid step.
+        // At sensibility 64 the eighth notes still take one grid step.
         var song = Import("tempo-changes.mid", sens: 64);
-        Assert.Equal("0,60,64|64,62,64|128,64,64|256,65,64", song.Right);
+        Assert.Equal("0,60,64|64,62,64|128,64,64|192,65,64", song.Right);
     }
 
     [Theory]
