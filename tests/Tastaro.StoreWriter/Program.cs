@@ -7,6 +7,10 @@
 //   import does; every third one it then renames to "<tag> k renamed" and saves with "Save Changes". It prints "ready"
 //   once the app has started and begins when a line comes on standard input (so that two copies write at the same
 //   time). After each song is stored it prints "added <slot> <name>", after each save "saved <slot> <name>".
+// Usage: Tastaro.StoreWriter export <folder>
+//   Runs the app's controller and exports a song file into <folder> the way the export form writes it, but stops for
+//   good once the temporary file is written, before it is moved into place; it prints "writing <temporary file>"
+//   then, so that a kill leaves the temporary file behind as a kill during a real export does.
 // The log goes to standard error.
 using System.Diagnostics;
 using System.Globalization;
@@ -15,6 +19,7 @@ using Tastaro.Platform;
 
 var log = new ConsoleLog(Console.Error, Console.Error);
 if (args.Length == 4 && args[0] == "library") return Library(args[1], args[2], int.Parse(args[3], CultureInfo.InvariantCulture));
+if (args.Length == 2 && args[0] == "export") return Export(args[1]);
 if (args.Length != 1)
 {
     Console.Error.WriteLine("usage: Tastaro.StoreWriter <database path> | library <database path> <tag> <songs>");
@@ -66,6 +71,19 @@ int Library(string database, string tag, int songs)
     return 0;
 }
 
+int Export(string folder)
+{
+    var home = Path.Combine(Path.GetTempPath(), "tastaro-writer-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+    Directory.CreateDirectory(home);
+    var engine = new Engine(new WriterHost(log, home), new MemorySettingsStore(), new Scene(), new AudioSystem(), new Gui(),
+        new NoCapture(), new NullAdService(), new NoAndroid()) { Files = new StopBeforeMove() };
+    var runner = TastaroApp.Create(engine);
+    runner.Start();
+    Directory.Delete(home, true);
+    runner.Controller.WriteFileInPlace(folder.TrimEnd('/') + "/song.xml", new byte[1 << 20]);
+    return 1;
+}
+
 static string SongHeader(string name) => "Name=" + name + "|Tempo=120|Sens=16|Hand=right|RightClef=G clef";
 
 // Long enough to span several database pages, so that a half-written value would show.
@@ -100,4 +118,29 @@ internal sealed class NoAndroid : IAndroidServices
     public bool Available => false;
     public void StartActivity(AndroidIntent intent) { }
     public void CallPluginStatic(string className, string method, string argument) { }
+}
+
+/// <summary>The machine's file system, except that a move never happens: the process waits there to be killed.</summary>
+internal sealed class StopBeforeMove : IFileSystem
+{
+    private readonly LocalFileSystem real = new();
+    public bool DirectoryExists(string path) => real.DirectoryExists(path);
+    public void CreateDirectory(string path) => real.CreateDirectory(path);
+    public void DeleteDirectory(string path) => real.DeleteDirectory(path);
+    public bool FileExists(string path) => real.FileExists(path);
+    public long FileLength(string path) => real.FileLength(path);
+    public byte[] ReadAllBytes(string path, long maxBytes) => real.ReadAllBytes(path, maxBytes);
+    public void WriteAllBytes(string path, byte[] bytes) => real.WriteAllBytes(path, bytes);
+    public void DeleteFile(string path) => real.DeleteFile(path);
+    public IReadOnlyList<string> ListFiles(string folder, string extension) => real.ListFiles(folder, extension);
+    public DateTime LastWriteTime(string path) => real.LastWriteTime(path);
+
+    public void MoveFile(string from, string to, bool overwrite)
+    {
+        Console.Out.WriteLine("writing " + from);
+        Console.Out.Flush();
+        // Stop by itself in case nobody kills it.
+        Thread.Sleep(TimeSpan.FromSeconds(120));
+        Environment.Exit(1);
+    }
 }

@@ -88,7 +88,9 @@ public sealed partial class StartScript
         {
             var image = engine.Capture.ReadPixels(0, 0, screenWidth, screenHeight);
             var png = PngEncoder.Encode(image);
-            var file = PngEncoder.WriteFileSafely(engine.Files, PrintFolder(),
+            var folder = PrintFolder();
+            RemoveStaleTemporaryFiles(folder);
+            var file = PngEncoder.WriteFileSafely(engine.Files, folder,
                 "Print-" + DateTime.Now.ToString(PrintTimeFormat, CultureInfo.InvariantCulture) + ".png", png);
             lastPrintedFile = file;
             log.Info("printed page written to " + file);

@@ -110,7 +110,8 @@ public sealed partial class StartScript
             return null;
         }
         string baseName = MidiFileBaseName(SongText.HeaderValue(recordedInfo, "Name") ?? "");
-        string temp = folderPathName + separator + ".tastaro-export" + MidiExtension + ".tmp";
+        RemoveStaleTemporaryFiles(folderPathName);
+        string temp = ExportTemp.NewPath(folderPathName);
         try
         {
             var bytes = MidiSongFile.FromSong(recordedInfo, recordedRight, recordedLeft);

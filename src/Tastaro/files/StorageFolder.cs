@@ -67,6 +67,7 @@ public sealed partial class StartScript
         }
         settings.SetString(FolderPathNameKey, folderPathName);
         log.Info($"export folder: {folderPathName}");
+        RemoveStaleTemporaryFiles(folderPathName);
     }
 
     /// <summary>
