@@ -127,7 +127,7 @@ public sealed partial class StartScript
         {
             log.Warning($"the MIDI file could not be written into {folderPathName}: {e.Message}");
             try { if (engine.Files.FileExists(temp)) engine.Files.DeleteFile(temp); } catch (IOException) { }
-            ShowMessage(DiskErrorMessage);
+            ShowMessage(DiskErrorText(MidiSaveErrorMessage));
             ShowIcon(WarningIcon);
             return null;
         }
