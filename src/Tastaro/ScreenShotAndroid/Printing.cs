@@ -127,16 +127,10 @@ public sealed partial class StartScript
     {
         engine.Tasks.After(PrintHoldSeconds, () =>
         {
+            // A page that could not be written keeps its warning rather than a confirmation, and says so in words.
+            ShowIcon(captureFailed ? WarningIcon : ConfirmationIcon);
+            if (captureFailed) ShowMessage(PrintSaveErrorMessage);
             isSharing = false;
-            if (captureFailed)
-            {
-                // A page that could not be written keeps its warning rather than a confirmation, and says why through
-                // the error exit the file exchanges share (the title page's text window, which the capture closed).
-                isActiveWindowText = true;
-                WrongXmlLoading(PrintSaveErrorMessage);
-                return;
-            }
-            ShowIcon(ConfirmationIcon);
             mainMode = "ready";
         });
     }

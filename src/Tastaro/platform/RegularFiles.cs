@@ -109,7 +109,7 @@ internal static unsafe class RegularFiles
         // A pipe that nobody reads refuses a non-blocking open for writing.
         NoSuchDevice => new IOException($"{path} is not a regular file"),
         13 or 1 => new UnauthorizedAccessException($"{path} cannot be opened: permission denied"),
-        _ => new IOException($"{path} cannot be opened (error {error})"),
+        _ => new IOException($"{path} cannot be opened: {Marshal.GetPInvokeErrorMessage(error)}"),
     };
 
     private static byte[] Encoded(string path)

@@ -131,10 +131,15 @@ public class PrintingTests
         Assert.Equal("ready", c.mainMode);
         Assert.Empty(PrintedPages(host));
         Assert.Contains(host.MemoryLog.Entries, e => e.Message.Contains("Printing the page failed"));
-        // Once the windows are back, the page's failure is said in words, not only by the icon.
+        // Once the windows are back, the page's failure is said in words, not only by the icon: the print view has no
+        // text window, so the message stands on its own on the screen, clear of the status icon.
         host.RunSeconds(0.3);
         Assert.Equal(StartScript.PrintSaveErrorMessage, c.mainMessage);
-        Assert.Contains(StartScript.PrintSaveErrorMessage, host.Labels);
+        Assert.False(c.isActiveWindowText);
+        var message = host.Control(StartScript.PrintSaveErrorMessage);
+        Assert.True(message.VisibleRect.Width > 0 && message.VisibleRect.Height > 0);
+        var icon = host.Control("status icon").Rect;
+        Assert.True(message.Rect.X + message.Rect.Width <= icon.X && message.Rect.Y >= 0 && message.Rect.Y + message.Rect.Height <= c.screenHeight);
     }
 
     [Fact]
