@@ -9,7 +9,7 @@ namespace Tastaro.Platform;
 /// </summary>
 /// <remarks>
 /// <para>Durability: the file runs in WAL journal mode with synchronous=FULL, and every set is its own
-/// autocommitted statement, so the WAL is flushed to the disk before a set returns. NORMAL would already
+/// transaction, so the WAL is flushed to the disk before a set returns. NORMAL would already
 /// survive a killed process (the commit is in the operating system's hands when the call returns) but can
 /// lose the latest sets on a power cut; settings are written only on user actions, so the extra flush per
 /// set costs nothing anyone notices, and the user's songs are worth it.</para>
@@ -20,7 +20,8 @@ namespace Tastaro.Platform;
 /// file in again before it writes; <see cref="Update"/> lets its caller read the values inside that transaction, so
 /// a read-modify-write of a list cannot lose what the other copy added in between. <see cref="Refresh"/> reads the
 /// other copy's changes in without writing.</para>
-/// <para>Nothing throws out of the constructor or any call. A file that SQLite can read but that cannot be
+/// <para>Nothing throws out of the constructor or any call (but what the change given to <see cref="Update"/> throws
+/// itself goes back to its caller, the transaction rolled back). A file that SQLite can read but that cannot be
 /// written (write-protected, in a write-protected folder, locked by another program) is opened read-only: its
 /// values are read, changes are kept for this run only, nothing is renamed, and <see cref="Notice"/> says that
 /// changes cannot be saved. Only a file that cannot be read (not a database, damaged, a folder in its place) is
