@@ -13,6 +13,7 @@ internal static class Figures
     public static void Print()
     {
         DecodeSpeed();
+        PileFigure.Print();
         TakeSetup.Figures();
         EditSetup.Figures();
         TextFigures.Print();

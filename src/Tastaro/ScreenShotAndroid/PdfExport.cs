@@ -42,7 +42,9 @@ public sealed partial class StartScript
                 File.Exists(TextFontFile) ? TextFontFile : null, File.Exists(BoldTextFontFile) ? BoldTextFontFile : null,
                 showHideInfo == "yes", printHeader, printAuthor, viewMin.Z, viewMax.Z);
             var (bytes, pages) = ScorePdf.Write(request);
-            var file = PngEncoder.WriteFileSafely(engine.Files, PrintFolder(),
+            var folder = PrintFolder();
+            RemoveStaleTemporaryFiles(folder);
+            var file = PngEncoder.WriteFileSafely(engine.Files, folder,
                 "Print-" + DateTime.Now.ToString(PrintTimeFormat, CultureInfo.InvariantCulture) + ".pdf", bytes);
             lastPdfFile = file;
             lastPdfPages = pages;

@@ -55,7 +55,7 @@ public static class PngEncoder
     public static string WriteFileSafely(IFileSystem files, string folder, string name, byte[] bytes)
     {
         var path = folder.TrimEnd('/') + "/" + name;
-        var temp = folder.TrimEnd('/') + "/." + name + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        var temp = ExportTemp.NewPath(folder);
         try
         {
             files.WriteAllBytes(temp, bytes);

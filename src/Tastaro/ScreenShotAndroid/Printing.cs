@@ -9,6 +9,8 @@ public sealed partial class StartScript
     public const string PrintTimeFormat = "yyyy-MM-dd-HHmmss";
     public const string PrintAlbumName = "Tastaro";
     public const string SelectRecordingSongFirstMessage = "Select recording song first!";
+    /// <summary>A printed page that could not be captured or written into the export folder.</summary>
+    public const string PrintSaveErrorMessage = "Error! The printed page could not be saved...";
     /// <summary>How long the print view shows before it is captured, and how long after it stays.</summary>
     public const double CaptureDelaySeconds = 0.5;
     public const double PrintHoldSeconds = 2;
@@ -88,7 +90,9 @@ public sealed partial class StartScript
         {
             var image = engine.Capture.ReadPixels(0, 0, screenWidth, screenHeight);
             var png = PngEncoder.Encode(image);
-            var file = PngEncoder.WriteFileSafely(engine.Files, PrintFolder(),
+            var folder = PrintFolder();
+            RemoveStaleTemporaryFiles(folder);
+            var file = PngEncoder.WriteFileSafely(engine.Files, folder,
                 "Print-" + DateTime.Now.ToString(PrintTimeFormat, CultureInfo.InvariantCulture) + ".png", png);
             lastPrintedFile = file;
             log.Info("printed page written to " + file);
@@ -115,13 +119,17 @@ public sealed partial class StartScript
     /// <summary>Starts the end of the capture.</summary>
     public void FinishPrinting() => StopPrinting();
 
-    /// <summary>Two seconds after the capture: the confirmation icon, and the app is ready again.</summary>
+    /// <summary>
+    /// Two seconds after the capture: the confirmation icon, and the app is ready again. A page that could not be
+    /// saved says so once the windows are back (while the page was captured they were hidden).
+    /// </summary>
     public void StopPrinting()
     {
         engine.Tasks.After(PrintHoldSeconds, () =>
         {
-            // A page that could not be written keeps its warning rather than a confirmation.
+            // A page that could not be written keeps its warning rather than a confirmation, and says so in words.
             ShowIcon(captureFailed ? WarningIcon : ConfirmationIcon);
+            if (captureFailed) ShowMessage(PrintSaveErrorMessage);
             isSharing = false;
             mainMode = "ready";
         });

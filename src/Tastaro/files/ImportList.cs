@@ -91,8 +91,9 @@ public sealed partial class StartScript
     public void AddLoadedXmlSong()
     {
         var item = myData!.item;
-        int slot = numOfRecordedSongs;
         AddRecordedSong(item.recordedInfo, item.recordedRight, item.recordedLeft, item.name, item.date);
+        // The slot the song got: another copy of the app may have added songs since this one counted them.
+        int slot = currentSongId;
         RefreshMainRecordedData();
         loadedXmlName = item.name;
         loadedXmlAuthor = item.author;

@@ -127,7 +127,8 @@ public sealed partial class StartScript
             return null;
         }
         string baseName = MidiFileBaseName(SongText.HeaderValue(recordedInfo, "Name") ?? "");
-        string temp = folderPathName + separator + ".tastaro-export" + MidiExtension + ".tmp";
+        RemoveStaleTemporaryFiles(folderPathName);
+        string temp = ExportTemp.NewPath(folderPathName);
         try
         {
             // A lesson plays at the tempo set on its page, which its header does not hold.
@@ -152,7 +153,7 @@ public sealed partial class StartScript
         {
             log.Warning($"the MIDI file could not be written into {folderPathName}: {e.Message}");
             try { if (engine.Files.FileExists(temp)) engine.Files.DeleteFile(temp); } catch (IOException) { }
-            ShowMessage(DiskErrorMessage);
+            ShowMessage(DiskErrorText(MidiSaveErrorMessage));
             ShowIcon(WarningIcon);
             return null;
         }

@@ -191,6 +191,14 @@ public sealed partial class StartScript
 
     public static string UTF8ByteArrayToString(byte[] bytes) => Encoding.UTF8.GetString(bytes);
 
+    /// <summary>Removes what exports killed half-way left in <paramref name="folder"/> (see <see cref="ExportTemp"/>).</summary>
+    public void RemoveStaleTemporaryFiles(string folder)
+    {
+        var removed = ExportTemp.RemoveStale(engine.Files, folder, DateTime.Now);
+        if (removed.Count > 0)
+            log.Info($"removed {removed.Count} temporary file(s) that an interrupted export left in {folder}: {string.Join(", ", removed)}");
+    }
+
     /// <summary>
     /// Writes a file through a temporary file in the same folder that is then moved over the target in one step, so
     /// a failed write never leaves a half-written file under the real name (an old file stays as it was).
@@ -200,7 +208,8 @@ public sealed partial class StartScript
         var files = engine.Files;
         int slash = path.LastIndexOf('/');
         var folder = slash >= 0 ? path[..slash] : ".";
-        var temp = folder + separator + ".tastaro-" + Guid.NewGuid().ToString("N") + ".tmp";
+        RemoveStaleTemporaryFiles(folder);
+        var temp = ExportTemp.NewPath(folder);
         try
         {
             files.WriteAllBytes(temp, bytes);

@@ -8,6 +8,13 @@ public sealed partial class StartScript
     public const string FolderPathNameKey = "folderPathName";
     public const string WriteTestFileName = "Test.txt";
     public const string DiskErrorMessage = "Disk Error! Change your phone settings!";
+    /// <summary>On a desktop: no folder for song files could be made (a phone's settings have nothing to do with it).</summary>
+    public const string NoExportFolderMessage = "Disk error! No folder for song files can be written...";
+    /// <summary>On a desktop: a MIDI file could not be written into the export folder.</summary>
+    public const string MidiSaveErrorMessage = "Error! The MIDI file could not be saved...";
+
+    /// <summary>A storage failure as the user's machine words it: the phone's own text on Android, <paramref name="desktop"/> elsewhere.</summary>
+    public string DiskErrorText(string desktop) => engine.Host.Platform == PlatformKind.Android ? DiskErrorMessage : desktop;
 
     public static readonly string[] WindowsDiscs = { "c:", "d:", "e:", "f:", "g:", "h:", "i:", "j:", "k:" };
 
@@ -72,6 +79,7 @@ public sealed partial class StartScript
         }
         settings.SetString(FolderPathNameKey, folderPathName);
         log.Info($"export folder: {folderPathName}");
+        RemoveStaleTemporaryFiles(folderPathName);
     }
 
     /// <summary>
@@ -179,7 +187,7 @@ public sealed partial class StartScript
         {
             if (i >= parts.Length)
             {
-                ShowMessage(DiskErrorMessage);
+                ShowMessage(DiskErrorText(NoExportFolderMessage));
                 return;
             }
             candidate = i == 0 ? parts[0] : candidate + separator + parts[i];

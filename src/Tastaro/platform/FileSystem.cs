@@ -20,10 +20,13 @@ public interface IFileSystem
     /// <summary>The size of a file in bytes.</summary>
     long FileLength(string path);
 
-    /// <summary>The whole file; refused with an <see cref="IOException"/> when it holds more than <paramref name="maxBytes"/>.</summary>
+    /// <summary>
+    /// The whole file; refused with an <see cref="IOException"/> when it holds more than <paramref name="maxBytes"/>,
+    /// and at once, without waiting, when the path is not a regular file (a named pipe, a device, a folder).
+    /// </summary>
     byte[] ReadAllBytes(string path, long maxBytes);
 
-    /// <summary>Creates or replaces a file with these bytes.</summary>
+    /// <summary>Creates or replaces a file with these bytes; refused at once when the path holds anything but a regular file.</summary>
     void WriteAllBytes(string path, byte[] bytes);
 
     void DeleteFile(string path);
@@ -32,8 +35,9 @@ public interface IFileSystem
     void MoveFile(string from, string to, bool overwrite);
 
     /// <summary>
-    /// Names (without folder) of the files directly in <paramref name="folder"/> whose names end with
+    /// Names (without folder) of the regular files directly in <paramref name="folder"/> whose names end with
     /// <paramref name="extension"/> (case-sensitive, hidden files included), in the order the file system returns them.
+    /// Named pipes, devices and sockets are not listed: they hold no song, and opening one can wait for ever.
     /// </summary>
     IReadOnlyList<string> ListFiles(string folder, string extension);
 
@@ -72,7 +76,7 @@ public sealed class LocalFileSystem : IFileSystem
 
     public byte[] ReadAllBytes(string path, long maxBytes)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        using var stream = RegularFiles.OpenRead(path);
         return ReadLimited(stream, maxBytes, path);
     }
 
@@ -94,7 +98,11 @@ public sealed class LocalFileSystem : IFileSystem
 
     private static IOException TooLarge(string name, long maxBytes) => new($"{name} is larger than {maxBytes} bytes");
 
-    public void WriteAllBytes(string path, byte[] bytes) => File.WriteAllBytes(path, bytes);
+    public void WriteAllBytes(string path, byte[] bytes)
+    {
+        using var stream = RegularFiles.Create(path);
+        stream.Write(bytes);
+    }
 
     public void DeleteFile(string path) => File.Delete(path);
 
@@ -108,7 +116,7 @@ public sealed class LocalFileSystem : IFileSystem
         foreach (var path in Directory.EnumerateFiles(folder, "*", ListOptions))
         {
             var name = Path.GetFileName(path);
-            if (name.EndsWith(extension, StringComparison.Ordinal)) names.Add(name);
+            if (name.EndsWith(extension, StringComparison.Ordinal) && RegularFiles.IsRegular(path)) names.Add(name);
         }
         return names;
     }

@@ -23,6 +23,21 @@ public interface ISettingsStore
     {
         foreach (var change in batch.Changes) change.ApplyTo(this);
     }
+
+    /// <summary>
+    /// A read-modify-write that no other writer of the same store can come between: <paramref name="change"/> reads
+    /// the values it needs through the store it is given (they include what other programs sharing the store have
+    /// written) and returns the changes to make, or null for none, which are then applied as by <see cref="Apply"/>.
+    /// Lists that two copies of the app both extend go through here. A store that nobody else writes simply runs
+    /// <paramref name="change"/> and applies its changes.
+    /// </summary>
+    void Update(Func<ISettingsStore, SettingsBatch?> change)
+    {
+        if (change(this) is { } batch) Apply(batch);
+    }
+
+    /// <summary>Reads in what other programs sharing the store have written since; nothing for a store nobody shares.</summary>
+    void Refresh() { }
 }
 
 /// <summary>Sets and deletes collected to be written together by <see cref="ISettingsStore.Apply"/>.</summary>

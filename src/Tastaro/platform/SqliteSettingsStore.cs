@@ -9,21 +9,28 @@ namespace Tastaro.Platform;
 /// </summary>
 /// <remarks>
 /// <para>Durability: the file runs in WAL journal mode with synchronous=FULL, and every set is its own
-/// autocommitted statement, so the WAL is flushed to the disk before a set returns. NORMAL would already
+/// transaction, so the WAL is flushed to the disk before a set returns. NORMAL would already
 /// survive a killed process (the commit is in the operating system's hands when the call returns) but can
 /// lose the latest sets on a power cut; settings are written only on user actions, so the extra flush per
 /// set costs nothing anyone notices, and the user's songs are worth it.</para>
 /// <para>Reads never touch the file: every row is loaded at open into a dictionary that each set and delete
 /// keeps in step, so the twenty-odd keys read at start-up and the song lists cost a dictionary look-up.</para>
-/// <para>Nothing throws out of the constructor or any call. A file that SQLite can read but that cannot be
+/// <para>Two copies of the app may share the file. Every write is a transaction that takes the file's write lock
+/// first and, when another connection has committed since this one last looked (SQLite's data_version), reads the
+/// file in again before it writes; <see cref="Update"/> lets its caller read the values inside that transaction, so
+/// a read-modify-write of a list cannot lose what the other copy added in between. <see cref="Refresh"/> reads the
+/// other copy's changes in without writing.</para>
+/// <para>Nothing throws out of the constructor or any call (but what the change given to <see cref="Update"/> throws
+/// itself goes back to its caller, the transaction rolled back). A file that SQLite can read but that cannot be
 /// written (write-protected, in a write-protected folder, locked by another program) is opened read-only: its
 /// values are read, changes are kept for this run only, nothing is renamed, and <see cref="Notice"/> says that
 /// changes cannot be saved. Only a file that cannot be read (not a database, damaged, a folder in its place) is
 /// renamed to "&lt;name&gt;.corrupt-&lt;timestamp&gt;" with a warning, <see cref="Notice"/> names the file kept,
 /// and the store starts empty. If even a fresh file
 /// cannot be opened, the store keeps its values in memory for this run only and logs an error. A write that
-/// fails later is logged, the file is reopened once (moved aside if it has become unusable) and every value
-/// known is written back, so the in-memory values stay the truth.</para>
+/// fails later is logged and the file is reopened once (moved aside if it has become unusable); the write is then
+/// made again on what the file holds, and a file that came back empty gets every value known written back first, so
+/// nothing this store acknowledged is lost and nothing another copy wrote meanwhile is overwritten.</para>
 /// <para>Values: int and float (stored as its 32-bit pattern, so every value, NaN and -0 included, comes
 /// back bit for bit) and string (stored as UTF-8 text; a string with an unpaired UTF-16 surrogate, which
 /// UTF-8 cannot hold, is stored as a blob of its UTF-16 code units, so that every string comes back exactly).
@@ -44,6 +51,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, ISettingsStoreNotice, 
     private SqliteCommand? delete;
     private bool disposed;
     private bool warnedClosed;
+    /// <summary>The file's data_version when this connection last read it whole or wrote it.</summary>
+    private long seenVersion;
 
     public SqliteSettingsStore(string databasePath, ILog log)
     {
@@ -100,71 +109,54 @@ public sealed class SqliteSettingsStore : ISettingsStore, ISettingsStoreNotice, 
         lock (gate) return key != null && values.ContainsKey(key);
     }
 
-    public void SetInt(string key, int value) => Set(key, new Entry(TypeInt, value, null));
+    public void SetInt(string key, int value) => Set(key, new SettingsBatch().SetInt(key, value));
 
-    public void SetFloat(string key, float value) => Set(key, new Entry(TypeFloat, BitConverter.SingleToInt32Bits(value), null));
+    public void SetFloat(string key, float value) => Set(key, new SettingsBatch().SetFloat(key, value));
 
-    public void SetString(string key, string value) => Set(key, new Entry(TypeString, 0, value ?? ""));
+    public void SetString(string key, string value) => Set(key, new SettingsBatch().SetString(key, value));
 
     public void DeleteKey(string key)
     {
         if (key == null) return;
-        lock (gate)
-        {
-            if (!values.Remove(key)) return;
-            WriteThrough(key, () =>
-            {
-                delete!.Parameters["$k"].Value = key;
-                delete.ExecuteNonQuery();
-            });
-        }
+        Commit(key, () => values.ContainsKey(key) ? new SettingsBatch().Delete(key) : null);
     }
 
     /// <summary>
     /// Writes every change of the batch in one transaction, so the file holds all of them or none. On failure the
-    /// file is reopened once and every value known, the batch included, is written back in one transaction.
+    /// file is reopened once and the batch written again.
     /// </summary>
     public void Apply(SettingsBatch batch)
     {
         if (batch == null || batch.Changes.Count == 0) return;
+        Commit(batch.Changes[0].Key + " and " + (batch.Changes.Count - 1) + " more", () => batch);
+    }
+
+    /// <summary>
+    /// A read-modify-write as one transaction: the file's write lock is taken, what other connections committed is
+    /// read in, <paramref name="change"/> reads the current values through the store it is given and returns the
+    /// changes to make (null for none), and they are committed before any other writer can write.
+    /// </summary>
+    public void Update(Func<ISettingsStore, SettingsBatch?> change)
+    {
+        ArgumentNullException.ThrowIfNull(change);
+        Commit("an update", () => change(this));
+    }
+
+    /// <summary>Reads in what other connections have committed since this one last looked; nothing when nobody has.</summary>
+    public void Refresh()
+    {
         lock (gate)
         {
-            var next = new Dictionary<string, Entry>(values, StringComparer.Ordinal);
-            foreach (var change in batch.Changes)
+            if (connection == null) return;
+            try
             {
-                if (change.Key == null) continue;
-                if (change.Value == null) next.Remove(change.Key);
-                else if (ToEntry(change.Value) is Entry entry) next[change.Key] = entry;
+                CatchUp(null);
             }
-            string what = batch.Changes[0].Key + " and " + (batch.Changes.Count - 1) + " more";
-            var previous = values;
-            values = next;
-            WriteThrough(what, () =>
+            catch (Exception e) when (IsStoreFailure(e))
             {
-                using var transaction = connection!.BeginTransaction();
-                upsert!.Transaction = transaction;
-                delete!.Transaction = transaction;
-                try
-                {
-                    foreach (var change in batch.Changes)
-                    {
-                        if (change.Key == null) continue;
-                        if (change.Value == null)
-                        {
-                            if (!previous.ContainsKey(change.Key) && !next.ContainsKey(change.Key)) continue;
-                            delete.Parameters["$k"].Value = change.Key;
-                            delete.ExecuteNonQuery();
-                        }
-                        else if (ToEntry(change.Value) is Entry entry) Upsert(upsert, change.Key, entry);
-                    }
-                    transaction.Commit();
-                }
-                finally
-                {
-                    upsert.Transaction = null;
-                    delete.Transaction = null;
-                }
-            });
+                // The values known stay; the next write reopens the file if it is really gone.
+                log.Warning($"settings store {DatabasePath}: reading other copies' changes failed ({e.Message})");
+            }
         }
     }
 
@@ -185,17 +177,168 @@ public sealed class SqliteSettingsStore : ISettingsStore, ISettingsStoreNotice, 
         }
     }
 
-    private void Set(string key, Entry entry)
+    private void Set(string key, SettingsBatch batch)
     {
         if (key == null)
         {
             log.Warning("settings store: a value without a key was not stored");
             return;
         }
+        Commit(key, () => batch);
+    }
+
+    private static bool IsStoreFailure(Exception e) => e is SqliteException or InvalidOperationException or IOException;
+
+    /// <summary><paramref name="from"/> with the batch's changes made (a later change of a key wins).</summary>
+    private static Dictionary<string, Entry> Applied(Dictionary<string, Entry> from, SettingsBatch batch)
+    {
+        var next = new Dictionary<string, Entry>(from, StringComparer.Ordinal);
+        foreach (var change in batch.Changes)
+        {
+            if (change.Key == null) continue;
+            if (change.Value == null) next.Remove(change.Key);
+            else if (ToEntry(change.Value) is Entry entry) next[change.Key] = entry;
+        }
+        return next;
+    }
+
+    /// <summary>
+    /// Makes and writes one change in a transaction of its own. <paramref name="make"/> runs inside the transaction,
+    /// after the values of other connections' commits have been read in, so what it reads is what the file holds.
+    /// A failing write is logged, the file reopened once (moved aside if it has become unusable) and the change made
+    /// again on what the reopened file holds; a file that came back empty first gets every value known written back.
+    /// When even that fails, the values stay in memory for this run. An exception of <paramref name="make"/> itself
+    /// rolls the transaction back and goes to the caller.
+    /// </summary>
+    private void Commit(string what, Func<SettingsBatch?> make)
+    {
         lock (gate)
         {
-            values[key] = entry;
-            WriteThrough(key, () => Upsert(upsert!, key, entry));
+            for (int attempt = 0; ; attempt++)
+            {
+                if (connection == null)
+                {
+                    var batch = make();
+                    if (batch == null || batch.Changes.Count == 0) return;
+                    values = Applied(values, batch);
+                    WarnNotStored(what);
+                    return;
+                }
+                Exception failure;
+                SettingsBatch? made = null;
+                bool making = false;
+                try
+                {
+                    // BEGIN IMMEDIATE: the write lock is held from here to the commit, so nobody writes in between.
+                    using var transaction = connection.BeginTransaction(deferred: false);
+                    CatchUp(transaction);
+                    making = true;
+                    made = make();
+                    making = false;
+                    if (made == null || made.Changes.Count == 0) return;
+                    var next = Applied(values, made);
+                    Write(made, transaction);
+                    transaction.Commit();
+                    values = next;
+                    return;
+                }
+                catch (Exception e) when (!making && IsStoreFailure(e))
+                {
+                    failure = e;
+                }
+                var known = values;
+                if (attempt > 0)
+                {
+                    log.Error($"settings store {DatabasePath} cannot be written ({failure.Message}); settings are kept for this run only");
+                    DropConnection();
+                    if (made != null) values = Applied(known, made);
+                    return;
+                }
+                log.Error($"settings store {DatabasePath}: storing \"{what}\" failed ({failure.Message}); reopening the file");
+                Reopen(known);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Drops the connection and opens the file again. A file that came back empty or was set aside gets every
+    /// value known written back; otherwise its own values are taken, which hold what other copies wrote.
+    /// </summary>
+    private void Reopen(Dictionary<string, Entry> known)
+    {
+        DropConnection();
+        var asideBefore = MovedAsidePath;
+        try
+        {
+            OpenFile();
+            if (connection == null)
+            {
+                values = known;
+                return;
+            }
+            if (values.Count == 0 || MovedAsidePath != asideBefore)
+            {
+                WriteAll(known);
+                values = known;
+                seenVersion = DataVersion(null);
+                log.Info($"settings store {DatabasePath} reopened; all {known.Count} values written back");
+            }
+            else
+            {
+                log.Info($"settings store {DatabasePath} reopened");
+            }
+        }
+        catch (Exception e)
+        {
+            values = known;
+            log.Error($"settings store {DatabasePath} cannot be written ({e.Message}); settings are kept for this run only");
+            DropConnection();
+        }
+    }
+
+    private void WarnNotStored(string what)
+    {
+        if (warnedClosed || !(IsReadOnly || disposed)) return;
+        warnedClosed = true;
+        log.Warning(disposed
+            ? $"settings store {DatabasePath} is closed; \"{what}\" and later changes are kept for this run only"
+            : $"settings store {DatabasePath} is read-only; \"{what}\" and later changes are kept for this run only");
+    }
+
+    /// <summary>Reads the file in again when another connection has committed since this one last looked.</summary>
+    private void CatchUp(SqliteTransaction? transaction)
+    {
+        long version = DataVersion(transaction);
+        if (version == seenVersion) return;
+        values = Load(connection!, transaction);
+        seenVersion = version;
+    }
+
+    private long DataVersion(SqliteTransaction? transaction) =>
+        Convert.ToInt64(Scalar(connection!, "PRAGMA data_version", transaction), CultureInfo.InvariantCulture);
+
+    /// <summary>The batch's changes, in order, inside <paramref name="transaction"/>.</summary>
+    private void Write(SettingsBatch batch, SqliteTransaction transaction)
+    {
+        upsert!.Transaction = transaction;
+        delete!.Transaction = transaction;
+        try
+        {
+            foreach (var change in batch.Changes)
+            {
+                if (change.Key == null) continue;
+                if (change.Value == null)
+                {
+                    delete.Parameters["$k"].Value = change.Key;
+                    delete.ExecuteNonQuery();
+                }
+                else if (ToEntry(change.Value) is Entry entry) Upsert(upsert, change.Key, entry);
+            }
+        }
+        finally
+        {
+            upsert.Transaction = null;
+            delete.Transaction = null;
         }
     }
 
@@ -233,50 +376,6 @@ public sealed class SqliteSettingsStore : ISettingsStore, ISettingsStoreNotice, 
         {
             for (int i = 0; i < chars.Length; i++) chars[i] = (char)BinaryPrimitives.ReadUInt16LittleEndian(b.AsSpan(2 * i));
         });
-
-    /// <summary>Writes one change to the file; on failure reopens the file once and writes back everything.</summary>
-    private void WriteThrough(string key, Action write)
-    {
-        if (connection == null)
-        {
-            if (IsReadOnly && !disposed && !warnedClosed)
-            {
-                warnedClosed = true;
-                log.Warning($"settings store {DatabasePath} is read-only; \"{key}\" and later changes are kept for this run only");
-            }
-            if (disposed && !warnedClosed)
-            {
-                warnedClosed = true;
-                log.Warning($"settings store {DatabasePath} is closed; \"{key}\" and later changes are kept for this run only");
-            }
-            return;
-        }
-        try
-        {
-            write();
-            return;
-        }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException)
-        {
-            log.Error($"settings store {DatabasePath}: storing \"{key}\" failed ({e.Message}); reopening the file");
-        }
-        var current = values;
-        DropConnection();
-        try
-        {
-            OpenFile();
-            if (connection == null) return;
-            WriteAll(current);
-            values = current;
-            log.Info($"settings store {DatabasePath} reopened; all {current.Count} values written back");
-        }
-        catch (Exception e)
-        {
-            values = current;
-            log.Error($"settings store {DatabasePath} cannot be written ({e.Message}); settings are kept for this run only");
-            DropConnection();
-        }
-    }
 
     private void WriteAll(Dictionary<string, Entry> all)
     {
@@ -383,6 +482,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, ISettingsStoreNotice, 
     {
         connection = opened;
         values = loaded;
+        seenVersion = DataVersion(null);
         upsert = CreateUpsert(opened);
         upsert.Prepare();
         delete = opened.CreateCommand();
@@ -444,11 +544,12 @@ public sealed class SqliteSettingsStore : ISettingsStore, ISettingsStoreNotice, 
         }
     }
 
-    private Dictionary<string, Entry> Load(SqliteConnection c)
+    private Dictionary<string, Entry> Load(SqliteConnection c, SqliteTransaction? transaction = null)
     {
         var result = new Dictionary<string, Entry>(StringComparer.Ordinal);
         var skipped = 0;
         using var command = c.CreateCommand();
+        command.Transaction = transaction;
         command.CommandText = "SELECT key, type, value FROM settings";
         using var reader = command.ExecuteReader();
         while (reader.Read())
@@ -477,9 +578,10 @@ public sealed class SqliteSettingsStore : ISettingsStore, ISettingsStoreNotice, 
         command.ExecuteNonQuery();
     }
 
-    private static object? Scalar(SqliteConnection c, string sql)
+    private static object? Scalar(SqliteConnection c, string sql, SqliteTransaction? transaction = null)
     {
         using var command = c.CreateCommand();
+        command.Transaction = transaction;
         command.CommandText = sql;
         return command.ExecuteScalar();
     }

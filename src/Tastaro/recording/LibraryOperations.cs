@@ -4,71 +4,84 @@ using Tastaro.Platform;
 namespace Tastaro;
 
 // The recorded-song library's operations: adding, opening, saving, rewriting a header field and the overview.
-// Every save is one write of the store, so a song is never half-saved.
+// Every save is one write of the store, so a song is never half-saved. Two copies of the app may share the store:
+// every write that changes the library reads the count and the lists inside its own transaction and applies only
+// its own change to them, so a song or a name the other copy stored in the meantime is kept.
 public sealed partial class StartScript
 {
     public const string NewDataSavedMessage = "New data saved!";
     public const string SorryErrorMessage = "Sorry, error...";
 
+    /// <summary>The texts and list items of a song to be added, made once its slot number is known.</summary>
+    public readonly record struct NewSong(string Header, string Right, string Left, string Name, string Date);
+
     /// <summary>
-    /// Appends a slot at index <see cref="numOfRecordedSongs"/>: its three texts, and an "Active" mode, the name
-    /// and the date at the end of the stored lists, and the count one higher, all in one write of the store. The
-    /// texts are read back into the open song and the slot becomes the current song. This is the one place
-    /// where names and dates enter the lists, so both are cleaned of "|" here (an empty name lists as
-    /// "Record " + index, an empty date as the present time).
+    /// Appends a slot at the end of the library: its three texts, and an "Active" mode, the name and the date at the
+    /// end of the stored lists, and the count one higher, all in one write of the store. The texts are read back into
+    /// the open song and the slot becomes the current song. This is the one place where names and dates enter the
+    /// lists, so both are cleaned of "|" here (an empty name lists as "Record " + index, an empty date as the present
+    /// time).
     /// </summary>
     /// <exception cref="Exception">The store refused the write; then nothing in memory has changed.</exception>
-    public void AddRecordedSong(string header, string right, string left, string name, string date)
+    public void AddRecordedSong(string header, string right, string left, string name, string date) =>
+        AddRecordedSong(_ => new NewSong(header, right, left, name, date));
+
+    /// <summary>
+    /// <see cref="AddRecordedSong(string, string, string, string, string)"/> for a song whose texts name its slot: the
+    /// slot is the count as the store holds it when the song is written, which another copy of the app may have
+    /// raised since this one last looked.
+    /// </summary>
+    public void AddRecordedSong(Func<int, NewSong> song)
     {
-        // Lists out of step with the count are repaired first, so that the new song lands after every stored one.
-        if (!StoredListsMatchCount()) RefreshMainRecordedData();
-        int index = numOfRecordedSongs;
         string now = NowStamp();
-        string cleanName = LibraryText.CleanListItem(name);
-        if (cleanName.Length == 0) cleanName = LibraryText.DefaultSlotName(index);
-        string cleanDate = LibraryText.CleanListItem(date);
-        if (cleanDate.Length == 0) cleanDate = now;
+        int index = 0;
+        var after = ChangeLibrary(library =>
+        {
+            index = library.Count;
+            var made = song(index);
+            string cleanName = LibraryText.CleanListItem(made.Name);
+            if (cleanName.Length == 0) cleanName = LibraryText.DefaultSlotName(index);
+            string cleanDate = LibraryText.CleanListItem(made.Date);
+            if (cleanDate.Length == 0) cleanDate = now;
+            var grown = library.Appended(LibraryText.Active, cleanName, cleanDate);
+            return (WithSlot(grown.AddTo(new SettingsBatch()), index, made.Header, made.Right, made.Left), grown);
+        });
 
-        // The stored lists, made as long as the count before the new item goes on, so that it lands at its index.
-        var modes = Appended(LibraryText.Fit(LibraryText.SplitList(settings.GetString(SettingsKeys.RecordedMode, LibraryText.Active)), index, _ => LibraryText.Active), LibraryText.Active);
-        var names = Appended(LibraryText.Fit(LibraryText.SplitList(settings.GetString(SettingsKeys.RecordedName, LibraryText.ExampleName)), index, LibraryText.DefaultSlotName), cleanName);
-        var dates = Appended(LibraryText.Fit(LibraryText.SplitList(settings.GetString(SettingsKeys.RecordedDate, now)), index, _ => now), cleanDate);
-
-        string slot = Slot(index);
-        settings.Apply(new SettingsBatch()
-            .SetString(SettingsKeys.RecordedInfo + slot, header ?? "")
-            .SetString(SettingsKeys.RecordedRight + slot, right ?? "")
-            .SetString(SettingsKeys.RecordedLeft + slot, left ?? "")
-            .SetString(SettingsKeys.RecordedMode, LibraryText.JoinList(modes))
-            .SetString(SettingsKeys.RecordedName, LibraryText.JoinList(names))
-            .SetString(SettingsKeys.RecordedDate, LibraryText.JoinList(dates))
-            .SetInt(SettingsKeys.NumOfRecordedSongs, index + 1));
-
+        AdoptLibrary(after, keepNameEdits: true);
         currentSongId = index;
+        string slot = Slot(index);
         recordedInfo = settings.GetString(SettingsKeys.RecordedInfo + slot, SongText.DamagedHeader(index));
         recordedRight = settings.GetString(SettingsKeys.RecordedRight + slot, "");
         recordedLeft = settings.GetString(SettingsKeys.RecordedLeft + slot, "");
-        recordedMode = modes;
-        recordedName = names;
-        recordedDate = dates;
-        numOfRecordedSongs = index + 1;
+        if (after.Repaired) TellLibraryRepaired(after);
     }
 
-    private bool StoredListsMatchCount()
+    /// <summary>
+    /// One change of the library as one read-modify-write of the store: <paramref name="change"/> is given the
+    /// library as the store holds it at that moment and returns what to write and the library it leaves. Returns
+    /// that library (for the in-memory view). Throws when the store refuses the write.
+    /// </summary>
+    private StoredLibrary ChangeLibrary(Func<StoredLibrary, (SettingsBatch? Write, StoredLibrary After)> change)
     {
-        static int Items(string list) => list.AsSpan().Count(SongText.FieldSeparator) + 1;
-        int n = numOfRecordedSongs;
-        return Items(settings.GetString(SettingsKeys.RecordedMode, LibraryText.Active)) == n
-            && Items(settings.GetString(SettingsKeys.RecordedName, LibraryText.ExampleName)) == n
-            && Items(settings.GetString(SettingsKeys.RecordedDate, NowStamp())) == n;
+        string now = NowStamp();
+        StoredLibrary? after = null;
+        settings.Update(store =>
+        {
+            var (write, result) = change(StoredLibrary.Read(store, now));
+            after = result;
+            return write;
+        });
+        return after!;
     }
 
-    private static string[] Appended(string[] items, string item)
+    /// <summary>A slot's three texts, added to a write.</summary>
+    private static SettingsBatch WithSlot(SettingsBatch batch, int index, string? header, string? right, string? left)
     {
-        var result = new string[items.Length + 1];
-        items.CopyTo(result, 0);
-        result[^1] = item;
-        return result;
+        string slot = Slot(index);
+        return batch
+            .SetString(SettingsKeys.RecordedInfo + slot, header ?? "")
+            .SetString(SettingsKeys.RecordedRight + slot, right ?? "")
+            .SetString(SettingsKeys.RecordedLeft + slot, left ?? "");
     }
 
     /// <summary>Whether <see cref="currentSongId"/> names a stored slot (not a lesson, not a song being prepared).</summary>
@@ -77,6 +90,8 @@ public sealed partial class StartScript
     /// <summary>Loads slot <see cref="currentSongId"/> from the store and decodes it; a missing slot is the example song.</summary>
     public void ReloadCurrentSong()
     {
+        // What the store holds now, also when another copy of the app has saved this song or added others since.
+        RefreshMainRecordedData();
         if (!IsStoredSongOpen)
         {
             menuPos = MenuPage.Recording;
@@ -94,26 +109,31 @@ public sealed partial class StartScript
         needSavingData = false;
     }
 
-    /// <summary>The open song's three texts under its slot, added to a write.</summary>
-    private SettingsBatch WithOpenSong(SettingsBatch batch)
+    /// <summary>
+    /// Stores the open song's mode (as <see cref="recordedMode"/> holds it) into the stored mode list, read afresh so
+    /// that the other slots keep the modes the store has for them. False when the slot is no longer in the library.
+    /// </summary>
+    public bool ApllyRecordedMode()
     {
-        string slot = Slot(currentSongId);
-        return batch
-            .SetString(SettingsKeys.RecordedInfo + slot, recordedInfo)
-            .SetString(SettingsKeys.RecordedRight + slot, recordedRight)
-            .SetString(SettingsKeys.RecordedLeft + slot, recordedLeft);
+        int open = currentSongId;
+        string mode = SongModeOf(open);
+        bool stored = false;
+        var after = ChangeLibrary(library =>
+        {
+            stored = open >= 0 && open < library.Count;
+            if (!stored) return (null, library);
+            library.Modes[open] = mode;
+            return (library.AddTo(new SettingsBatch()), library);
+        });
+        AdoptLibrary(after, keepNameEdits: true);
+        return stored;
     }
 
-    /// <summary>The mode list joined, added to a write.</summary>
-    private SettingsBatch ApllyRecordedMode(SettingsBatch batch) =>
-        batch.SetString(SettingsKeys.RecordedMode, LibraryText.JoinList(recordedMode));
-
-    /// <summary>Stores the mode list.</summary>
-    public void ApllyRecordedMode() => settings.Apply(ApllyRecordedMode(new SettingsBatch()));
-
     /// <summary>
-    /// "Save Changes": the open song's texts, its name list (empty names become "Record " + index), its date
-    /// (now) and its mode ("Active"), all in one write; then the song is laid out again.
+    /// "Save Changes": the open song's texts, the names edited here (empty names become "Record " + index), its date
+    /// (now) and its mode ("Active"), all in one write; then the song is laid out again. The lists are the store's as
+    /// they are at the write, with only these changes made, so what another copy of the app stored is kept. A song
+    /// whose slot another copy has deleted meanwhile is stored as a new song at the end.
     /// </summary>
     public void SaveChangesNow()
     {
@@ -123,36 +143,40 @@ public sealed partial class StartScript
             ShowIcon(WarningIcon);
             return;
         }
-        int count = numOfRecordedSongs, open = currentSongId;
+        int open = currentSongId, saved = open;
         string now = NowStamp();
-        var names = LibraryText.Fit(recordedName, count, LibraryText.DefaultSlotName);
-        for (int i = 0; i < names.Length; i++)
-        {
-            names[i] = LibraryText.CleanListItem(names[i]);
-            if (names[i].Length == 0) names[i] = LibraryText.DefaultSlotName(i);
-        }
-        var dates = LibraryText.Fit(recordedDate, count, _ => now);
-        dates[open] = now;
-        var modes = LibraryText.Fit(recordedMode, count, _ => LibraryText.Active);
-        modes[open] = LibraryText.Active;
-
-        var previousModes = recordedMode;
-        recordedMode = modes;
+        string openName = open < recordedName.Length ? recordedName[open] : "";
+        StoredLibrary after;
         try
         {
-            var batch = new SettingsBatch()
-                .SetString(SettingsKeys.RecordedName, LibraryText.JoinList(names))
-                .SetString(SettingsKeys.RecordedDate, LibraryText.JoinList(dates));
-            settings.Apply(WithOpenSong(ApllyRecordedMode(batch)));
+            after = ChangeLibrary(library =>
+            {
+                var names = (string[])library.Names.Clone();
+                ApplyNameEdits(names);
+                var result = new StoredLibrary { Count = library.Count, Modes = library.Modes, Names = names, Dates = library.Dates };
+                saved = open;
+                if (open >= library.Count)
+                {
+                    saved = library.Count;
+                    result = result.Appended(LibraryText.Active, openName, now);
+                }
+                for (int i = 0; i < result.Names.Length; i++)
+                {
+                    result.Names[i] = LibraryText.CleanListItem(result.Names[i]);
+                    if (result.Names[i].Length == 0) result.Names[i] = LibraryText.DefaultSlotName(i);
+                }
+                result.Dates[saved] = now;
+                result.Modes[saved] = LibraryText.Active;
+                return (WithSlot(result.AddTo(new SettingsBatch()), saved, recordedInfo, recordedRight, recordedLeft), result);
+            });
         }
         catch (Exception e)
         {
-            recordedMode = previousModes;
             SaveFailed(e);
             return;
         }
-        recordedName = names;
-        recordedDate = dates;
+        AdoptLibrary(after, keepNameEdits: false);
+        currentSongId = saved;
         Decode(currentSongId);
         needSavingData = false;
         ShowMessage(NewDataSavedMessage);
@@ -160,7 +184,8 @@ public sealed partial class StartScript
     }
 
     /// <summary>
-    /// The top bar's save: only the open song's three texts, in one write; its date and mode stay as they are.
+    /// The top bar's save: only the open song's three texts, in one write; its date and mode stay as they are. A song
+    /// whose slot another copy of the app has deleted meanwhile is stored as a new song at the end.
     /// </summary>
     public void SaveOpenSong()
     {
@@ -171,15 +196,29 @@ public sealed partial class StartScript
             ShowIcon(WarningIcon);
             return;
         }
+        int open = currentSongId, saved = open;
+        string now = NowStamp();
+        string openName = LibraryText.CleanListItem(open < recordedName.Length ? recordedName[open] : "");
+        StoredLibrary after;
         try
         {
-            settings.Apply(WithOpenSong(new SettingsBatch()));
+            after = ChangeLibrary(library =>
+            {
+                saved = open;
+                if (open < library.Count)
+                    return (WithSlot(new SettingsBatch(), open, recordedInfo, recordedRight, recordedLeft), library);
+                saved = library.Count;
+                var grown = library.Appended(LibraryText.Active, openName.Length > 0 ? openName : LibraryText.DefaultSlotName(saved), now);
+                return (WithSlot(grown.AddTo(new SettingsBatch()), saved, recordedInfo, recordedRight, recordedLeft), grown);
+            });
         }
         catch (Exception e)
         {
             SaveFailed(e);
             return;
         }
+        AdoptLibrary(after, keepNameEdits: true);
+        currentSongId = saved;
         Decode(currentSongId);
         needSavingData = false;
         ShowMessage(NewDataSavedMessage);
@@ -208,6 +247,8 @@ public sealed partial class StartScript
         redNoteId = -1;
         editMode = "off";
         keyboardMode = "off";
+        // The overview lists the songs another copy of the app sharing the store has added as well.
+        RefreshMainRecordedData();
         var sb = new StringBuilder("Recordings:\n");
         for (int i = 0; i < numOfRecordedSongs; i++)
         {
@@ -224,24 +265,28 @@ public sealed partial class StartScript
     private string SongModeOf(int i) => i >= 0 && i < recordedMode.Length ? recordedMode[i] : "";
 
     /// <summary>
-    /// "Yes, delete all!": every slot's texts deleted and the library back to its single example, in one write.
+    /// "Yes, delete all!": every slot's texts deleted and the library back to its single example, in one write. The
+    /// slots are those the store holds at the write, songs another copy of the app added included: the user asked
+    /// for all of them to go.
     /// </summary>
     public void DeleteAllRecordings()
     {
-        var batch = new SettingsBatch();
-        for (int i = 0; i < numOfRecordedSongs; i++)
-        {
-            batch.Delete(SettingsKeys.RecordedInfo + Slot(i))
-                 .Delete(SettingsKeys.RecordedRight + Slot(i))
-                 .Delete(SettingsKeys.RecordedLeft + Slot(i));
-        }
-        batch.SetString(SettingsKeys.RecordedMode, LibraryText.Active)
-             .SetString(SettingsKeys.RecordedName, LibraryText.ExampleName)
-             .SetString(SettingsKeys.RecordedDate, NowStamp())
-             .SetInt(SettingsKeys.NumOfRecordedSongs, 1);
+        string now = NowStamp();
+        StoredLibrary after;
         try
         {
-            settings.Apply(batch);
+            after = ChangeLibrary(library =>
+            {
+                var batch = new SettingsBatch();
+                for (int i = 0; i < Math.Max(library.Count, numOfRecordedSongs); i++)
+                {
+                    batch.Delete(SettingsKeys.RecordedInfo + Slot(i))
+                         .Delete(SettingsKeys.RecordedRight + Slot(i))
+                         .Delete(SettingsKeys.RecordedLeft + Slot(i));
+                }
+                var empty = new StoredLibrary { Count = 1, Modes = [LibraryText.Active], Names = [LibraryText.ExampleName], Dates = [now] };
+                return (empty.AddTo(batch), empty);
+            });
         }
         catch (Exception e)
         {
@@ -255,7 +300,7 @@ public sealed partial class StartScript
         redNoteId = -1;
         lessonId = -1;
         currentSongId = -1;
-        numOfRecordedSongs = 1;
+        AdoptLibrary(after, keepNameEdits: false);
         RefreshMainRecordedData();
         ClearWindow();
         audioMode = "closed";

@@ -42,14 +42,23 @@ public sealed partial class StartScript
         modes[currentSongId] = mode;
         var previous = recordedMode;
         recordedMode = modes;
+        bool stored;
         try
         {
-            ApllyRecordedMode();
+            stored = ApllyRecordedMode();
         }
         catch (Exception e)
         {
             recordedMode = previous;
             SaveFailed(e);
+            return;
+        }
+        if (!stored)
+        {
+            // Another copy of the app deleted the library meanwhile: there is no slot to hide or show.
+            log.Warning($"library: slot {currentSongId} is no longer stored; its mode was not changed");
+            ShowMessage(SelectSongFirstMessage);
+            ShowIcon(WarningIcon);
             return;
         }
         if (mode == LibraryText.Hidden)
@@ -76,40 +85,30 @@ public sealed partial class StartScript
     }
 
     /// <summary>
-    /// The shown lesson's three texts as they were decoded, stored under a new slot named "Record " + index, with
-    /// the lists (unsaved name edits included) and the count in one write; then the copy opens as a library song
-    /// on the Recording page, where its "Edit" button is.
+    /// The shown lesson's three texts as they were decoded, stored under a new slot named "Record " + index at the
+    /// end of the library, with the lists (names edited here and not yet saved included) and the count in one
+    /// write; then the copy opens as a library song on the Recording page, where its "Edit" button is.
     /// </summary>
     public void CopyLessonToLibrary()
     {
-        int index = numOfRecordedSongs;
         string now = NowStamp();
-        var names = LibraryText.Fit(recordedName, index + 1, LibraryText.DefaultSlotName);
-        for (int i = 0; i < index; i++)
+        int index = 0;
+        var after = ChangeLibrary(library =>
         {
-            names[i] = LibraryText.CleanListItem(names[i]);
-            if (names[i].Length == 0) names[i] = LibraryText.DefaultSlotName(i);
-        }
-        names[index] = LibraryText.DefaultSlotName(index);
-        var dates = LibraryText.Fit(recordedDate, index + 1, _ => now);
-        dates[index] = now;
-        var modes = LibraryText.Fit(recordedMode, index + 1, _ => LibraryText.Active);
-        modes[index] = LibraryText.Active;
+            index = library.Count;
+            var names = (string[])library.Names.Clone();
+            ApplyNameEdits(names);
+            for (int i = 0; i < names.Length; i++)
+            {
+                names[i] = LibraryText.CleanListItem(names[i]);
+                if (names[i].Length == 0) names[i] = LibraryText.DefaultSlotName(i);
+            }
+            var grown = new StoredLibrary { Count = library.Count, Modes = library.Modes, Names = names, Dates = library.Dates }
+                .Appended(LibraryText.Active, LibraryText.DefaultSlotName(index), now);
+            return (WithSlot(grown.AddTo(new SettingsBatch()), index, recordedInfo, recordedRight, recordedLeft), grown);
+        });
 
-        string slot = Slot(index);
-        settings.Apply(new SettingsBatch()
-            .SetString(SettingsKeys.RecordedName, LibraryText.JoinList(names))
-            .SetString(SettingsKeys.RecordedDate, LibraryText.JoinList(dates))
-            .SetString(SettingsKeys.RecordedMode, LibraryText.JoinList(modes))
-            .SetInt(SettingsKeys.NumOfRecordedSongs, index + 1)
-            .SetString(SettingsKeys.RecordedInfo + slot, recordedInfo)
-            .SetString(SettingsKeys.RecordedRight + slot, recordedRight)
-            .SetString(SettingsKeys.RecordedLeft + slot, recordedLeft));
-
-        recordedName = names;
-        recordedDate = dates;
-        recordedMode = modes;
-        numOfRecordedSongs = index + 1;
+        AdoptLibrary(after, keepNameEdits: false);
         currentSongId = index;
         lessonId = -1;
         Decode(currentSongId);

@@ -285,11 +285,9 @@ public sealed partial class StartScript
         {
             int count = Math.Min(recordNoteId, possibleStart.Length);
             recordingString = QuantiseTake(count, AudioClock - nullTime);
-            int index = currentSongId;
-            bool newSong = index == numOfRecordedSongs || index < 0;
+            bool newSong = currentSongId == numOfRecordedSongs || currentSongId < 0;
             if (newSong)
             {
-                index = numOfRecordedSongs;
                 recordedRight = "";
                 recordedLeft = "";
             }
@@ -297,10 +295,12 @@ public sealed partial class StartScript
             bool left = currentHand == SongText.HandLeft;
             if (newSong)
             {
-                string header = SongText.NewRecordingHeader(index, theTime, currentTempo, currentSensibility, currentHand,
-                    left ? recordLeftClef : recordRightClef);
                 clefString = left ? "|LeftClef=" + recordLeftClef : "|RightClef=" + recordRightClef;
-                AddRecordedSong(header, left ? "" : recordingString, left ? recordingString : "", "Recording " + SongText.Int(index), NowStamp());
+                // The slot is settled at the write: another copy of the app may have added songs since this one looked.
+                string take = recordingString, time = theTime;
+                AddRecordedSong(slot => new NewSong(
+                    SongText.NewRecordingHeader(slot, time, currentTempo, currentSensibility, currentHand, left ? recordLeftClef : recordRightClef),
+                    left ? "" : take, left ? take : "", "Recording " + SongText.Int(slot), NowStamp()));
                 ShowMessage(NewSongSavedMessage);
                 RefreshMainRecordedData();
             }

@@ -37,13 +37,12 @@ public sealed partial class StartScript
     /// go to both sides of that stem, and the dots, ledger lines and signs of the group move with them. Each glyph
     /// keeps its template and its place; only its figure changes. A head alone is left as it is.
     /// </summary>
+    /// <remarks>Every step is linear in the heads: a file may pile tens of thousands of notes on one place.</remarks>
     private void FinishChord()
     {
         try
         {
-            if (chordHeads.Count >= 2)
-                for (int k = 0; k < chordHeads.Count; k++)
-                    if (!InEarlierGroup(k)) EngraveGroup(k);
+            if (chordHeads.Count >= 2) EngraveGroups();
         }
         finally
         {
@@ -51,26 +50,37 @@ public sealed partial class StartScript
         }
     }
 
-    private static bool SameGroup(in ChordHead a, in ChordHead b) =>
-        a.Position == b.Position && a.Row == b.Row && a.Template == b.Template;
+    // The groups of the chord: the first head of each, in token order, and each head's next one in its group.
+    private readonly Dictionary<(int Position, int Row, int Template), int> chordGroupLast = new();
+    private readonly List<int> chordGroupFirsts = new();
+    private readonly List<int> chordGroupNext = new();
 
-    private bool InEarlierGroup(int k)
+    private void EngraveGroups()
     {
-        for (int j = 0; j < k; j++)
-            if (SameGroup(chordHeads[j], chordHeads[k])) return true;
-        return false;
+        chordGroupLast.Clear();
+        chordGroupFirsts.Clear();
+        chordGroupNext.Clear();
+        for (int k = 0; k < chordHeads.Count; k++)
+        {
+            var h = chordHeads[k];
+            var key = (h.Position, h.Row, h.Template);
+            chordGroupNext.Add(-1);
+            if (chordGroupLast.TryGetValue(key, out int last)) chordGroupNext[last] = k;
+            else chordGroupFirsts.Add(k);
+            chordGroupLast[key] = k;
+        }
+        foreach (int first in chordGroupFirsts) EngraveGroup(first);
     }
 
     private void EngraveGroup(int first)
     {
         chordGroup.Clear();
         chordSteps.Clear();
-        for (int k = first; k < chordHeads.Count; k++)
-            if (SameGroup(chordHeads[first], chordHeads[k]))
-            {
-                chordGroup.Add(k);
-                chordSteps.Add(chordHeads[k].Step);
-            }
+        for (int k = first; k >= 0; k = chordGroupNext[k])
+        {
+            chordGroup.Add(k);
+            chordSteps.Add(chordHeads[k].Step);
+        }
         if (chordGroup.Count < 2) return;
 
         int template = chordHeads[first].Template;
@@ -101,6 +111,15 @@ public sealed partial class StartScript
         PlaceChordDots(up && anyMoved ? shift : 0f);
         if (!anyMoved) return;
 
+        // Which heads a ledger line serves follows from the extremes of the moved heads and of those left in place.
+        int movedLow = int.MaxValue, movedHigh = int.MinValue, placedLow = int.MaxValue, placedHigh = int.MinValue;
+        for (int n = 0; n < chordGroup.Count; n++)
+        {
+            int step = chordSteps[n];
+            if (moved[n]) { movedLow = Math.Min(movedLow, step); movedHigh = Math.Max(movedHigh, step); }
+            else { placedLow = Math.Min(placedLow, step); placedHigh = Math.Max(placedHigh, step); }
+        }
+
         float along = up ? shift : -shift;
         for (int n = 0; n < chordGroup.Count; n++)
         {
@@ -111,12 +130,7 @@ public sealed partial class StartScript
             for (int l = h.FirstLedger; l < h.FirstLedger + h.Ledgers; l++)
             {
                 var (ledger, step) = chordLedgers[l];
-                bool forMoved = false, forPlaced = false;
-                for (int m = 0; m < chordGroup.Count; m++)
-                {
-                    if (!NeedsLedger(chordSteps[m], step)) continue;
-                    if (moved[m]) forMoved = true; else forPlaced = true;
-                }
+                bool forMoved = ServesAny(movedLow, movedHigh, step), forPlaced = ServesAny(placedLow, placedHigh, step);
                 if (!forMoved) continue;
                 float d = along / ScaleX(ledger);
                 ledger.Figure = forPlaced
@@ -125,6 +139,14 @@ public sealed partial class StartScript
             }
         }
     }
+
+    /// <summary>
+    /// Whether any head between staff steps <paramref name="low"/> and <paramref name="high"/> (none when low &gt; high)
+    /// needs the ledger line on <paramref name="ledgerStep"/>: the lines above the staff serve the heads on and above
+    /// them, those below the heads on and below them, so the extremes decide.
+    /// </summary>
+    private static bool ServesAny(int low, int high, int ledgerStep) =>
+        low <= high && (NeedsLedger(high, ledgerStep) || NeedsLedger(low, ledgerStep));
 
     /// <summary>
     /// The dots of the group in one column <paramref name="dx"/> staff spaces right of their usual place, each in a space

@@ -58,14 +58,8 @@ public static class ChordFigures
     {
         int n = steps.Count;
         Span<int> order = n <= 64 ? stackalloc int[n] : new int[n];
-        // Insertion sort from the stem's root: a chord has a handful of notes; equal steps keep their token order.
-        for (int k = 0; k < n; k++)
-        {
-            int key = stemUp ? steps[k] : -steps[k];
-            int j = k;
-            while (j > 0 && (stemUp ? steps[order[j - 1]] : -steps[order[j - 1]]) > key) { order[j] = order[j - 1]; j--; }
-            order[j] = k;
-        }
+        // From the stem's root; equal steps keep their token order.
+        StableOrder(steps, descending: !stemUp, order);
         moved[..n].Clear();
         for (int m = 1; m < n; m++)
         {
@@ -73,6 +67,42 @@ public static class ChordFigures
             int gap = Math.Abs(steps[here] - steps[below]);
             moved[here] = gap == 0 ? moved[below] : gap == 1 && !moved[below];
         }
+    }
+
+    /// <summary>
+    /// The indices of <paramref name="keys"/> in the order of their keys (ascending, or descending), equal keys in index
+    /// order. Staff steps span a few dozen values, so the keys are counted into their places: the time grows with the
+    /// count and the span, never with their product, however many notes a chord piles up.
+    /// </summary>
+    public static void StableOrder(IReadOnlyList<int> keys, bool descending, Span<int> order)
+    {
+        int n = keys.Count;
+        if (n == 0) return;
+        int min = int.MaxValue, max = int.MinValue;
+        for (int k = 0; k < n; k++)
+        {
+            int v = keys[k];
+            if (v < min) min = v;
+            if (v > max) max = v;
+        }
+        long span = (long)max - min + 1;
+        if (span > Math.Max(1024, 4L * n))
+        {
+            // Keys too far apart to count: sorted with their indices, which makes every key distinct and the sort stable.
+            var pairs = new long[n];
+            for (int k = 0; k < n; k++) pairs[k] = ((long)(descending ? ~keys[k] : keys[k]) << 32) | (uint)k;
+            Array.Sort(pairs);
+            for (int k = 0; k < n; k++) order[k] = (int)(pairs[k] & 0xFFFFFFFF);
+            return;
+        }
+        int buckets = (int)span;
+        Span<int> start = buckets <= 256 ? stackalloc int[buckets + 1] : new int[buckets + 1];
+        start.Clear();
+        for (int k = 0; k < n; k++) start[Bucket(keys[k]) + 1]++;
+        for (int b = 0; b < buckets; b++) start[b + 1] += start[b];
+        for (int k = 0; k < n; k++) order[start[Bucket(keys[k])]++] = k;
+
+        int Bucket(int key) => descending ? max - key : key - min;
     }
 
     /// <summary>How far a head moved across the stem lies from its place: a head's width less the stem it shares.</summary>
@@ -171,23 +201,26 @@ public static class ChordFigures
     public static void DotSteps(IReadOnlyList<int> steps, Span<int> dots)
     {
         int n = steps.Count;
-        for (int k = 0; k < n; k++) dots[k] = int.MinValue;
-        // From the top down, so that the highest heads keep the space above them.
-        for (int placed = 0; placed < n; placed++)
+        if (n == 0) return;
+        // From the top down, so that the highest heads keep the space above them; equal heads in token order.
+        Span<int> order = n <= 64 ? stackalloc int[n] : new int[n];
+        StableOrder(steps, descending: true, order);
+        // The dots lie between one step below the lowest head and one above the highest: one flag a step says which
+        // spaces a dot already holds (a set, for heads too far apart to flag every step between them).
+        long lowest = (long)steps[order[n - 1]] - 1;
+        long span = steps[order[0]] + 1L - lowest + 1;
+        bool flagged = span <= Math.Max(1024, 4L * n);
+        Span<bool> taken = !flagged ? default : span <= 256 ? stackalloc bool[(int)span] : new bool[span];
+        taken.Clear();
+        var farApart = flagged ? null : new HashSet<int>();
+        foreach (int top in order)
         {
-            int top = -1;
-            for (int k = 0; k < n; k++)
-                if (dots[k] == int.MinValue && (top < 0 || steps[k] > steps[top])) top = k;
             int step = steps[top];
             int want = (step & 1) == 0 ? step + 1 : step;
-            if ((step & 1) == 0 && Taken(dots, want)) want = step - 1;
+            if ((step & 1) == 0 && (flagged ? taken[(int)(want - lowest)] : farApart!.Contains(want))) want = step - 1;
             dots[top] = want;
-        }
-
-        static bool Taken(Span<int> dots, int step)
-        {
-            foreach (int d in dots) if (d == step) return true;
-            return false;
+            if (flagged) taken[(int)(want - lowest)] = true;
+            else farApart!.Add(want);
         }
     }
 

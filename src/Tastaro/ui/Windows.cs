@@ -59,6 +59,7 @@ public sealed partial class StartScript
             DrawNoteWindowNotice();
         }
         if (isActiveWindowText) DrawTextWindow();
+        else DrawMainMessageAlone();
         if (isActiveWindowMenu) DrawMenuWindow();
 
         gui.Depth = ControlsDepth;
@@ -400,6 +401,21 @@ public sealed partial class StartScript
         engine.Gui.Space(3 * spaceHeight);
         ShowCenteredLabelPlus3Space(specialMessage);
         isContent = true;
+    }
+
+    /// <summary>
+    /// The main message when no text window is shown (the full-score layouts, the print view): in a light box at the
+    /// bottom of the screen, beside the status icon, so that what went wrong is said in words there too.
+    /// </summary>
+    public void DrawMainMessageAlone()
+    {
+        if (mainMessage.Length == 0 || isSharing) return;
+        float m = menuFieldHeight;
+        float width = Math.Min(screenWidth - 2 * m - 2 * spaceWidth, 16 * fieldWidth);
+        if (width <= 0) return;
+        var box = new Rect(screenWidth - m - spaceWidth - width, screenHeight - m, width, m);
+        var style = leftStyle with { TextColor = MainMessageColor, Background = new Color(1f, 1f, 1f, 0.92f), Alignment = TextAnchor.MiddleCenter };
+        engine.Gui.Label(box, mainMessage, style);
     }
 
     /// <summary>A label centred in a row between blank labels, then a gap. The panels draw their centred labels this way.</summary>

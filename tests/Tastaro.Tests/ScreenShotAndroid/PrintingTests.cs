@@ -113,12 +113,15 @@ public class PrintingTests
         Assert.All(seen, label => Assert.Contains(label, new[] { "Print Header", "Print Author", "status icon" }));
     }
 
-    [Fact]
-    public void A_page_that_cannot_be_captured_ends_with_the_warning_icon_and_the_app_ready()
+    [Theory]
+    [InlineData("capture")]
+    [InlineData("write")]
+    public void A_page_that_cannot_be_captured_or_written_ends_with_the_warning_icon_a_message_and_the_app_ready(string failing)
     {
         using var host = PrintView();
         var c = host.Controller;
-        host.Capture.Fails = true;
+        if (failing == "capture") host.Capture.Fails = true;
+        else host.Files.MakeReadOnly(c.folderPathName);
         Command(c, MenuPage.Print, "Screenshot");
         host.RunSeconds(0.6);
         Assert.Equal(StartScript.WarningIcon, c.showIconId);
@@ -128,6 +131,15 @@ public class PrintingTests
         Assert.Equal("ready", c.mainMode);
         Assert.Empty(PrintedPages(host));
         Assert.Contains(host.MemoryLog.Entries, e => e.Message.Contains("Printing the page failed"));
+        // Once the windows are back, the page's failure is said in words, not only by the icon: the print view has no
+        // text window, so the message stands on its own on the screen, clear of the status icon.
+        host.RunSeconds(0.3);
+        Assert.Equal(StartScript.PrintSaveErrorMessage, c.mainMessage);
+        Assert.False(c.isActiveWindowText);
+        var message = host.Control(StartScript.PrintSaveErrorMessage);
+        Assert.True(message.VisibleRect.Width > 0 && message.VisibleRect.Height > 0);
+        var icon = host.Control("status icon").Rect;
+        Assert.True(message.Rect.X + message.Rect.Width <= icon.X && message.Rect.Y >= 0 && message.Rect.Y + message.Rect.Height <= c.screenHeight);
     }
 
     [Fact]

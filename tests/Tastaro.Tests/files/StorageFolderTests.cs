@@ -156,7 +156,7 @@ public class StorageFolderTests
         Assert.False(c.fileOk);
         Assert.Equal(expected, c.folderPathName);
         Assert.Equal(expected, host.Store.GetString("folderPathName"));
-        Assert.Equal(diskError, c.mainMessage == StartScript.DiskErrorMessage);
+        Assert.Equal(diskError, c.mainMessage == StartScript.NoExportFolderMessage);
         // The file system's root is never made an export folder.
         Assert.False(host.Files.DirectoryExists("/DirudAzadevu"));
     }

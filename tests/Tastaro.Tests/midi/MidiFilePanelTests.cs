@@ -147,8 +147,27 @@ public class MidiFilePanelTests
         var c = song.Controller;
         c.folderPathName = "/home/user/missing-folder";
         Assert.Null(c.ExportMidi());
-        Assert.Equal(StartScript.DiskErrorMessage, c.mainMessage);
+        // A desktop's own words: no phone settings to change here.
+        Assert.Equal(StartScript.MidiSaveErrorMessage, c.mainMessage);
+        Assert.Equal(StartScript.WarningIcon, c.showIconId);
         Assert.False(song.Files.DirectoryExists("/home/user/missing-folder"));
+    }
+
+    [Fact]
+    public void A_failed_write_on_a_phone_keeps_the_phones_words()
+    {
+        using var host = new HeadlessHost(PlatformKind.Android);
+        host.RunSeconds(12.5);
+        host.Click("S T A R T");
+        var c = host.Controller;
+        c.currentSongId = 0;
+        c.recordedInfo = FileRig.Header;
+        c.recordedRight = FileRig.RightWithExtras;
+        c.recordedLeft = FileRig.LeftHand;
+        c.Decode(0);
+        c.folderPathName = "/storage/missing-folder";
+        Assert.Null(c.ExportMidi());
+        Assert.Equal(StartScript.DiskErrorMessage, c.mainMessage);
     }
 }
 

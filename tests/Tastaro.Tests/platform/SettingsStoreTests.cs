@@ -157,6 +157,46 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal("wal", command.ExecuteScalar());
     }
 
+    [Fact]
+    public void AnUpdateReadsWhatAnotherConnectionCommittedAndNobodyWritesWhileItDecides()
+    {
+        using var first = Open();
+        using var second = Open();
+        first.SetString("list", "a");
+        first.SetString("gone", "x");
+        second.DeleteKey("gone");   // this copy read "gone" at open; the delete reaches the file
+
+        string? seen = null;
+        second.Update(store =>
+        {
+            seen = store.GetString("list", "missing");
+            // Meanwhile no other writer gets in (this one gives up after a second).
+            using var other = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = DbPath, Pooling = false, DefaultTimeout = 1 }.ToString());
+            other.Open();
+            using (var quick = other.CreateCommand())
+            {
+                quick.CommandText = "PRAGMA busy_timeout = 0";
+                quick.ExecuteNonQuery();
+            }
+            using var write = other.CreateCommand();
+            write.CommandText = "INSERT OR REPLACE INTO settings VALUES ('list', 3, 'other')";
+            var refused = Assert.Throws<SqliteException>(() => write.ExecuteNonQuery());
+            Assert.Equal(5, refused.SqliteErrorCode); // SQLITE_BUSY
+            return new SettingsBatch().SetString("list", seen + "|b");
+        });
+        Assert.Equal("a", seen);
+        Assert.Equal("a|b", second.GetString("list"));
+
+        // The first copy sees it once it looks again, the delete as well; a change that decides nothing writes nothing.
+        Assert.Equal("a", first.GetString("list"));
+        first.Refresh();
+        Assert.Equal("a|b", first.GetString("list"));
+        Assert.False(first.HasKey("gone"));
+        first.Update(_ => null);
+        Assert.Empty(log.Errors);
+        Assert.Empty(log.Warnings);
+    }
+
     /// <summary>Ways a settings file can be unusable. Each returns what must be released after the store opened.</summary>
     public static TheoryData<string> BrokenFiles => new()
     {

@@ -180,6 +180,7 @@ public class ChordEngravingTests
         { "0,65,96", new[] { 3 } },                    // F in a space: beside it
         { "0,64,96|0,67,96|0,70,96,sharp=2", new[] { 3, 5, 7 } }, // E G Bb, all on lines
         { "0,60,96|0,62,96", new[] { -1, 1 } },        // C on its ledger line gives way to the D above: its dot goes below
+        { "0,60,96|0,60,96|0,60,96", new[] { 1, -1, -1 } }, // a unison pile: the first head keeps the space above
     };
 
     [Theory]
@@ -214,4 +215,75 @@ public class ChordEngravingTests
     [InlineData(new[] { 0, 2, 3, 5, 6 }, false, new[] { false, true, false, true, false })]
     public void Seconds_alternate_from_the_root_of_the_stem(int[] steps, bool stemUp, bool[] moved) =>
         Assert.Equal(moved, ChordFigures.SecondsAcrossTheStem(steps, stemUp));
+
+    /// <summary>Staff steps that count how often they are read.</summary>
+    private sealed class CountedSteps(int[] steps) : IReadOnlyList<int>
+    {
+        public long Reads;
+        public int this[int index] { get { Reads++; return steps[index]; } }
+        public int Count => steps.Length;
+        public IEnumerator<int> GetEnumerator() { foreach (int s in steps) { Reads++; yield return s; } }
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
+
+    private static int[] PileOfSteps(string kind, int n) => kind switch
+    {
+        "unison" => new int[n],
+        "seconds" => Enumerable.Range(0, n).Select(k => k % 2).ToArray(),
+        "falling" => Enumerable.Range(0, n).Select(k => (n - k) % 40).ToArray(),
+        "far apart" => Enumerable.Range(0, n).Select(k => (k % 7) * 1_000_000 - k).ToArray(),
+        _ => throw new ArgumentException(kind),
+    };
+
+    [Theory]
+    [InlineData("unison")]
+    [InlineData("seconds")]
+    [InlineData("falling")]
+    [InlineData("far apart")]
+    public void A_pile_of_heads_is_ordered_reading_each_step_a_few_times(string kind)
+    {
+        // A file may pile tens of thousands of notes on one place; the work per head must not grow with the pile.
+        foreach (int n in new[] { 1_000, 16_000 })
+        {
+            var steps = new CountedSteps(PileOfSteps(kind, n));
+            ChordFigures.SecondsAcrossTheStem(steps, stemUp: true, new bool[n]);
+            ChordFigures.SecondsAcrossTheStem(steps, stemUp: false, new bool[n]);
+            ChordFigures.DotSteps(steps, new int[n]);
+            Assert.True(steps.Reads <= 3 * 8L * n, $"{steps.Reads} reads of {n} steps");
+        }
+    }
+
+    [Theory]
+    [InlineData(5, 3)]
+    [InlineData(40, 12)]
+    [InlineData(300, 2000)]        // steps too far apart to count into places
+    [InlineData(3000, 3_000_000)]
+    public void Ordering_and_dots_of_any_chord_follow_their_definitions(int n, int spread)
+    {
+        var rng = new Random(n + spread);
+        for (int round = 0; round < 20; round++)
+        {
+            var steps = Enumerable.Range(0, rng.Next(1, n + 1)).Select(_ => rng.Next(-spread, spread + 1)).ToArray();
+            foreach (bool descending in new[] { false, true })
+            {
+                // The order: by step from the stem's root, equal steps in token order.
+                var order = new int[steps.Length];
+                ChordFigures.StableOrder(steps, descending, order);
+                var expected = Enumerable.Range(0, steps.Length).OrderBy(k => descending ? -(long)steps[k] : steps[k]).ThenBy(k => k);
+                Assert.Equal(expected, order);
+            }
+
+            // Dots from the top down: a head on a line takes the space above unless a higher head's dot holds it.
+            var dots = new int[steps.Length];
+            ChordFigures.DotSteps(steps, dots);
+            var held = new HashSet<int>();
+            foreach (int k in Enumerable.Range(0, steps.Length).OrderByDescending(k => steps[k]).ThenBy(k => k))
+            {
+                int step = steps[k];
+                int want = step % 2 == 0 ? (held.Contains(step + 1) ? step - 1 : step + 1) : step;
+                Assert.Equal(want, dots[k]);
+                held.Add(want);
+            }
+        }
+    }
 }

@@ -201,7 +201,9 @@ public class TopBarTests
     {
         using var host = WindowFixture.Ready();
         var c = host.Controller;
-        c.numOfRecordedSongs = 3;   // the save writes only a slot the library has
+        // The save writes only a slot the library has: two songs join the example.
+        c.AddRecordedSong("Name=One", "0,60,64", "", "One", "");
+        c.AddRecordedSong("Name=Two", "0,62,64", "", "Two", "");
         c.currentSongId = 2;
         c.recordedInfo = "Name=Mine|Tempo=120|Sens=16";
         c.recordedRight = "0,60,64";

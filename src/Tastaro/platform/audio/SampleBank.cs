@@ -123,10 +123,14 @@ public sealed class SampleBank : IDisposable
     public Task TellWhenReady(HostNotices notices) =>
         Completion.ContinueWith(_ => notices.Add(Notice), TaskScheduler.Default);
 
+    /// <summary>
+    /// Notes why a candidate is not used. A system default that is simply not installed is worth an info line; any
+    /// other failure (a SoundFont the user named that is not there among them) is a warning.
+    /// </summary>
     void Failed(string path, string reason, bool missing)
     {
         failures.Add((path, reason, missing));
-        if (missing) log.Info($"Piano sound: SoundFont {path} {reason}.");
+        if (missing && DefaultSoundFonts.Contains(path)) log.Info($"Piano sound: SoundFont {path} {reason}.");
         else log.Warning($"Piano sound: SoundFont {path} {reason}.");
     }
 

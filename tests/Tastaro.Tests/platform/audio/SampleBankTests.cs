@@ -73,7 +73,8 @@ public class SampleBankTests
         Assert.True(bank.IsReady);
         Assert.True(bank.IsSynthesized, log.ToString());
         Assert.Equal(1f, bank.Progress);
-        Assert.Contains(log.Lines, l => l.Contains(path) && l.Contains(message));
+        // A SoundFont the user named that cannot be used is a warning, a missing one as much as a broken one.
+        Assert.Contains(log.Lines, l => l.StartsWith("warning:") && l.Contains(path) && l.Contains(message));
         Assert.Contains(log.Lines, l => l.StartsWith("warning:") && l.Contains("synthesized"));
         var sounds = bank.Sounds!;
         Assert.Equal(109, sounds.KeyCount);
