@@ -12,7 +12,7 @@ public sealed partial class StartScript
     public const int MinTempo = 20;
     public const int MaxTempo = 240;
     public const string NoRecordMessage = "No record!";
-    public const string NewSongSavedMessage = "New song have been saved!";
+    public const string NewSongSavedMessage = "New song has been saved!";
     public const string MustSaveMessage = "You must save new changes...";
     /// <summary>Seconds between the end of a take and its song on the staves.</summary>
     public const double EndRecordingDelay = 1.0;
@@ -291,7 +291,8 @@ public sealed partial class StartScript
                 string header = SongText.NewRecordingHeader(index, theTime, currentTempo, currentSensibility, currentHand,
                     left ? recordLeftClef : recordRightClef);
                 clefString = left ? "|LeftClef=" + recordLeftClef : "|RightClef=" + recordRightClef;
-                AddRecordedSong(header, left ? "" : recordingString, left ? recordingString : "", "Recording " + SongText.Int(index), NowStamp());
+                // Named as the menu's button for its slot reads ("Record " + index).
+                AddRecordedSong(header, left ? "" : recordingString, left ? recordingString : "", LibraryText.DefaultSlotName(index), NowStamp());
                 ShowMessage(NewSongSavedMessage);
                 RefreshMainRecordedData();
             }
@@ -414,7 +415,7 @@ public sealed partial class StartScript
             string name = index >= 0 && index < recordedName.Length ? recordedName[index] : "";
             string mode = index >= 0 && index < recordedMode.Length ? recordedMode[index] : "";
             string date = index >= 0 && index < recordedDate.Length ? recordedDate[index] : "";
-            specialMessage = "Record " + SongText.Int(index) + ".\n" + name + "\nMode: " + mode + " Saved: " + date + "\n" + decodingMessage;
+            specialMessage = "Record " + SongText.Int(index) + ".\n" + name + "\nMode: " + LibraryText.ShownMode(mode) + " Saved: " + date + "\n" + decodingMessage;
         }
         catch (Exception e)
         {

@@ -447,7 +447,7 @@ public sealed partial class StartScript
         gui.FlexibleSpace();
         gui.EndHorizontal();
         gui.Space(spaceHeight);
-        gui.Label("Select item...\nFallow instructions...", leftStyle);
+        gui.Label("Select item...\nFollow instructions...", leftStyle);
         gui.Space(spaceHeight);
         if (open) isActiveWindowMenu = true;
     }

@@ -151,9 +151,13 @@ public sealed class HeadlessHost : IHostServices, IDisposable
         while (Time < time - 1e-9 && !QuitRequested) Frame();
     }
 
+    /// <summary>Rewrites each frame's input before the app sees it, as the desktop host's scripted clicks do.</summary>
+    public Func<InputSnapshot, InputSnapshot>? InputFilter { get; set; }
+
     private void Frame()
     {
         var input = TakeInput();
+        if (InputFilter != null) input = InputFilter(input);
         frameIndex++;
         AdvanceAudio();
         Runner.Frame(input, FrameSeconds);
