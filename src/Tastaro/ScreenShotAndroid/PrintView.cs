@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tastaro.Platform;
 
 namespace Tastaro;
 
@@ -27,6 +28,26 @@ public sealed partial class StartScript
             2 * spaceWidth, viewTop, viewBottom, freeTop, MinScoreZoom, MaxScoreZoom);
         camera.OrthographicSize = size;
         camera.Position = new Vector3(x, y, camera.Position.Z);
+    }
+
+    /// <summary>
+    /// The main message in the print view, which has no text window: on a light band along the bottom edge, left of
+    /// the status icon. It is not on the captured page, which is taken while no message is drawn.
+    /// </summary>
+    public void DrawPrintViewMessage()
+    {
+        if (mainMessage.Length == 0) return;
+        float m = menuFieldHeight, s = spaceWidth;
+        var style = leftStyle with
+        {
+            TextColor = MainMessageColor,
+            WordWrap = true,
+            Alignment = TextAnchor.MiddleCenter,
+            Background = new Color(1f, 1f, 1f, 0.92f),
+        };
+        float width = Math.Max(1, screenWidth - m - 3 * s);
+        float height = Math.Max(m, 2.4f * style.FontSize + 2 * style.Padding);
+        engine.Gui.Label(new Rect(s, screenHeight - height - spaceHeight, width, height), mainMessage, style);
     }
 
     /// <summary>The box of every visible object of the staves; markers far behind the paper do not count.</summary>

@@ -113,6 +113,7 @@ public sealed partial class StartScript
             printAuthor = PrintTitleField("Print Author", printAuthor, new Rect(2 * sw, 2 * sh, 8 * fw, 2 * fh));
         }
         if (isSharing) return;
+        DrawPrintViewMessage();
         if (isActiveWindowMenu) DrawMenuWindow();
         int saved = gui.Depth;
         gui.Depth = ControlsDepth;

@@ -200,11 +200,7 @@ public sealed partial class StartScript
     /// <summary>The menu window's "Back": leaves the print view, then goes up one level by page.</summary>
     private void Back()
     {
-        if (mainMode == "printing")
-        {
-            mainMode = "ready";
-            StandardWindows();
-        }
+        if (mainMode == "printing") LeavePrintView();
         lessonId = -1;
 
         if (menuPos == MenuPage.Main)

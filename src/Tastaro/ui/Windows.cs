@@ -319,6 +319,13 @@ public sealed partial class StartScript
             if (clickedString != "Import XML") MidiFileButtons(import: clickedString != "Export XML" && clickedString != ImportMidiLabel);
             // The outcome of an export ("Saved!" or its error) stays readable after the form has gone.
             ShowMainMessage();
+            return;
+        }
+        if (page == MenuPage.Print)
+        {
+            // After a capture the print page is still the menu's page: where the page went is told here.
+            ShowSpecialMessage();
+            ShowMainMessage();
         }
     }
 
