@@ -253,8 +253,12 @@ public sealed class HeadlessHost : IHostServices, IDisposable
 
     // --- GUI driver ---
 
-    /// <summary>The controls of the last GUI pass with this label.</summary>
-    public IReadOnlyList<GuiControl> Controls(string label) => Gui.LastPass.Where(c => c.Label == label).ToArray();
+    /// <summary>The controls of the last GUI pass with this label (a former spelling finds the corrected one).</summary>
+    public IReadOnlyList<GuiControl> Controls(string label)
+    {
+        var shown = FormerLabels.Current(label);
+        return Gui.LastPass.Where(c => c.Label == shown).ToArray();
+    }
 
     public bool HasControl(string label) => Controls(label).Count > 0;
 

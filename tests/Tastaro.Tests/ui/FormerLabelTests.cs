@@ -39,8 +39,8 @@ public class FormerLabelTests
     {
         using var host = PageWith(shown);
         var c = host.Controller;
-        Assert.True(host.HasControl(shown));
-        Assert.False(host.HasControl(former));
+        Assert.Contains(shown, host.Labels);
+        Assert.DoesNotContain(former, host.Labels);
 
         var log = new MemoryLog();
         var script = ScriptedInput.Parse($"0 {former}\n", log);
