@@ -227,7 +227,8 @@ public static class DesktopApp
         long framesDrawn = 0;
         bool bankSettled = false;
         // Scripts that drive the window (the desktop benchmark) learn where a control is from the log.
-        string? reportControl = Environment.GetEnvironmentVariable("TASTARO_REPORT_CONTROL");
+        string? reportControl = Environment.GetEnvironmentVariable("TASTARO_REPORT_CONTROL") is { } reported
+            ? FormerLabels.Current(reported) : null;
         bool reportedShown = false;
         string? reportedAt = null;
         double last = host.Time;

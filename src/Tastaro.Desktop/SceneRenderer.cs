@@ -263,41 +263,49 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    /// <summary>Key labels as flat text near the front of each key, sized to the key as it appears on screen.</summary>
+    /// <summary>
+    /// Key labels as flat text near the front of each key, sized to the key as it appears on screen and kept inside
+    /// the part of the key that the keyboard's view shows (<see cref="KeyLabelFit"/>).
+    /// </summary>
     private void DrawLabels(int sw, int sh)
     {
         foreach (var (obj, cam) in labelsToDraw)
         {
             var label = obj.Label!;
             if (!ScreenRect(obj, cam, sw, sh, out float left, out float top, out float right, out float bottom, out float keyWidth)) continue;
-            float size = Math.Clamp(keyWidth * 0.6f, 8f, 30f);
+            var px = cam.PixelRect(sw, sh);
+            bool missing = false;
             // A label such as "変ニ5" mixes scripts: the Japanese font has no Latin digits, so each run
             // is drawn in the font that has its characters.
-            var runs = LabelFonts.SplitRuns(label.Text);
-            float width = 0, height = 0;
-            bool missing = false;
-            foreach (var run in runs)
+            (float, float) Measure(string text, float size)
             {
-                if (fonts.For(run) is not { } f) { missing = true; break; }
-                var m = Raylib.MeasureTextEx(f, run, size, 0);
-                width += m.X;
-                height = MathF.Max(height, m.Y);
+                float width = 0, height = 0;
+                foreach (var run in LabelFonts.SplitRuns(text))
+                {
+                    if (fonts.For(run) is not { } f) { missing = true; return (0, 0); }
+                    var m = Raylib.MeasureTextEx(f, run, size, 0);
+                    width += m.X;
+                    height = MathF.Max(height, m.Y);
+                }
+                return (width, height);
             }
-            if (missing) continue;
-            float tx = (left + right) / 2 - width / 2;
-            float ty = bottom - height - MathF.Max(2f, (bottom - top) * 0.06f);
-            var px = cam.PixelRect(sw, sh);
+            var placement = KeyLabelFit.Fit(label.Text, left, top, right, bottom, keyWidth, px.X, px.X + px.Width, Measure);
+            if (missing || placement == null) continue;
             // The camera's rectangle as raylib's scissor mode took it from the top-left: the same pixels.
             int clipTop = sh - (int)(px.Y + px.Height), clipHeight = (int)px.Height;
             Rlgl.DrawRenderBatchActive();
             ScissorClip.Set((int)px.X, sh - (clipTop + clipHeight), (int)px.Width, clipHeight);
             var c = label.Color;
             var colour = new RColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
-            foreach (var run in runs)
+            foreach (var line in placement.Lines)
             {
-                var f = fonts.For(run)!.Value;
-                Raylib.DrawTextEx(f, run, new Vector2(MathF.Round(tx), MathF.Round(ty)), size, 0, colour);
-                tx += Raylib.MeasureTextEx(f, run, size, 0).X;
+                float tx = line.X;
+                foreach (var run in LabelFonts.SplitRuns(line.Text))
+                {
+                    var f = fonts.For(run)!.Value;
+                    Raylib.DrawTextEx(f, run, new Vector2(MathF.Round(tx), MathF.Round(line.Y)), placement.Size, 0, colour);
+                    tx += Raylib.MeasureTextEx(f, run, placement.Size, 0).X;
+                }
             }
             Rlgl.DrawRenderBatchActive();
             ScissorClip.Unset();

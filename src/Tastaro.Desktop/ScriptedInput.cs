@@ -9,7 +9,8 @@ namespace Tastaro.Desktop;
 /// A script has one step a line: seconds after the start, a space, and the label of the control to click
 /// ("12.5 S T A R T"); "#" starts a comment. A step waits for its time, then for its control to be on screen,
 /// (turning the mouse wheel over its window while it is scrolled out of view), and clicks it as a mouse would:
-/// the pointer moves over it, presses, and lets go on the next frame. A control
+/// the pointer moves over it, presses, and lets go on the next frame. A label in a former spelling
+/// (<see cref="FormerLabels"/>) finds the control that now shows the corrected one. A control
 /// that does not show within <see cref="WaitSeconds"/> is given up with a warning and the script goes on.
 /// </summary>
 public sealed class ScriptedInput
@@ -61,7 +62,9 @@ public sealed class ScriptedInput
         {
             case 0:
                 if (now < at) return real;
-                var candidates = gui.LastPass.Where(c => c.Label == label && c.Kind.Contains("button", StringComparison.OrdinalIgnoreCase)).ToList();
+                // A script written before a label's spelling was corrected still finds its control.
+                var shown = FormerLabels.Current(label);
+                var candidates = gui.LastPass.Where(c => c.Label == shown && c.Kind.Contains("button", StringComparison.OrdinalIgnoreCase)).ToList();
                 var control = candidates.FirstOrDefault(c => c.VisibleRect.Width > 0 && c.VisibleRect.Height >= c.Rect.Height - 0.5f)
                     ?? candidates.FirstOrDefault();
                 if (control == null)

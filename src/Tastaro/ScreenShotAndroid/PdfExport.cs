@@ -7,6 +7,8 @@ public sealed partial class StartScript
 {
     /// <summary>The print view's command that writes the PDF; it stands under the print page's entries.</summary>
     public const string PdfCommandLabel = "PDF";
+    /// <summary>The message after a PDF is written; the file's full path follows it.</summary>
+    public const string PdfSavedMessage = "PDF saved: ";
     public const string TextFontFile = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
     public const string BoldTextFontFile = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
 
@@ -36,12 +38,7 @@ public sealed partial class StartScript
         if (!IsSongOpen || mainMode != "printing") return;
         try
         {
-            // What lies outside the score camera's depth (the end marker) is not on the screen, nor on paper.
-            var (viewMin, viewMax) = engine.Scene.NoteCamera.ViewBox(screenWidth, screenHeight);
-            var request = new ScorePdfRequest(engine.Scene, new[] { rightBook, leftBook }, NotationOutlines(),
-                File.Exists(TextFontFile) ? TextFontFile : null, File.Exists(BoldTextFontFile) ? BoldTextFontFile : null,
-                showHideInfo == "yes", printHeader, printAuthor, viewMin.Z, viewMax.Z);
-            var (bytes, pages) = ScorePdf.Write(request);
+            var (bytes, pages) = ScorePdf.Write(PdfRequest());
             var folder = PrintFolder();
             RemoveStaleTemporaryFiles(folder);
             var file = PngEncoder.WriteFileSafely(engine.Files, folder,
@@ -49,7 +46,7 @@ public sealed partial class StartScript
             lastPdfFile = file;
             lastPdfPages = pages;
             log.Info($"PDF of {pages} page(s) written to {file}");
-            ShowMessage("PDF: " + file);
+            ShowMessage(PdfSavedMessage + file);
             ShowIcon(ConfirmationIcon);
         }
         catch (Exception e)
@@ -58,6 +55,23 @@ public sealed partial class StartScript
             ShowMessage("Sorry, error...");
             ShowIcon(WarningIcon);
         }
+    }
+
+    /// <summary>What the PDF is made of: the print layout on the staves, its rows as the layout placed them, the titles.</summary>
+    internal ScorePdfRequest PdfRequest()
+    {
+        // What lies outside the score camera's depth (the end marker) is not on the screen, nor on paper.
+        var (viewMin, viewMax) = engine.Scene.NoteCamera.ViewBox(screenWidth, screenHeight);
+        // Title fields still holding their placeholders say nothing; the song's name heads the first page.
+        return new ScorePdfRequest(engine.Scene, new[] { rightBook, leftBook }, NotationOutlines(),
+            File.Exists(TextFontFile) ? TextFontFile : null, File.Exists(BoldTextFontFile) ? BoldTextFontFile : null,
+            showHideInfo == "yes", printHeader == PrintHeaderPlaceholder ? "" : printHeader,
+            printAuthor == PrintAuthorPlaceholder ? "" : printAuthor, viewMin.Z, viewMax.Z)
+        {
+            Title = showName,
+            RowOf = PrintedRowOf,
+            RowStartX = PrintedRowMusicStartX,
+        };
     }
 
     /// <summary>The menu window's PDF button: a menu action like the others (it may offer an advert).</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tastaro.Platform;
 
 namespace Tastaro;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Tastaro.Platform;
 
 namespace Tastaro;
@@ -25,6 +26,15 @@ public sealed partial class StartScript
     /// <summary>The full path of the last page written to the export folder, or "".</summary>
     public string lastPrintedFile = "";
 
+    /// <summary>The message after a page is saved; where it went follows it.</summary>
+    public const string PageSavedMessage = "Page saved: ";
+
+    /// <summary>Where the capture that runs has put its page, once it has.</summary>
+    private string capturedPage = "";
+
+    /// <summary>Where the score view stood before the print view took it over; it goes back there when the print view ends.</summary>
+    private (Vector3 Position, float Size)? viewBeforePrint;
+
     /// <summary>Lays the open song out as printable rows and enters the print view.</summary>
     public void CreatePrintableScreen()
     {
@@ -36,10 +46,37 @@ public sealed partial class StartScript
             ShowIcon(WarningIcon);
             return;
         }
+        if (mainMode != "printing") EnterPrintView();
         isPrinting = true;
         Decode(currentSongId);
         FitPrintView();
         mainMode = "printing";
+    }
+
+    /// <summary>The print view takes the whole screen for the note window; the score view is remembered first.</summary>
+    private void EnterPrintView()
+    {
+        var camera = noteCamera ?? engine.Scene.NoteCamera;
+        if (camera != null) viewBeforePrint = (camera.Position, camera.OrthographicSize);
+        if (windowsType != "Full Note") FullNote();
+    }
+
+    /// <summary>
+    /// Ends the print view (its "Back", the end of a capture): the standard windows, the open song laid out as one
+    /// line again and the score view where it stood before the print view.
+    /// </summary>
+    public void LeavePrintView()
+    {
+        mainMode = "ready";
+        StandardWindows();
+        var camera = noteCamera ?? engine.Scene.NoteCamera;
+        if (camera != null && viewBeforePrint is { } view)
+        {
+            camera.OrthographicSize = view.Size;
+            camera.Position = view.Position;
+        }
+        viewBeforePrint = null;
+        if (IsSongOpen) Decode(currentSongId);
     }
 
     /// <summary>Captures the print view into a picture (the "Screenshot" command); one capture at a time.</summary>
@@ -47,6 +84,8 @@ public sealed partial class StartScript
     {
         if (!isSharing && IsSongOpen)
         {
+            // What is captured is the print view, also when the last capture has ended it.
+            if (mainMode != "printing") CreatePrintableScreen();
             PrintScreenshot();
             return;
         }
@@ -62,6 +101,7 @@ public sealed partial class StartScript
     {
         isSharing = true;
         captureFailed = false;
+        capturedPage = "";
         isActiveWindowMenu = false;
         mainMode = "printing";
         engine.Tasks.After(CaptureDelaySeconds, () => engine.Tasks.EndOfFrame(() =>
@@ -79,9 +119,17 @@ public sealed partial class StartScript
     }
 
     /// <summary>Hands the capture to the gallery saver, which files it in the "Tastaro" album.</summary>
-    public void SaveSceenShotNow() =>
-        ScreenShotSaver.SaveScreenShot("Print-" + DateTime.Now.ToString(PrintTimeFormat, CultureInfo.InvariantCulture),
-            PrintAlbumName, false, ScreenShotStatus);
+    public void SaveSceenShotNow()
+    {
+        var saver = ScreenShotSaver;
+        string before = saver.lastAlbumPicture;
+        saver.SaveScreenShot("Print-" + DateTime.Now.ToString(PrintTimeFormat, CultureInfo.InvariantCulture),
+            PrintAlbumName, false, status =>
+            {
+                if (saver.lastAlbumPicture != before) capturedPage = saver.lastAlbumPicture;
+                ScreenShotStatus(status);
+            });
+    }
 
     /// <summary>The screen's pixels as a PNG "Print-" + time + ".png" in the export folder.</summary>
     private void WritePrintedPage()
@@ -94,7 +142,7 @@ public sealed partial class StartScript
             RemoveStaleTemporaryFiles(folder);
             var file = PngEncoder.WriteFileSafely(engine.Files, folder,
                 "Print-" + DateTime.Now.ToString(PrintTimeFormat, CultureInfo.InvariantCulture) + ".png", png);
-            lastPrintedFile = file;
+            lastPrintedFile = capturedPage = file;
             log.Info("printed page written to " + file);
         }
         catch (Exception e)
@@ -120,8 +168,8 @@ public sealed partial class StartScript
     public void FinishPrinting() => StopPrinting();
 
     /// <summary>
-    /// Two seconds after the capture: the confirmation icon, and the app is ready again. A page that could not be
-    /// saved says so once the windows are back (while the page was captured they were hidden).
+    /// Two seconds after the capture: the confirmation icon, the app ready again in its normal view, and a message
+    /// that says where the page went, or that it could not be saved (while the page was captured no message showed).
     /// </summary>
     public void StopPrinting()
     {
@@ -129,11 +177,14 @@ public sealed partial class StartScript
         {
             // A page that could not be written keeps its warning rather than a confirmation, and says so in words.
             ShowIcon(captureFailed ? WarningIcon : ConfirmationIcon);
-            if (captureFailed) ShowMessage(PrintSaveErrorMessage);
             isSharing = false;
-            mainMode = "ready";
+            LeavePrintView();
+            ShowMessage(captureFailed ? PrintSaveErrorMessage : PageSavedMessage + SavedPagePlace());
         });
     }
+
+    /// <summary>The page just saved: its file, or on Android the album it is filed in.</summary>
+    private string SavedPagePlace() => capturedPage.Length > 0 ? capturedPage : ScreenShotSaver.AlbumFolder(PrintAlbumName);
 
     /// <summary>The gallery saver's answer: the confirmation icon for true, the warning icon for false.</summary>
     public void ScreenShotStatus(bool status) => ShowIcon(ConfirmationIcon + (status ? 0 : 1));

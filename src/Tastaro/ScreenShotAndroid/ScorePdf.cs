@@ -17,13 +17,27 @@ public sealed record ScorePdfRequest(
     string Header,
     string Author,
     float DepthMin = float.NegativeInfinity,
-    float DepthMax = float.PositiveInfinity);
+    float DepthMax = float.PositiveInfinity)
+{
+    /// <summary>The song's name, at the top of page 1 (a name of several lines keeps them); "" for none.</summary>
+    public string Title { get; init; } = "";
+    /// <summary>
+    /// The printed row the layout put an object on (−1 for none known); null groups objects by their nearest staff.
+    /// </summary>
+    public Func<SceneObject, int>? RowOf { get; init; }
+    /// <summary>
+    /// The world x where a row's first measure begins; what lies left of it (but the time signature) opens the row
+    /// and opens every piece a row is cut into as well. NaN: pieces are not opened.
+    /// </summary>
+    public float RowStartX { get; init; } = float.NaN;
+}
 
 /// <summary>
 /// Draws the printed rows of the score into A4 pages: the objects under the staff books as the print layout placed
-/// them, every row whole on one page, at one scale for the whole song, the titles at the top of page 1 and the page
-/// number at the foot of every page. Rows too wide to be read at the page's width are cut at bar lines. Notes and signs are filled outlines of the notation font, so the file needs no
-/// font of its reader's.
+/// them, every row whole on one page, at one scale for the whole song, the song's name and the title fields at the
+/// top of page 1 and the page number at the foot of every page. Rows too wide to be read at the page's width are cut
+/// at bar lines, and every piece after the first opens with the row's clef. Notes and signs are filled outlines of
+/// the notation font, so the file needs no font of its reader's.
 /// </summary>
 public static class ScorePdf
 {
@@ -44,11 +58,19 @@ public static class ScorePdf
     /// <summary>The space kept between two rows on paper when the layout's own spacing would let them touch, in points.</summary>
     public const double RowGap = 6;
 
+    public const double NameSize = 18;
+
     /// <summary>
     /// One printed row, or one piece of a row cut at a bar line: its objects in drawing order, its box in world
-    /// units, the height of its top staff, and the world x that goes to the page's left margin.
+    /// units, the height of its top staff, and the world x that goes to the page's left margin. A piece after the
+    /// first is opened by the row's opening objects (<see cref="Lead"/>, drawn where they stand) and its own objects
+    /// are drawn <see cref="Shift"/> world units to the left, so that its music follows the opening.
     /// </summary>
-    internal sealed record Row(List<SceneObject> Objects, float MinX, float MinY, float MaxX, float MaxY, float Anchor, float LeftX);
+    internal sealed record Row(List<SceneObject> Objects, float MinX, float MinY, float MaxX, float MaxY, float Anchor, float LeftX)
+    {
+        public IReadOnlyList<SceneObject> Lead { get; init; } = Array.Empty<SceneObject>();
+        public float Shift { get; init; }
+    }
 
     /// <summary>A row placed on a page: the page y (points from the top) of its top staff.</summary>
     internal readonly record struct PlacedRow(Row Row, double AnchorY);
@@ -56,7 +78,7 @@ public static class ScorePdf
     /// <summary>Writes the PDF and returns its bytes and the number of pages.</summary>
     public static (byte[] Bytes, int Pages) Write(ScorePdfRequest request)
     {
-        var rows = CollectRows(request.Roots, request.DepthMin, request.DepthMax);
+        var rows = CollectRows(request.Roots, request.DepthMin, request.DepthMax, request.RowOf);
         if (rows.Count == 0) throw new InvalidOperationException("the score has no printed rows");
         float minX = rows.Min(r => r.MinX), maxX = rows.Max(r => r.MaxX);
         double usable = PageWidth - 2 * Margin;
@@ -64,15 +86,17 @@ public static class ScorePdf
         double k = Math.Clamp(fit, MinStaffSpacePoints / GlyphTemplates.StaffSpace, MaxStaffSpacePoints / GlyphTemplates.StaffSpace);
         // The layout's distance between rows, kept on paper.
         float pitch = rows.Count > 1 ? rows[0].Anchor - rows[1].Anchor : 0;
-        if (k > fit) rows = rows.SelectMany(r => Split(r, usable / k)).ToList();
+        if (k > fit) rows = rows.SelectMany(r => Split(r, usable / k, request.RowStartX)).ToList();
 
         FontResolver.Use(request.TextFont, request.BoldTextFont);
         bool text = request.TextFont != null;
-        double titleBlock = request.ShowTitles && text ? TitleSize * 2.2 : 0;
+        var nameLines = NameLines(request.Title);
+        bool fields = request.ShowTitles && (request.Header.Length > 0 || request.Author.Length > 0);
+        double titleBlock = !text ? 0 : nameLines.Length * NameSize * 1.3 + (fields ? TitleSize * 1.6 : 0) + (nameLines.Length > 0 || fields ? TitleSize * 0.8 : 0);
         var pages = Paginate(rows, k, pitch, Margin, PageHeight - Margin - FooterSize * 2, titleBlock);
 
         var document = new PdfDocument();
-        document.Info.Title = request.Header;
+        document.Info.Title = nameLines.Length > 0 ? string.Join(" ", nameLines) : request.Header;
         document.Info.Author = request.Author;
         document.Info.Creator = "Tastaro";
         for (int p = 0; p < pages.Count; p++)
@@ -81,12 +105,14 @@ public static class ScorePdf
             page.Width = XUnit.FromPoint(PageWidth);
             page.Height = XUnit.FromPoint(PageHeight);
             using var g = XGraphics.FromPdfPage(page);
-            if (p == 0 && titleBlock > 0) DrawTitles(g, request);
+            if (p == 0 && titleBlock > 0) DrawTitles(g, request, nameLines, fields);
             foreach (var placed in pages[p])
             {
                 var row = placed.Row;
                 var map = new PageMap(k, Margin - row.LeftX * k, placed.AnchorY + row.Anchor * k);
-                foreach (var o in row.Objects) DrawObject(g, o, map, request.Notation);
+                foreach (var o in row.Lead) DrawObject(g, o, map, request.Notation);
+                var shifted = map with { OffsetX = map.OffsetX + row.Shift * k };
+                foreach (var o in row.Objects) DrawObject(g, o, shifted, request.Notation);
             }
             if (text)
             {
@@ -102,40 +128,88 @@ public static class ScorePdf
 
     /// <summary>
     /// Cuts a row that is wider than <paramref name="width"/> world units at bar lines into pieces of at most that
-    /// width (a measure wider than the page stays whole). Every object goes to the piece that holds its middle.
+    /// width (a measure wider than the page stays whole). Every object goes to the piece that holds its middle. Only a
+    /// bar line that music follows is a cut: the row's last bar line stays with its measure, so no piece holds nothing
+    /// but the closing bars. With a <paramref name="rowStartX"/>, the row's opening objects left of it (but the time
+    /// signature) open every piece after the first as well, and that piece's music is drawn after them.
     /// </summary>
-    internal static IEnumerable<Row> Split(Row row, double width)
+    internal static IEnumerable<Row> Split(Row row, double width, float rowStartX = float.NaN)
     {
         if (row.MaxX - row.MinX <= width) return new[] { row with { LeftX = row.MinX } };
-        var bars = row.Objects.Where(o => o.Template is GlyphNumbers.BarLine or GlyphNumbers.DoubleBar or GlyphNumbers.DottedBarLine)
-            .Select(o => o.Position.X).Distinct().OrderBy(x => x).ToList();
+        var opening = float.IsNaN(rowStartX) ? new List<SceneObject>()
+            : row.Objects.Where(o => o.Position.X < rowStartX && !IsTimeSignature(o.Template)).ToList();
+        // A piece after the first has the opening's room less.
+        double rest = opening.Count > 0 ? width - (rowStartX - row.MinX) : width;
+        // Only a bar line with music on both sides is a cut: not the opening bar, not the closing ones. Music here is
+        // anything but the staff itself and its bars (the clef too: nothing is cut off before it).
+        var music = row.Objects.Where(o => !IsStaffOrBar(o.Template)).Select(Middle).ToList();
+        float musicStart = music.DefaultIfEmpty(float.PositiveInfinity).Min(), musicEnd = music.DefaultIfEmpty(float.NegativeInfinity).Max();
+        var bars = row.Objects.Where(o => IsBarLine(o.Template)).Select(o => o.Position.X)
+            .Where(x => x > musicStart && x < musicEnd).Distinct().OrderBy(x => x).ToList();
+
         var cuts = new List<float> { row.MinX };
+        double room = width;
         float lastFit = float.NaN;      // the furthest bar line that still fits after the last cut
+        void Cut(float x)
+        {
+            cuts.Add(x);
+            room = rest;
+            lastFit = float.NaN;
+        }
         foreach (var x in bars)
         {
             if (x <= cuts[^1]) continue;
-            if (x - cuts[^1] <= width) { lastFit = x; continue; }
+            if (x - cuts[^1] <= room) { lastFit = x; continue; }
             if (!float.IsNaN(lastFit))
             {
-                cuts.Add(lastFit);
-                lastFit = float.NaN;
-                if (x - cuts[^1] <= width) { lastFit = x; continue; }
+                Cut(lastFit);
+                if (x - cuts[^1] <= room) { lastFit = x; continue; }
             }
-            cuts.Add(x);                // a measure wider than the page: it stays whole
+            Cut(x);                     // a measure wider than the page: it stays whole
         }
-        if (row.MaxX - cuts[^1] > width && !float.IsNaN(lastFit)) cuts.Add(lastFit);
+        if (row.MaxX - cuts[^1] > room && !float.IsNaN(lastFit)) Cut(lastFit);
+
         var pieces = cuts.Select(_ => new List<SceneObject>()).ToList();
         foreach (var o in row.Objects)
         {
-            var (min, max) = ScoreDrawList.Transform(ScoreDrawList.ShapeBounds(o), o.LocalToWorld);
-            float mid = (min.X + max.X) / 2;
+            float mid = Middle(o);
             // A bar line on a cut closes the piece before it.
             int i = cuts.Count - 1;
             while (i > 0 && mid <= cuts[i]) i--;
             pieces[i].Add(o);
         }
-        return pieces.Where(list => list.Count > 0).Select(list => Box(list, row.Anchor));
+        var result = new List<Row>();
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            if (pieces[i].Count == 0) continue;
+            if (i == 0 || opening.Count == 0)
+            {
+                result.Add(Box(pieces[i], row.Anchor));
+                continue;
+            }
+            // The cut bar line closed the piece before; this one's music starts where the row's first measure does.
+            float shift = rowStartX - cuts[i];
+            var own = pieces[i].ToHashSet();
+            var box = Box(opening.Concat(pieces[i]).ToList(), row.Anchor, o => own.Contains(o) ? shift : 0);
+            result.Add(box with { Objects = pieces[i], Lead = opening, Shift = shift, LeftX = row.MinX });
+        }
+        return result;
     }
+
+    private static float Middle(SceneObject o)
+    {
+        var (min, max) = ScoreDrawList.Transform(ScoreDrawList.ShapeBounds(o), o.LocalToWorld);
+        return (min.X + max.X) / 2;
+    }
+
+    private static bool IsBarLine(int template) =>
+        template is GlyphNumbers.BarLine or GlyphNumbers.DoubleBar or GlyphNumbers.DottedBarLine;
+
+    private static bool IsStaffOrBar(int template) =>
+        template == GlyphNumbers.StaffPiece || template == GlyphNumbers.EndBar || IsBarLine(template);
+
+    private static bool IsTimeSignature(int template) =>
+        template >= GlyphNumbers.FirstTimeSignature && template <= GlyphNumbers.LastTimeSignature;
 
     /// <summary>
     /// Rows to pages, top to bottom: each row keeps the layout's distance <paramref name="pitch"/> from the one
@@ -165,11 +239,25 @@ public static class ScorePdf
         }
         return pages;
     }
-    private static void DrawTitles(XGraphics g, ScorePdfRequest request)
+
+    /// <summary>The lines of a song's name that carry text.</summary>
+    internal static string[] NameLines(string title) =>
+        title.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0).ToArray();
+
+    /// <summary>The song's name centred at the top, then the title fields: the author on the left, the header on the right, as in the print view.</summary>
+    private static void DrawTitles(XGraphics g, ScorePdfRequest request, string[] nameLines, bool fields)
     {
+        double y = Margin;
+        for (int i = 0; i < nameLines.Length; i++)
+        {
+            // The first line is the name itself; further lines (a subtitle) are smaller.
+            var nameFont = new XFont(FontResolver.Regular, i == 0 ? NameSize : TitleSize, i == 0 ? XFontStyleEx.Bold : XFontStyleEx.Regular);
+            g.DrawString(nameLines[i], nameFont, XBrushes.Black, new XRect(Margin, y, PageWidth - 2 * Margin, NameSize * 1.3), XStringFormats.Center);
+            y += NameSize * 1.3;
+        }
+        if (!fields) return;
         var font = new XFont(FontResolver.Regular, TitleSize);
-        var box = new XRect(Margin, Margin, PageWidth - 2 * Margin, TitleSize * 1.4);
-        // As in the print view: the author on the left, the header on the right.
+        var box = new XRect(Margin, y, PageWidth - 2 * Margin, TitleSize * 1.4);
         if (request.Author.Length > 0) g.DrawString(request.Author, font, XBrushes.Black, box, XStringFormats.CenterLeft);
         if (request.Header.Length > 0) g.DrawString(request.Header, font, XBrushes.Black, box, XStringFormats.CenterRight);
     }
@@ -181,7 +269,7 @@ public static class ScorePdf
     /// end marker, are not on the page, as they are not on the screen.
     /// </summary>
     internal static List<Row> CollectRows(IReadOnlyList<SceneObject?> roots,
-        float depthMin = float.NegativeInfinity, float depthMax = float.PositiveInfinity)
+        float depthMin = float.NegativeInfinity, float depthMax = float.PositiveInfinity, Func<SceneObject, int>? rowOf = null)
     {
         var byRow = new SortedDictionary<int, List<(SceneObject Obj, float Z, int Order)>>();
         var anchors = new Dictionary<int, float>();
@@ -197,7 +285,9 @@ public static class ScorePdf
                 anchors[r] = anchors.TryGetValue(r, out var a) ? MathF.Max(a, staves[r]) : staves[r];
             foreach (var o in objects)
             {
-                int row = NearestRow(staves, o.Position.Y);
+                // The layout's own row where it is known; a row it did not place stays with the nearest staff.
+                int known = rowOf?.Invoke(o) ?? -1;
+                int row = known >= 0 && known < staves.Length ? known : NearestRow(staves, o.Position.Y);
                 if (!byRow.TryGetValue(row, out var list)) byRow[row] = list = new();
                 list.Add((o, o.LocalToWorld.M43, order++));
             }
@@ -215,14 +305,16 @@ public static class ScorePdf
         return rows.Select(r => r with { LeftX = left }).ToList();
     }
 
-    private static Row Box(List<SceneObject> objects, float anchor)
+    /// <summary>The row of <paramref name="objects"/> and its box, each object moved right by <paramref name="shift"/> of it.</summary>
+    private static Row Box(List<SceneObject> objects, float anchor, Func<SceneObject, float>? shift = null)
     {
         float x0 = float.PositiveInfinity, y0 = float.PositiveInfinity, x1 = float.NegativeInfinity, y1 = float.NegativeInfinity;
         foreach (var o in objects)
         {
             var (min, max) = ScoreDrawList.Transform(ScoreDrawList.ShapeBounds(o), o.LocalToWorld);
-            x0 = MathF.Min(x0, min.X); y0 = MathF.Min(y0, min.Y);
-            x1 = MathF.Max(x1, max.X); y1 = MathF.Max(y1, max.Y);
+            float dx = shift?.Invoke(o) ?? 0;
+            x0 = MathF.Min(x0, min.X + dx); y0 = MathF.Min(y0, min.Y);
+            x1 = MathF.Max(x1, max.X + dx); y1 = MathF.Max(y1, max.Y);
         }
         return new Row(objects, x0, y0, x1, y1, anchor, x0);
     }

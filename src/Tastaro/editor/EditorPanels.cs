@@ -9,7 +9,7 @@ public sealed partial class StartScript
     public const string EditExplanation =
         "Edit explanation:\n\nScroll down this window and select option.\nClick save button required!\n" +
         "* add the clicked note to current position (you can add the note when you press the keys so)\n" +
-        "* add clicked rest to current position\n* change selected note length\n* change selected note hight\n" +
+        "* add clicked rest to current position\n* change selected note length\n* change selected note height\n" +
         "* change selected note position\n* change precisely current position (or use scroll with finger on music sheetbook)\n" +
         "* change selected note\n* adjust other settings (name, sensibility, tact, tempo)\n* apply changes required\n" +
         "(press Save Changes button)";

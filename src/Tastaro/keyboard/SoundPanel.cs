@@ -59,7 +59,7 @@ public sealed partial class StartScript
             settings.SetFloat(SettingsKeys.NoteAttackStep, noteAttackStep);
             settings.SetFloat(SettingsKeys.NoteReleaseStep, noteReleaseStep);
             settings.SetInt(SettingsKeys.SoundVolume, soundVolume);
-            ShowMessage("Sound Volume, Note Attak & Note Release have been applyed!");
+            ShowMessage("Sound Volume, Note Attack & Note Release have been applied!");
             ShowIcon(ConfirmationIcon);
         }
         gui.Space(5 * spaceHeight);
@@ -69,7 +69,7 @@ public sealed partial class StartScript
             soundVolume = ResetSoundVolume;
             noteAttackStep = ResetNoteAttackStep;
             noteReleaseStep = DefaultDataNoteReleaseStep;
-            ShowMessage("Sound Volume, Note Attak & Note Release have been restored!");
+            ShowMessage("Sound Volume, Note Attack & Note Release have been restored!");
             ShowIcon(ConfirmationIcon);
         }
         gui.Space(5 * spaceHeight);

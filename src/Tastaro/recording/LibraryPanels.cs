@@ -69,10 +69,10 @@ public sealed partial class StartScript
         ShowIcon(ConfirmationIcon);
     }
 
-    /// <summary>"Pepare Edit": copies the shown lesson into the library as a new song, for editing.</summary>
+    /// <summary>"Prepare Edit": copies the shown lesson into the library as a new song, for editing.</summary>
     public void SaveLessonsForEdit()
     {
-        if (!PanelButton("Pepare Edit", 8)) return;
+        if (!PanelButton("Prepare Edit", 8)) return;
         try
         {
             CopyLessonToLibrary();

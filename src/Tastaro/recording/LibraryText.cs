@@ -9,7 +9,10 @@ namespace Tastaro;
 public static class LibraryText
 {
     public const string Active = "Active";
+    /// <summary>The stored mode of a hidden song. Libraries written so far hold this spelling, so it stays the stored
+    /// value; the user reads it as <see cref="HiddenShown"/>.</summary>
     public const string Hidden = "Hiden";
+    public const string HiddenShown = "Hidden";
     public const string ExampleName = "Example";
 
     /// <summary>The keys of the built-in example melody: six bars of eight eighth notes.</summary>
@@ -60,6 +63,9 @@ public static class LibraryText
         }
         return sb.ToString().Trim();
     }
+
+    /// <summary>A slot's mode as the user reads it.</summary>
+    public static string ShownMode(string mode) => mode == Hidden ? HiddenShown : mode;
 
     /// <summary>The name shown for slot <paramref name="slot"/> when its list item is empty.</summary>
     public static string DefaultSlotName(int slot) => "Record " + SongText.Int(slot);

@@ -12,7 +12,7 @@ public sealed partial class StartScript
     public const int MinTempo = 20;
     public const int MaxTempo = 240;
     public const string NoRecordMessage = "No record!";
-    public const string NewSongSavedMessage = "New song have been saved!";
+    public const string NewSongSavedMessage = "New song has been saved!";
     public const string MustSaveMessage = "You must save new changes...";
     /// <summary>Seconds between the end of a take and its song on the staves.</summary>
     public const double EndRecordingDelay = 1.0;
@@ -297,10 +297,11 @@ public sealed partial class StartScript
             {
                 clefString = left ? "|LeftClef=" + recordLeftClef : "|RightClef=" + recordRightClef;
                 // The slot is settled at the write: another copy of the app may have added songs since this one looked.
+                // The take is named as the menu's button for its slot reads ("Record " + slot).
                 string take = recordingString, time = theTime;
                 AddRecordedSong(slot => new NewSong(
                     SongText.NewRecordingHeader(slot, time, currentTempo, currentSensibility, currentHand, left ? recordLeftClef : recordRightClef),
-                    left ? "" : take, left ? take : "", "Recording " + SongText.Int(slot), NowStamp()));
+                    left ? "" : take, left ? take : "", LibraryText.DefaultSlotName(slot), NowStamp()));
                 ShowMessage(NewSongSavedMessage);
                 RefreshMainRecordedData();
             }
@@ -423,7 +424,7 @@ public sealed partial class StartScript
             string name = index >= 0 && index < recordedName.Length ? recordedName[index] : "";
             string mode = index >= 0 && index < recordedMode.Length ? recordedMode[index] : "";
             string date = index >= 0 && index < recordedDate.Length ? recordedDate[index] : "";
-            specialMessage = "Record " + SongText.Int(index) + ".\n" + name + "\nMode: " + mode + " Saved: " + date + "\n" + decodingMessage;
+            specialMessage = "Record " + SongText.Int(index) + ".\n" + name + "\nMode: " + LibraryText.ShownMode(mode) + " Saved: " + date + "\n" + decodingMessage;
         }
         catch (Exception e)
         {

@@ -332,6 +332,8 @@ public sealed partial class StartScript
     private void RemoveScore()
     {
         Engine.Scene.DestroyAllWithTag(GlyphNumbers.ScoreTag, recycle: true);
+        printedRowOf.Clear();
+        placingRow = 0;
         RightBook().Position = Vector3.Zero;
         LeftBook().Position = Vector3.Zero;
     }
@@ -535,6 +537,7 @@ public sealed partial class StartScript
         int s = currentSensibility;
         int rowLength = PrintRowLength();
         int row = GlyphRow(ticks, rowLength);
+        placingRow = row;
         long inRow = ticks - (long)row * rowLength;
         var x = 100f + 0.04f + NoteLayout.FloorDiv(inRow, s) * 0.1f;
         var sign = PlaceGlyph(template, new Vector3(x, 0.06f - row * printedEmptySpace, 1f), right ? RightBook() : LeftBook());

@@ -78,6 +78,7 @@ public sealed partial class StartScript
         if (isTheory)
         {
             int row = GlyphRow(position, rowLength);
+            placingRow = row;
             float y = 0.01f - row * printedEmptySpace + 0.07f * octave;
             PlaceGlyph(id, new Vector3(NoteLayout.TickX(position - (long)row * rowLength, sens), y, 0f), book);
             RememberToken(right, i);
@@ -96,6 +97,7 @@ public sealed partial class StartScript
         foreach (var piece in pieces)
         {
             int row = GlyphRow(piece.Position, rowLength);
+            placingRow = row;
             long inRow = piece.Position - (long)row * rowLength;
             float x = NoteLayout.TickX(inRow, sens);
             float rowY = row * printedEmptySpace;
@@ -210,6 +212,7 @@ public sealed partial class StartScript
             obj.Position = position;
         }
         obj.Template = number;
+        if (isPrinting) printedRowOf[obj] = placingRow;
         // Copies carry the template's tag, which is already this one: the store is skipped for tens of thousands of glyphs.
         if (obj.Tag != GlyphNumbers.ScoreTag) obj.Tag = GlyphNumbers.ScoreTag;
         if (name != null) obj.Name = name;

@@ -10,6 +10,24 @@ public sealed partial class StartScript
     private const float StaffZ = 1f;
     private const float MarkerZ = -100f;
 
+    /// <summary>
+    /// Where a printed row's first measure begins: what lies left of it (the opening bar, the connector, the clef, the
+    /// time signature) opens the row.
+    /// </summary>
+    public const float PrintedRowMusicStartX = 99.95f;
+
+    /// <summary>
+    /// The printed row of every glyph of the print layout. Pages cut from the layout need it: a note far below its
+    /// staff can lie nearer to the next row's staff than to its own.
+    /// </summary>
+    private readonly Dictionary<SceneObject, int> printedRowOf = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The printed row of the glyphs being placed.</summary>
+    private int placingRow;
+
+    /// <summary>The printed row that the print layout put <paramref name="glyph"/> on, or −1 when it placed no such glyph.</summary>
+    public int PrintedRowOf(SceneObject glyph) => printedRowOf.TryGetValue(glyph, out var row) ? row : -1;
+
     /// <summary>Staff pieces from column −2 to the song end's column, the opening bar and the bar lines.</summary>
     private void PlaceStaff(SceneObject book, long songEnd)
     {
@@ -36,6 +54,7 @@ public sealed partial class StartScript
         {
             long lastTick = r == rows - 1 ? songEnd - (long)r * rowLength : rowLength - 1;
             long lastColumn = NoteLayout.FloorDiv(lastTick, s);
+            placingRow = r;
             for (long col = -2; col <= lastColumn; col++)
                 PlaceGlyph(GlyphNumbers.StaffPiece, new Vector3(100f + col * 0.1f, RowY(r), StaffZ), book);
         }
@@ -48,6 +67,7 @@ public sealed partial class StartScript
         for (long w = showTact; w <= songEnd; w += showTact)
         {
             counter += showTact;
+            placingRow = row;
             PlaceGlyph(GlyphNumbers.BarLine, new Vector3(99.95f + NoteLayout.FloorDiv(counter, s) * 0.1f, RowY(row), StaffZ), book);
             if (counter >= rowLength)
             {
@@ -66,7 +86,10 @@ public sealed partial class StartScript
             return;
         }
         for (int r = 0, rows = PrintedRows(songEnd); r < rows; r++)
+        {
+            placingRow = r;
             PlaceGlyph(template, new Vector3(x, RowY(r), StaffZ), book);
+        }
     }
 
     /// <summary>
@@ -93,6 +116,7 @@ public sealed partial class StartScript
         }
         for (int r = 0; r < rows; r++)
         {
+            placingRow = r;
             var c = PlaceGlyph(GlyphNumbers.Connector, new Vector3(99.7f, y - printedEmptySpace * r, StaffZ), rightBookObj);
             if (c != null) c.LocalScale = c.LocalScale with { Y = c.LocalScale.Y * stretch };
         }
@@ -120,6 +144,7 @@ public sealed partial class StartScript
         // The last row that holds notes: a song ending on a row's end is closed at that row's end.
         int h = PrintedRows(songEnd) - 1;
         long u = songEnd - h * rowLength;
+        placingRow = h;
         var visible = PlaceGlyph(GlyphNumbers.EndBar, new Vector3(100.028f + (float)((double)u / s) * 0.1f, RowY(h), StaffZ), book);
         if (visible != null && isTheory) visible.Position = visible.Position with { Z = MarkerZ };
         if (!becomesEnd) return null;

@@ -157,6 +157,7 @@ public sealed partial class StartScript
     {
         if (currentSongId != -1) lessonId = 0;
         engine.Scene.DestroyAllWithTag("Respawn");
+        printedRowOf.Clear();
         rightBook.Position = Vector3.Zero;
         leftBook.Position = Vector3.Zero;
     }

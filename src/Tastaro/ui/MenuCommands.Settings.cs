@@ -96,7 +96,7 @@ public sealed partial class StartScript
             "Vert. Note" => (VerticNote, "Windows with a big vertical notes area!"),
             "Full Text" => (FullText, "Window for text area only!"),
             "Full Note" => (FullNote, "Window for notes area only!"),
-            "H. No Keys" => (HorNoKeys, "Horisontal windows without keyboard!"),
+            "H. No Keys" => (HorNoKeys, "Horizontal windows without keyboard!"),
             "V. No Keys" => (VerNoKeys, "Vertical windows without keyboard!"),
             "Only Keys" => (OnlyKeys, "Window with keyboard only!"),
             _ => null,

@@ -286,7 +286,6 @@ public sealed partial class StartScript
                     return true;
                 }
                 menuPos = MenuPage.Print;
-                FullNote();
                 CreatePrintableScreen();
                 ShowIcon(ConfirmationIcon);
                 return true;

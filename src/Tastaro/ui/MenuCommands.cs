@@ -20,7 +20,7 @@ public sealed partial class StartScript
         "Sound - adjust the sound volume, note attack and release.\n\nFont Size - set font size.\n\nConvention - set keys convention.";
 
     public const string ConventionText =
-        "Set convention form main menu!\n\nAll notes in all lessons and recordings will be shown in convention by your wish in this window.\n\n" +
+        "Set convention from main menu!\n\nAll notes in all lessons and recordings will be shown in convention by your wish in this window.\n\n" +
         "Keys notation will also be displayed on keys in the same way!";
 
     public const string FontSizeText = "Font Size - set font size.\n\nClick on the option from main menu...";
@@ -58,12 +58,13 @@ public sealed partial class StartScript
     /// Executes <see cref="clickedString"/>; <paramref name="optionId"/> is the entry it came from (convention number,
     /// lesson number, lesson group). A label that matches no command does nothing. A failure is logged and answered
     /// with a message and the warning icon. Afterwards <see cref="isInitialization"/> is false whatever the label was.
+    /// A label in a former spelling runs the command it now stands for.
     /// </summary>
     public void FinishMenuClick(int optionId)
     {
         try
         {
-            string label = clickedString;
+            string label = clickedString = FormerLabels.Current(clickedString);
             _ = NavigationCommand(label, optionId)
                 || SoundCommand(label)
                 || FontSizeCommand(label)
@@ -199,11 +200,7 @@ public sealed partial class StartScript
     /// <summary>The menu window's "Back": leaves the print view, then goes up one level by page.</summary>
     private void Back()
     {
-        if (mainMode == "printing")
-        {
-            mainMode = "ready";
-            StandardWindows();
-        }
+        if (mainMode == "printing") LeavePrintView();
         lessonId = -1;
 
         if (menuPos == MenuPage.Main)

@@ -21,7 +21,7 @@ public sealed partial class StartScript
         /* 3 */ new[] { "Sound", "Attack -", "Attack +", "Release -", "Release +", "Volume -", "Volume +", "Reset" },
         /* 4 */ new[] { "Font Size", "Extra Small", "Small", "Medium", "Large", "Extra Large" },
         /* 5 */ new[] { "Lessons", "Lessons 1", "Lessons 2", "Lessons 3", "Lessons 4", "Lessons 5", "Lessons 6", "Lessons 7", "Lessons 8" },
-        /* 6 */ new[] { "Convention", "English", "German", "Dutch", "Neo-Latin", "Byzantine", "Japaneze", "Indian-Hin", "Indian-Car" },
+        /* 6 */ new[] { "Convention", "English", "German", "Dutch", "Neo-Latin", "Byzantine", "Japanese", "Indian-Hin", "Indian-Car" },
         /* 7 */ new[] { "Windows", "Standard", "Hor. Text", "Hor. Note", "Vert. Text", "Vert. Note", "Full Text", "Full Note", "H. No Keys", "V. No Keys", "Only Keys" },
         /* 8 */ new[] { "Keyboard", "Left", "Right", "Step -", "Step +", "Decrease", "Increase", "Percent -", "Percent +", "Default", "Notation", "Show", "Hide", "All Keys", "First Key", "Flats", "Sharps" },
         /* 9 */ new[] { "Edit", "Save Changes", "Change Hand", "Select Note", "Sel. Start", "Sel. End", "Copy", "Cut", "Paste", "Del. Sel.", "Clear Sel.", "Deselect", "Undo", "Clear All", "Right Oct. -", "Right Oct. +", "Left Oct. -", "Left Oct. +", "Keys Record", "Restore" },

@@ -34,6 +34,7 @@ public sealed partial class StartScript
             DrawPlayerGroup();
             DrawStandardLayoutButton();
             DrawSongGroup();
+            DrawTranspositionSign();
         }
         finally
         {
@@ -110,11 +111,14 @@ public sealed partial class StartScript
         }
     }
 
+    /// <summary>Whether the transposition buttons show: a playable lesson open over the score.</summary>
+    public bool TransposeButtonsShown =>
+        IsInteractiveMode(mainMode) && isActiveWindowNote && menuPos >= 10 && menuPos <= 18 && lessonId > 0 && !isTheory;
+
     /// <summary>The two transposition buttons left of the top centre, while a playable lesson is open over the score.</summary>
     public void DrawTransposeButtons()
     {
-        if (!IsInteractiveMode(mainMode) || !isActiveWindowNote) return;
-        if (menuPos < 10 || menuPos > 18 || lessonId <= 0 || isTheory) return;
+        if (!TransposeButtonsShown) return;
         float m = menuFieldHeight, s = spaceWidth, c = (screenWidth - m) / 2;
         if (TopButton(c - m - s, 22, "Transpose Down")) Transpose(-1);
         if (TopButton(c - 2 * (m + s), 23, "Transpose Up")) Transpose(+1);
@@ -134,9 +138,68 @@ public sealed partial class StartScript
     public void DrawStandardLayoutButton()
     {
         if (windowsType == "Standard") return;
+        if (TopButton(StandardLayoutButtonX, 47, "Standard Layout")) StandardWindows();
+    }
+
+    private float StandardLayoutButtonX => isActiveWindowMenu
+        ? windowMenuBorder.X + windowMenuBorder.Width + menuFieldHeight + 2 * spaceWidth
+        : (screenWidth + menuFieldHeight) / 2 + spaceWidth;
+
+    public static readonly Color TranspositionSignColor = new(0.16f, 0.29f, 0.55f, 1f);
+
+    /// <summary>
+    /// The text of the transposition sign: the semitones by which the lesson, the computer keys and the takes are
+    /// moved up, and the note the keys' C now plays ("+2 D"); "" while nothing is transposed.
+    /// </summary>
+    public string TranspositionSignText => startNote == 0 ? "" : "+" + SongText.Int(startNote) + " " + RootLetterName();
+
+    /// <summary>
+    /// While the transposition is not 0, a sign in the top bar: what the transposition buttons did stays in sight
+    /// when another lesson or a song is open and when the keys or a take are played. It sits between the player
+    /// group and the middle group, over the band of the note window that the score keeps free for the top bar; where
+    /// that gap is too narrow (a small screen during a take), right of the middle group, before the song group.
+    /// </summary>
+    public void DrawTranspositionSign()
+    {
+        string text = TranspositionSignText;
+        if (text.Length == 0) return;
+        float m = menuFieldHeight, s = spaceWidth, w = screenWidth, c = (w - m) / 2;
+        var style = menuStyle with
+        {
+            FontSize = Math.Max(12, (int)(0.34f * m)),
+            Background = TranspositionSignColor,
+            TextColor = Color.White,
+            Bold = true,
+            Alignment = TextAnchor.MiddleCenter,
+            WordWrap = false,
+        };
+        float wanted = 1.4f * m, least = 1.1f * m;
+
+        float right = (TransposeButtonsShown ? c - 2 * (m + s) : c) - s;
+        float left = PlayerGroupEnd() + s;
+        float width = Math.Min(wanted, right - left);
+        if (width < least)
+        {
+            left = windowsType != "Standard" ? StandardLayoutButtonX + m + s
+                : isActiveWindowMenu ? MenuToggleRect().X + MenuToggleRect().Width + s
+                : (w + m) / 2 + s;
+            right = w - m - s - (needSavingData && IsStoredSongOpen ? m + s : 0);
+            width = Math.Min(wanted, right - left);
+            if (width < 0.6f * m) return;
+        }
+        else left = right - width;
+        engine.Gui.Label(new Rect(left, 0.15f * m, width, 0.7f * m), text, style);
+    }
+
+    /// <summary>The right edge of what the player group draws in this mode (<see cref="DrawPlayerGroup"/>).</summary>
+    private float PlayerGroupEnd()
+    {
         float m = menuFieldHeight, s = spaceWidth;
-        float x = isActiveWindowMenu ? windowMenuBorder.X + windowMenuBorder.Width + m + 2 * s : (screenWidth + m) / 2 + s;
-        if (TopButton(x, 47, "Standard Layout")) StandardWindows();
+        string mode = audioMode;
+        if (mode == "recording") return (screenWidth - m) / 2f - s;      // the take's time runs up to the middle
+        if (mode == "prepareRecord" || mode == "recorded") return 3 * (m + s) + m;
+        if (isTheory) return m;
+        return mode is "ready" or "pause" or "play" ? 2 * (m + s) + m : m;
     }
 
     /// <summary>The right group: song list, enter or leave edit, save.</summary>

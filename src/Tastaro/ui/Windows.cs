@@ -323,6 +323,13 @@ public sealed partial class StartScript
             if (clickedString != "Import XML") MidiFileButtons(import: clickedString != "Export XML" && clickedString != ImportMidiLabel);
             // The outcome of an export ("Saved!" or its error) stays readable after the form has gone.
             if (!exportForm) ShowMainMessage();
+            return;
+        }
+        if (page == MenuPage.Print)
+        {
+            // After a capture the print page is still the menu's page: where the page went is told here.
+            ShowSpecialMessage();
+            ShowMainMessage();
         }
     }
 
@@ -411,10 +418,16 @@ public sealed partial class StartScript
     {
         if (mainMessage.Length == 0 || isSharing) return;
         float m = menuFieldHeight;
-        float width = Math.Min(screenWidth - 2 * m - 2 * spaceWidth, 16 * fieldWidth);
+        float width = screenWidth - 2 * m - 2 * spaceWidth;
         if (width <= 0) return;
-        var box = new Rect(screenWidth - m - spaceWidth - width, screenHeight - m, width, m);
-        var style = leftStyle with { TextColor = MainMessageColor, Background = new Color(1f, 1f, 1f, 0.92f), Alignment = TextAnchor.MiddleCenter };
+        // Two lines, wrapped: a message may name a file's whole path.
+        var style = leftStyle with
+        {
+            TextColor = MainMessageColor, WordWrap = true, Alignment = TextAnchor.MiddleCenter,
+            Background = new Color(1f, 1f, 1f, 0.92f),
+        };
+        float height = Math.Max(m, 2.4f * style.FontSize + 2 * style.Padding);
+        var box = new Rect(screenWidth - m - spaceWidth - width, screenHeight - height, width, height);
         engine.Gui.Label(box, mainMessage, style);
     }
 
@@ -459,7 +472,7 @@ public sealed partial class StartScript
         gui.FlexibleSpace();
         gui.EndHorizontal();
         gui.Space(spaceHeight);
-        gui.Label("Select item...\nFallow instructions...", leftStyle);
+        gui.Label("Select item...\nFollow instructions...", leftStyle);
         gui.Space(spaceHeight);
         if (open) isActiveWindowMenu = true;
     }

@@ -84,31 +84,107 @@ public class PdfExportTests
         }
     }
 
-    [Fact]
-    public void Rows_too_wide_for_a_readable_page_are_cut_at_bar_lines_and_lose_nothing()
+    /// <summary>The PDF's rows as the app hands them over: the print layout's objects in the score view's depth, by the layout's rows.</summary>
+    private static List<ScorePdf.Row> PrintedRows(StartScript c)
     {
-        using var host = WithSong(8);
+        var request = c.PdfRequest();
+        return ScorePdf.CollectRows(request.Roots, request.DepthMin, request.DepthMax, request.RowOf);
+    }
+
+    /// <summary>The width of page a row may take at the smallest readable staff, in world units.</summary>
+    private static double NarrowestPage =>
+        (ScorePdf.PageWidth - 2 * ScorePdf.Margin) / (ScorePdf.MinStaffSpacePoints / GlyphTemplates.StaffSpace);
+
+    private static bool IsClef(SceneObject o) =>
+        o.Template is GlyphNumbers.TrebleClef or GlyphNumbers.BassClef or GlyphNumbers.TrebleClef15Below;
+
+    private static bool IsMusic(SceneObject o) =>
+        o.Template is not (GlyphNumbers.StaffPiece or GlyphNumbers.BarLine or GlyphNumbers.EndBar or GlyphNumbers.DoubleBar);
+
+    [Theory]
+    // measures, measures a row, halvings of the column width, hand
+    [InlineData(8, 3, 1, "right")]
+    [InlineData(8, 3, 1, "two hands")]
+    [InlineData(3, 3, 1, "right")]       // the song ends on its row's end
+    [InlineData(5, 4, 1, "right")]
+    [InlineData(7, 2, 2, "right")]       // measures wider than the page
+    [InlineData(6, 6, 0, "right")]
+    public void Rows_too_wide_for_a_readable_page_are_cut_at_bar_lines_into_pieces_that_open_with_the_clef_and_hold_music(
+        int measures, int perRow, int halvings, string hand)
+    {
+        using var host = WithSong(measures, hand);
         var c = host.Controller;
-        Command(c, MenuPage.Print, "Sens. -");          // 8 ticks a column: a measure is 3.2 units wide
-        var rows = ScorePdf.CollectRows(new[] { c.rightBook, c.leftBook });
-        Assert.Equal(3, rows.Count);
-        double width = (ScorePdf.PageWidth - 2 * ScorePdf.Margin) / (ScorePdf.MinStaffSpacePoints / GlyphTemplates.StaffSpace);
-        // A piece is at most a page wide, or one measure (with the row's opening signs) that is wider by itself.
-        double widest = Math.Max(width, c.showTact / (double)c.currentSensibility * 0.1 + 0.6);
+        while (c.numOfTactsInRow < perRow) Command(c, MenuPage.Print, "Tacts/row +");
+        while (c.numOfTactsInRow > perRow) Command(c, MenuPage.Print, "Tacts/row -");
+        for (int i = 0; i < halvings; i++) Command(c, MenuPage.Print, "Sens. -");
+        var rows = PrintedRows(c);
+        Assert.Equal((measures + perRow - 1) / perRow, rows.Count);
+        double width = NarrowestPage;
+        double measureWidth = c.showTact / (double)c.currentSensibility * 0.1;
+        int cut = 0;
         foreach (var row in rows)
         {
-            var pieces = ScorePdf.Split(row, width).ToList();
-            Assert.True(pieces.Count > 1);
-            Assert.All(pieces, p => Assert.True(p.MaxX - p.MinX <= widest, $"a piece {p.MaxX - p.MinX} wide"));
-            Assert.Equal(row.Objects.Count, pieces.Sum(p => p.Objects.Count));
+            var pieces = ScorePdf.Split(row, width, StartScript.PrintedRowMusicStartX).ToList();
+            if (pieces.Count > 1) cut++;
+            // Nothing lost, nothing twice: the opening signs a piece repeats are drawn beside its own objects.
             Assert.Equal(row.Objects.ToHashSet(), pieces.SelectMany(p => p.Objects).ToHashSet());
-            // Every piece but the last ends on a bar line.
+            Assert.Equal(row.Objects.Count, pieces.Sum(p => p.Objects.Count));
+            foreach (var p in pieces)
+            {
+                // A piece is at most a page wide (its closing bar's thickness and the glyphs' edges may pass that
+                // by a hair), or one measure and its opening that is wider by itself.
+                Assert.True(p.MaxX - p.MinX <= Math.Max(width + 0.02, measureWidth + 0.6), $"a piece {p.MaxX - p.MinX} wide");
+                // No piece is a stub of closing bars: every one carries music of its own.
+                Assert.Contains(p.Objects, IsMusic);
+                Assert.Contains(p.Lead.Concat(p.Objects), IsClef);
+            }
             foreach (var p in pieces.SkipLast(1))
                 Assert.Contains(p.Objects, o => o.Template == GlyphNumbers.BarLine && o.Position.X >= p.MaxX - 0.05f);
+            foreach (var p in pieces.Skip(1))
+                Assert.DoesNotContain(p.Lead, o => o.Template >= GlyphNumbers.FirstTimeSignature && o.Template <= GlyphNumbers.LastTimeSignature);
         }
+        Assert.True(cut > 0 || rows.All(r => r.MaxX - r.MinX <= width), "no row needed cutting");
         c.ExportPdf();
         using var pdf = PdfDocument.Open(host.Files.RealPath(c.lastPdfFile));
-        Assert.Equal(1, pdf.NumberOfPages);
+        Assert.True(pdf.NumberOfPages >= 1);
+    }
+
+    [Fact]
+    public void A_note_far_below_its_staff_stays_on_its_own_row()
+    {
+        using var host = WithSong(6);
+        var c = host.Controller;
+        // Every note two octaves below the treble staff, where the next row's staff is nearer than its own.
+        c.recordedRight = string.Join("|", Enumerable.Range(0, 24).Select(i => $"{i * 64},{36 + i % 3},64"));
+        c.ExportPdf();
+        var heads = new[] { NoteLayout.HeadTemplate(64, false), NoteLayout.HeadTemplate(64, true) };
+        var rows = PrintedRows(c);
+        Assert.Equal(2, rows.Count);
+        Assert.All(rows, r => Assert.Equal(12, r.Objects.Count(o => heads.Contains(o.Template))));
+        // Each head with its ledger lines: none of them strays into the row above or below.
+        Assert.All(rows, r =>
+        {
+            var headXs = r.Objects.Where(o => heads.Contains(o.Template)).Select(o => MathF.Round(o.Position.X, 3)).ToHashSet();
+            Assert.All(r.Objects.Where(o => o.Template == GlyphNumbers.LedgerLine), l => Assert.Contains(MathF.Round(l.Position.X, 3), headXs));
+        });
+    }
+
+    [Fact]
+    public void The_first_page_is_headed_by_the_song_s_name_and_untouched_title_fields_are_left_off()
+    {
+        using var host = WithSong(2);
+        var c = host.Controller;
+        Assert.Equal(StartScript.PrintHeaderPlaceholder, c.printHeader);
+        c.ExportPdf();
+        using (var pdf = PdfDocument.Open(host.Files.RealPath(c.lastPdfFile)))
+        {
+            var text = pdf.GetPage(1).Text;
+            Assert.Contains("Long", text);
+            Assert.DoesNotContain(StartScript.PrintHeaderPlaceholder, text);
+            Assert.DoesNotContain(StartScript.PrintAuthorPlaceholder, text);
+            Assert.Equal("Long", pdf.Information.Title);
+        }
+        Assert.Equal(StartScript.PdfSavedMessage + c.lastPdfFile, c.mainMessage);
     }
 
     [Fact]

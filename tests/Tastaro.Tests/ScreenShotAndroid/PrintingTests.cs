@@ -131,15 +131,17 @@ public class PrintingTests
         Assert.Equal("ready", c.mainMode);
         Assert.Empty(PrintedPages(host));
         Assert.Contains(host.MemoryLog.Entries, e => e.Message.Contains("Printing the page failed"));
-        // Once the windows are back, the page's failure is said in words, not only by the icon: the print view has no
-        // text window, so the message stands on its own on the screen, clear of the status icon.
+        // Once the windows are back, the page's failure is said in words, not only by the icon, where it can be read
+        // and clear of the status icon.
         host.RunSeconds(0.3);
         Assert.Equal(StartScript.PrintSaveErrorMessage, c.mainMessage);
-        Assert.False(c.isActiveWindowText);
-        var message = host.Control(StartScript.PrintSaveErrorMessage);
-        Assert.True(message.VisibleRect.Width > 0 && message.VisibleRect.Height > 0);
+        var message = host.Control(StartScript.PrintSaveErrorMessage).VisibleRect;
+        Assert.True(message.Width > 0 && message.Height > 0);
+        Assert.True(message.Y >= 0 && message.Y + message.Height <= c.screenHeight);
         var icon = host.Control("status icon").Rect;
-        Assert.True(message.Rect.X + message.Rect.Width <= icon.X && message.Rect.Y >= 0 && message.Rect.Y + message.Rect.Height <= c.screenHeight);
+        bool overlap = message.X < icon.X + icon.Width && icon.X < message.X + message.Width
+            && message.Y < icon.Y + icon.Height && icon.Y < message.Y + message.Height;
+        Assert.False(overlap, $"the message at {message} lies under the status icon at {icon}");
     }
 
     [Fact]
@@ -235,5 +237,122 @@ public class PrintingTests
         Assert.Equal(3, Rows());                    // 2 to a row
         Assert.Equal("printing", c.mainMode);
         Assert.False(c.isPrinting);                 // the layout has used it up
+    }
+
+    /// <summary>The heights at which the staves of the open song lie: one per hand on screen, one per row and hand in print.</summary>
+    private static int StaffHeights(HeadlessHost host) =>
+        host.Scene.Objects.Where(o => o.Tag == "Respawn" && o.Template == GlyphNumbers.StaffPiece && !o.Destroyed && o.VisibleInHierarchy)
+            .Select(o => MathF.Round(o.Position.Y, 3)).Distinct().Count();
+
+    /// <summary>A ready app with a song of five measures open, the score zoomed in as the user left it.</summary>
+    private static HeadlessHost LongSongOpen(int width, int height)
+    {
+        var host = new HeadlessHost(width: width, height: height);
+        host.RunSeconds(12.5);
+        host.Click("S T A R T");
+        var c = host.Controller;
+        OpenSong(c);
+        c.recordedRight = string.Join("|", Enumerable.Range(0, 20).Select(i => $"{i * 64},{60 + i % 12},64"));
+        c.Decode(0);
+        c.noteCamera.OrthographicSize = 0.2f;
+        c.FitScoreViewVertically();
+        host.RunFrames(1);
+        return host;
+    }
+
+    [Theory]
+    [InlineData(800, 480, "Back")]
+    [InlineData(1280, 720, "Back")]
+    [InlineData(1920, 1080, "Back")]
+    [InlineData(800, 480, "Screenshot")]
+    [InlineData(1920, 1080, "Screenshot")]
+    public void Leaving_the_print_view_brings_back_the_song_on_one_line_and_the_score_view_as_it_was(int width, int height, string how)
+    {
+        using var host = LongSongOpen(width, height);
+        var c = host.Controller;
+        var (position, size) = (c.noteCamera.Position, c.noteCamera.OrthographicSize);
+        Assert.Equal(1, StaffHeights(host));
+        Command(c, MenuPage.Main, "Print...");
+        host.RunFrames(1);
+        Assert.Equal(2, StaffHeights(host));           // 5 measures, 3 to a row
+        Assert.NotEqual(size, c.noteCamera.OrthographicSize);
+
+        if (how == "Back") Choose(host, "Back");
+        else
+        {
+            Command(c, MenuPage.Print, "Screenshot");
+            host.RunSeconds(2.6);
+        }
+
+        Assert.Equal("ready", c.mainMode);
+        Assert.Equal("Standard", c.windowsType);
+        Assert.Equal(1, StaffHeights(host));
+        Near.Equal(size, c.noteCamera.OrthographicSize);
+        Near.Equal(position.X, c.noteCamera.Position.X);
+        // The staff is seen whole below the top bar, as after opening the song.
+        Near.Equal(position.Y, c.noteCamera.Position.Y, 0.001f);
+        Assert.Equal(0, c.currentSongId);
+    }
+
+    [Fact]
+    public void After_a_capture_a_message_says_where_the_page_went_and_a_second_capture_takes_the_print_view_again()
+    {
+        using var host = PrintView();
+        var c = host.Controller;
+        Command(c, MenuPage.Print, "Screenshot");
+        host.RunSeconds(2.6);
+        var page = Assert.Single(PrintedPages(host));
+        string message = StartScript.PageSavedMessage + c.lastPrintedFile;
+        Assert.Equal(page, host.Files.RealPath(c.lastPrintedFile));
+        Assert.Equal(message, c.mainMessage);
+        Assert.True(host.HasControl(message), "the text window shows where the page went");
+        Assert.Equal(StartScript.ConfirmationIcon, c.showIconId);
+
+        // The print page is still the menu's page: its "Screenshot" lays the song out for print again.
+        Command(c, MenuPage.Print, "Screenshot");
+        Assert.Equal("printing", c.mainMode);
+        Assert.Equal("Full Note", c.windowsType);
+        host.RunSeconds(2.6);
+        Assert.Equal(2, host.Capture.Reads.Count);
+        Assert.Equal("ready", c.mainMode);
+    }
+
+    [Fact]
+    public void A_page_that_could_not_be_saved_says_so()
+    {
+        using var host = PrintView();
+        var c = host.Controller;
+        host.Capture.Fails = true;
+        Command(c, MenuPage.Print, "Screenshot");
+        host.RunSeconds(2.6);
+        Assert.Equal(StartScript.PrintSaveErrorMessage, c.mainMessage);
+    }
+
+    [Fact]
+    public void On_Android_the_message_names_the_picture_in_the_album()
+    {
+        using var host = PrintView(PlatformKind.Android);
+        var c = host.Controller;
+        Command(c, MenuPage.Print, "Screenshot");
+        host.RunSeconds(2.6);
+        var moved = Assert.Single(host.Android.PluginCalls).Item3;
+        Assert.StartsWith(c.ScreenShotSaver.AlbumFolder(StartScript.PrintAlbumName), moved);
+        Assert.Equal(StartScript.PageSavedMessage + moved, c.mainMessage);
+    }
+
+    [Fact]
+    public void The_print_view_shows_where_the_pdf_went()
+    {
+        using var host = PrintView();
+        var c = host.Controller;
+        c.notationFontFile = PdfExportTests.Bravura();
+        MenuRig.Choose(host, StartScript.PdfCommandLabel);
+        Assert.Equal("printing", c.mainMode);
+        host.RunSeconds(0.5);
+        var shown = Assert.Single(host.Controls(StartScript.PdfSavedMessage + c.lastPdfFile));
+        Assert.True(shown.VisibleRect.Width > 0 && shown.VisibleRect.Y + shown.VisibleRect.Height <= c.screenHeight);
+        // It goes with the message.
+        host.RunSeconds(2);
+        Assert.False(host.HasControl(StartScript.PdfSavedMessage + c.lastPdfFile));
     }
 }

@@ -48,7 +48,7 @@ public sealed class LibraryRestartTests : IDisposable
         using var again = MenuRig.Ready(reopened);
         var d = again.Controller;
         Assert.Equal(2, d.numOfRecordedSongs);
-        Assert.Equal(["Example", "Recording 1"], d.recordedName);
+        Assert.Equal(["Example", "Record 1"], d.recordedName);
         d.currentSongId = 1;
         d.ReloadCurrentSong();
         Assert.Equal(right, d.recordedRight);

@@ -35,7 +35,9 @@ public class PrintSmokeTests
             var pdf = Assert.Single(Directory.GetFiles(folder, "Print-*.pdf"));
             using var document = UglyToad.PdfPig.PdfDocument.Open(pdf);
             Assert.Equal(1, document.NumberOfPages);
-            Assert.Contains("Header", document.GetPage(1).Text);
+            // The song's name heads the page; the title fields' untouched placeholders are not printed.
+            Assert.Contains("Record 0", document.GetPage(1).Text);
+            Assert.DoesNotContain("Header", document.GetPage(1).Text);
             Assert.NotEmpty(document.GetPage(1).Paths);
         }
         finally

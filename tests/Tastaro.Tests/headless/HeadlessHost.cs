@@ -151,9 +151,13 @@ public sealed class HeadlessHost : IHostServices, IDisposable
         while (Time < time - 1e-9 && !QuitRequested) Frame();
     }
 
+    /// <summary>Rewrites each frame's input before the app sees it, as the desktop host's scripted clicks do.</summary>
+    public Func<InputSnapshot, InputSnapshot>? InputFilter { get; set; }
+
     private void Frame()
     {
         var input = TakeInput();
+        if (InputFilter != null) input = InputFilter(input);
         frameIndex++;
         AdvanceAudio();
         Runner.Frame(input, FrameSeconds);
@@ -249,8 +253,12 @@ public sealed class HeadlessHost : IHostServices, IDisposable
 
     // --- GUI driver ---
 
-    /// <summary>The controls of the last GUI pass with this label.</summary>
-    public IReadOnlyList<GuiControl> Controls(string label) => Gui.LastPass.Where(c => c.Label == label).ToArray();
+    /// <summary>The controls of the last GUI pass with this label (a former spelling finds the corrected one).</summary>
+    public IReadOnlyList<GuiControl> Controls(string label)
+    {
+        var shown = FormerLabels.Current(label);
+        return Gui.LastPass.Where(c => c.Label == shown).ToArray();
+    }
 
     public bool HasControl(string label) => Controls(label).Count > 0;
 

@@ -150,7 +150,7 @@ public class SoundPanelTests
 
         d.Click("Default data");
         Assert.Equal((90, 50f, 3f), (c.soundVolume, c.noteAttackStep, c.noteReleaseStep));
-        Assert.Equal("Sound Volume, Note Attak & Note Release have been restored!", c.mainMessage);
+        Assert.Equal("Sound Volume, Note Attack & Note Release have been restored!", c.mainMessage);
         Assert.Equal(StartScript.ConfirmationIcon, c.showIconId);
         Assert.False(store.HasKey("noteReleaseStep"));
 
@@ -158,7 +158,7 @@ public class SoundPanelTests
         Assert.Equal(3f, store.GetFloat("noteReleaseStep", -1));
         Assert.Equal(50f, store.GetFloat("noteAttackStep", -1));
         Assert.Equal(90, store.GetInt("soundVolume", -1));
-        Assert.Equal("Sound Volume, Note Attak & Note Release have been applyed!", c.mainMessage);
+        Assert.Equal("Sound Volume, Note Attack & Note Release have been applied!", c.mainMessage);
     }
 
     [Fact]

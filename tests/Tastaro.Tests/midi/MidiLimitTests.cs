@@ -199,7 +199,7 @@ public class MidiLimitTests
         string right = c.recordedRight, left = c.recordedLeft;
         Assert.NotEqual("", right);
         var buttons = FileRig.TextWindowButtons(host);
-        Assert.Contains("Pepare Edit", buttons);
+        Assert.Contains("Prepare Edit", buttons);
         Assert.Contains(StartScript.ExportMidiLabel, buttons);
 
         FileRig.ClickInTextWindow(host, StartScript.ExportMidiLabel);

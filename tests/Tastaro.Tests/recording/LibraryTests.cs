@@ -289,7 +289,7 @@ public class LibraryScenarioTests
     }
 
     [Fact]
-    public void Pepare_edit_copies_the_shown_lesson_as_Record_N_and_leaves_the_lesson_menus()
+    public void Prepare_edit_copies_the_shown_lesson_as_Record_N_and_leaves_the_lesson_menus()
     {
         var store = new MemorySettingsStore();
         using var host = MenuRig.Ready(store);
@@ -298,7 +298,7 @@ public class LibraryScenarioTests
         c.ClickedMenu(1);    // Lesson 2.1, a chord
         host.RunFrames(1);
         string header = c.recordedInfo, right = c.recordedRight;
-        RecordingTests.ClickInText(host, "Pepare Edit");
+        RecordingTests.ClickInText(host, "Prepare Edit");
 
         Assert.Equal(1, c.currentSongId);
         Assert.True(c.lessonId <= 0);   // no lesson is selected any more

@@ -118,7 +118,8 @@ public class RecordingTests
         Assert.Equal("", c.recordedLeft);
         Assert.Equal(StartScript.NewSongSavedMessage, c.mainMessage);
         Assert.Equal(2, store.GetInt("numOfRecordedSongs"));
-        Assert.Equal("Example|Recording 1", store.GetString("recordedName"));
+        // The take is named as the menu's button for its slot reads.
+        Assert.Equal("Example|Record 1", store.GetString("recordedName"));
         Assert.Equal("Active|Active", store.GetString("recordedMode"));
         string header = store.GetString("recordedInfo1");
         Assert.Matches(@"^Name=Record 1\|Date=\d{4}/\d\d/\d\d \d\d:\d\d:\d\d\|Tempo=120\|Sens=16\|Hand=right\|RightClef=G clef$", header);
@@ -128,7 +129,7 @@ public class RecordingTests
         // A second later the song is on the staves and the text window tells what was recorded.
         host.RunSeconds(1.1);
         Assert.Equal(new[] { 60, 62, 64 }, c.bookRightNoteId);
-        Assert.StartsWith("Record 1.\nRecording 1\nMode: Active Saved: ", c.specialMessage);
+        Assert.StartsWith("Record 1.\nRecord 1\nMode: Active Saved: ", c.specialMessage);
         // The view shows the new song from its beginning, wherever the previous song had left it.
         Assert.Equal(100f, c.noteCamera.Position.X, 0.001f);
         Assert.True(c.needSavingData);

@@ -142,12 +142,12 @@ public sealed class SharedLibraryTests : IDisposable
         RecordingTests.ClickInText(hostA, "Stop");
 
         Assert.Equal(2, a.currentSongId);
-        Assert.Equal((3, "Example|From B|Recording 2", "Active|Active|Active"), Stored());
+        Assert.Equal((3, "Example|From B|Record 2", "Active|Active|Active"), Stored());
         using var store = new SqliteSettingsStore(DbPath, new MemoryLog());
         Assert.StartsWith("Name=Record 2|", store.GetString("recordedInfo2"));
         Assert.Equal(Header("From B"), store.GetString("recordedInfo1"));
         hostA.RunSeconds(1.1);
-        Assert.StartsWith("Record 2.\nRecording 2\n", a.specialMessage);
+        Assert.StartsWith("Record 2.\nRecord 2\n", a.specialMessage);
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public class MenuTableTests
     [InlineData(3, "Sound|Attack -|Attack +|Release -|Release +|Volume -|Volume +|Reset")]
     [InlineData(4, "Font Size|Extra Small|Small|Medium|Large|Extra Large")]
     [InlineData(5, "Lessons|Lessons 1|Lessons 2|Lessons 3|Lessons 4|Lessons 5|Lessons 6|Lessons 7|Lessons 8")]
-    [InlineData(6, "Convention|English|German|Dutch|Neo-Latin|Byzantine|Japaneze|Indian-Hin|Indian-Car")]
+    [InlineData(6, "Convention|English|German|Dutch|Neo-Latin|Byzantine|Japanese|Indian-Hin|Indian-Car")]
     [InlineData(7, "Windows|Standard|Hor. Text|Hor. Note|Vert. Text|Vert. Note|Full Text|Full Note|H. No Keys|V. No Keys|Only Keys")]
     [InlineData(8, "Keyboard|Left|Right|Step -|Step +|Decrease|Increase|Percent -|Percent +|Default|Notation|Show|Hide|All Keys|First Key|Flats|Sharps")]
     [InlineData(9, "Edit|Save Changes|Change Hand|Select Note|Sel. Start|Sel. End|Copy|Cut|Paste|Del. Sel.|Clear Sel.|Deselect|Undo|Clear All|Right Oct. -|Right Oct. +|Left Oct. -|Left Oct. +|Keys Record|Restore")]

@@ -231,6 +231,113 @@ public class TopBarTests
     }
 }
 
+public class TranspositionSignTests
+{
+    /// <summary>The transposition sign of the last pass, if it shows: a label in the top bar's band.</summary>
+    private static GuiControl? Sign(HeadlessHost host) =>
+        host.Gui.LastPass.FirstOrDefault(k => k.Kind == "label" && k.Rect.Y < host.Controller.menuFieldHeight
+                                               && k.Label == host.Controller.TranspositionSignText && k.Label.Length > 0);
+
+    [Fact]
+    public void Two_steps_up_in_lesson_7_1_show_plus_two_in_the_top_bar_for_as_long_as_the_keys_play_two_semitones_up()
+    {
+        using var host = WindowFixture.Ready();
+        var c = host.Controller;
+        c.menuPos = 17;
+        c.ClickedMenu(1);    // Lesson 7.1
+        host.RunFrames(2);
+        Assert.Null(Sign(host));
+        host.Click("Transpose Up");
+        host.Click("Transpose Up");
+        Assert.Equal(2, c.startNote);
+        Assert.Equal("+2 D", Sign(host)?.Label);
+
+        // The Tab key plays D, as the sign says.
+        host.KeyDown(Key.Tab);
+        host.RunFrames(1);
+        Assert.True(c.allKeysMode[62]);
+        host.KeyUp(Key.Tab);
+        host.RunFrames(1);
+
+        // It stays with a recorded song opened later, which the transposition moves as well.
+        MenuRig.OpenSong(c);
+        c.menuPos = MenuPage.Recording;
+        host.RunFrames(2);
+        Assert.Equal("+2 D", Sign(host)?.Label);
+
+        // Back at 0 it goes.
+        c.menuPos = 17;
+        c.ClickedMenu(1);
+        host.RunFrames(2);
+        host.Click("Transpose Down");
+        host.Click("Transpose Down");
+        Assert.Equal(0, c.startNote);
+        Assert.Null(Sign(host));
+    }
+
+    [Fact]
+    public void The_sign_names_the_root_in_the_chosen_convention()
+    {
+        using var host = WindowFixture.Ready();
+        var c = host.Controller;
+        c.startNote = 11;
+        host.RunFrames(1);
+        Assert.Equal("+11 B", Sign(host)?.Label);
+        c.namingConventionsId = 4;       // Neo-Latin
+        c.SetNamingConvention();
+        host.RunFrames(1);
+        Assert.Equal("+11 Si", Sign(host)?.Label);
+    }
+
+    [Theory]
+    [InlineData(800, 480, false, "Standard", false, "ready")]
+    [InlineData(800, 480, true, "Standard", true, "ready")]
+    [InlineData(800, 480, true, "Hor. Note", true, "ready")]
+    [InlineData(800, 480, false, "Hor. Note", true, "closed")]
+    [InlineData(800, 480, false, "Standard", false, "recording")]
+    [InlineData(800, 480, true, "Hor. Note", true, "recording")]
+    [InlineData(800, 480, false, "Standard", false, "prepareRecord")]
+    [InlineData(1280, 720, true, "Hor. Note", true, "ready")]
+    [InlineData(1280, 720, false, "Standard", false, "recording")]
+    [InlineData(1920, 1080, true, "Vert. Note", true, "play")]
+    [InlineData(1920, 1080, false, "Standard", true, "ready")]
+    public void The_sign_stays_inside_the_bar_and_clear_of_every_other_top_bar_control(int width, int height, bool menuOpen, string layout, bool unsaved, string audioMode)
+    {
+        using var host = WindowFixture.Ready(width: width, height: height);
+        var c = host.Controller;
+        c.menuPos = 17;
+        c.ClickedMenu(1);
+        host.RunFrames(1);
+        c.startNote = 7;
+        MenuRig.OpenSong(c);
+        c.needSavingData = unsaved;
+        c.menuPos = MenuPage.Recording;
+        c.lessonId = 1;
+        c.ApplyLayoutByName(layout);
+        c.isActiveWindowMenu = menuOpen;
+        c.audioMode = audioMode;
+        host.RunFrames(2);
+
+        var sign = Sign(host);
+        Assert.NotNull(sign);
+        var r = sign!.Rect;
+        Assert.True(r.X >= 0 && r.X + r.Width <= c.screenWidth && r.Y >= 0 && r.Y + r.Height <= c.menuFieldHeight, $"the sign at {r}");
+        // The bar's buttons and the take's running time.
+        var others = host.Gui.LastPass.Where(k => k != sign && (k.Kind.Contains("button") && k.Rect.Y == 0
+                                                                || k.Label.StartsWith("\u2022 REC", StringComparison.Ordinal))).ToList();
+        if (audioMode == "recording") Assert.Contains(others, k => k.Label.StartsWith("\u2022 REC", StringComparison.Ordinal));
+        if (unsaved) Assert.Contains(others, k => k.Label == "Save Song");
+        Assert.All(others, k => Assert.False(Overlap(r, k.Rect), $"the sign at {r} covers \"{k.Label}\" at {k.Rect}"));
+        if (menuOpen) Assert.False(Overlap(r, c.windowMenuBorder) || Overlap(r, c.MenuToggleRect()));
+        // Outside the recording controls it keeps to the band of the note window that the score leaves to the top bar.
+        if (layout == "Standard" && audioMode is "ready" or "play" or "closed")
+            Assert.True(r.X + r.Width <= c.windowNoteBorder.X + c.windowNoteBorder.Width, $"the sign at {r} leaves the note window {c.windowNoteBorder}");
+    }
+
+    private static bool Overlap(Rect a, Rect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+}
+
 internal static class TopBarTestExtensions
 {
     /// <summary>Two passes: the layout of flexible rows settles in the second.</summary>

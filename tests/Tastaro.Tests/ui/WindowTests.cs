@@ -7,7 +7,7 @@ namespace Tastaro.Tests;
 public class WindowTests
 {
     private const string HintTop = "This is text window!\nPress menu button...";
-    private const string HintBottom = "Select item...\nFallow instructions...";
+    private const string HintBottom = "Select item...\nFollow instructions...";
 
     [Fact]
     public void A_short_click_on_a_menu_entry_runs_its_command()
