@@ -388,16 +388,15 @@ public sealed partial class StartScript
                 editMode = "on";
             }
         }
-        // A lesson's controls come last, so that what they say (the export's file name) shows under them.
-        bool lessonControls = page >= 12 && page <= 18 && lessonId > 0;
-        if (!lessonControls) ShowMainMessage();
+        // The message follows the lesson's text and is scrolled into view where it is drawn, so the lesson stays
+        // readable beside what its controls below say.
+        ShowMainMessage();
         TryShowEmptyMessage();
-        if (lessonControls)
+        if (page >= 12 && page <= 18 && lessonId > 0)
         {
             AdjustTempoOnly();
             SaveLessonsForEdit();
             LessonMidiExportButton();
-            ShowMainMessage();
         }
     }
 

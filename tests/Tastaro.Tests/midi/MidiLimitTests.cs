@@ -209,9 +209,12 @@ public class MidiLimitTests
         // The title's lines make one file name.
         Assert.Equal("Lesson 21 Chord.mid", name);
         Assert.Equal("MIDI file saved: " + name, c.mainMessage);
-        // The message shows under the button, where the view is.
-        var controls = FileRig.TextWindowControls(host).ToList();
-        Assert.True(controls.FindIndex(x => x.Label == c.mainMessage) > controls.FindIndex(x => x.Label == StartScript.ExportMidiLabel));
+        // The message is scrolled into view once it shows.
+        host.RunSeconds(0.4);
+        var message = FileRig.TextWindowControls(host).Single(x => x.Label == c.mainMessage);
+        var area = c.windowTextArea;
+        Assert.True(message.VisibleRect == message.Rect && message.Rect.Y >= area.Y && message.Rect.YMax <= area.YMax,
+            $"the message at {message.Rect} is not in view in the text area {area}");
         // The lesson is still open on its page.
         Assert.Equal(-1, c.currentSongId);
         Assert.Equal(12, c.menuPos);
