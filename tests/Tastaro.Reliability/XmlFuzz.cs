@@ -45,7 +45,7 @@ internal static class XmlFuzz
                 }
                 var c = host.Controller;
                 string where = $"(replay: {kind} --seed {seed} --only {i})";
-                var file = midi ? MakeMidi(seed, i, catalogue) : Make(seed, i, catalogue);
+                var file = midi ? MakeMidi(seed, i, catalogue!) : Make(seed, i, catalogue!);
                 bytes += file.Length;
                 string name = "fuzz" + i;
                 host.Files.WriteAllBytes(c.folderPathName + c.separator + name + extension, file);

@@ -65,7 +65,7 @@ public class ChordEngravingTests
         var flags = heads.Values.SelectMany(Flags).ToList();
         if (flag == null) Assert.Empty(flags);
         else Assert.Equal(flag, Assert.Single(flags).Glyph.Name);
-        Assert.Empty(heads.Values.SelectMany(h => Drawn(h).OfType<SmuflPart>()).Where(p => p.Glyph.Name.StartsWith("note") && !p.Glyph.Name.StartsWith("notehead")));
+        Assert.DoesNotContain(heads.Values.SelectMany(h => Drawn(h).OfType<SmuflPart>()), p => p.Glyph.Name.StartsWith("note") && !p.Glyph.Name.StartsWith("notehead"));
 
         var owner = heads[stemKey];
         var stem = Assert.Single(heads.Values.SelectMany(Stems));
