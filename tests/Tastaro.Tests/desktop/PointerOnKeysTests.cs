@@ -54,8 +54,8 @@ public sealed partial class PointerOnKeysTests : IDisposable
         {
             // Other programs see one window of the app, the one the window manager framed.
             nuint window = 0;
-            Until(() => x.WindowsNamed("Tastaro") is [var only] && (window = only) != 0, "no window named Tastaro", 30_000);
-            Until(() => File.Exists(log) && StartAt().IsMatch(File.ReadAllText(log)), "the demo never offered S T A R T", 60_000);
+            XWait.Until(() => x.WindowsNamed("Tastaro") is [var only] && (window = only) != 0, "no window named Tastaro", 30_000);
+            XWait.Until(() => File.Exists(log) && StartAt().IsMatch(File.ReadAllText(log)), "the demo never offered S T A R T", 60_000);
             Assert.Single(x.WindowsNamed("Tastaro"));
 
             // START, clicked with the pointer: the window manager focuses the window on this click.
@@ -63,7 +63,7 @@ public sealed partial class PointerOnKeysTests : IDisposable
             var start = StartAt().Matches(File.ReadAllText(log))[^1];
             var (wx, wy) = x.ScreenPosition(window);
             Click(x, wx + int.Parse(start.Groups[1].Value), wy + int.Parse(start.Groups[2].Value));
-            Until(() => File.ReadAllText(log).Contains("control \"S T A R T\" gone"), "the click on S T A R T did not land");
+            XWait.Until(() => File.ReadAllText(log).Contains("control \"S T A R T\" gone"), "the click on S T A R T did not land");
             // The demo's sound dies away, so that what sounds next is the key.
             Thread.Sleep(2500);
 
@@ -79,7 +79,7 @@ public sealed partial class PointerOnKeysTests : IDisposable
             Thread.Sleep(300);
             var stillHeld = x.PixelAt(window, keyX, keyY);
             x.LeftButton(press: false);
-            Until(() => x.PixelAt(window, keyX, keyY) == up, "the key stayed lit after the button went up", 5_000);
+            XWait.Until(() => x.PixelAt(window, keyX, keyY) == up, "the key stayed lit after the button went up", 5_000);
             Assert.NotEqual(up, held);
             Assert.Equal(held, stillHeld);
             Thread.Sleep(1500);
@@ -135,15 +135,5 @@ public sealed partial class PointerOnKeysTests : IDisposable
         x.LeftButton(press: true);
         Thread.Sleep(80);
         x.LeftButton(press: false);
-    }
-
-    private static void Until(Func<bool> condition, string failure, int timeoutMs = 30_000)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.ElapsedMilliseconds > timeoutMs) Assert.Fail(failure);
-            Thread.Sleep(20);
-        }
     }
 }

@@ -45,18 +45,18 @@ public sealed class WindowFrameTests : IDisposable
         {
             // The frame: a top-level window of the app's process, with the drawing window inside it.
             nuint frame = 0, inner = 0;
-            Until(() => (frame = x.TopLevelOf(p.Id)) != 0, "no top-level window of the app");
-            Until(() => (inner = x.ChildOf(frame, p.Id)) != 0, "the top-level window never held the drawing window");
+            XWait.Until(() => (frame = x.TopLevelOf(p.Id)) != 0, "no top-level window of the app");
+            XWait.Until(() => (inner = x.ChildOf(frame, p.Id)) != 0, "the top-level window never held the drawing window");
             Assert.Equal((800, 480), x.Size(frame));
             Assert.Equal((800, 480), x.Size(inner));
 
             // What the screen shows there is the app's drawing, not the frame's plain backdrop: the keyboard's
             // white and black keys across the lower part of the window.
-            Until(() => x.ColoursInRow(frame, 400) > 2, "the window shows only its backdrop");
+            XWait.Until(() => x.ColoursInRow(frame, 400) > 2, "the window shows only its backdrop");
 
             // A window manager gives the focus to the frame; the keys must reach the drawing window.
             x.Focus(frame);
-            Until(() => x.FocusedWindow() == inner, "the focus given to the frame did not reach the drawing window");
+            XWait.Until(() => x.FocusedWindow() == inner, "the focus given to the frame did not reach the drawing window");
 
             // The close button of a window manager sends WM_DELETE_WINDOW to the frame.
             x.AskToClose(frame);
@@ -68,16 +68,6 @@ public sealed class WindowFrameTests : IDisposable
         {
             if (!p.HasExited) p.Kill(entireProcessTree: true);
             output.WriteLine(File.Exists(Path.Combine(data, "tastaro.log")) ? File.ReadAllText(Path.Combine(data, "tastaro.log")) : "(no log)");
-        }
-    }
-
-    private static void Until(Func<bool> condition, string failure, int timeoutMs = 30_000)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.ElapsedMilliseconds > timeoutMs) Assert.Fail(failure);
-            Thread.Sleep(20);
         }
     }
 }

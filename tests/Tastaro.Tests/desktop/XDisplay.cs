@@ -263,3 +263,17 @@ internal sealed class WindowManager : IDisposable
         process.Dispose();
     }
 }
+
+/// <summary>Waiting on what another X client shows, with a deadline that fails the test.</summary>
+internal static class XWait
+{
+    public static void Until(Func<bool> condition, string failure, int timeoutMs = 30_000)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.ElapsedMilliseconds > timeoutMs) Assert.Fail(failure);
+            Thread.Sleep(20);
+        }
+    }
+}
