@@ -34,6 +34,21 @@ public sealed partial class StartScript
         if (first.Volume != soundVolume / 100f) ApplySoundVolume();
     }
 
+    /// <summary>One step of voice <paramref name="i"/>'s attack: nearer by the attack step, ending at full loudness.</summary>
+    private void AttackStep(int i)
+    {
+        var voice = soundObject[i];
+        var p = voice.LocalPosition;
+        float z = p.Z;
+        if (z > 0) z -= noteAttackStep;
+        if (z <= 0)
+        {
+            z = 0;
+            startIds[i] = 0;
+        }
+        voice.LocalPosition = new Vector3(p.X, p.Y, z);
+    }
+
     /// <summary>
     /// Advances the attack and release ramps of all voices by one fixed step. The attack brings a voice from the
     /// far end to full loudness; the release takes it back and stops its sound there. Only z moves.
@@ -44,18 +59,7 @@ public sealed partial class StartScript
         for (int i = 0; i < n; i++)
         {
             var voice = soundObject[i];
-            if (isStartMode && startIds[i] > 0)
-            {
-                var p = voice.LocalPosition;
-                float z = p.Z;
-                if (z > 0) z -= noteAttackStep;
-                if (z <= 0)
-                {
-                    z = 0;
-                    startIds[i] = 0;
-                }
-                voice.LocalPosition = new Vector3(p.X, p.Y, z);
-            }
+            if (isStartMode && startIds[i] > 0) AttackStep(i);
             if (isStopMode && stopIds[i] > 0)
             {
                 var p = voice.LocalPosition;

@@ -41,6 +41,11 @@ public sealed partial class StartScript
         {
             var voice = soundObject[noteId];
             voice.LocalPosition = new Vector3(0, 0, maxNoteDistanceZ);
+            // The far end is silent. A key the user presses comes between fixed steps and would stay silent until
+            // the next step began its attack, a step and a frame later at worst, depending on how the press fell
+            // between the steps; its first step is taken at once, so that the attack begins as the key goes down.
+            // Playback presses come in a fixed step and sound at that step's own time.
+            if (isRec && isStartMode && KeyboardAndVoicesRun(mainMode) && HasKeyState(noteId)) AttackStep(noteId);
             // From the beginning of the sound, also when it still sounds.
             voice.Audio?.Play();
         }

@@ -22,12 +22,18 @@ public class VoiceTests
         Assert.All(Enumerable.Range(0, 109), i => Assert.Equal(0, f.Voice(i).PlaySerial));
     }
 
-    [Fact]
-    public void APressStartsTheVoiceAtTheFarEndAndTiltsTheKey()
+    [Theory]
+    // Playback's press comes in a fixed step: the far end, and the step's own time brings it in. The user's press
+    // comes between steps: its first attack step is taken at once, so that it is heard at the next buffer and not
+    // a step later (at the far end the voice is silent).
+    [InlineData(false, 100f, false)]
+    [InlineData(true, 50f, true)]
+    public void APressStartsTheVoiceAndItsAttackAndTiltsTheKey(bool byUser, float z, bool heardAtOnce)
     {
         var f = new VoiceFixture();
-        f.S.StartPlayNote(60, true);
-        Assert.Equal(100f, f.Z(60));
+        f.S.StartPlayNote(60, byUser);
+        Assert.Equal(z, f.Z(60));
+        Assert.Equal(heardAtOnce, Tastaro.Platform.VoiceMixer.GainFor(f.Voice(60).DistanceZ, f.Voice(60).Volume) > 0);
         Assert.Equal(1f, f.S.startIds[60]);
         Assert.True(f.Voice(60).IsPlaying);
         Assert.Equal(1, f.Voice(60).PlaySerial);
@@ -69,7 +75,7 @@ public class VoiceTests
         f.S.StartPlayNote(50, true);
         Assert.Equal(0f, f.S.stopIds[50]);
         Assert.Equal(1f, f.S.startIds[50]);
-        Assert.Equal(100f, f.Z(50));
+        Assert.Equal(50f, f.Z(50)); // from the far end, its first attack step taken with the press
         Assert.Equal(2, f.Voice(50).PlaySerial);
         f.Ramps(60);
         Assert.True(f.Voice(50).IsPlaying); // no release left to stop it
@@ -80,7 +86,7 @@ public class VoiceTests
     public void AReleaseDuringTheAttackFadesOutFromTheDistanceReached()
     {
         var f = new VoiceFixture();
-        f.S.StartPlayNote(30, true);
+        f.S.StartPlayNote(30, false);
         f.Ramps(1);
         Assert.Equal(50f, f.Z(30));
 
@@ -105,15 +111,23 @@ public class VoiceTests
     [InlineData(30f, 4)] // 100, 70, 40, 10, then below 0 clamps to 0
     public void TheAttackReachesFullLoudnessAfterItsSteps(float attack, int steps)
     {
-        var f = new VoiceFixture();
-        f.S.noteAttackStep = attack;
-        f.S.StartPlayNote(70, true);
-        f.Ramps(steps - 1);
-        Assert.True(f.Z(70) > 0);
-        Assert.Equal(1f, f.S.startIds[70]);
-        f.Ramps(1);
-        Assert.Equal(0f, f.Z(70));
-        Assert.Equal(0f, f.S.startIds[70]);
+        foreach (bool byUser in new[] { false, true })
+        {
+            var f = new VoiceFixture();
+            f.S.noteAttackStep = attack;
+            f.S.StartPlayNote(70, byUser);
+            // The user's press takes the first step itself.
+            int left = byUser ? steps - 1 : steps;
+            if (left > 0)
+            {
+                f.Ramps(left - 1);
+                Assert.True(f.Z(70) > 0);
+                Assert.Equal(1f, f.S.startIds[70]);
+                f.Ramps(1);
+            }
+            Assert.Equal(0f, f.Z(70));
+            Assert.Equal(0f, f.S.startIds[70]);
+        }
     }
 
     [Fact]
