@@ -66,10 +66,11 @@ public sealed partial class StartScript
         if (left) EndNotes(t, bookLeftNotePosition, bookLeftNoteLength, bookLeftNoteId, playedLeftNoteId, stoppedLeftNoteId, ref ended);
         if (!ended.IsEmpty)
         {
-            if (right) KeepHeldKeys(bookRightNoteId, bookRightNoteLength, playedRightNoteId, stoppedRightNoteId, ref ended);
-            if (left) KeepHeldKeys(bookLeftNoteId, bookLeftNoteLength, playedLeftNoteId, stoppedLeftNoteId, ref ended);
-            for (int id = 0; id <= maxNoteId; id++)
-                if (ended.Contains(id)) StopPlayNote(id, false);
+            var held = new KeySet();
+            if (right) CollectHeld(bookRightNoteId, bookRightNoteLength, playedRightNoteId, stoppedRightNoteId, ref held);
+            if (left) CollectHeld(bookLeftNoteId, bookLeftNoteLength, playedLeftNoteId, stoppedLeftNoteId, ref held);
+            ended.Remove(held);
+            StopKeys(ended);
         }
         if (right) BeginNotes(t, bookRightNotePosition, bookRightNoteLength, bookRightNoteId, playedRightNoteId);
         if (left) BeginNotes(t, bookLeftNotePosition, bookLeftNoteLength, bookLeftNoteId, playedLeftNoteId);
@@ -117,14 +118,6 @@ public sealed partial class StartScript
         }
     }
 
-    /// <summary>Takes out of <paramref name="keys"/> every key that a pressed, not yet ended note still holds.</summary>
-    private static void KeepHeldKeys(int[] id, int[] length, int[] played, int[] stopped, ref KeySet keys)
-    {
-        int n = id.Length;
-        for (int i = 0; i < n; i++)
-            if (length[i] > 0 && played[i] != 0 && stopped[i] == 0) keys.Remove(id[i]);
-    }
-
     /// <summary>Presses the notes that have begun (strictly after their position); rests are never pressed.</summary>
     private void BeginNotes(float t, int[] position, int[] length, int[] id, int[] played)
     {
@@ -146,10 +139,16 @@ public sealed partial class StartScript
         var held = new KeySet();
         CollectHeld(bookRightNoteId, bookRightNoteLength, playedRightNoteId, stoppedRightNoteId, ref held);
         CollectHeld(bookLeftNoteId, bookLeftNoteLength, playedLeftNoteId, stoppedLeftNoteId, ref held);
-        for (int id = 0; id <= maxNoteId; id++)
-            if (held.Contains(id)) StopPlayNote(id, false);
+        StopKeys(held);
     }
 
+    private void StopKeys(KeySet keys)
+    {
+        for (int id = 0; id <= maxNoteId; id++)
+            if (keys.Contains(id)) StopPlayNote(id, false);
+    }
+
+    /// <summary>Adds to <paramref name="keys"/> every key that a pressed, not yet ended note holds.</summary>
     private static void CollectHeld(int[] id, int[] length, int[] played, int[] stopped, ref KeySet keys)
     {
         int n = id.Length;
@@ -171,11 +170,10 @@ public sealed partial class StartScript
             else high |= 1UL << (id - 64);
         }
 
-        public void Remove(int id)
+        public void Remove(KeySet other)
         {
-            if ((uint)id >= 128) return;
-            if (id < 64) low &= ~(1UL << id);
-            else high &= ~(1UL << (id - 64));
+            low &= ~other.low;
+            high &= ~other.high;
         }
 
         public readonly bool Contains(int id) =>
