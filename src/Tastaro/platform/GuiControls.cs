@@ -204,16 +204,27 @@ public sealed partial class Gui
     private bool Blocked()
     {
         var layer = Current.Layer;
+        if (layer.IsWindow) return AboveWindow(layer.WindowId, layer.Depth, layer.Order, pointer);
+        // Windows lie above controls outside windows at their own depth.
         foreach (var w in lastWindows)
-        {
-            if (!w.Rect.Contains(pointer)) continue;
-            var above = layer.IsWindow
-                ? w.Id != layer.WindowId && (w.Depth < layer.Depth || (w.Depth == layer.Depth && w.Order > layer.Order))
-                : w.Depth <= layer.Depth;
-            if (above) return true;
-        }
+            if (w.Depth <= layer.Depth && w.Rect.Contains(pointer)) return true;
+        return LooseAbove(layer.Depth, pointer);
+    }
+
+    /// <summary>Whether another window, or a control outside windows, lies above a window of this depth and order at the point.</summary>
+    private bool AboveWindow(int windowId, int depth, int order, Vector2 point)
+    {
+        foreach (var w in lastWindows)
+            if (w.Id != windowId && w.Rect.Contains(point) && (w.Depth < depth || (w.Depth == depth && w.Order > order)))
+                return true;
+        return LooseAbove(depth, point);
+    }
+
+    /// <summary>Whether a control outside windows, drawn at a lower depth, covers the point.</summary>
+    private bool LooseAbove(int depth, Vector2 point)
+    {
         foreach (var c in lastLoose)
-            if (c.Depth < layer.Depth && c.Rect.Contains(pointer)) return true;
+            if (c.Depth < depth && c.Rect.Contains(point)) return true;
         return false;
     }
 
@@ -227,12 +238,7 @@ public sealed partial class Gui
         var index = lastWindows.FindLastIndex(w => w.Id == windowId);
         if (index < 0) return false;
         var own = lastWindows[index];
-        foreach (var w in lastWindows)
-            if (w.Id != windowId && w.Rect.Contains(guiPoint) && (w.Depth < own.Depth || (w.Depth == own.Depth && w.Order > own.Order)))
-                return true;
-        foreach (var c in lastLoose)
-            if (c.Depth < own.Depth && c.Rect.Contains(guiPoint)) return true;
-        return false;
+        return AboveWindow(windowId, own.Depth, own.Order, guiPoint);
     }
 
     /// <summary>
