@@ -21,6 +21,11 @@ public sealed class SceneRenderer : IDisposable
     private readonly LabelFonts fonts;
     private readonly ScoreRenderer score;
     private readonly List<(SceneObject Obj, Camera Cam)> labelsToDraw = new();
+    // Each label's fit, kept until its text or its key's place on screen changes: fitting measures the text
+    // several times, and most frames draw the keys where the last one did.
+    private readonly Dictionary<SceneObject, (LabelPlace Place, KeyLabelFit.Placement? Fit)> labelFits = new();
+
+    private readonly record struct LabelPlace(string Text, float Left, float Top, float Right, float Bottom, float KeyWidth, float ClipLeft, float ClipRight);
     private readonly SceneObject?[] scoreRoots = new SceneObject?[2];
     private readonly SceneObject?[] scoreExtras = new SceneObject?[2];
 
@@ -289,8 +294,16 @@ public sealed class SceneRenderer : IDisposable
                 }
                 return (width, height);
             }
-            var placement = KeyLabelFit.Fit(label.Text, left, top, right, bottom, keyWidth, px.X, px.X + px.Width, Measure);
-            if (missing || placement == null) continue;
+            var place = new LabelPlace(label.Text, left, top, right, bottom, keyWidth, px.X, px.X + px.Width);
+            KeyLabelFit.Placement? placement;
+            if (labelFits.TryGetValue(obj, out var known) && known.Place == place) placement = known.Fit;
+            else
+            {
+                placement = KeyLabelFit.Fit(label.Text, left, top, right, bottom, keyWidth, px.X, px.X + px.Width, Measure);
+                if (missing) continue;
+                labelFits[obj] = (place, placement);
+            }
+            if (placement == null) continue;
             // The camera's rectangle as raylib's scissor mode took it from the top-left: the same pixels.
             int clipTop = sh - (int)(px.Y + px.Height), clipHeight = (int)px.Height;
             Rlgl.DrawRenderBatchActive();
