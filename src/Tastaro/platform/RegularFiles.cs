@@ -18,7 +18,7 @@ internal static unsafe class RegularFiles
     private const int TypeMask = 0xF000, RegularType = 0x8000;
     /// <summary>struct statx is the same on every Linux architecture: 256 bytes, the mode a 16-bit field at offset 28.</summary>
     private const int StatxSize = 256, StatxModeOffset = 28;
-    private const int NoSuchFile = 2, NoSuchDevice = 6;
+    private const int NotPermitted = 1, NoSuchFile = 2, NoSuchDevice = 6, AccessDenied = 13;
 
     /// <summary>Whether the native path applies: Linux on the architectures whose open flags are the generic ones.</summary>
     private static bool Native =>
@@ -49,15 +49,19 @@ internal static unsafe class RegularFiles
     }
 
     /// <summary>Opens a regular file for reading; any other kind of file is refused with an <see cref="IOException"/> at once.</summary>
-    public static FileStream OpenRead(string path) =>
-        Native ? Open(path, ReadOnly, FileAccess.Read) : new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+    public static FileStream OpenRead(string path) => Native ? Open(path, ReadOnly, FileAccess.Read) : Plain(path, FileAccess.Read);
 
     /// <summary>
     /// Creates or empties a regular file for writing; a path that holds another kind of file is refused with an
     /// <see cref="IOException"/> at once.
     /// </summary>
     public static FileStream Create(string path) =>
-        Native ? Open(path, WriteOnly | CreateFlag | Truncate, FileAccess.Write) : new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        Native ? Open(path, WriteOnly | CreateFlag | Truncate, FileAccess.Write) : Plain(path, FileAccess.Write);
+
+    /// <summary>The ordinary open, where the native one cannot be had: to read an existing file, or to create one.</summary>
+    private static FileStream Plain(string path, FileAccess access) => access == FileAccess.Read
+        ? new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read)
+        : new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
 
     private static FileStream Open(string path, int flags, FileAccess access)
     {
@@ -71,9 +75,7 @@ internal static unsafe class RegularFiles
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {
-                return access == FileAccess.Read
-                    ? new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read)
-                    : new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+                return Plain(path, access);
             }
         }
         if (fd < 0) throw OpenFailed(path, Marshal.GetLastPInvokeError());
@@ -108,7 +110,7 @@ internal static unsafe class RegularFiles
         NoSuchFile => new FileNotFoundException($"{path} does not exist", path),
         // A pipe that nobody reads refuses a non-blocking open for writing.
         NoSuchDevice => new IOException($"{path} is not a regular file"),
-        13 or 1 => new UnauthorizedAccessException($"{path} cannot be opened: permission denied"),
+        AccessDenied or NotPermitted => new UnauthorizedAccessException($"{path} cannot be opened: permission denied"),
         _ => new IOException($"{path} cannot be opened: {Marshal.GetPInvokeErrorMessage(error)}"),
     };
 
