@@ -36,23 +36,26 @@ public sealed partial class StartScript
     {
         settings.Refresh();
         string now = NowStamp();
-        StoredLibrary? library = null;
-        try
+        var library = StoredLibrary.Read(settings, now);
+        // Only a repair writes, and it reads the library again inside its write, as every change of it does.
+        if (library.Repaired)
         {
-            settings.Update(store =>
+            try
             {
-                library = StoredLibrary.Read(store, now);
-                return library.Repaired ? library.AddTo(new SettingsBatch()) : null;
-            });
+                settings.Update(store =>
+                {
+                    library = StoredLibrary.Read(store, now);
+                    return library.Repaired ? library.AddTo(new SettingsBatch()) : null;
+                });
+            }
+            catch (Exception e)
+            {
+                // The repaired lists still serve this run; the next start repairs the store again.
+                log.Error("library: storing the repaired lists failed: " + e.Message);
+            }
         }
-        catch (Exception e)
-        {
-            // The repaired lists still serve this run; the next start repairs the store again.
-            log.Error("library: storing the repaired lists failed: " + e.Message);
-            library ??= StoredLibrary.Read(settings, now);
-        }
-        AdoptLibrary(library!, keepNameEdits: true);
-        if (library!.Repaired) TellLibraryRepaired(library);
+        AdoptLibrary(library, keepNameEdits: true);
+        if (library.Repaired) TellLibraryRepaired(library);
     }
 
     /// <summary>
