@@ -7,15 +7,9 @@ public class LessonCatalogueTests
 {
     private static readonly DataScript Data = new();
 
-    private static int Row(string lesson)
-    {
-        string[] p = lesson.Split('.');
-        return 20 * (int.Parse(p[0], CultureInfo.InvariantCulture) - 1) + int.Parse(p[1], CultureInfo.InvariantCulture);
-    }
-
-    private static string Header(string lesson) => Data.lessonsData[Row(lesson), 0];
-    private static string Right(string lesson) => Data.lessonsData[Row(lesson), 1];
-    private static string Left(string lesson) => Data.lessonsData[Row(lesson), 2];
+    private static string Header(string lesson) => Data.lessonsData[MusicChecks.LessonRow(lesson), 0];
+    private static string Right(string lesson) => Data.lessonsData[MusicChecks.LessonRow(lesson), 1];
+    private static string Left(string lesson) => Data.lessonsData[MusicChecks.LessonRow(lesson), 2];
 
     /// <summary>Header fields as the reader sees them: split at "|", then at "="; a later key wins.</summary>
     private static Dictionary<string, string> Fields(string header)
@@ -209,7 +203,7 @@ public class LessonCatalogueTests
         {
             int restKey = column == 1 ? 69 : 45;
             int previous = 0;
-            foreach (Token t in Tokens(Data.lessonsData[Row(lesson), column]))
+            foreach (Token t in Tokens(Data.lessonsData[MusicChecks.LessonRow(lesson), column]))
             {
                 Assert.True(t.Position >= previous, $"{lesson}: position {t.Position} after {previous}");
                 previous = t.Position;
@@ -345,7 +339,7 @@ public class LessonCatalogueTests
     [MemberData(nameof(LessonNumbers))]
     public void Every_lesson_reads_cleanly_through_the_song_text_reader(string lesson)
     {
-        SongTextResult<SongHeader> header = SongText.ReadHeader(Header(lesson), Row(lesson), "C", id => "key" + id);
+        SongTextResult<SongHeader> header = SongText.ReadHeader(Header(lesson), MusicChecks.LessonRow(lesson), "C", id => "key" + id);
         Assert.True(header.IsOk, header.ToString());
         Dictionary<string, string> f = Fields(Header(lesson));
         Assert.Equal(int.Parse(f.GetValueOrDefault("Tact", "256"), CultureInfo.InvariantCulture), header.Value.Tact);

@@ -80,7 +80,7 @@ public class LessonMetreTests
         var catalogue = new DataScript();
         foreach (string lesson in LessonCatalogueTests.AllLessons)
         {
-            string header = catalogue.lessonsData[Row(lesson), 0];
+            string header = catalogue.lessonsData[MusicChecks.LessonRow(lesson), 0];
             string? sign = header.Split('|').Select(f => f.Split('=')).Where(kv => kv[0] == "TimeSign")
                 .Select(kv => kv[1]).LastOrDefault();
             if (sign != null && Array.IndexOf(signs, sign) >= 0) data.Add(lesson, sign, 70 + Array.IndexOf(signs, sign));
@@ -88,26 +88,11 @@ public class LessonMetreTests
         return data;
     }
 
-    private static int Row(string lesson)
-    {
-        string[] p = lesson.Split('.');
-        return 20 * (int.Parse(p[0], CultureInfo.InvariantCulture) - 1) + int.Parse(p[1], CultureInfo.InvariantCulture);
-    }
-
     /// <summary>Ticks of the note value that the signature counts, and the number of them a bar holds.</summary>
     private static (int Unit, int Count) Metre(string sign)
     {
         string[] p = sign.Split('-');
         return (256 / int.Parse(p[1], CultureInfo.InvariantCulture), int.Parse(p[0], CultureInfo.InvariantCulture));
-    }
-
-    private static ScoreFixture Decoded(string lesson)
-    {
-        var f = new ScoreFixture();
-        f.S.currentSongId = -1;
-        f.S.Decode(Row(lesson));
-        Assert.False(f.Damaged, lesson);
-        return f;
     }
 
     private static List<Sound> Notes(ScoreFixture f) =>
@@ -119,7 +104,7 @@ public class LessonMetreTests
     [MemberData(nameof(Signed))]
     public void Bars_are_as_long_as_the_signature_says_and_every_note_is_one_note_value(string lesson, string sign, int glyph)
     {
-        var f = Decoded(lesson);
+        var f = MusicChecks.DecodedLesson(lesson);
         var (unit, count) = Metre(sign);
         Assert.Equal(unit * count, f.S.showTact);
         Assert.Equal(glyph, f.S.showTimeSign);
@@ -138,7 +123,7 @@ public class LessonMetreTests
     public void A_rewritten_lesson_counts_its_beats_in_the_signatures_note_and_sounds_as_before(
         string lesson, string sign, int glyph, int beatBefore)
     {
-        var now = Decoded(lesson);
+        var now = MusicChecks.DecodedLesson(lesson);
         var (unit, _) = Metre(sign);
         Assert.Equal(glyph, now.S.showTimeSign);
 

@@ -14,22 +14,6 @@ public class LessonMusicTests
     public static TheoryData<string> TwoHandSongs() => new(["6.3", "6.4", "7.3", "7.4", "8.1", "8.2", "8.3"]);
     public static TheoryData<string> Originals() => new(["8.1", "8.2", "8.3"]);
 
-    private static int Row(string lesson)
-    {
-        string[] p = lesson.Split('.');
-        return 20 * (int.Parse(p[0], CultureInfo.InvariantCulture) - 1) + int.Parse(p[1], CultureInfo.InvariantCulture);
-    }
-
-    /// <summary>A lesson decoded as the menu opens it, in C.</summary>
-    private static ScoreFixture Decoded(string lesson)
-    {
-        var f = new ScoreFixture();
-        f.S.currentSongId = -1;
-        f.S.Decode(Row(lesson));
-        Assert.False(f.Damaged, lesson);
-        return f;
-    }
-
     private static List<Sound> Right(ScoreFixture f) =>
         MusicChecks.Hand(f.S.bookRightNotePosition, f.S.bookRightNoteId, f.S.bookRightNoteLength);
 
@@ -124,7 +108,7 @@ public class LessonMusicTests
         Assert.Equal((plain.X, plain.Y, plain.Scale), (low.X, low.Y, low.Scale));
 
         // The waltz has G clefs on both staves: the upper one plain, the lower one with 15 below, on every row.
-        var f = Decoded("7.4");
+        var f = MusicChecks.DecodedLesson("7.4");
         Assert.All(f.WithTemplate(GlyphNumbers.TrebleClef), c => Assert.Same(f.S.rightBook, c.Parent));
         Assert.All(f.WithTemplate(GlyphNumbers.TrebleClef15Below), c => Assert.Same(f.S.leftBook, c.Parent));
         Assert.Single(f.WithTemplate(GlyphNumbers.TrebleClef15Below));
@@ -138,7 +122,7 @@ public class LessonMusicTests
     {
         // Chord lessons are rows of chord tones, not measures.
         if (lesson[0] is '2' or '3') return;
-        var f = Decoded(lesson);
+        var f = MusicChecks.DecodedLesson(lesson);
         NoFaults(lesson + " right", MusicChecks.MeasureFaults(Right(f), f.S.showTact));
         NoFaults(lesson + " left", MusicChecks.MeasureFaults(Left(f), f.S.showTact));
     }
@@ -147,7 +131,7 @@ public class LessonMusicTests
     [MemberData(nameof(Lessons))]
     public void No_two_heads_of_one_staff_overlap_and_no_two_bar_lines_coincide(string lesson)
     {
-        var f = Decoded(lesson);
+        var f = MusicChecks.DecodedLesson(lesson);
         var faults = new List<string>();
         foreach (var staff in f.Heads.GroupBy(h => h.Parent))
             faults.AddRange(MusicChecks.HeadOverlaps(staff.Select(h => (h.Position.X, h.Position.Y, h.Template)).ToList()));
@@ -161,7 +145,7 @@ public class LessonMusicTests
     [MemberData(nameof(Lessons))]
     public void No_note_needs_a_natural_sign_that_the_staff_cannot_show(string lesson)
     {
-        var f = Decoded(lesson);
+        var f = MusicChecks.DecodedLesson(lesson);
         int tact = f.S.showTact;
         foreach (string[] tokens in new[] { f.S.decodingRightNote, f.S.decodingLeftNote })
         {
@@ -180,7 +164,7 @@ public class LessonMusicTests
     [MemberData(nameof(TwoHandSongs))]
     public void The_hands_never_sound_one_key_together(string lesson)
     {
-        var f = Decoded(lesson);
+        var f = MusicChecks.DecodedLesson(lesson);
         NoFaults(lesson, MusicChecks.Unisons(Right(f), Left(f), f.S.showTact));
     }
 
@@ -188,7 +172,7 @@ public class LessonMusicTests
     [MemberData(nameof(Originals))]
     public void The_originals_have_no_parallel_fifths_or_octaves_between_the_outer_voices(string lesson)
     {
-        var f = Decoded(lesson);
+        var f = MusicChecks.DecodedLesson(lesson);
         NoFaults(lesson, MusicChecks.ParallelPerfects(Right(f), Left(f), f.S.showTact));
     }
 }

@@ -16,6 +16,23 @@ internal readonly record struct Sound(int Start, int End, int Key, bool IsRest =
 /// </summary>
 internal static class MusicChecks
 {
+    /// <summary>The catalogue row of a lesson named as the menu names it ("7.4" is group 7, lesson 4).</summary>
+    public static int LessonRow(string lesson)
+    {
+        string[] p = lesson.Split('.');
+        return 20 * (int.Parse(p[0], CultureInfo.InvariantCulture) - 1) + int.Parse(p[1], CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A lesson decoded as the menu opens it, in C.</summary>
+    public static ScoreFixture DecodedLesson(string lesson)
+    {
+        var f = new ScoreFixture();
+        f.S.currentSongId = -1;
+        f.S.Decode(LessonRow(lesson));
+        Assert.False(f.Damaged, lesson);
+        return f;
+    }
+
     /// <summary>The hand's tokens as the decoder stored them (empty tokens left out).</summary>
     public static List<Sound> Hand(int[] positions, int[] keys, int[] lengths)
     {
