@@ -214,6 +214,8 @@ public static class MidiSongFile
         return kept;
     }
 
+    private static int StrikeSlot(RawNote n) => Math.Clamp(n.Channel, 0, 15) * 128 + n.Key;
+
     /// <summary>The start ticks of every note per channel and key, in order: where a held-over note is struck again.</summary>
     private static Dictionary<int, long[]> Strikes(List<List<RawNote>> tracks)
     {
@@ -221,7 +223,7 @@ public static class MidiSongFile
         foreach (var track in tracks)
             foreach (var n in track)
             {
-                int slot = Math.Clamp(n.Channel, 0, 15) * 128 + n.Key;
+                int slot = StrikeSlot(n);
                 if (!lists.TryGetValue(slot, out var l)) lists[slot] = l = new List<long>();
                 l.Add(n.Start);
             }
@@ -263,17 +265,7 @@ public static class MidiSongFile
         }
 
         /// <summary>The index of the last change before <paramref name="tick"/>, or -1.</summary>
-        public int LastBefore(long tick)
-        {
-            int lo = 0, hi = Ticks.Length;
-            while (lo < hi)
-            {
-                int mid = (lo + hi) >>> 1;
-                if (Ticks[mid] < tick) lo = mid + 1;
-                else hi = mid;
-            }
-            return lo - 1;
-        }
+        public int LastBefore(long tick) => FirstAtOrAfter(Ticks, tick) - 1;
     }
 
     /// <summary>
@@ -287,7 +279,7 @@ public static class MidiSongFile
         int before = pedal.LastBefore(n.Release);
         if (before < 0 || !pedal.Down[before]) return n.Release;
         long end = before + 1 < pedal.Ticks.Length ? pedal.NextLift[before + 1] : fileEnd;
-        var again = strikes[Math.Clamp(n.Channel, 0, 15) * 128 + n.Key];
+        var again = strikes[StrikeSlot(n)];
         int k = FirstAtOrAfter(again, Math.Max(n.Release, n.Start + 1));
         if (k < again.Length) end = Math.Min(end, again[k]);
         return Math.Max(end, n.Release);
