@@ -128,8 +128,7 @@ public sealed partial class Gui
 
     private static float OverlapArea(Rect a, Rect b)
     {
-        float w = Math.Min(a.X + a.Width, b.X + b.Width) - Math.Max(a.X, b.X);
-        float h = Math.Min(a.Y + a.Height, b.Y + b.Height) - Math.Max(a.Y, b.Y);
-        return w > 0 && h > 0 ? w * h : 0;
+        var common = Intersect(a, b);
+        return common.Width * common.Height;
     }
 }
