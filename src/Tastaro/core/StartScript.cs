@@ -7,7 +7,7 @@ namespace Tastaro;
 /// Each subsystem folder holds the parts of this class that belong to it; fields live next to the operations that own them.
 /// Construction only sets the fields' initial values; it does not touch the scene.
 /// </summary>
-public sealed partial class StartScript
+public sealed partial class StartScript : IApp
 {
     public StartScript(Engine engine, DataScript dataScript)
     {

@@ -19,6 +19,16 @@ public static class TastaroApp
     }
 }
 
+/// <summary>The controller a runner made by <see cref="TastaroApp.Create"/> drives.</summary>
+public static class AppRunnerController
+{
+    extension(AppRunner runner)
+    {
+        /// <summary>The runner's app as the controller it is.</summary>
+        public StartScript Controller => (StartScript)runner.App;
+    }
+}
+
 /// <summary>Builds the scene objects, cameras, voices and templates the controller reads.</summary>
 public static partial class SceneSetup
 {

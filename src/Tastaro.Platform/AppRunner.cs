@@ -1,7 +1,7 @@
 namespace Tastaro.Platform;
 
 /// <summary>
-/// Drives a controller in the order both hosts share: frame step, as many fixed steps of 0.02 s as the
+/// Drives an app in the order both hosts share: frame step, as many fixed steps of 0.02 s as the
 /// accumulated time allows, the GUI pass, end-of-frame tasks, then timed tasks. Nothing thrown by the
 /// controller leaves here: it is logged and the next call runs as usual.
 /// </summary>
@@ -11,17 +11,18 @@ public sealed class AppRunner
     private const long NanosPerFixedStep = 20_000_000;
 
     private readonly Engine engine;
-    private readonly StartScript controller;
+    private readonly IApp controller;
     private long accumulatedNanos;
 
-    public AppRunner(Engine engine, StartScript controller)
+    public AppRunner(Engine engine, IApp controller)
     {
         this.engine = engine;
         this.controller = controller;
     }
 
     public Engine Engine => engine;
-    public StartScript Controller => controller;
+    /// <summary>The app this runner drives.</summary>
+    public IApp App => controller;
     public long FrameCount { get; private set; }
     public long FixedStepCount { get; private set; }
 
