@@ -36,8 +36,7 @@ internal sealed class DecodeSetup
 
     public DecodeSetup()
     {
-        var engine = new Engine(new BenchHost(Log), new MemorySettingsStore(), Scene, new AudioSystem(), new Gui(),
-            new NoCapture(), new NullAdService(), new NoAndroid());
+        var engine = new Engine(new BenchHost(Log), new MemorySettingsStore(), Scene, new AudioSystem(), new Gui());
         var runner = TastaroApp.Create(engine);
         runner.Start();
         Controller = runner.Controller;
@@ -119,17 +118,4 @@ internal sealed class BenchHost(ILog log) : IHostServices
     /// <summary>Host time; benchmarks that simulate time set it, the others leave it at 0.</summary>
     public double Time { get; set; }
     public ILog Log { get; } = log;
-}
-
-internal sealed class NoCapture : IScreenCapture
-{
-    public RgbImage ReadPixels(int x, int y, int width, int height) => new(width, height, new byte[width * height * 3]);
-    public void CaptureScreenshot(string path) { }
-}
-
-internal sealed class NoAndroid : IAndroidServices
-{
-    public bool Available => false;
-    public void StartActivity(AndroidIntent intent) { }
-    public void CallPluginStatic(string className, string method, string argument) { }
 }

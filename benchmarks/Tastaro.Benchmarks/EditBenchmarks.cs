@@ -42,8 +42,7 @@ internal sealed class EditSetup
 
     public EditSetup()
     {
-        var engine = new Engine(new BenchHost(Log), new MemorySettingsStore(), new Scene(), new AudioSystem(), new Gui(),
-            new NoCapture(), new NullAdService(), new NoAndroid());
+        var engine = new Engine(new BenchHost(Log), new MemorySettingsStore(), new Scene(), new AudioSystem(), new Gui());
         var runner = TastaroApp.Create(engine);
         runner.Start();
         c = runner.Controller;

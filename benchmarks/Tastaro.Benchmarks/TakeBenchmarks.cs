@@ -40,8 +40,7 @@ internal sealed class TakeSetup
 
     public TakeSetup()
     {
-        var engine = new Engine(new BenchHost(Log), Store, new Scene(), new AudioSystem(), new Gui(),
-            new NoCapture(), new NullAdService(), new NoAndroid());
+        var engine = new Engine(new BenchHost(Log), Store, new Scene(), new AudioSystem(), new Gui());
         var runner = TastaroApp.Create(engine);
         runner.Start();
         Controller = runner.Controller;

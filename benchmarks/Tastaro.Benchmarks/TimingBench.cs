@@ -32,7 +32,7 @@ internal static class TimingBench
         var audio = new AudioSystem(Shared.Rate);
         var mixer = new VoiceMixer(Shared.Sustained(1.5));
         audio.Mixer = mixer;
-        var engine = new Engine(host, new MemorySettingsStore(), new Scene(), audio, new Gui(), new NoCapture(), new NullAdService(), new NoAndroid());
+        var engine = new Engine(host, new MemorySettingsStore(), new Scene(), audio, new Gui());
         var runner = TastaroApp.Create(engine);
         if (timed) _ = new StepTiming(audio, runner);
         runner.Start();

@@ -142,8 +142,8 @@ public static class DesktopApp
         audio.Mixer = new VoiceMixer(bank);
         using var gui = guiMaking.GetAwaiter().GetResult();
         var capture = new DesktopScreenCapture(log);
-        var engine = new Engine(host, settings, new Scene(), audio, gui, capture, new NullAdService(),
-            new DesktopAndroidServices(log));
+        // The desktop has neither adverts nor Android's services.
+        var engine = new Engine(host, settings, new Scene(), audio, gui, capture);
 
         // Said in the window, not only in the log: what went wrong and what to do about it.
         bank.TellWhenReady(engine.Notices);

@@ -169,16 +169,3 @@ public sealed class DesktopScreenCapture : IScreenCapture
         }
     }
 }
-
-/// <summary>The desktop has no Android services; calls are logged and do nothing.</summary>
-public sealed class DesktopAndroidServices : IAndroidServices
-{
-    private readonly ILog log;
-    public DesktopAndroidServices(ILog log) { this.log = log; }
-
-    public bool Available => false;
-    public void StartActivity(AndroidIntent intent) =>
-        log.Info($"Android intents are not available here ({intent.Action})");
-    public void CallPluginStatic(string className, string method, string argument) =>
-        log.Info($"Android plug-in call {className}.{method}({argument}) skipped on the desktop");
-}

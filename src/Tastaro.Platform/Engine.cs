@@ -1,10 +1,13 @@
 namespace Tastaro.Platform;
 
-/// <summary>The engine services a controller is given by its host.</summary>
+/// <summary>
+/// The engine services a controller is given by its host. Screen capture, adverts and Android's services are
+/// capabilities a host may lack: each is null where the host has none.
+/// </summary>
 public sealed class Engine
 {
     public Engine(IHostServices host, ISettingsStore settings, Scene scene, IAudioSystem audio, Gui gui,
-        IScreenCapture capture, IAdService ads, IAndroidServices android)
+        IScreenCapture? capture = null, IAdService? ads = null, IAndroidServices? android = null)
     {
         Host = host;
         Settings = settings;
@@ -25,9 +28,12 @@ public sealed class Engine
     public Scene Scene { get; }
     public IAudioSystem Audio { get; }
     public Gui Gui { get; }
-    public IScreenCapture Capture { get; }
-    public IAdService Ads { get; }
-    public IAndroidServices Android { get; }
+    /// <summary>Reads the rendered screen; null on a host without a screen to read.</summary>
+    public IScreenCapture? Capture { get; }
+    /// <summary>Interstitial adverts; null on a host without adverts (the desktop).</summary>
+    public IAdService? Ads { get; }
+    /// <summary>Android's intents and plug-ins; null on a host that is not an Android device.</summary>
+    public IAndroidServices? Android { get; }
     public DelayedTasks Tasks { get; }
     /// <summary>The file system of the export folder; a host may give its own (tests give one under a temp folder).</summary>
     public IFileSystem Files { get; set; } = new LocalFileSystem();

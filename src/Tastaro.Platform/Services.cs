@@ -14,7 +14,7 @@ public sealed record RgbImage(int Width, int Height, byte[] Pixels);
 
 /// <summary>
 /// Interstitial adverts from an outside service. Completion handlers run on the main thread between entry points.
-/// The desktop has none: its service never delivers an advert.
+/// A host without adverts (the desktop) gives none at all.
 /// </summary>
 public interface IAdService
 {
@@ -58,7 +58,6 @@ public sealed record AndroidIntent(string Action, IReadOnlyList<AndroidExtra> Ex
 /// <summary>The Android services the share and print paths call; absent on the desktop.</summary>
 public interface IAndroidServices
 {
-    bool Available { get; }
     /// <summary>
     /// Builds the intent (a new android.content.Intent, setAction, putExtra per extra with URI extras through
     /// android.net.Uri.parse, setType) and starts it from the current activity, without a chooser of its own.

@@ -44,8 +44,7 @@ int Library(string database, string tag, int songs)
 {
     using var store = new SqliteSettingsStore(database, log);
     var folder = Path.GetDirectoryName(Path.GetFullPath(database))!;
-    var engine = new Engine(new WriterHost(log, folder), store, new Scene(), new AudioSystem(), new Gui(),
-        new NoCapture(), new NullAdService(), new NoAndroid());
+    var engine = new Engine(new WriterHost(log, folder), store, new Scene(), new AudioSystem(), new Gui());
     var runner = TastaroApp.Create(engine);
     runner.Start();
     var c = runner.Controller;
@@ -75,8 +74,7 @@ int Export(string folder)
 {
     var home = Path.Combine(Path.GetTempPath(), "tastaro-writer-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
     Directory.CreateDirectory(home);
-    var engine = new Engine(new WriterHost(log, home), new MemorySettingsStore(), new Scene(), new AudioSystem(), new Gui(),
-        new NoCapture(), new NullAdService(), new NoAndroid()) { Files = new StopBeforeMove() };
+    var engine = new Engine(new WriterHost(log, home), new MemorySettingsStore(), new Scene(), new AudioSystem(), new Gui()) { Files = new StopBeforeMove() };
     var runner = TastaroApp.Create(engine);
     runner.Start();
     Directory.Delete(home, true);
@@ -105,19 +103,6 @@ internal sealed class WriterHost(ILog log, string folder) : IHostServices
     public void OpenUrl(string address) { }
     public double Time => 0;
     public ILog Log { get; } = log;
-}
-
-internal sealed class NoCapture : IScreenCapture
-{
-    public RgbImage ReadPixels(int x, int y, int width, int height) => new(width, height, new byte[width * height * 3]);
-    public void CaptureScreenshot(string path) { }
-}
-
-internal sealed class NoAndroid : IAndroidServices
-{
-    public bool Available => false;
-    public void StartActivity(AndroidIntent intent) { }
-    public void CallPluginStatic(string className, string method, string argument) { }
 }
 
 /// <summary>The machine's file system, except that a move never happens: the process waits there to be killed.</summary>

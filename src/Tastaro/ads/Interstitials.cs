@@ -18,8 +18,8 @@ public sealed partial class StartScript
     /// <summary>The request of the last load.</summary>
     public AdRequest? adRequest;
 
-    /// <summary>Starts the advertising service's initialisation; its completion needs nothing.</summary>
-    public void InitializeAds() => engine.Ads.Initialize(() => { });
+    /// <summary>Starts the advertising service's initialisation, where the host has one; its completion needs nothing.</summary>
+    public void InitializeAds() => engine.Ads?.Initialize(() => { });
 
     /// <summary>Forgets the held advert and loads the next one.</summary>
     public void LoadInterstitial()
@@ -30,14 +30,14 @@ public sealed partial class StartScript
             interstitialAd = null;
             old.Destroy();
         }
-        var request = engine.Ads.CreateRequest();
+        // A host without adverts has nothing to load, and its log stays free of them.
+        if (engine.Ads is not { } ads) return;
+        var request = ads.CreateRequest();
         adRequest = request;
-        engine.Ads.LoadInterstitial(adUnitId, request, (ad, error) =>
+        ads.LoadInterstitial(adUnitId, request, (ad, error) =>
         {
             if (ad == null || error != null)
             {
-                // A platform without adverts has nothing to report: its log stays free of them.
-                if (error == NullAdService.NoAdvertsError) return;
                 log.Warning("interstitial ad failed to load an ad with error : " + (error ?? "no advert"));
                 return;
             }

@@ -108,7 +108,7 @@ public sealed partial class StartScript
         {
             try
             {
-                if (engine.Host.Platform == PlatformKind.Android) SaveSceenShotNow();
+                if (ScreenShotSaver.FilesInAlbum) SaveSceenShotNow();
                 else WritePrintedPage();
             }
             finally
@@ -131,12 +131,15 @@ public sealed partial class StartScript
             });
     }
 
+    /// <summary>The host's screen capture; a host without one makes the capture fail as a broken screen read would.</summary>
+    private IScreenCapture ScreenCapture() => engine.Capture ?? throw ScreenShotBridge.NoScreenCapture();
+
     /// <summary>The screen's pixels as a PNG "Print-" + time + ".png" in the export folder.</summary>
     private void WritePrintedPage()
     {
         try
         {
-            var image = engine.Capture.ReadPixels(0, 0, screenWidth, screenHeight);
+            var image = ScreenCapture().ReadPixels(0, 0, screenWidth, screenHeight);
             var png = PngEncoder.Encode(image);
             var folder = PrintFolder();
             RemoveStaleTemporaryFiles(folder);

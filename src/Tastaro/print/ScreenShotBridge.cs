@@ -7,7 +7,7 @@ namespace Tastaro;
 public delegate void ScreenShotDelegate(bool screenShotStatus);
 
 /// <summary>
-/// The gallery saver: captures the screen into the private folder and, on Android, moves the picture into an album
+/// The gallery saver: captures the screen into the private folder and, where the host has Android's gallery, moves the picture into an album
 /// folder of the device's storage and asks the gallery plug-in to show it.
 /// </summary>
 public sealed class ScreenShotBridge
@@ -26,12 +26,18 @@ public sealed class ScreenShotBridge
     /// <summary>The full path of the last picture moved into an album, or "" (for the log and for tests).</summary>
     public string lastAlbumPicture = "";
 
+    /// <summary>Pictures go into an album of the device's gallery: the host has Android's gallery plug-in.</summary>
+    public bool FilesInAlbum => engine.Android != null;
+
+    /// <summary>What a capture on a host without screen capture fails with.</summary>
+    public static InvalidOperationException NoScreenCapture() => new("this host cannot capture its screen");
+
     /// <summary>The album folder of <paramref name="albumName"/>: storage root + name + "/".</summary>
     public string AlbumFolder(string albumName) => storageRoot + albumName + "/";
 
     /// <summary>
     /// A delayed routine: at the end of the frame the screen goes to <paramref name="fileName"/>.png in the private
-    /// folder; a frame and one second later, on Android, the picture moves into the album and the gallery is told.
+    /// folder; a frame and one second later, with Android's gallery, the picture moves into the album and the gallery is told.
     /// The callback then hears true. A failure ends the routine without calling it.
     /// </summary>
     public void SaveScreenShot(string fileName, string albumName, bool isScreenShotWithDateTime, ScreenShotDelegate callBack)
@@ -40,7 +46,7 @@ public sealed class ScreenShotBridge
         tasks.EndOfFrame(() =>
         {
             if (!Guard("capturing the screen", () =>
-                    engine.Capture.CaptureScreenshot(engine.Host.PersistentDataPath + "/" + fileName + ".png")))
+                    (engine.Capture ?? throw NoScreenCapture()).CaptureScreenshot(engine.Host.PersistentDataPath + "/" + fileName + ".png")))
                 return;
             tasks.EndOfFrame(() => tasks.After(1, () =>
             {
@@ -52,7 +58,7 @@ public sealed class ScreenShotBridge
 
     private void FileInAlbum(string fileName, string albumName, bool isScreenShotWithDateTime)
     {
-        if (engine.Host.Platform != PlatformKind.Android) return;
+        if (engine.Android is not { } android) return;
         var source = engine.Host.PersistentDataPath + "/" + fileName + ".png";
         var files = engine.Files;
         var album = AlbumFolder(albumName);
@@ -72,7 +78,7 @@ public sealed class ScreenShotBridge
         }
         files.MoveFile(source, destination, overwrite: false);
         lastAlbumPicture = destination;
-        engine.Android.CallPluginStatic(path, RefreshGalleryMethod, destination);
+        android.CallPluginStatic(path, RefreshGalleryMethod, destination);
         engine.Log.Info("picture filed in the album: " + destination);
     }
 

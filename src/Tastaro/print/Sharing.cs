@@ -16,10 +16,13 @@ public sealed partial class StartScript
     public string ShareText => "Tastaro! " + storePageAddress;
     public string ShareSubject => "Tastaro! " + webSiteAddress;
 
-    /// <summary>Captures the screen and hands it to the share dialog; only on Android, one capture at a time.</summary>
+    /// <summary>The host has a share mechanism (Android's intents).</summary>
+    public bool CanShare => engine.Android != null;
+
+    /// <summary>Captures the screen and hands it to the share dialog; only where the host can share (Android), one capture at a time.</summary>
     public void Share()
     {
-        if (engine.Host.Platform != PlatformKind.Android || isSharing) return;
+        if (!CanShare || isSharing) return;
         ShowMessage("Sharing...");
         ShareScreenshot();
     }
@@ -37,11 +40,11 @@ public sealed partial class StartScript
         {
             try
             {
-                var image = engine.Capture.ReadPixels(0, 0, screenWidth, screenHeight);
+                var image = ScreenCapture().ReadPixels(0, 0, screenWidth, screenHeight);
                 var file = PngEncoder.WriteFileSafely(engine.Files, engine.Host.PersistentDataPath,
                     "Shared-" + DateTime.Now.ToString(PrintTimeFormat, CultureInfo.InvariantCulture) + ".png", PngEncoder.Encode(image));
                 lastSharedFile = file;
-                engine.Android.StartActivity(ShareIntent(file));
+                (engine.Android ?? throw new InvalidOperationException("this host has no share mechanism")).StartActivity(ShareIntent(file));
                 ScreenShotStatus(true);
             }
             catch (Exception e)

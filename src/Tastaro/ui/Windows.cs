@@ -487,9 +487,9 @@ public sealed partial class StartScript
         float w = 4.5f * fieldWidth, h = 1.5f * menuFieldHeight;
         gui.BeginHorizontal();
         gui.FlexibleSpace();
-        // Sharing goes through Android's share mechanism; elsewhere its button is not shown.
+        // Sharing goes through Android's share mechanism; a host without it shows no button.
         bool share = false;
-        if (engine.Host.Platform == PlatformKind.Android)
+        if (CanShare)
         {
             share = gui.Button(Icon(40), "Share", emptyStyle, w, h);
             gui.FlexibleSpace();

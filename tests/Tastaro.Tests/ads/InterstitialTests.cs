@@ -1,3 +1,4 @@
+using Tastaro.Platform;
 using Tastaro.Tests.Headless;
 using static Tastaro.Tests.MenuRig;
 
@@ -81,27 +82,26 @@ public class InterstitialTests
         Assert.Null(c.interstitialAd);
     }
 
-    [Fact]
-    public void A_host_without_adverts_keeps_them_out_of_its_log()
+    [Theory]
+    [InlineData(PlatformKind.LinuxPlayer)]
+    [InlineData(PlatformKind.Android)]
+    public void A_host_without_adverts_never_has_one_and_keeps_them_out_of_its_log(PlatformKind platform)
     {
-        using var host = AfterIntro(ads => ads.Absent = true);
+        using var host = new HeadlessHost(platform, withAds: false);
+        host.RunSeconds(12.5);
+        var c = host.Controller;
         host.Click("S T A R T");
-        host.RunSeconds(100);
-        Command(host.Controller, MenuPage.Main, "Options");
-        Assert.Equal(0, host.Ads.ShowCalls);
+        Assert.True(c.adPossibility);
+        for (int i = 0; i < 2; i++)
+        {
+            host.RunSeconds(100);
+            Command(c, MenuPage.Main, "Options");
+            Assert.Equal(MenuPage.Options, c.menuPos);
+        }
+        Assert.Null(c.interstitialAd);
+        Assert.True(c.adPossibility);
+        // The advert service the host did not give was never called.
+        Assert.Equal((0, 0), (host.Ads.InitializeCalls, host.Ads.LoadRequests.Count));
         Assert.DoesNotContain(host.MemoryLog.Entries, e => e.Message.Contains("interstitial", StringComparison.OrdinalIgnoreCase));
-    }
-
-    [Fact]
-    public void The_null_service_of_hosts_without_adverts_never_delivers_one()
-    {
-        var service = new NullAdService();
-        bool initialised = false;
-        service.Initialize(() => initialised = true);
-        (Platform.IInterstitialAd? Ad, string? Error) answer = default;
-        service.LoadInterstitial("unit", service.CreateRequest(), (ad, error) => answer = (ad, error));
-        Assert.True(initialised);
-        Assert.Null(answer.Ad);
-        Assert.Equal(NullAdService.NoAdvertsError, answer.Error);
     }
 }

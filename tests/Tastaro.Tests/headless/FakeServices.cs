@@ -51,8 +51,6 @@ public sealed class FakeAdService : IAdService
     public List<string> LoadRequests { get; } = new();
     public List<FakeInterstitial> Delivered { get; } = new();
     public bool Reachable { get; set; } = true;
-    /// <summary>Answers every load as a host without adverts does.</summary>
-    public bool Absent { get; set; }
     public bool CompleteLoadsAtOnce { get; set; } = true;
 
     /// <summary>Adverts shown, over every delivered advert.</summary>
@@ -81,11 +79,6 @@ public sealed class FakeAdService : IAdService
         pending.Clear();
         foreach (var (unit, onLoaded) in now)
         {
-            if (Absent)
-            {
-                onLoaded(null, NullAdService.NoAdvertsError);
-                continue;
-            }
             if (!Reachable)
             {
                 onLoaded(null, "network unreachable");
@@ -108,12 +101,9 @@ public sealed class FakeInterstitial(string adUnitId, int number) : IInterstitia
     public string ResponseInfo => $"fake advert {number} for {adUnitId}";
 }
 
-/// <summary>The Android services as calls recorded; available only when the host plays an Android device.</summary>
+/// <summary>The Android services as calls recorded; the headless host gives them to the engine only when it plays an Android device.</summary>
 public sealed class FakeAndroidServices : IAndroidServices
 {
-    public FakeAndroidServices(bool available) { Available = available; }
-
-    public bool Available { get; }
     public List<AndroidIntent> Intents { get; } = new();
     public List<(string ClassName, string Method, string Argument)> PluginCalls { get; } = new();
 

@@ -38,7 +38,11 @@ public sealed class HeadlessHost : IHostServices, IDisposable
     /// <param name="width">Screen width in pixels.</param>
     /// <param name="height">Screen height in pixels.</param>
     /// <param name="store">A settings store to use (kept open after the host); null for a fresh one in the temp folder.</param>
-    public HeadlessHost(PlatformKind platform = PlatformKind.LinuxPlayer, int width = 800, int height = 480, ISettingsStore? store = null)
+    /// <param name="withAds">The engine has the recording advert service; false for a host without adverts.</param>
+    /// <param name="withCapture">The engine has the recording screen capture; false for a host that cannot read its screen.</param>
+    /// <remarks>Android's services (recorded in <see cref="Android"/>) are in the engine only when the host plays an Android device.</remarks>
+    public HeadlessHost(PlatformKind platform = PlatformKind.LinuxPlayer, int width = 800, int height = 480, ISettingsStore? store = null,
+        bool withAds = true, bool withCapture = true)
     {
         Platform = platform;
         screenWidth = width;
@@ -61,10 +65,11 @@ public sealed class HeadlessHost : IHostServices, IDisposable
         Gui = new Gui();
         Capture = new FakeScreenCapture { Files = Files };
         Ads = new FakeAdService();
-        Android = new FakeAndroidServices(platform == PlatformKind.Android);
+        Android = new FakeAndroidServices();
         Midi = new FakeMidiSource();
         midiPath = new MidiInputPath(Midi);
-        Engine = new Engine(this, Store, Scene, Audio, Gui, Capture, Ads, Android) { Files = Files };
+        Engine = new Engine(this, Store, Scene, Audio, Gui, withCapture ? Capture : null, withAds ? Ads : null,
+            platform == PlatformKind.Android ? Android : null) { Files = Files };
         Runner = TastaroApp.Create(Engine);
     }
 

@@ -30,7 +30,7 @@ internal sealed class KeyboardRig : IDisposable
     public KeyboardRig(PlatformKind platform = PlatformKind.LinuxPlayer)
     {
         Host = new RigHost(platform);
-        Engine = new Engine(Host, Store, Scene, new AudioSystem(), Gui, new FakeScreenCapture(), new FakeAdService(), new FakeAndroidServices(available: false));
+        Engine = new Engine(Host, Store, Scene, new AudioSystem(), Gui, new FakeScreenCapture(), new FakeAdService());
         C = new StartScript(Engine, new DataScript());
         Build();
         C.UserKeyPlayed += (id, down) => Played.Add((id, down));

@@ -26,7 +26,7 @@ internal sealed class VoiceFixture
     public VoiceFixture()
     {
         Engine = new Engine(new StubHost(Log), new MemorySettingsStore(), new Scene(), Audio, new Gui(),
-            new FakeScreenCapture(), new FakeAdService(), new FakeAndroidServices(available: false));
+            new FakeScreenCapture(), new FakeAdService());
         S = new StartScript(Engine, new DataScript());
         SceneSetup.Build(Engine, S);
         S.startIds = new float[109];

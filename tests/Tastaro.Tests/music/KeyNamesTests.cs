@@ -113,7 +113,7 @@ public class KeyNamesTests
     private static (StartScript script, MemorySettingsStore settings) NewController()
     {
         var settings = new MemorySettingsStore();
-        var engine = new Engine(new Tastaro.Tests.Headless.StubHost(), settings, null!, null!, null!, null!, null!, null!);
+        var engine = new Engine(new Tastaro.Tests.Headless.StubHost(), settings, null!, null!, null!);
         var script = new StartScript(engine, new DataScript())
         {
             keyText = Enumerable.Range(0, 109).Select(_ => new TextLabel()).ToArray(),

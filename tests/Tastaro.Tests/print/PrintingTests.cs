@@ -8,9 +8,9 @@ namespace Tastaro.Tests;
 public class PrintingTests
 {
     /// <summary>A ready app with a song open in the print view; its device storage has an "/sdcard" folder.</summary>
-    private static HeadlessHost PrintView(PlatformKind platform = PlatformKind.LinuxPlayer)
+    private static HeadlessHost PrintView(PlatformKind platform = PlatformKind.LinuxPlayer, bool withCapture = true)
     {
-        var host = new HeadlessHost(platform);
+        var host = new HeadlessHost(platform, withCapture: withCapture);
         host.Files.MakeFolder("/sdcard");
         host.RunSeconds(12.5);
         host.Click("S T A R T");
@@ -116,9 +116,10 @@ public class PrintingTests
     [Theory]
     [InlineData("capture")]
     [InlineData("write")]
+    [InlineData("no capture")]     // a host that cannot read its screen at all
     public void A_page_that_cannot_be_captured_or_written_ends_with_the_warning_icon_a_message_and_the_app_ready(string failing)
     {
-        using var host = PrintView();
+        using var host = PrintView(withCapture: failing != "no capture");
         var c = host.Controller;
         if (failing == "capture") host.Capture.Fails = true;
         else host.Files.MakeReadOnly(c.folderPathName);

@@ -16,7 +16,7 @@ internal sealed class ScoreFixture
     public ScoreFixture()
     {
         var engine = new Engine(new StubHost(Log), new MemorySettingsStore(), Scene, new AudioSystem(), new Gui(),
-            new FakeScreenCapture(), new FakeAdService(), new FakeAndroidServices(available: false));
+            new FakeScreenCapture(), new FakeAdService());
         S = new StartScript(engine, Data);
         for (int n = 0; n <= GlyphNumbers.Last; n++)
             Scene.Templates[n] = new SceneObject("template" + n, GlyphNumbers.ScoreTag) { Template = n, Shape = ShapeKind.Glyph };
