@@ -35,7 +35,7 @@ public sealed partial class StartScript
             return;
         }
         CreatePrintableScreen();
-        if (!IsSongOpen || mainMode != "printing") return;
+        if (!IsSongOpen || mainMode != MainMode.Printing) return;
         try
         {
             var (bytes, pages) = ScorePdf.Write(PdfRequest());
@@ -77,7 +77,7 @@ public sealed partial class StartScript
     /// <summary>The menu window's PDF button: a menu action like the others (it may offer an advert).</summary>
     public void ClickedPdf()
     {
-        if (mainMode != "intro") OfferInterstitial();
+        if (mainMode != MainMode.Intro) OfferInterstitial();
         ExportPdf();
     }
 

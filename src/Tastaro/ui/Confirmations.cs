@@ -82,7 +82,7 @@ public sealed partial class StartScript
     {
         var (yes, no) = DrawQuestion(DeleteQuestionText, 2, 5, 8, "Yes, delete all!", "No");
         if (yes) DeleteAllRecordings();
-        else if (no) mainMode = "ready";
+        else if (no) modes.SetMainMode(MainMode.Ready);
     }
 
     /// <summary>The replace-file confirmation; the text window stays hidden while it is shown.</summary>
@@ -98,7 +98,7 @@ public sealed partial class StartScript
         else if (no)
         {
             isActiveWindowText = true;
-            mainMode = "ready";
+            modes.SetMainMode(MainMode.Ready);
         }
     }
 

@@ -248,16 +248,16 @@ public sealed partial class StartScript
         {
             gui.Label("", leftStyle);
             // In the intro the notices come after its few lines, so that they never push "S T A R T" out of view.
-            bool intro = mainMode == "intro" || mainMode == "afterIntro";
+            bool intro = mainMode == MainMode.Intro || mainMode == MainMode.AfterIntro;
             if (!intro) ShowHostNotices();
-            if (mainMode == "intro")
+            if (mainMode == MainMode.Intro)
             {
                 gui.Space(3 * spaceHeight);
                 gui.Label("D E M O", leftStyle);
                 gui.Space(7 * spaceHeight);
                 gui.Label("Lesson 7.4 - Valcer", leftStyle);
             }
-            else if (mainMode == "afterIntro")
+            else if (mainMode == MainMode.AfterIntro)
             {
                 // On a small screen the gaps give way, so that the whole button stays in the window.
                 float line = leftStyle.FontSize + 2 * leftStyle.Padding;
@@ -295,14 +295,14 @@ public sealed partial class StartScript
         }
         if (page >= 0 && page <= 18)
         {
-            if (audioMode == "prepareRecord")
+            if (audioMode == AudioMode.PrepareRecord)
             {
                 // The form shows its message under its first field (PrepareRecord), not at its end.
                 PrepareRecord();
                 AdjustTempoAndSensibility();
                 RecordOrBack();
             }
-            else if (audioMode == "recording")
+            else if (audioMode == AudioMode.Recording)
             {
                 StopRecording();
                 ShowMainMessage();
@@ -372,7 +372,7 @@ public sealed partial class StartScript
         else if (page == 7) SetWindowsStyle();
         else if (page == 3) SetSoundStyle();
         ShowSpecialMessage();
-        if (page == 10 && editMode == "off" && currentSongId != -1)
+        if (page == 10 && !editMode && currentSongId != -1)
         {
             gui.Space(5 * spaceWidth);
             gui.BeginHorizontal();
@@ -385,7 +385,7 @@ public sealed partial class StartScript
             {
                 PrepareEditFinger();
                 menuPos = 9;
-                editMode = "on";
+                modes.SetEditing(true);
             }
         }
         // The message follows the lesson's text and is scrolled into view where it is drawn, so the lesson stays
