@@ -65,7 +65,7 @@ public sealed partial class StartScript
         // Title fields still holding their placeholders say nothing; the song's name heads the first page.
         return new ScorePdfRequest(engine.Scene, new[] { rightBook, leftBook }, NotationOutlines(),
             File.Exists(TextFontFile) ? TextFontFile : null, File.Exists(BoldTextFontFile) ? BoldTextFontFile : null,
-            showHideInfo == "yes", printHeader == PrintHeaderPlaceholder ? "" : printHeader,
+            showHideInfo, printHeader == PrintHeaderPlaceholder ? "" : printHeader,
             printAuthor == PrintAuthorPlaceholder ? "" : printAuthor, viewMin.Z, viewMax.Z)
         {
             Title = showName,

@@ -10,6 +10,7 @@ public sealed class Modes
     private AudioMode audioBeforeExit = AudioMode.Closed;
     private bool editing;
     private bool keyCapture;
+    private bool printInfoShown = true;
 
     /// <summary>What the screen is doing.</summary>
     public MainMode Main => main;
@@ -23,6 +24,8 @@ public sealed class Modes
     public bool Editing => editing;
     /// <summary>True while key presses feed the take buffer or the editor's note entry.</summary>
     public bool KeyCapture => keyCapture;
+    /// <summary>True while the print view shows its title fields ("Show Info"), false after "Hide Info".</summary>
+    public bool PrintInfoShown => printInfoShown;
 
     /// <summary>Changes what the screen is doing.</summary>
     public void SetMainMode(MainMode mode) => main = mode;
@@ -35,6 +38,9 @@ public sealed class Modes
 
     /// <summary>Turns the capture of key presses on or off.</summary>
     public void SetKeyCapture(bool on) => keyCapture = on;
+
+    /// <summary>Shows (true) or hides (false) the print view's title fields.</summary>
+    public void SetPrintInfoShown(bool shown) => printInfoShown = shown;
 
     /// <summary>Shows the exit question, remembering both modes so that leaving it restores them exactly.</summary>
     public void EnterExitQuestion()

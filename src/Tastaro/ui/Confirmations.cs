@@ -106,7 +106,7 @@ public sealed partial class StartScript
     public void DrawPrintView()
     {
         var gui = engine.Gui;
-        if (showHideInfo == "yes")
+        if (showHideInfo)
         {
             float fw = fieldWidth, fh = fieldHeight, sw = spaceWidth, sh = spaceHeight;
             printHeader = PrintTitleField("Print Header", printHeader, new Rect(screenWidth - 8 * fw - 2 * sw, 2 * sh, 8 * fw, 2 * fh));

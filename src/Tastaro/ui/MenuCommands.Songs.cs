@@ -294,10 +294,10 @@ public sealed partial class StartScript
                 Print();
                 return true;
             case "Show Info":
-                showHideInfo = "yes";
+                modes.SetPrintInfoShown(true);
                 return true;
             case "Hide Info":
-                showHideInfo = "no";
+                modes.SetPrintInfoShown(false);
                 return true;
             case "I Space -":
                 if (printedEmptyStep > 0.12f) printedEmptyStep -= 0.01f;

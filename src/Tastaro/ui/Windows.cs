@@ -215,7 +215,7 @@ public sealed partial class StartScript
         10 => (k == 4 && showAllRecording == "Yes") || (k == 5 && showAllRecording != "Yes"),
         >= 11 and <= 18 => k == lessonId,
         // By label: "Show Info" is entry 2 and "Hide Info" entry 3 of the print page.
-        20 => MenuEntry(page, k) == (showHideInfo == "yes" ? "Show Info" : showHideInfo == "no" ? "Hide Info" : ""),
+        20 => MenuEntry(page, k) == (showHideInfo ? "Show Info" : "Hide Info"),
         _ => false,
     };
 

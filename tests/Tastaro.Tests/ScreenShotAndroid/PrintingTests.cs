@@ -97,7 +97,7 @@ public class PrintingTests
     {
         using var host = PrintView();
         var c = host.Controller;
-        c.showHideInfo = "yes";
+        c.Modes.SetPrintInfoShown(true);
         c.isActiveWindowMenu = true;
         host.RunFrames(1);
         Assert.Contains(host.Gui.LastPass, k => k.WindowId == StartScript.MenuWindowId);

@@ -98,7 +98,7 @@ public class TopBarConfirmationTests
         using var host = WindowFixture.Ready();
         var c = host.Controller;
         c.Modes.SetMainMode(MainMode.Printing);
-        c.showHideInfo = "yes";
+        c.Modes.SetPrintInfoShown(true);
         c.printHeader = "";
         c.printAuthor = "";
         host.Redraw();
@@ -111,7 +111,7 @@ public class TopBarConfirmationTests
         host.Type("Print Author", new string('a', 40));
         Assert.Equal(new string('a', StartScript.PrintTitleMaxLength), c.printAuthor);
 
-        c.showHideInfo = "no";
+        c.Modes.SetPrintInfoShown(false);
         host.Redraw();
         Assert.False(host.HasControl("Print Header"));
         Assert.True(host.HasControl("Open Menu"));
