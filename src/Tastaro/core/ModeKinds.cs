@@ -46,6 +46,18 @@ public enum AudioMode
     Recorded,
 }
 
+/// <summary>Which keys carry a label.</summary>
+public enum KeyLabelMode
+{
+    /// <summary>Every key is labelled ("all").</summary>
+    All,
+    /// <summary>Only the C keys are labelled ("first").</summary>
+    First,
+    /// <summary>A stored value that is neither: labels show as for <see cref="First"/> until the next relabelling
+    /// makes it <see cref="All"/>.</summary>
+    Unrecognised,
+}
+
 /// <summary>The one table of the modes' texts, for log lines, diagnostics and the messages that name a mode.</summary>
 public static class ModeNames
 {
@@ -60,6 +72,17 @@ public static class ModeNames
 
     /// <summary>The text of an audio mode.</summary>
     public static string Text(AudioMode mode) => AudioModeTexts[(int)mode];
+
+    /// <summary>The stored text of a key label mode: "all" or "first" (an unrecognised value is never stored).</summary>
+    public static string Text(KeyLabelMode mode) => mode == KeyLabelMode.First ? "first" : "all";
+
+    /// <summary>The key label mode a stored text names; any text but "all" and "first" is unrecognised.</summary>
+    public static KeyLabelMode KeyLabelModeOf(string stored) => stored switch
+    {
+        "all" => KeyLabelMode.All,
+        "first" => KeyLabelMode.First,
+        _ => KeyLabelMode.Unrecognised,
+    };
 
     /// <summary>The text of a switch such as the editor or key capture: "on" or "off".</summary>
     public static string OnOff(bool on) => on ? "on" : "off";

@@ -11,6 +11,7 @@ public sealed class Modes
     private bool editing;
     private bool keyCapture;
     private bool printInfoShown = true;
+    private KeyLabelMode keyLabels = KeyLabelMode.All;
 
     /// <summary>What the screen is doing.</summary>
     public MainMode Main => main;
@@ -26,6 +27,8 @@ public sealed class Modes
     public bool KeyCapture => keyCapture;
     /// <summary>True while the print view shows its title fields ("Show Info"), false after "Hide Info".</summary>
     public bool PrintInfoShown => printInfoShown;
+    /// <summary>Which keys carry a label.</summary>
+    public KeyLabelMode KeyLabels => keyLabels;
 
     /// <summary>Changes what the screen is doing.</summary>
     public void SetMainMode(MainMode mode) => main = mode;
@@ -41,6 +44,9 @@ public sealed class Modes
 
     /// <summary>Shows (true) or hides (false) the print view's title fields.</summary>
     public void SetPrintInfoShown(bool shown) => printInfoShown = shown;
+
+    /// <summary>Changes which keys carry a label.</summary>
+    public void SetKeyLabels(KeyLabelMode mode) => keyLabels = mode;
 
     /// <summary>Shows the exit question, remembering both modes so that leaving it restores them exactly.</summary>
     public void EnterExitQuestion()

@@ -55,7 +55,7 @@ public sealed partial class StartScript
 
         Section("stored layout", () =>
         {
-            notationMode = settings.GetString(SettingsKeys.NotationMode, SettingsKeys.DefaultNotationMode);
+            modes.SetKeyLabels(ModeNames.KeyLabelModeOf(settings.GetString(SettingsKeys.NotationMode, SettingsKeys.DefaultNotationMode)));
             allKeysSharpMode = settings.GetInt(SettingsKeys.AllKeysSharpMode, SettingsKeys.DefaultAllKeysSharpMode);
             windowsType = settings.GetString(SettingsKeys.WindowsType, SettingsKeys.DefaultWindowsType);
             // Issued as a menu command; isInitialization is still true, so it shows no message.

@@ -210,7 +210,7 @@ public sealed partial class StartScript
         6 => k == namingConventionsId,
         7 => MenuEntry(page, k) == windowsType,
         8 => (k == 11 && showNotation == 1) || (k == 12 && showNotation == 0)
-             || (k == 13 && notationMode == "all") || (k == 14 && notationMode == "first")
+             || (k == 13 && notationMode == KeyLabelMode.All) || (k == 14 && notationMode == KeyLabelMode.First)
              || (k == 15 && allKeysSharpMode == 0) || (k == 16 && allKeysSharpMode == 1),
         10 => (k == 4 && showAllRecording == "Yes") || (k == 5 && showAllRecording != "Yes"),
         >= 11 and <= 18 => k == lessonId,

@@ -16,7 +16,7 @@ public class StartUpTests
         Assert.Null(c.oldMainMode);
         Assert.Equal(AudioMode.Closed, c.oldAudioMode);
         Assert.Equal(3, c.stepMovement);
-        Assert.Equal("all", c.notationMode);
+        Assert.Equal(KeyLabelMode.All, c.notationMode);
         Assert.True(c.isInitialization);
         Assert.Equal(1, c.menuPos);
         Assert.Equal(-1, c.currentSongId);
@@ -37,7 +37,7 @@ public class StartUpTests
         Assert.Equal("Large", c.fontSize);
         Assert.Equal(6, c.stepMovement);
         Assert.Equal(10, c.resizingPercent);
-        Assert.Equal("first", c.notationMode);
+        Assert.Equal(KeyLabelMode.First, c.notationMode);
         Assert.Equal(0, c.allKeysSharpMode);
         Assert.Equal(1, c.showNotation);
         Assert.Equal(90, c.soundVolume);
@@ -92,7 +92,7 @@ public class StartUpTests
         Assert.Equal("Ana", c.exportAuthor);
         Assert.Equal("No", c.showAllRecording);
         Assert.Equal(3, c.numOfRecordedSongs);
-        Assert.Equal("all", c.notationMode);
+        Assert.Equal(KeyLabelMode.All, c.notationMode);
         Assert.Equal(1, c.allKeysSharpMode);
         Assert.Equal(1, c.showNotation);
     }
