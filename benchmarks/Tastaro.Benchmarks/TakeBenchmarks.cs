@@ -80,7 +80,7 @@ internal sealed class TakeSetup
         c.currentSensibility = 16;
         c.currentHand = "right";
         c.emptyPlaceForDeleting = false;
-        c.audioMode = "prepareRecord";
+        c.Modes.SetAudioMode(AudioMode.PrepareRecord);
         c.StartRecording();
         for (int i = 0; i < Presses; i++)
         {
@@ -96,7 +96,7 @@ internal sealed class TakeSetup
     public void Stop()
     {
         Controller.StopAndCreateRecordData();
-        if (Controller.audioMode != "recorded" || Controller.recordingString.Length == 0)
+        if (Controller.audioMode != AudioMode.Recorded || Controller.recordingString.Length == 0)
             throw new InvalidOperationException("the take was not built: " + string.Join("; ", Log.Errors));
     }
 

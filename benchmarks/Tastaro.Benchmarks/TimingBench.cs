@@ -41,7 +41,7 @@ internal static class TimingBench
         c.menuPos = 10 + LessonGroup;
         c.ClickedMenu(LessonEntry);
         c.linePos = StartScript.RestartRequest;
-        c.audioMode = "play";
+        c.Modes.SetAudioMode(AudioMode.Play);
 
         var rng = new Random(fps);
         var buffer = new float[2 * AudioThread.BufferFrames];

@@ -73,7 +73,7 @@ internal static class Monkey
                 framesRun += Math.Max(1, host.FrameCount - before);
                 var c = host.Controller;
                 pages.Add(c.menuPos);
-                modes.Add(c.mainMode);
+                modes.Add(ModeNames.Text(c.mainMode));
                 int live = host.Scene.Objects.Count;
                 maxObjects = Math.Max(maxObjects, live);
                 if (live > 300) withScore++;
@@ -175,7 +175,7 @@ internal static class Monkey
             float x = r.X + (float)rng.NextDouble() * r.Width, y = h - (r.Y + (float)rng.NextDouble() * r.Height);
             int page = host.Controller.menuPos;
             Press(rng, host, x, y);
-            if (Trace) Console.WriteLine($"  click \"{pick.Label}\" ({pick.Kind}, window {pick.WindowId}) page {page} -> {host.Controller.menuPos}, mode {host.Controller.mainMode}");
+            if (Trace) Console.WriteLine($"  click \"{pick.Label}\" ({pick.Kind}, window {pick.WindowId}) page {page} -> {host.Controller.menuPos}, mode {ModeNames.Text(host.Controller.mainMode)}");
         }
         else if (roll < 55) Press(rng, host, (float)rng.NextDouble() * w, (float)rng.NextDouble() * h);
         else if (roll < 70)

@@ -54,7 +54,7 @@ internal static class SongFuzz
             double cpuBefore = ThreadCpu.Seconds();
             try
             {
-                c.editMode = "off";
+                c.Modes.SetEditing(false);
                 c.menuPos = MenuPage.Main;
                 // Transposed into every key, and now and then laid out as a printed page.
                 c.startNote = i % 12;
@@ -92,7 +92,7 @@ internal static class SongFuzz
             {
                 var rng = new Random(unchecked(seed * 31 + i));
                 c.menuPos = MenuPage.Edit;
-                c.editMode = "on";
+                c.Modes.SetEditing(true);
                 for (int k = 0; k < 3; k++)
                 {
                     int entry = rng.Next(1, 20);
@@ -175,7 +175,7 @@ internal static class SongFuzz
             if (c.currentSongId != -1) return "a refused song stays open";
             return null;
         }
-        if (c.audioMode != "ready") return $"audio mode \"{c.audioMode}\" after a decode";
+        if (c.audioMode != AudioMode.Ready) return $"audio mode \"{ModeNames.Text(c.audioMode)}\" after a decode";
         if (c.bookRightNoteId.Length != c.decodingRightNote.Length || c.bookLeftNoteId.Length != c.decodingLeftNote.Length)
             return "the decoded arrays do not match the token lists";
         if (c.endLine == null || c.endLine.Destroyed || c.startLine == null || c.startLine.Destroyed) return "no start or end marker";

@@ -1,24 +1,26 @@
 namespace Tastaro;
 
-// The controller's modes and its two feedback texts. Modes are plain strings compared by value.
+// The controller's modes, forwarded to their owner, and its two feedback texts.
 public sealed partial class StartScript
 {
-    /// <summary>What the screen is doing: "initialization", "intro", "afterIntro", "ready", "printing", "share",
-    /// "deleting", "fileExist", "moment" or "exitMode".</summary>
-    public string mainMode = "initialization";
-    /// <summary>The main mode that the exit question replaced; read only after <see cref="Exit"/> has set it.</summary>
-    public string oldMainMode = "menuOff";
+    /// <summary>The modes' owner; every change of a mode goes through it.</summary>
+    public Modes Modes => modes;
+    private readonly Modes modes;
 
-    /// <summary>What playback and recording are doing: "prepare", "closed", "ready", "play", "pause",
-    /// "prepareRecord", "recording" or "recorded".</summary>
-    public string audioMode = "prepare";
+    /// <summary>What the screen is doing (<see cref="Modes.Main"/>).</summary>
+    public MainMode mainMode => modes.Main;
+    /// <summary>The main mode that the exit question replaced; none until <see cref="Exit"/> has set it.</summary>
+    public MainMode? oldMainMode => modes.MainBeforeExit;
+
+    /// <summary>What playback and recording are doing (<see cref="Modes.Audio"/>).</summary>
+    public AudioMode audioMode => modes.Audio;
     /// <summary>The audio mode that the exit question replaced.</summary>
-    public string oldAudioMode = "closed";
+    public AudioMode oldAudioMode => modes.AudioBeforeExit;
 
-    /// <summary>"off", or "on" while the score editor is entered.</summary>
-    public string editMode = "off";
-    /// <summary>"on" while key presses feed the take buffer or the editor's note entry.</summary>
-    public string keyboardMode = "off";
+    /// <summary>True while the score editor is entered (<see cref="Modes.Editing"/>).</summary>
+    public bool editMode => modes.Editing;
+    /// <summary>True while key presses feed the take buffer or the editor's note entry (<see cref="Modes.KeyCapture"/>).</summary>
+    public bool keyboardMode => modes.KeyCapture;
 
     /// <summary>True until the first menu command has run; layout commands show no message meanwhile.</summary>
     public bool isInitialization = true;

@@ -7,9 +7,7 @@ public sealed partial class StartScript
     public void Exit()
     {
         specialMessage = "";
-        oldAudioMode = audioMode;
-        oldMainMode = mainMode;
-        mainMode = "exitMode";
+        modes.EnterExitQuestion();
     }
 
     /// <summary>The exit question's "Exit": the app ends.</summary>
@@ -18,8 +16,7 @@ public sealed partial class StartScript
     /// <summary>The exit question's "Back": both modes return to what they were before the question.</summary>
     public void ExitQuestionBack()
     {
-        mainMode = oldMainMode;
-        audioMode = oldAudioMode;
+        modes.LeaveExitQuestion();
     }
 
     /// <summary>Ends the app; the request to keep running in the background is withdrawn first.</summary>

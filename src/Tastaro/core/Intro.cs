@@ -28,7 +28,7 @@ public sealed partial class StartScript
     public void PlayIntro()
     {
         linePos = -0.1f;
-        audioMode = "play";
+        modes.SetAudioMode(AudioMode.Play);
     }
 
     public void LowerKeysIntro1()
@@ -71,7 +71,7 @@ public sealed partial class StartScript
         StandardWindows();
     }
 
-    public void NowStart() => mainMode = "afterIntro";
+    public void NowStart() => modes.SetMainMode(MainMode.AfterIntro);
 
     /// <summary>The "S T A R T" button of the text window: the demo ends and the app is ready.</summary>
     public void PressStart()
@@ -81,8 +81,8 @@ public sealed partial class StartScript
         ClearWindow();
         menuPos = 0;
 
-        mainMode = "ready";
-        audioMode = "closed";
+        modes.SetMainMode(MainMode.Ready);
+        modes.SetAudioMode(AudioMode.Closed);
 
         for (int id = 0; id < allKeysMode.Length; id++)
             if (allKeysMode[id]) StopPlayNote(id, true);

@@ -13,6 +13,9 @@ public sealed partial class StartScript : IApp
     {
         this.engine = engine;
         this.dataScript = dataScript;
+
+        // Modes: the screen's, the player's, the editor's and key capture's.
+        modes = new Modes();
     }
 
     private readonly Engine engine;
@@ -62,10 +65,10 @@ public sealed partial class StartScript
     /// <summary>Called for every GUI pass: draws every window and message of the current mode.</summary>
     public void GuiPass()
     {
-        if (mainMode == "exitMode")
+        if (mainMode == MainMode.ExitMode)
             Section("exit question", DrawExitQuestion);
 
-        if (mainMode == "intro" || mainMode == "afterIntro")
+        if (mainMode == MainMode.Intro || mainMode == MainMode.AfterIntro)
         {
             Section("text window", DrawTextWindow);
             Section("note window notice", DrawNoteWindowNotice);
@@ -73,24 +76,25 @@ public sealed partial class StartScript
         }
 
         bool interactive = IsInteractiveMode(mainMode);
-        if (mainMode == "printing") Section("print view", DrawPrintView);
+        if (mainMode == MainMode.Printing) Section("print view", DrawPrintView);
         if (interactive) Section("windows", DrawWindows);
-        if (mainMode == "deleting") Section("delete question", DrawDeleteQuestion);
-        if (mainMode == "fileExist") Section("replace question", DrawReplaceQuestion);
+        if (mainMode == MainMode.Deleting) Section("delete question", DrawDeleteQuestion);
+        if (mainMode == MainMode.FileExist) Section("replace question", DrawReplaceQuestion);
         if (interactive) Section("top bar", DrawTopBar);
         Section("status icon", DrawStatusIcon);
     }
 
     /// <summary>The keyboard slide and the voice ramps stand still before start-up and while a share capture,
     /// the delete-all question or the exit question is shown.</summary>
-    public static bool KeyboardAndVoicesRun(string mainMode) =>
-        mainMode != "initialization" && mainMode != "share" && mainMode != "deleting" && mainMode != "exitMode";
+    public static bool KeyboardAndVoicesRun(MainMode mainMode) =>
+        mainMode != MainMode.Initialization && mainMode != MainMode.Share && mainMode != MainMode.Deleting && mainMode != MainMode.ExitMode;
 
     /// <summary>The clock runs while a song plays, and during a take on a song already in the library.</summary>
-    public static bool PlaybackClockRuns(string audioMode, int currentSongId, int numOfRecordedSongs) =>
-        audioMode == "play" || (audioMode == "recording" && currentSongId < numOfRecordedSongs);
+    public static bool PlaybackClockRuns(AudioMode audioMode, int currentSongId, int numOfRecordedSongs) =>
+        audioMode == AudioMode.Play || (audioMode == AudioMode.Recording && currentSongId < numOfRecordedSongs);
 
     /// <summary>Every main mode that shows the normal windows and the top bar.</summary>
-    public static bool IsInteractiveMode(string mode) =>
-        mode != "initialization" && mode != "share" && mode != "deleting" && mode != "exitMode" && mode != "printing";
+    public static bool IsInteractiveMode(MainMode mode) =>
+        mode != MainMode.Initialization && mode != MainMode.Share && mode != MainMode.Deleting && mode != MainMode.ExitMode
+        && mode != MainMode.Printing;
 }

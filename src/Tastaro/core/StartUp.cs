@@ -27,12 +27,12 @@ public sealed partial class StartScript
         });
         Section("start-up: adverts", InitializeAds);
         // The data object was filled by the composition before the controller was built.
-        mainMode = "intro";
+        modes.SetMainMode(MainMode.Intro);
         Section("start-up: score zoom", () => noteCamera.OrthographicSize = 0.3f);
         DefaultData();
         Section("start-up: storage folder", FindStartPath);
-        editMode = "off";
-        audioMode = "closed";
+        modes.SetEditing(false);
+        modes.SetAudioMode(AudioMode.Closed);
         Section("intro", Intro);
         Section("start-up: first advert", LoadInterstitial);
     }
@@ -55,7 +55,7 @@ public sealed partial class StartScript
 
         Section("stored layout", () =>
         {
-            notationMode = settings.GetString(SettingsKeys.NotationMode, SettingsKeys.DefaultNotationMode);
+            modes.SetKeyLabels(ModeNames.KeyLabelModeOf(settings.GetString(SettingsKeys.NotationMode, SettingsKeys.DefaultNotationMode)));
             allKeysSharpMode = settings.GetInt(SettingsKeys.AllKeysSharpMode, SettingsKeys.DefaultAllKeysSharpMode);
             windowsType = settings.GetString(SettingsKeys.WindowsType, SettingsKeys.DefaultWindowsType);
             // Issued as a menu command; isInitialization is still true, so it shows no message.

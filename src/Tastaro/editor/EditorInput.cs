@@ -17,7 +17,7 @@ public sealed partial class StartScript
 
     /// <summary>Whether the editor's keys and clicks apply now.</summary>
     private bool EditorShortcutsApply =>
-        editMode == "on" && menuPos == EditMenuPage && IsStoredSongOpen && mainMode == "ready"
+        editMode && menuPos == EditMenuPage && IsStoredSongOpen && mainMode == MainMode.Ready
         && engine.Host.Platform != PlatformKind.Android && !engine.Gui.HasTextFocus;
 
     /// <summary>Once per frame, after key input: the editor's keys and the click on a note head.</summary>

@@ -44,9 +44,9 @@ public sealed partial class StartScript
     /// <summary>The "Keys Record" toggle: whether played keys are entered as notes.</summary>
     public void IsActiveKeyboard()
     {
-        if (EditButton(keyboardMode == "on" ? "Keys Record" : "No Keys Record", 8))
+        if (EditButton(keyboardMode ? "Keys Record" : "No Keys Record", 8))
         {
-            keyboardMode = keyboardMode == "on" ? "off" : "on";
+            modes.SetKeyCapture(!keyboardMode);
             ShowIcon(ConfirmationIcon);
         }
     }

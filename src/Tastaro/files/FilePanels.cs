@@ -38,7 +38,7 @@ public sealed partial class StartScript
         gui.Space(5 * spaceHeight);
 
         if (!export) return;
-        if (engine.Files.FileExists(ExportFilePath())) mainMode = "fileExist";
+        if (engine.Files.FileExists(ExportFilePath())) modes.SetMainMode(MainMode.FileExist);
         else CreateXML();
     }
 
@@ -137,6 +137,6 @@ public sealed partial class StartScript
         }
         isActiveWindowText = true;
         clickedString = "";
-        mainMode = "ready";
+        modes.SetMainMode(MainMode.Ready);
     }
 }

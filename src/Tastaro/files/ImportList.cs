@@ -13,7 +13,7 @@ public sealed partial class StartScript
     /// <summary>Lists the importable files of the export folder in the text window.</summary>
     public void LoadImportNames()
     {
-        mainMode = "moment";
+        modes.SetMainMode(MainMode.Moment);
         try
         {
             fileInfo = new List<string>(engine.Files.ListFiles(folderPathName, SongFileExtension));
@@ -26,14 +26,14 @@ public sealed partial class StartScript
             okFiles = new List<string>();
             WrongXmlLoading(LoadingErrorMessage);
         }
-        mainMode = "ready";
+        modes.SetMainMode(MainMode.Ready);
     }
 
     /// <summary>Imports the file <paramref name="name"/>.xml of the export folder into the library and opens it.</summary>
     public void LoadXML(string name)
     {
         isActiveWindowMenu = false;
-        mainMode = "moment";
+        modes.SetMainMode(MainMode.Moment);
         try
         {
             var record = ReadSongFile(folderPathName + separator + name + SongFileExtension);
@@ -59,7 +59,7 @@ public sealed partial class StartScript
             specialMessage = DamagedFileMessage;
             WrongXmlLoading(DamagedFileMessage);
         }
-        mainMode = "ready";
+        modes.SetMainMode(MainMode.Ready);
     }
 
     /// <summary>
@@ -116,6 +116,6 @@ public sealed partial class StartScript
         ShowMessage(message);
         menuPos = MenuPage.Title;
         ShowIcon(WarningIcon);
-        mainMode = "ready";
+        modes.SetMainMode(MainMode.Ready);
     }
 }

@@ -51,9 +51,9 @@ public sealed partial class StartScript
         var input = engine.Input;
         bool android = engine.Host.Platform == PlatformKind.Android;
         MidiKeyInput();
-        if (mainMode != "ready" && mainMode != "printing")
+        if (mainMode != MainMode.Ready && mainMode != MainMode.Printing)
         {
-            if (android && input.BackPressed && mainMode == "exitMode") QuitApp();
+            if (android && input.BackPressed && mainMode == MainMode.ExitMode) QuitApp();
             return;
         }
         if (android)
@@ -234,7 +234,7 @@ public sealed partial class StartScript
     {
         var keys = engine.Input.MidiKeys;
         if (keys.Count == 0) return;
-        bool listening = mainMode == "ready" || mainMode == "printing";
+        bool listening = mainMode == MainMode.Ready || mainMode == MainMode.Printing;
         foreach (var k in keys)
         {
             if (k.Key < 0 || k.Key > maxNoteId) continue;

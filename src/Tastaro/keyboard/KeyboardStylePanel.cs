@@ -73,9 +73,9 @@ public sealed partial class StartScript
         gui.Space(5 * spaceHeight);
         if (CentredButton("Hide Notation", 8)) SetShowNotation(0);
         gui.Space(5 * spaceHeight);
-        if (CentredButton("Show All Keys Notation", 10)) SetNotationMode("all");
+        if (CentredButton("Show All Keys Notation", 10)) SetNotationMode(KeyLabelMode.All);
         gui.Space(5 * spaceHeight);
-        if (CentredButton("Show First Key Notation", 10)) SetNotationMode("first");
+        if (CentredButton("Show First Key Notation", 10)) SetNotationMode(KeyLabelMode.First);
         gui.Space(5 * spaceHeight);
     }
 
@@ -127,9 +127,9 @@ public sealed partial class StartScript
         ShowIcon(ConfirmationIcon);
     }
 
-    private void SetNotationMode(string mode)
+    private void SetNotationMode(KeyLabelMode mode)
     {
-        notationMode = mode;
+        modes.SetKeyLabels(mode);
         PrepareAllKeysNotation();
         ShowIcon(ConfirmationIcon);
     }

@@ -51,12 +51,12 @@ public sealed partial class StartScript
         }
         if (noteId < keyObjects.Length) keyObjects[noteId].LocalEulerAngles = new Vector3(KeyDownTilt, 0, 0);
 
-        if (isRec && audioMode == "recording" && keyboardMode == "on")
+        if (isRec && audioMode == AudioMode.Recording && keyboardMode)
             TakePressHook(noteId);
 
         // During a take the buffer belongs to the take: its entry 0 is the take's first press, and the editor's
         // release hook does not run then, so an entry written here would only overwrite that press.
-        if (menuPos == EditMenuPage && audioMode != "recording" && TakeCapacity > 0)
+        if (menuPos == EditMenuPage && audioMode != AudioMode.Recording && TakeCapacity > 0)
         {
             possibleActive[0] = 1;
             possibleStart[0] = AudioClock;
@@ -81,13 +81,13 @@ public sealed partial class StartScript
         }
         if (noteId < keyObjects.Length) keyObjects[noteId].LocalEulerAngles = Vector3.Zero;
 
-        if (audioMode == "recording")
+        if (audioMode == AudioMode.Recording)
         {
             if (isRec) TakeReleaseHook(noteId);
             return;
         }
 
-        if (menuPos == EditMenuPage && audioMode != "play" && keyboardMode == "on"
+        if (menuPos == EditMenuPage && audioMode != AudioMode.Play && keyboardMode
             && TakeCapacity > 0 && possibleActive[0] == 1 && possibleNote[0] == noteId)
         {
             possibleActive[0] = 0;

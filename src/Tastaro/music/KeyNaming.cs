@@ -7,8 +7,8 @@ public sealed partial class StartScript
     public int namingConventionsId;
     /// <summary>0 names black keys as flats, 1 as sharps.</summary>
     public int allKeysSharpMode;
-    /// <summary>"all" labels every key, "first" only the C keys.</summary>
-    public string notationMode = "all";
+    /// <summary>Which keys carry a label (<see cref="Modes.KeyLabels"/>); stored as "all" or "first".</summary>
+    public KeyLabelMode notationMode => modes.KeyLabels;
     /// <summary>1 labels visible, 0 hidden.</summary>
     public int showNotation = 1;
 
@@ -32,9 +32,9 @@ public sealed partial class StartScript
     /// </summary>
     public void PrepareAllKeysNotation()
     {
-        if (notationMode != "all" && notationMode != "first")
-            notationMode = "all";
-        settings.SetString("notationMode", notationMode);
+        if (notationMode == KeyLabelMode.Unrecognised)
+            modes.SetKeyLabels(KeyLabelMode.All);
+        settings.SetString("notationMode", ModeNames.Text(notationMode));
 
         for (int id = 0; id < DataScript.KeyCount; id++)
         {
@@ -56,5 +56,5 @@ public sealed partial class StartScript
             keyText[id].Visible = showNotation == 1 && LabelShownByMode(id);
     }
 
-    private bool LabelShownByMode(int id) => notationMode == "all" || id % 12 == 0;
+    private bool LabelShownByMode(int id) => notationMode == KeyLabelMode.All || id % 12 == 0;
 }

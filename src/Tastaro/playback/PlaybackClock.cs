@@ -78,7 +78,7 @@ public sealed partial class StartScript
         MoveViewToTick(t);
 
         // During a take the clock runs on past the end: the song plays once, then only the view moves.
-        if (t >= allNoteLength && audioMode == "play") linePos = RestartRequest;
+        if (t >= allNoteLength && audioMode == AudioMode.Play) linePos = RestartRequest;
     }
 
     /// <summary>

@@ -4,13 +4,13 @@ namespace Tastaro;
 public sealed partial class StartScript
 {
     /// <summary>Open: the playback controls appear.</summary>
-    public void OpenPlayback() => audioMode = "ready";
+    public void OpenPlayback() => modes.SetAudioMode(AudioMode.Ready);
 
     /// <summary>Play from start: the clock restarts the song at its next step.</summary>
     public void PlayFromStart()
     {
         linePos = RestartRequest;
-        audioMode = "play";
+        modes.SetAudioMode(AudioMode.Play);
     }
 
     /// <summary>Resume at the view: the song continues from the grid step under the score view.</summary>
@@ -25,21 +25,21 @@ public sealed partial class StartScript
     public void StopPlayback()
     {
         ReleaseEveryKey(false);
-        audioMode = "ready";
+        modes.SetAudioMode(AudioMode.Ready);
     }
 
     /// <summary>Pause: every key up; resume at the view continues from there.</summary>
     public void PausePlayback()
     {
         ReleaseEveryKey(false);
-        audioMode = "pause";
+        modes.SetAudioMode(AudioMode.Pause);
     }
 
     /// <summary>Close: every key up, the playback controls go.</summary>
     public void ClosePlayback()
     {
         ReleaseEveryKey(true);
-        audioMode = "closed";
+        modes.SetAudioMode(AudioMode.Closed);
     }
 
     private void ReleaseEveryKey(bool isRec)
@@ -95,7 +95,7 @@ public sealed partial class StartScript
         if (left) MarkBegun(t, bookLeftNotePosition, bookLeftNoteId.Length, playedLeftNoteId, stoppedLeftNoteId);
 
         MoveViewToTick(t);
-        audioMode = "play";
+        modes.SetAudioMode(AudioMode.Play);
     }
 
     private static void MarkBegun(float t, int[] position, int count, int[] played, int[] stopped)

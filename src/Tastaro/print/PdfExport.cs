@@ -35,7 +35,7 @@ public sealed partial class StartScript
             return;
         }
         CreatePrintableScreen();
-        if (!IsSongOpen || mainMode != "printing") return;
+        if (!IsSongOpen || mainMode != MainMode.Printing) return;
         try
         {
             var (bytes, pages) = ScorePdf.Write(PdfRequest());
@@ -65,7 +65,7 @@ public sealed partial class StartScript
         // Title fields still holding their placeholders say nothing; the song's name heads the first page.
         return new ScorePdfRequest(engine.Scene, new[] { rightBook, leftBook }, NotationOutlines(),
             File.Exists(TextFontFile) ? TextFontFile : null, File.Exists(BoldTextFontFile) ? BoldTextFontFile : null,
-            showHideInfo == "yes", printHeader == PrintHeaderPlaceholder ? "" : printHeader,
+            showHideInfo, printHeader == PrintHeaderPlaceholder ? "" : printHeader,
             printAuthor == PrintAuthorPlaceholder ? "" : printAuthor, viewMin.Z, viewMax.Z)
         {
             Title = showName,
@@ -77,7 +77,7 @@ public sealed partial class StartScript
     /// <summary>The menu window's PDF button: a menu action like the others (it may offer an advert).</summary>
     public void ClickedPdf()
     {
-        if (mainMode != "intro") OfferInterstitial();
+        if (mainMode != MainMode.Intro) OfferInterstitial();
         ExportPdf();
     }
 

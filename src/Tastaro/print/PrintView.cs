@@ -21,7 +21,7 @@ public sealed partial class StartScript
 
         // Screen rows, origin top-left: the viewport, and the part the title fields and top bar leave free.
         float viewTop = screenHeight - (px.Y + px.Height), viewBottom = screenHeight - px.Y;
-        float covered = showHideInfo == "yes" ? Math.Max(TopBarBottom(), 2 * spaceHeight + 2 * fieldHeight) : TopBarBottom();
+        float covered = showHideInfo ? Math.Max(TopBarBottom(), 2 * spaceHeight + 2 * fieldHeight) : TopBarBottom();
         float freeTop = Math.Min(Math.Max(viewTop, covered), viewBottom - px.Height / 2);
         // The page keeps the title fields' margin at its sides.
         var (x, y, size) = PrintFit.Fit(min.X, max.X, min.Y - ScoreViewPadding, max.Y + ScoreViewPadding, px.Width,

@@ -46,11 +46,11 @@ public sealed partial class StartScript
             ShowIcon(WarningIcon);
             return;
         }
-        if (mainMode != "printing") EnterPrintView();
+        if (mainMode != MainMode.Printing) EnterPrintView();
         isPrinting = true;
         Decode(currentSongId);
         FitPrintView();
-        mainMode = "printing";
+        modes.SetMainMode(MainMode.Printing);
     }
 
     /// <summary>The print view takes the whole screen for the note window; the score view is remembered first.</summary>
@@ -67,7 +67,7 @@ public sealed partial class StartScript
     /// </summary>
     public void LeavePrintView()
     {
-        mainMode = "ready";
+        modes.SetMainMode(MainMode.Ready);
         StandardWindows();
         var camera = noteCamera ?? engine.Scene.NoteCamera;
         if (camera != null && viewBeforePrint is { } view)
@@ -85,7 +85,7 @@ public sealed partial class StartScript
         if (!isSharing && IsSongOpen)
         {
             // What is captured is the print view, also when the last capture has ended it.
-            if (mainMode != "printing") CreatePrintableScreen();
+            if (mainMode != MainMode.Printing) CreatePrintableScreen();
             PrintScreenshot();
             return;
         }
@@ -103,7 +103,7 @@ public sealed partial class StartScript
         captureFailed = false;
         capturedPage = "";
         isActiveWindowMenu = false;
-        mainMode = "printing";
+        modes.SetMainMode(MainMode.Printing);
         engine.Tasks.After(CaptureDelaySeconds, () => engine.Tasks.EndOfFrame(() =>
         {
             try

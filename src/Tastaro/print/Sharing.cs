@@ -35,7 +35,7 @@ public sealed partial class StartScript
     {
         isSharing = true;
         isActiveWindowMenu = false;
-        mainMode = "share";
+        modes.SetMainMode(MainMode.Share);
         engine.Tasks.After(CaptureDelaySeconds, () => engine.Tasks.EndOfFrame(() =>
         {
             try
@@ -55,7 +55,7 @@ public sealed partial class StartScript
             finally
             {
                 isSharing = false;
-                mainMode = "ready";
+                modes.SetMainMode(MainMode.Ready);
             }
         }));
     }

@@ -143,7 +143,7 @@ public sealed partial class StartScript
         log.Warning($"library: {library.Found}; {library.Count} slots listed again");
         libraryRepairNotice = DamagedLibraryMessage + "\nAll " + Slot(library.Count) + " recorded songs were kept and are listed again.";
         // During start-up the intro owns the text window: the notice waits for "S T A R T".
-        if (mainMode is not ("initialization" or "intro" or "afterIntro")) ShowLibraryRepairNotice();
+        if (mainMode is not (MainMode.Initialization or MainMode.Intro or MainMode.AfterIntro)) ShowLibraryRepairNotice();
     }
 
     /// <summary>What the last repair of the library lists has to tell the user, until it is shown.</summary>

@@ -245,8 +245,8 @@ public sealed partial class StartScript
     {
         currentSongId = -1;
         redNoteId = -1;
-        editMode = "off";
-        keyboardMode = "off";
+        modes.SetEditing(false);
+        modes.SetKeyCapture(false);
         // The overview lists the songs another copy of the app sharing the store has added as well.
         RefreshMainRecordedData();
         var sb = new StringBuilder("Recordings:\n");
@@ -292,7 +292,7 @@ public sealed partial class StartScript
         {
             // The store kept every song; say so rather than show an empty library.
             log.Error("Deleting the recordings failed: " + e);
-            mainMode = "ready";
+            modes.SetMainMode(MainMode.Ready);
             ShowMessage(SorryErrorMessage);
             ShowIcon(WarningIcon);
             return;
@@ -303,7 +303,7 @@ public sealed partial class StartScript
         AdoptLibrary(after, keepNameEdits: false);
         RefreshMainRecordedData();
         ClearWindow();
-        audioMode = "closed";
-        mainMode = "ready";
+        modes.SetAudioMode(AudioMode.Closed);
+        modes.SetMainMode(MainMode.Ready);
     }
 }

@@ -64,7 +64,7 @@ public sealed partial class StartScript
         if (mode == LibraryText.Hidden)
         {
             ClearWindow();
-            editMode = "off";
+            this.modes.SetEditing(false);
         }
         ShowIcon(ConfirmationIcon);
     }

@@ -210,7 +210,7 @@ public sealed partial class StartScript
         else if (back && TextClickAllowed)
         {
             currentSongId = -1;
-            audioMode = "closed";
+            modes.SetAudioMode(AudioMode.Closed);
         }
     }
 
@@ -236,12 +236,12 @@ public sealed partial class StartScript
 
     private string TakeStatusText() =>
         TakeElapsedText() + "   " + recordNoteId.ToString(CultureInfo.InvariantCulture) + (recordNoteId == 1 ? " note" : " notes")
-        + (keyboardMode == "on" ? "" : "\nKeys Record is off: presses are not recorded!");
+        + (keyboardMode ? "" : "\nKeys Record is off: presses are not recorded!");
 
     /// <summary>Starts a take with a fresh buffer at the present audio clock.</summary>
     public void StartRecording()
     {
-        if (audioMode != "prepareRecord") return;
+        if (audioMode != AudioMode.PrepareRecord) return;
         redNoteId = -1;
         if (emptyPlaceForDeleting)
         {
@@ -261,16 +261,16 @@ public sealed partial class StartScript
         possibleNote = new int[TakeBufferSize];
         possibleActive = new int[TakeBufferSize];
         takeFullTold = false;
-        keyboardMode = "on";
+        modes.SetKeyCapture(true);
         nullTime = AudioClock;
-        audioMode = "recording";
+        modes.SetAudioMode(AudioMode.Recording);
     }
 
     /// <summary>Ends the take: quantises it, then stores it as a new song or merges it into a hand of the open song.</summary>
     public void StopAndCreateRecordData()
     {
-        if (audioMode != "recording") return;
-        audioMode = "recorded";
+        if (audioMode != AudioMode.Recording) return;
+        modes.SetAudioMode(AudioMode.Recorded);
         recordingString = "";
         recSeparator = "";
         if (recordNoteId < 1)
@@ -278,7 +278,7 @@ public sealed partial class StartScript
             specialMessage = NoRecordMessage;
             SetOldCameraPosition();
             ShowIcon(WarningIcon);
-            audioMode = "prepareRecord";
+            modes.SetAudioMode(AudioMode.PrepareRecord);
             return;
         }
         try
@@ -413,7 +413,7 @@ public sealed partial class StartScript
     public void EndRecording()
     {
         // The user may have opened something else in the second since the take: that stays as it is.
-        if (audioMode != "recorded" || currentSongId != takeSongId) return;
+        if (audioMode != AudioMode.Recorded || currentSongId != takeSongId) return;
         try
         {
             int index = currentSongId;

@@ -83,7 +83,7 @@ public sealed partial class StartScript
     private void DecodeSong(int decodeId)
     {
         // 1. Reset.
-        audioMode = "closed";
+        modes.SetAudioMode(AudioMode.Closed);
         showName = "Record " + SongText.Int(decodeId);
         showTimeSign = -1;
         showRightClef = false;
@@ -266,7 +266,7 @@ public sealed partial class StartScript
         if (!isPrinting) FitScoreViewVertically();
 
         // 22.
-        audioMode = "ready";
+        modes.SetAudioMode(AudioMode.Ready);
         isLoadedXml = false;
         isPrinting = false;
     }
@@ -290,7 +290,7 @@ public sealed partial class StartScript
             ClearDecodedSong();
             startLine = ProvisionalStartLine();
             endLine = ProvisionalEndLine();
-            audioMode = "closed";
+            modes.SetAudioMode(AudioMode.Closed);
             redNoteId = -1;
             menuPos = 1;
             isLoadedXml = false;

@@ -82,7 +82,7 @@ public sealed partial class StartScript
     {
         var (yes, no) = DrawQuestion(DeleteQuestionText, 2, 5, 8, "Yes, delete all!", "No");
         if (yes) DeleteAllRecordings();
-        else if (no) mainMode = "ready";
+        else if (no) modes.SetMainMode(MainMode.Ready);
     }
 
     /// <summary>The replace-file confirmation; the text window stays hidden while it is shown.</summary>
@@ -98,7 +98,7 @@ public sealed partial class StartScript
         else if (no)
         {
             isActiveWindowText = true;
-            mainMode = "ready";
+            modes.SetMainMode(MainMode.Ready);
         }
     }
 
@@ -106,7 +106,7 @@ public sealed partial class StartScript
     public void DrawPrintView()
     {
         var gui = engine.Gui;
-        if (showHideInfo == "yes")
+        if (showHideInfo)
         {
             float fw = fieldWidth, fh = fieldHeight, sw = spaceWidth, sh = spaceHeight;
             printHeader = PrintTitleField("Print Header", printHeader, new Rect(screenWidth - 8 * fw - 2 * sw, 2 * sh, 8 * fw, 2 * fh));

@@ -169,12 +169,12 @@ public sealed partial class StartScript
                 ShowMessage("Hide keys notation!");
                 return true;
             case "All Keys":
-                notationMode = "all";
+                modes.SetKeyLabels(KeyLabelMode.All);
                 PrepareAllKeysNotation();
                 ShowMessage("Show all notes on the keys!");
                 return true;
             case "First Key":
-                notationMode = "first";
+                modes.SetKeyLabels(KeyLabelMode.First);
                 PrepareAllKeysNotation();
                 ShowMessage("Show main key note only!");
                 return true;

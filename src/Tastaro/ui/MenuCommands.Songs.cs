@@ -30,10 +30,10 @@ public sealed partial class StartScript
                 currentSongId = numOfRecordedSongs;
                 ClearWindow();
                 minNoteLength = 16;
-                editMode = "off";
+                modes.SetEditing(false);
                 if (currentHand != "left") currentHand = "right";
                 emptyPlaceForDeleting = true;
-                audioMode = "prepareRecord";
+                modes.SetAudioMode(AudioMode.PrepareRecord);
                 OpenForm();
                 ShowMessage(AdjustSettingsMessage);
                 return true;
@@ -47,7 +47,7 @@ public sealed partial class StartScript
                 }
                 if (currentHand != "left") currentHand = "right";
                 emptyPlaceForDeleting = false;
-                audioMode = "prepareRecord";
+                modes.SetAudioMode(AudioMode.PrepareRecord);
                 OpenForm();
                 ShowMessage(AdjustSettingsMessage);
                 return true;
@@ -62,7 +62,7 @@ public sealed partial class StartScript
                 return true;
             case "Delete All":
                 isActiveWindowMenu = false;
-                mainMode = "deleting";
+                modes.SetMainMode(MainMode.Deleting);
                 return true;
             case "ShowRecord":
                 RestoreData();
@@ -80,10 +80,10 @@ public sealed partial class StartScript
         {
             // A new song that is only being prepared is not in the library yet: the user records it or picks a
             // stored song first. A take that is running is left alone.
-            if (audioMode == "recording" && IsSongOpen)
+            if (audioMode == AudioMode.Recording && IsSongOpen)
             {
                 ShowMessage("Activate any recorded song first...");
-                editMode = "off";
+                modes.SetEditing(false);
                 ShowIcon(WarningIcon);
                 return;
             }
@@ -91,13 +91,13 @@ public sealed partial class StartScript
             ClickedMenu(0);
             ShowMessage("Activate any recorded song first...");
             specialMessage = "Activate any recorded song first...\nSave new record or\nselect any Record Id...";
-            editMode = "off";
+            modes.SetEditing(false);
             ShowIcon(WarningIcon);
             return;
         }
         PrepareEditFinger();
         menuPos = MenuPage.Edit;
-        editMode = "on";
+        modes.SetEditing(true);
         ShowIcon(ConfirmationIcon);
     }
 
@@ -184,8 +184,8 @@ public sealed partial class StartScript
                 ShiftOctave(ref leftOctaveId, +1);
                 return true;
             case "Keys Record":
-                keyboardMode = keyboardMode == "off" ? "on" : "off";
-                ShowMessage("Keyboard recording: " + keyboardMode);
+                modes.SetKeyCapture(!keyboardMode);
+                ShowMessage("Keyboard recording: " + ModeNames.OnOff(keyboardMode));
                 return true;
             case "Restore":
                 if (!song) return true;
@@ -294,10 +294,10 @@ public sealed partial class StartScript
                 Print();
                 return true;
             case "Show Info":
-                showHideInfo = "yes";
+                modes.SetPrintInfoShown(true);
                 return true;
             case "Hide Info":
-                showHideInfo = "no";
+                modes.SetPrintInfoShown(false);
                 return true;
             case "I Space -":
                 if (printedEmptyStep > 0.12f) printedEmptyStep -= 0.01f;

@@ -38,7 +38,7 @@ public sealed partial class StartScript
     /// </summary>
     public void ClickedMenu(int optionId)
     {
-        if (mainMode != "intro") OfferInterstitial();
+        if (mainMode != MainMode.Intro) OfferInterstitial();
         scrollTextPosition = Vector2.Zero;
         clickedString = MenuLabel(menuPos, optionId);
         FinishMenuClick(optionId);
@@ -171,7 +171,7 @@ public sealed partial class StartScript
         // Only entries the page has open a lesson; the rows between them hold nothing to decode.
         if (menuPos < MenuPage.FirstLesson || menuPos > MenuPage.LastLesson || entry < 1 || MenuEntry(menuPos, entry) == "") return;
         currentSongId = -1;
-        editMode = "off";
+        modes.SetEditing(false);
         RestoreData();
         isActiveWindowMenu = false;
         lessonId = entry;
@@ -192,7 +192,7 @@ public sealed partial class StartScript
             RestoreData();
             ClearWindow();
             currentSongId = -1;
-            editMode = "off";
+            modes.SetEditing(false);
         }
         scrollMenuPosition = Vector2.Zero;
     }
@@ -200,7 +200,7 @@ public sealed partial class StartScript
     /// <summary>The menu window's "Back": leaves the print view, then goes up one level by page.</summary>
     private void Back()
     {
-        if (mainMode == "printing") LeavePrintView();
+        if (mainMode == MainMode.Printing) LeavePrintView();
         lessonId = -1;
 
         if (menuPos == MenuPage.Main)
@@ -225,7 +225,7 @@ public sealed partial class StartScript
         }
 
         // Going back abandons a recording that was being prepared.
-        if (audioMode == "prepareRecord") audioMode = "closed";
+        if (audioMode == AudioMode.PrepareRecord) modes.SetAudioMode(AudioMode.Closed);
         scrollMenuPosition = Vector2.Zero;
     }
 }

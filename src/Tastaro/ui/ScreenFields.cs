@@ -39,8 +39,8 @@ public sealed partial class StartScript
     public bool isContent;
     /// <summary>Slot of the status icon in the bottom-right corner; -1 when none.</summary>
     public int showIconId = -1;
-    /// <summary>"yes" shows the print view's title fields, "no" hides them.</summary>
-    public string showHideInfo = "yes";
+    /// <summary>True while the print view shows its title fields (<see cref="Modes.PrintInfoShown"/>).</summary>
+    public bool showHideInfo => modes.PrintInfoShown;
 
     /// <summary>Font size factor of the current size; 0.2 until the first font set-up.</summary>
     public float fontSizeValue = 0.2f;

@@ -64,10 +64,10 @@ public sealed partial class StartScript
     {
         float m = menuFieldHeight, s = spaceWidth;
         float x0 = 0, x1 = m + s, x2 = 2 * (m + s), x3 = 3 * (m + s);
-        string mode = audioMode;
-        bool recordingModes = mode == "prepareRecord" || mode == "recording";
+        AudioMode mode = audioMode;
+        bool recordingModes = mode == AudioMode.PrepareRecord || mode == AudioMode.Recording;
 
-        if ((isTheory && !recordingModes) || (mode == "closed" && !NotesPresent))
+        if ((isTheory && !recordingModes) || (mode == AudioMode.Closed && !NotesPresent))
         {
             if (TopButton(x0, 5, "Open Lessons"))
             {
@@ -78,7 +78,7 @@ public sealed partial class StartScript
             // A theory page has nothing to play: only the lessons icon shows.
             if (isTheory && !recordingModes) return;
         }
-        else if (mode == "closed")
+        else if (mode == AudioMode.Closed)
         {
             if (TopButton(x0, 0, "Open Player")) OpenPlayback();
         }
@@ -89,22 +89,22 @@ public sealed partial class StartScript
 
         switch (mode)
         {
-            case "ready":
-            case "pause":
+            case AudioMode.Ready:
+            case AudioMode.Pause:
                 if (TopButton(x1, 6, "Play")) PlayFromStart();
                 if (TopButton(x2, 9, "Play Here")) ResumeAtView();
                 break;
-            case "play":
+            case AudioMode.Play:
                 if (TopButton(x1, 13, "Stop")) StopPlayback();
                 if (TopButton(x2, 7, "Pause")) PausePlayback();
                 break;
-            case "recorded":
+            case AudioMode.Recorded:
                 TopButton(x3, 19, "Recorded");
                 break;
-            case "prepareRecord":
+            case AudioMode.PrepareRecord:
                 if (CoveredTopButton(x3, 15, "Start Recording")) StartRecording();
                 break;
-            case "recording":
+            case AudioMode.Recording:
                 if (CoveredTopButton(x3, 17, "Stop Recording")) StopAndCreateRecordData();
                 else DrawTakeIndicator(x3 + m + s);
                 break;
@@ -195,11 +195,11 @@ public sealed partial class StartScript
     private float PlayerGroupEnd()
     {
         float m = menuFieldHeight, s = spaceWidth;
-        string mode = audioMode;
-        if (mode == "recording") return (screenWidth - m) / 2f - s;      // the take's time runs up to the middle
-        if (mode == "prepareRecord" || mode == "recorded") return 3 * (m + s) + m;
+        AudioMode mode = audioMode;
+        if (mode == AudioMode.Recording) return (screenWidth - m) / 2f - s;      // the take's time runs up to the middle
+        if (mode == AudioMode.PrepareRecord || mode == AudioMode.Recorded) return 3 * (m + s) + m;
         if (isTheory) return m;
-        return mode is "ready" or "pause" or "play" ? 2 * (m + s) + m : m;
+        return mode is AudioMode.Ready or AudioMode.Pause or AudioMode.Play ? 2 * (m + s) + m : m;
     }
 
     /// <summary>The right group: song list, enter or leave edit, save.</summary>
@@ -211,7 +211,7 @@ public sealed partial class StartScript
             if (TopButton(w - m, 44, "Song List")) SongListAction();
             return;
         }
-        if (editMode == "off")
+        if (!editMode)
         {
             if (TopButton(w - m, 46, "Enter Edit Mode")) EnterEditFromTopBar();
         }
@@ -227,7 +227,7 @@ public sealed partial class StartScript
         ClickedMenu(0);
         isActiveWindowMenu = true;
         // "Edit" has decided: a song that is not stored yet is not edited.
-        if (IsStoredSongOpen) editMode = "on";
+        if (IsStoredSongOpen) modes.SetEditing(true);
     }
 
     /// <summary>Shows the song list and asks the user to pick a song; edit mode ends.</summary>
@@ -239,6 +239,6 @@ public sealed partial class StartScript
         specialMessage = "Select any recorded song first...";
         isActiveWindowMenu = true;
         ShowIcon(WarningIcon);
-        editMode = "off";
+        modes.SetEditing(false);
     }
 }

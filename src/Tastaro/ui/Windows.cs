@@ -210,12 +210,12 @@ public sealed partial class StartScript
         6 => k == namingConventionsId,
         7 => MenuEntry(page, k) == windowsType,
         8 => (k == 11 && showNotation == 1) || (k == 12 && showNotation == 0)
-             || (k == 13 && notationMode == "all") || (k == 14 && notationMode == "first")
+             || (k == 13 && notationMode == KeyLabelMode.All) || (k == 14 && notationMode == KeyLabelMode.First)
              || (k == 15 && allKeysSharpMode == 0) || (k == 16 && allKeysSharpMode == 1),
         10 => (k == 4 && showAllRecording == "Yes") || (k == 5 && showAllRecording != "Yes"),
         >= 11 and <= 18 => k == lessonId,
         // By label: "Show Info" is entry 2 and "Hide Info" entry 3 of the print page.
-        20 => MenuEntry(page, k) == (showHideInfo == "yes" ? "Show Info" : showHideInfo == "no" ? "Hide Info" : ""),
+        20 => MenuEntry(page, k) == (showHideInfo ? "Show Info" : "Hide Info"),
         _ => false,
     };
 
@@ -248,16 +248,16 @@ public sealed partial class StartScript
         {
             gui.Label("", leftStyle);
             // In the intro the notices come after its few lines, so that they never push "S T A R T" out of view.
-            bool intro = mainMode == "intro" || mainMode == "afterIntro";
+            bool intro = mainMode == MainMode.Intro || mainMode == MainMode.AfterIntro;
             if (!intro) ShowHostNotices();
-            if (mainMode == "intro")
+            if (mainMode == MainMode.Intro)
             {
                 gui.Space(3 * spaceHeight);
                 gui.Label("D E M O", leftStyle);
                 gui.Space(7 * spaceHeight);
                 gui.Label("Lesson 7.4 - Valcer", leftStyle);
             }
-            else if (mainMode == "afterIntro")
+            else if (mainMode == MainMode.AfterIntro)
             {
                 // On a small screen the gaps give way, so that the whole button stays in the window.
                 float line = leftStyle.FontSize + 2 * leftStyle.Padding;
@@ -295,14 +295,14 @@ public sealed partial class StartScript
         }
         if (page >= 0 && page <= 18)
         {
-            if (audioMode == "prepareRecord")
+            if (audioMode == AudioMode.PrepareRecord)
             {
                 // The form shows its message under its first field (PrepareRecord), not at its end.
                 PrepareRecord();
                 AdjustTempoAndSensibility();
                 RecordOrBack();
             }
-            else if (audioMode == "recording")
+            else if (audioMode == AudioMode.Recording)
             {
                 StopRecording();
                 ShowMainMessage();
@@ -372,7 +372,7 @@ public sealed partial class StartScript
         else if (page == 7) SetWindowsStyle();
         else if (page == 3) SetSoundStyle();
         ShowSpecialMessage();
-        if (page == 10 && editMode == "off" && currentSongId != -1)
+        if (page == 10 && !editMode && currentSongId != -1)
         {
             gui.Space(5 * spaceWidth);
             gui.BeginHorizontal();
@@ -385,7 +385,7 @@ public sealed partial class StartScript
             {
                 PrepareEditFinger();
                 menuPos = 9;
-                editMode = "on";
+                modes.SetEditing(true);
             }
         }
         // The message follows the lesson's text and is scrolled into view where it is drawn, so the lesson stays

@@ -34,9 +34,9 @@ public class EntryPointTests
         Assert.NotNull(c.startLine);
         Assert.Equal(440, c.menuArray.Length);
         Assert.Equal(1, c.namingConventionsId);
-        Assert.Equal("afterIntro", c.mainMode);
+        Assert.Equal(MainMode.AfterIntro, c.mainMode);
         host.Click("S T A R T");
-        Assert.Equal("ready", c.mainMode);
+        Assert.Equal(MainMode.Ready, c.mainMode);
     }
 
     [Fact]
@@ -65,29 +65,29 @@ public class EntryPointTests
     }
 
     [Theory]
-    [InlineData("play", -1, 1, true)]
-    [InlineData("recording", 0, 1, true)]
-    [InlineData("recording", 1, 1, false)]   // a new song being recorded has nothing to play along
-    [InlineData("pause", 0, 1, false)]
-    [InlineData("ready", 0, 1, false)]
-    [InlineData("prepareRecord", 0, 1, false)]
-    public void ThePlaybackClockRunsWhileASongPlaysOrALibrarySongRecords(string audioMode, int songId, int songs, bool runs)
+    [InlineData(AudioMode.Play, -1, 1, true)]
+    [InlineData(AudioMode.Recording, 0, 1, true)]
+    [InlineData(AudioMode.Recording, 1, 1, false)]   // a new song being recorded has nothing to play along
+    [InlineData(AudioMode.Pause, 0, 1, false)]
+    [InlineData(AudioMode.Ready, 0, 1, false)]
+    [InlineData(AudioMode.PrepareRecord, 0, 1, false)]
+    public void ThePlaybackClockRunsWhileASongPlaysOrALibrarySongRecords(AudioMode audioMode, int songId, int songs, bool runs)
     {
         Assert.Equal(runs, StartScript.PlaybackClockRuns(audioMode, songId, songs));
     }
 
     [Theory]
-    [InlineData("initialization", false)]
-    [InlineData("share", false)]
-    [InlineData("deleting", false)]
-    [InlineData("exitMode", false)]
-    [InlineData("intro", true)]
-    [InlineData("afterIntro", true)]
-    [InlineData("ready", true)]
-    [InlineData("printing", true)]
-    [InlineData("fileExist", true)]
-    [InlineData("moment", true)]
-    public void TheKeyboardSlideAndVoiceRampsStandStillInTheFrozenModes(string mainMode, bool runs)
+    [InlineData(MainMode.Initialization, false)]
+    [InlineData(MainMode.Share, false)]
+    [InlineData(MainMode.Deleting, false)]
+    [InlineData(MainMode.ExitMode, false)]
+    [InlineData(MainMode.Intro, true)]
+    [InlineData(MainMode.AfterIntro, true)]
+    [InlineData(MainMode.Ready, true)]
+    [InlineData(MainMode.Printing, true)]
+    [InlineData(MainMode.FileExist, true)]
+    [InlineData(MainMode.Moment, true)]
+    public void TheKeyboardSlideAndVoiceRampsStandStillInTheFrozenModes(MainMode mainMode, bool runs)
     {
         Assert.Equal(runs, StartScript.KeyboardAndVoicesRun(mainMode));
     }

@@ -27,8 +27,8 @@ public class StartAndExitTests
 
         host.Click("S T A R T");
 
-        Assert.Equal("ready", c.mainMode);
-        Assert.Equal("closed", c.audioMode);
+        Assert.Equal(MainMode.Ready, c.mainMode);
+        Assert.Equal(AudioMode.Closed, c.audioMode);
         Assert.Equal(-1, c.lessonId);
         Assert.Equal(1, c.menuPos);               // "Menu" of page 0 opens page 1
         Assert.Equal("Menu", c.clickedString);
@@ -53,25 +53,25 @@ public class StartAndExitTests
     }
 
     [Theory]
-    [InlineData("closed")]
-    [InlineData("play")]
-    [InlineData("pause")]
-    public void ExitThenBackRestoresBothModes(string audioMode)
+    [InlineData(AudioMode.Closed)]
+    [InlineData(AudioMode.Play)]
+    [InlineData(AudioMode.Pause)]
+    public void ExitThenBackRestoresBothModes(AudioMode audioMode)
     {
         using var host = AfterStart();
         var c = host.Controller;
-        c.audioMode = audioMode;
+        c.Modes.SetAudioMode(audioMode);
         c.specialMessage = "content";
 
         c.menuPos = 1;
         c.ClickedMenu(7);
         Assert.Equal("Exit", c.clickedString);
-        Assert.Equal("exitMode", c.mainMode);
+        Assert.Equal(MainMode.ExitMode, c.mainMode);
         Assert.Equal("", c.specialMessage);
         Assert.Equal("Are you sure...", c.mainMessage);
         Assert.Equal(StartScript.WarningIcon, c.showIconId);
         Assert.Equal(1, c.menuPos);
-        Assert.Equal("ready", c.oldMainMode);
+        Assert.Equal(MainMode.Ready, c.oldMainMode);
         Assert.Equal(audioMode, c.oldAudioMode);
 
         host.RunFrames(1);
@@ -79,9 +79,9 @@ public class StartAndExitTests
         Assert.True(host.HasControl("Exit"));
 
         // A mode change while the question is open does not leak into the restored modes.
-        c.audioMode = "closed";
+        c.Modes.SetAudioMode(AudioMode.Closed);
         host.Click("Back");
-        Assert.Equal("ready", c.mainMode);
+        Assert.Equal(MainMode.Ready, c.mainMode);
         Assert.Equal(audioMode, c.audioMode);
         Assert.False(host.QuitRequested);
         Assert.False(host.HasControl("Are you sure?"));
@@ -108,8 +108,8 @@ public class StartAndExitTests
         host.Controller.Exit();
         host.RunFrames(1);
         host.Click("Back");
-        Assert.Equal("intro", host.Controller.mainMode);
-        Assert.Equal("play", host.Controller.audioMode);
+        Assert.Equal(MainMode.Intro, host.Controller.mainMode);
+        Assert.Equal(AudioMode.Play, host.Controller.audioMode);
     }
 
     [Fact]
@@ -118,7 +118,7 @@ public class StartAndExitTests
         using var host = AfterStart(PlatformKind.Android);
         host.Back();
         host.RunFrames(1);
-        Assert.Equal("exitMode", host.Controller.mainMode);
+        Assert.Equal(MainMode.ExitMode, host.Controller.mainMode);
         Assert.False(host.QuitRequested);
 
         host.Back();
@@ -133,7 +133,7 @@ public class StartAndExitTests
         using var host = AfterStart();
         host.Back();
         host.RunFrames(1);
-        Assert.Equal("ready", host.Controller.mainMode);
+        Assert.Equal(MainMode.Ready, host.Controller.mainMode);
         host.Controller.Exit();
         host.Back();
         host.RunFrames(1);

@@ -11,12 +11,12 @@ public class StartUpTests
     {
         using var host = new HeadlessHost();
         var c = host.Controller;
-        Assert.Equal("initialization", c.mainMode);
-        Assert.Equal("prepare", c.audioMode);
-        Assert.Equal("menuOff", c.oldMainMode);
-        Assert.Equal("closed", c.oldAudioMode);
+        Assert.Equal(MainMode.Initialization, c.mainMode);
+        Assert.Equal(AudioMode.Prepare, c.audioMode);
+        Assert.Null(c.oldMainMode);
+        Assert.Equal(AudioMode.Closed, c.oldAudioMode);
         Assert.Equal(3, c.stepMovement);
-        Assert.Equal("all", c.notationMode);
+        Assert.Equal(KeyLabelMode.All, c.notationMode);
         Assert.True(c.isInitialization);
         Assert.Equal(1, c.menuPos);
         Assert.Equal(-1, c.currentSongId);
@@ -37,7 +37,7 @@ public class StartUpTests
         Assert.Equal("Large", c.fontSize);
         Assert.Equal(6, c.stepMovement);
         Assert.Equal(10, c.resizingPercent);
-        Assert.Equal("first", c.notationMode);
+        Assert.Equal(KeyLabelMode.First, c.notationMode);
         Assert.Equal(0, c.allKeysSharpMode);
         Assert.Equal(1, c.showNotation);
         Assert.Equal(90, c.soundVolume);
@@ -51,8 +51,8 @@ public class StartUpTests
         Assert.Equal(-1, c.currentSongId);
         Assert.False(c.isInitialization);
         Assert.False(c.isSharing);
-        Assert.Equal("intro", c.mainMode);
-        Assert.Equal("off", c.editMode);
+        Assert.Equal(MainMode.Intro, c.mainMode);
+        Assert.False(c.editMode);
         // Labels on the first key of each octave only.
         Assert.True(c.keyText[60].Visible);
         Assert.False(c.keyText[61].Visible);
@@ -92,7 +92,7 @@ public class StartUpTests
         Assert.Equal("Ana", c.exportAuthor);
         Assert.Equal("No", c.showAllRecording);
         Assert.Equal(3, c.numOfRecordedSongs);
-        Assert.Equal("all", c.notationMode);
+        Assert.Equal(KeyLabelMode.All, c.notationMode);
         Assert.Equal(1, c.allKeysSharpMode);
         Assert.Equal(1, c.showNotation);
     }

@@ -14,7 +14,7 @@ public class EditModeTests
         MenuRig.Command(c, MenuPage.Recording, "N E W");
         Assert.Equal(c.numOfRecordedSongs, c.currentSongId);
         MenuRig.Command(c, MenuPage.Recording, "Edit");
-        Assert.Equal("off", c.editMode);
+        Assert.False(c.editMode);
         Assert.Equal("Activate any recorded song first...", c.mainMessage);
         Assert.NotEqual(MenuPage.Edit, c.menuPos);
 
@@ -22,7 +22,7 @@ public class EditModeTests
         MenuRig.Command(c, MenuPage.Recording, "N E W");
         host.RunFrames(1);
         host.Click("Enter Edit Mode");
-        Assert.Equal("off", c.editMode);
+        Assert.False(c.editMode);
     }
 
     [Fact]
@@ -31,13 +31,13 @@ public class EditModeTests
         using var host = EditorRig.Editing("0,60,16");
         var c = host.Controller;
         host.Click("Leave Edit Mode");
-        Assert.Equal("off", c.editMode);
+        Assert.False(c.editMode);
         Assert.Equal(-1, c.currentSongId);
         EditorRig.OpenSlot(host, c.numOfRecordedSongs - 1);
-        c.editMode = "off";
+        c.Modes.SetEditing(false);
         host.RunFrames(1);
         host.Click("Enter Edit Mode");
-        Assert.Equal("on", c.editMode);
+        Assert.True(c.editMode);
         Assert.Equal(MenuPage.Edit, c.menuPos);
     }
 
@@ -104,7 +104,7 @@ public class EditModeTests
         Press(host, Key.Up);
         Assert.Equal("0,60,16|32,62,16", c.recordedRight);
 
-        c.editMode = "off";
+        c.Modes.SetEditing(false);
         host.ClickPanel("Add staff"); // takes the keyboard from the field
         Assert.False(host.Gui.HasTextFocus);
         Press(host, Key.Delete);
@@ -116,7 +116,7 @@ public class EditModeTests
     {
         using var host = EditorRig.Editing("0,60,16");
         var c = host.Controller;
-        c.keyboardMode = "on";
+        c.Modes.SetKeyCapture(true);
         host.TypeAtEnd("songName", "");
         host.KeyDown(Key.T);
         host.TypeText("T");

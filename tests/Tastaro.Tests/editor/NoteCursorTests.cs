@@ -138,7 +138,7 @@ public class NoteCursorTests
         using var host = EditorRig.Editing("0,60,16");
         var c = host.Controller;
         host.ViewAt(2);
-        c.keyboardMode = "off";
+        c.Modes.SetKeyCapture(false);
         host.KeyDown(Key.Tab);
         host.RunSeconds(0.5);
         host.KeyUp(Key.Tab);
@@ -146,7 +146,7 @@ public class NoteCursorTests
         Assert.Equal("0,60,16", c.recordedRight);
 
         host.ClickPanel("No Keys Record");
-        Assert.Equal("on", c.keyboardMode);
+        Assert.True(c.keyboardMode);
         host.ViewAt(2);
         host.KeyDown(Key.Tab);
         host.RunSeconds(0.5);
@@ -162,7 +162,7 @@ public class NoteCursorTests
     {
         using var host = EditorRig.Editing("0,60,16");
         var c = host.Controller;
-        c.keyboardMode = "on";
+        c.Modes.SetKeyCapture(true);
         host.KeyDown(Key.Q);
         host.RunFrames(3);
         MenuRig.Command(c, MenuPage.Recording, "Edit");

@@ -158,7 +158,7 @@ public class StructureEditTests
                 EditorRig.OpenSlot(host, slot);
                 Assert.Equal("0,60,16|32,62,16|64,70,16", c.recordedRight);
                 Assert.Equal("Test two", c.recordedName[slot]);
-                Assert.Equal("on", c.editMode);
+                Assert.True(c.editMode);
                 Assert.Equal(3, c.bookRightNoteId.Length);
             }
         }

@@ -14,7 +14,7 @@ public class SongFileTests
         var c = host.Controller;
         FileRig.Export(host, "Fur Elise");
 
-        Assert.Equal(("ready", "", StartScript.SavedMessage), (c.mainMode, c.clickedString, c.mainMessage));
+        Assert.Equal((MainMode.Ready, "", StartScript.SavedMessage), (c.mainMode, c.clickedString, c.mainMessage));
         Assert.Equal(StartScript.ConfirmationIcon, c.showIconId);
         var bytes = host.Files.ReadBytes(Folder + "/Fur Elise.xml");
         var written = c.myData!.item;
@@ -44,7 +44,7 @@ public class SongFileTests
         Assert.Equal(FileRig.LeftHand, host.Store.GetString("recordedLeft1"));
         Assert.Equal("Fur Elise", c.recordedName[1]);
         Assert.Equal(written.date, c.recordedDate[1]);
-        Assert.Equal(("ready", "ready", MenuPage.Recording), (c.mainMode, c.audioMode, c.menuPos));
+        Assert.Equal((MainMode.Ready, AudioMode.Ready, MenuPage.Recording), (c.mainMode, c.audioMode, c.menuPos));
         Assert.StartsWith("Loaded song: Fur Elise\nAuthor: Ana\nRecorded date: " + written.date + "\nMessage: first take\n\n", c.specialMessage);
         Assert.False(c.isLoadedXml);
         // The text window shows the file's details from the top, wherever the list had been scrolled to.
@@ -141,19 +141,19 @@ public class SongFileTests
         using var host = FileRig.ReadyWithSong(h => h.Files.PutFile(Folder + "/Old.xml", "old"));
         var c = host.Controller;
         FileRig.Export(host, "Old");
-        Assert.Equal("fileExist", c.mainMode);
+        Assert.Equal(MainMode.FileExist, c.mainMode);
         host.RunFrames(1);
         Assert.True(host.HasControl(StartScript.ReplaceQuestionText));
         Assert.False(c.isActiveWindowText);
         host.Click("No");
-        Assert.Equal(("ready", true), (c.mainMode, c.isActiveWindowText));
+        Assert.Equal((MainMode.Ready, true), (c.mainMode, c.isActiveWindowText));
         Assert.Equal("old", FileRig.FileText(host, "Old"));
 
         FileRig.ClickInTextWindow(host, StartScript.ExportButton);
-        Assert.Equal("fileExist", c.mainMode);
+        Assert.Equal(MainMode.FileExist, c.mainMode);
         host.RunFrames(1);
         host.Click("Yes");
-        Assert.Equal(("ready", ""), (c.mainMode, c.clickedString));
+        Assert.Equal((MainMode.Ready, ""), (c.mainMode, c.clickedString));
         Assert.Contains("<name>Old</name>", FileRig.FileText(host, "Old"));
         Assert.Equal(new[] { Folder + "/Old.xml" }, host.Files.Entries(Folder));
     }
@@ -170,7 +170,7 @@ public class SongFileTests
         host.Click("Yes");
 
         Assert.Equal(StartScript.ExportErrorMessage, c.mainMessage);
-        Assert.Equal((StartScript.WarningIcon, MenuPage.Title, "ready", ""), (c.showIconId, c.menuPos, c.mainMode, c.clickedString));
+        Assert.Equal((StartScript.WarningIcon, MenuPage.Title, MainMode.Ready, ""), (c.showIconId, c.menuPos, c.mainMode, c.clickedString));
         Assert.Equal("old", FileRig.FileText(host, "Kept"));
         Assert.Equal(new[] { Folder + "/Kept.xml" }, host.Files.Entries(Folder));
         Assert.Contains(host.MemoryLog.Entries, e => e.Message.Contains("cannot export"));
@@ -261,7 +261,7 @@ public class SongFileTests
         FileRig.ClickInTextWindow(host, "Bad");
 
         Assert.Equal((message, message), (c.specialMessage, c.mainMessage));
-        Assert.Equal((StartScript.WarningIcon, MenuPage.Title, "ready"), (c.showIconId, c.menuPos, c.mainMode));
+        Assert.Equal((StartScript.WarningIcon, MenuPage.Title, MainMode.Ready), (c.showIconId, c.menuPos, c.mainMode));
         Assert.Equal((1, storedSongs, storedNames), (c.numOfRecordedSongs, host.Store.GetInt("numOfRecordedSongs", 1), host.Store.GetString("recordedName", "Example")));
         Assert.False(host.Store.HasKey("recordedInfo1"));
         // The open song stays open as it was.
@@ -336,7 +336,7 @@ public class SongFileTests
         host.Files.ListingFails = true;
         FileRig.OpenImportList(host);
         Assert.Equal(StartScript.LoadingErrorMessage, c.mainMessage);
-        Assert.Equal((StartScript.WarningIcon, MenuPage.Title, "ready"), (c.showIconId, c.menuPos, c.mainMode));
+        Assert.Equal((StartScript.WarningIcon, MenuPage.Title, MainMode.Ready), (c.showIconId, c.menuPos, c.mainMode));
         Assert.Empty(c.okFiles);
     }
 }

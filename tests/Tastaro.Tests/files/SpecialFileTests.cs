@@ -106,6 +106,6 @@ public sealed class SpecialFileTests : IDisposable
         long frames = host.Runner.FixedStepCount;
         host.RunSeconds(1);
         Assert.True(host.Runner.FixedStepCount > frames);
-        Assert.Equal("ready", c.mainMode);
+        Assert.Equal(MainMode.Ready, c.mainMode);
     }
 }

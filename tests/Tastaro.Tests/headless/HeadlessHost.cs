@@ -310,7 +310,7 @@ public sealed class HeadlessHost : IHostServices, IDisposable
         var matches = Controls(label).Where(c => c.VisibleRect.Width > 0 && c.VisibleRect.Height > 0).ToArray();
         if (matches.Length == 0)
             throw new InvalidOperationException(
-                $"No control \"{label}\" in the last GUI pass (mode {Controller.mainMode}); it shows: {string.Join(", ", Labels.Select(l => '"' + l + '"'))}");
+                $"No control \"{label}\" in the last GUI pass (mode {ModeNames.Text(Controller.mainMode)}); it shows: {string.Join(", ", Labels.Select(l => '"' + l + '"'))}");
         return matches.FirstOrDefault(c => preferredKind(c.Kind)) ?? matches[0];
     }
 

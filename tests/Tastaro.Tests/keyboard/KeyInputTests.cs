@@ -18,20 +18,20 @@ public class KeyInputTests
     }
 
     [Theory]
-    [InlineData("intro")]
-    [InlineData("afterIntro")]
-    [InlineData("exitMode")]
-    [InlineData("share")]
-    [InlineData("deleting")]
-    public void Outside_ready_and_printing_nothing_plays(string mode)
+    [InlineData(MainMode.Intro)]
+    [InlineData(MainMode.AfterIntro)]
+    [InlineData(MainMode.ExitMode)]
+    [InlineData(MainMode.Share)]
+    [InlineData(MainMode.Deleting)]
+    public void Outside_ready_and_printing_nothing_plays(MainMode mode)
     {
         using var touch = Android();
-        touch.C.mainMode = mode;
+        touch.C.Modes.SetMainMode(mode);
         touch.Touches(T(0, touch.KeyPoint(60), TouchPhase.Began));
         Assert.Empty(touch.Played);
 
         using var desk = new KeyboardRig();
-        desk.C.mainMode = mode;
+        desk.C.Modes.SetMainMode(mode);
         desk.Mouse(desk.KeyPoint(60), down: true);
         desk.Keys(new[] { Key.Tab });
         Assert.Empty(desk.Played);
@@ -41,7 +41,7 @@ public class KeyInputTests
     public void Printing_still_plays()
     {
         using var rig = new KeyboardRig();
-        rig.C.mainMode = "printing";
+        rig.C.Modes.SetMainMode(MainMode.Printing);
         rig.Keys(new[] { Key.Q });
         Assert.Equal(new[] { (62, true) }, rig.Played);
     }
@@ -52,14 +52,14 @@ public class KeyInputTests
         using var rig = Android();
         var back = new InputSnapshot { BackPressed = true };
 
-        rig.C.mainMode = "intro";
+        rig.C.Modes.SetMainMode(MainMode.Intro);
         rig.Frame(back);
-        Assert.Equal("intro", rig.C.mainMode);
+        Assert.Equal(MainMode.Intro, rig.C.mainMode);
         Assert.Equal(0, rig.Host.QuitCount);
 
-        rig.C.mainMode = "ready";
+        rig.C.Modes.SetMainMode(MainMode.Ready);
         rig.Frame(back);
-        Assert.Equal("exitMode", rig.C.mainMode);
+        Assert.Equal(MainMode.ExitMode, rig.C.mainMode);
         Assert.Equal(0, rig.Host.QuitCount);
 
         rig.Frame(back);
@@ -73,7 +73,7 @@ public class KeyInputTests
     {
         using var rig = new KeyboardRig();
         rig.Frame(new InputSnapshot { BackPressed = true });
-        Assert.Equal("ready", rig.C.mainMode);
+        Assert.Equal(MainMode.Ready, rig.C.mainMode);
     }
 
     [Fact]

@@ -40,7 +40,7 @@ internal sealed class KeyboardRig : IDisposable
         C.allKeysMode = new bool[109];
         C.fingerKeys = Enumerable.Repeat(-1, 10).ToArray();
         C.stepMovement = 6;
-        C.mainMode = "ready";
+        C.Modes.SetMainMode(MainMode.Ready);
     }
 
     private void Build()

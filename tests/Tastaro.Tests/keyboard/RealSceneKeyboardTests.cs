@@ -16,7 +16,7 @@ public class RealSceneKeyboardTests
         host.Controller.UserKeyPlayed += (id, down) => played.Add((id, down));
         host.Controller.StandardWindows();
         host.Controller.DefaultPiano();
-        host.Controller.mainMode = "ready";
+        host.Controller.Modes.SetMainMode(MainMode.Ready);
         return (host, played);
     }
 
@@ -136,7 +136,7 @@ public class RealSceneKeyboardTests
 
         host.Back();
         host.RunFrames(1);
-        Assert.Equal("exitMode", host.Controller.mainMode);
+        Assert.Equal(MainMode.ExitMode, host.Controller.mainMode);
         Assert.Equal(0, host.QuitCount);
         host.Back();
         host.RunFrames(1);

@@ -36,8 +36,8 @@ internal sealed class VoiceFixture
         S.possibleLength = new double[StartScript.TakeBufferSize];
         S.possibleNote = new int[StartScript.TakeBufferSize];
         S.possibleActive = new int[StartScript.TakeBufferSize];
-        S.mainMode = "ready";
-        S.audioMode = "closed";
+        S.Modes.SetMainMode(MainMode.Ready);
+        S.Modes.SetAudioMode(AudioMode.Closed);
         S.menuPos = 1;
     }
 

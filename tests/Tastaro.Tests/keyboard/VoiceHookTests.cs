@@ -9,8 +9,8 @@ public class VoiceHookTests
     private static VoiceFixture Take(double startTime)
     {
         var f = new VoiceFixture();
-        f.S.audioMode = "recording";
-        f.S.keyboardMode = "on";
+        f.S.Modes.SetAudioMode(AudioMode.Recording);
+        f.S.Modes.SetKeyCapture(true);
         f.S.nullTime = startTime;
         f.S.recordNoteId = 0;
         return f;
@@ -49,14 +49,14 @@ public class VoiceHookTests
     }
 
     [Theory]
-    [InlineData(false, "recording", "on")] // playback's presses
-    [InlineData(true, "recording", "off")] // key capture off: the key only sounds
-    [InlineData(true, "ready", "on")]      // no take running
-    public void PressesOutsideACaptureAreNotRecorded(bool isRec, string audioMode, string keyboardMode)
+    [InlineData(false, AudioMode.Recording, true)] // playback's presses
+    [InlineData(true, AudioMode.Recording, false)] // key capture off: the key only sounds
+    [InlineData(true, AudioMode.Ready, true)]      // no take running
+    public void PressesOutsideACaptureAreNotRecorded(bool isRec, AudioMode audioMode, bool keyboardMode)
     {
         var f = Take(0);
-        f.S.audioMode = audioMode;
-        f.S.keyboardMode = keyboardMode;
+        f.S.Modes.SetAudioMode(audioMode);
+        f.S.Modes.SetKeyCapture(keyboardMode);
         f.Audio.Time = 1;
         f.S.StartPlayNote(60, isRec);
         Assert.Equal(0, f.S.recordNoteId);
@@ -106,8 +106,8 @@ public class VoiceHookTests
     {
         var f = new VoiceFixture();
         f.S.menuPos = StartScript.EditMenuPage;
-        f.S.audioMode = "ready";
-        f.S.keyboardMode = "on";
+        f.S.Modes.SetAudioMode(AudioMode.Ready);
+        f.S.Modes.SetKeyCapture(true);
         f.S.currentTempo = 120;
         f.S.currentSensibility = 16;
         return f;
@@ -166,16 +166,16 @@ public class VoiceHookTests
     }
 
     [Theory]
-    [InlineData(1, "ready", "on", 60)]     // not the editor menu
-    [InlineData(9, "ready", "off", 60)]    // key capture off
-    [InlineData(9, "ready", "on", 61)]     // another key than the one pressed last
-    public void TheEditorReleaseHookNeedsItsConditions(int menuPos, string audioMode, string keyboardMode, int released)
+    [InlineData(1, AudioMode.Ready, true, 60)]     // not the editor menu
+    [InlineData(9, AudioMode.Ready, false, 60)]    // key capture off
+    [InlineData(9, AudioMode.Ready, true, 61)]     // another key than the one pressed last
+    public void TheEditorReleaseHookNeedsItsConditions(int menuPos, AudioMode audioMode, bool keyboardMode, int released)
     {
         var f = Editor();
         f.S.StartPlayNote(60, true);
         f.S.menuPos = menuPos;
-        f.S.audioMode = audioMode;
-        f.S.keyboardMode = keyboardMode;
+        f.S.Modes.SetAudioMode(audioMode);
+        f.S.Modes.SetKeyCapture(keyboardMode);
         f.S.newEditPos = -77;
         f.S.StopPlayNote(released, true);
         Assert.Equal(-77, f.S.newEditPos);

@@ -11,8 +11,8 @@ public class VoiceTests
     public void IdsOutsideTheKeyboardAreIgnoredByPressAndRelease(int id)
     {
         var f = new VoiceFixture();
-        f.S.audioMode = "recording";
-        f.S.keyboardMode = "on";
+        f.S.Modes.SetAudioMode(AudioMode.Recording);
+        f.S.Modes.SetKeyCapture(true);
         f.S.StartPlayNote(id, true);
         f.S.StopPlayNote(id, true);
         Assert.All(f.S.startIds, v => Assert.Equal(0f, v));
@@ -142,11 +142,11 @@ public class VoiceTests
     }
 
     [Theory]
-    [InlineData("exitMode")]
-    [InlineData("share")]
-    [InlineData("deleting")]
-    [InlineData("initialization")]
-    public void TheRampsStandStillInTheFrozenModes(string mode)
+    [InlineData(MainMode.ExitMode)]
+    [InlineData(MainMode.Share)]
+    [InlineData(MainMode.Deleting)]
+    [InlineData(MainMode.Initialization)]
+    public void TheRampsStandStillInTheFrozenModes(MainMode mode)
     {
         var f = new VoiceFixture();
         f.S.StartPlayNote(40, true);
@@ -156,7 +156,7 @@ public class VoiceTests
         f.S.FixedStep();
         Assert.Equal(2f, f.Z(40));
 
-        f.S.mainMode = mode;
+        f.S.Modes.SetMainMode(mode);
         f.S.StartPlayNote(41, true);
         for (int i = 0; i < 100; i++) f.S.FixedStep();
         Assert.Equal(2f, f.Z(40));
@@ -164,7 +164,7 @@ public class VoiceTests
         Assert.Equal(100f, f.Z(41));
         Assert.Equal(1f, f.S.startIds[41]);
 
-        f.S.mainMode = "ready";
+        f.S.Modes.SetMainMode(MainMode.Ready);
         f.S.FixedStep();
         Assert.Equal(4f, f.Z(40));
         Assert.Equal(50f, f.Z(41));

@@ -47,7 +47,7 @@ public class MidiInputTests
         using var host = new HeadlessHost();
         host.RunSeconds(0.5);
         var c = host.Controller;
-        c.mainMode = "ready";
+        c.Modes.SetMainMode(MainMode.Ready);
         var played = new List<(int, bool)>();
         c.UserKeyPlayed += (id, down) => played.Add((id, down));
 
@@ -67,12 +67,12 @@ public class MidiInputTests
         using var host = new HeadlessHost();
         host.RunSeconds(0.5);
         var c = host.Controller;
-        c.mainMode = "ready";
+        c.Modes.SetMainMode(MainMode.Ready);
         host.Midi.NoteOn(72);
         host.RunFrames(1);
         Assert.True(c.allKeysMode[72]);
 
-        c.mainMode = "exitMode";
+        c.Modes.SetMainMode(MainMode.ExitMode);
         host.Midi.NoteOn(74);
         host.Midi.NoteOff(72);
         host.RunFrames(1);

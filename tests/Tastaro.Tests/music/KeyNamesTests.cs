@@ -128,7 +128,7 @@ public class KeyNamesTests
     public void ConstructionValues()
     {
         var (s, _) = NewController();
-        Assert.Equal("all", s.notationMode);
+        Assert.Equal(KeyLabelMode.All, s.notationMode);
         Assert.Equal(1, s.showNotation);
         Assert.Equal(0, s.allKeysSharpMode);
     }
@@ -141,14 +141,15 @@ public class KeyNamesTests
     public void PrepareAllKeysNotation_LabelsAndVisibilityByMode(string mode, string expectedMode)
     {
         var (s, settings) = NewController();
-        s.notationMode = mode;
+        // As a stored value would come in.
+        s.Modes.SetKeyLabels(ModeNames.KeyLabelModeOf(mode));
         s.allKeysSharpMode = 1;
         s.allKeysMode[61] = true;
         s.startIds[61] = 0.5f;
         s.stopIds[61] = 0.7f;
         s.PrepareAllKeysNotation();
 
-        Assert.Equal(expectedMode, s.notationMode);
+        Assert.Equal(expectedMode, ModeNames.Text(s.notationMode));
         Assert.Equal(expectedMode, settings.GetString("notationMode"));
         Assert.False(s.allKeysMode[61]);
         Assert.Equal(0f, s.startIds[61]);
@@ -165,7 +166,7 @@ public class KeyNamesTests
     public void ShowHideNotation_HidesAllWhenZero_AndRelabellingShowsAgain()
     {
         var (s, settings) = NewController();
-        s.notationMode = "first";
+        s.Modes.SetKeyLabels(KeyLabelMode.First);
         s.showNotation = 0;
         s.ShowHideNotation();
         Assert.Equal(0, settings.GetInt("showNotation", 1));
@@ -178,7 +179,7 @@ public class KeyNamesTests
             Assert.Equal(id % 12 == 0, s.keyText[id].Visible);
 
         s.showNotation = 1;
-        s.notationMode = "all";
+        s.Modes.SetKeyLabels(KeyLabelMode.All);
         s.ShowHideNotation();
         Assert.Equal(1, settings.GetInt("showNotation"));
         Assert.All(s.keyText, label => Assert.True(label.Visible));

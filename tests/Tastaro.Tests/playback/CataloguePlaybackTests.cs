@@ -48,7 +48,7 @@ public class CataloguePlaybackTests
         var faults = new List<string>();
         int onsets = 0;
 
-        s.audioMode = "play";
+        s.Modes.SetAudioMode(AudioMode.Play);
         f.PlayFrom(start);
         double zero = s.nullTime;
         float before = 0f;

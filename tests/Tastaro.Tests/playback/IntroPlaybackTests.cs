@@ -15,7 +15,7 @@ public class IntroPlaybackTests(ITestOutputHelper output)
         using var host = new HeadlessHost();
         var c = host.Controller;
         host.RunUntil(2);
-        Assert.Equal("play", c.audioMode);
+        Assert.Equal(AudioMode.Play, c.audioMode);
         Assert.Equal(StartScript.RestartRequest, c.linePos);
         Assert.True(c.bookRightNoteId.Length + c.bookLeftNoteId.Length > 0);
 
@@ -104,7 +104,7 @@ public class IntroPlaybackTests(ITestOutputHelper output)
         host.RunUntil(zero + seconds + 0.1);
         Assert.True(c.nullTime > zero + seconds - 0.001);
         Assert.True(c.nullTime <= zero + seconds + 0.05);
-        Assert.Equal("play", c.audioMode);
+        Assert.Equal(AudioMode.Play, c.audioMode);
         host.RunSeconds(0.5);
         Assert.Contains(c.allKeysMode, d => d);
     }
@@ -129,7 +129,7 @@ public class IntroPlaybackTests(ITestOutputHelper output)
         Assert.NotEmpty(last);
 
         host.RunUntil(zero + seconds - 0.1);
-        Assert.Equal("afterIntro", c.mainMode);
+        Assert.Equal(MainMode.AfterIntro, c.mainMode);
         Assert.All(last, k => Assert.True(c.allKeysMode[k], "key " + k + " sounds in the last chord"));
 
         // The next pass begins with the pickup; until the melody plays those keys again they are up and silent.
@@ -164,7 +164,7 @@ public class IntroPlaybackTests(ITestOutputHelper output)
         Assert.True(host.HasControl("S T A R T"));
         host.Click("S T A R T");
         host.RunFrames(1);
-        Assert.Equal("closed", c.audioMode);
+        Assert.Equal(AudioMode.Closed, c.audioMode);
         Assert.All(c.allKeysMode, Assert.False);
         var serials = Enumerable.Range(0, 109).Select(i => c.soundObject[i].Audio!.PlaySerial).ToArray();
         host.RunSeconds(3);

@@ -163,7 +163,7 @@ public class PlaybackClockTests
     public void PlayRestartsTheSongAtItsEnd()
     {
         var f = new VoiceFixture();
-        f.S.audioMode = "play";
+        f.S.Modes.SetAudioMode(AudioMode.Play);
         f.RightBook((0, 60, 64), (64, 62, 64));
         Assert.Equal(128, f.S.allNoteLength);
         f.PlayFrom(0);
@@ -188,7 +188,7 @@ public class PlaybackClockTests
     {
         // The end falls on a step: the notes that end there are not yet past their end when the restart comes.
         var f = new VoiceFixture();
-        f.S.audioMode = "play";
+        f.S.Modes.SetAudioMode(AudioMode.Play);
         f.S.possibleHand = "two hands";
         f.RightBook((0, 60, 64), (64, 74, 64), (64, 78, 64));
         f.LeftBook((0, 48, 128));
@@ -232,7 +232,7 @@ public class PlaybackClockTests
         var f = new VoiceFixture();
         f.RightBook((0, 60, 64));
         f.PlayFrom(0);
-        f.S.audioMode = "recording";
+        f.S.Modes.SetAudioMode(AudioMode.Recording);
         f.ClockAt(0.1);
         f.ClockAt(2.0);
         Assert.Equal(0f, f.S.linePos);
@@ -256,13 +256,13 @@ public class PlaybackClockTests
         Assert.True(f.S.allKeysMode[60] && f.S.allKeysMode[62]);
 
         f.S.PausePlayback();
-        Assert.Equal("pause", f.S.audioMode);
+        Assert.Equal(AudioMode.Pause, f.S.audioMode);
         Assert.All(f.S.allKeysMode, Assert.False);
 
         // Resume much later on the audio clock, at the view left by the pause.
         f.Audio.Time = 50;
         f.S.ResumeAtView();
-        Assert.Equal("play", f.S.audioMode);
+        Assert.Equal(AudioMode.Play, f.S.audioMode);
         // The view was at tick 100 (grid 6.25, nearest step 6): the song resumes at tick 96.
         Assert.Equal(50 - 96 / 128.0, f.S.nullTime, 6);
         Assert.Equal(StartScript.ViewXForTick(96f, 16), f.S.noteCamera.Position.X);
@@ -281,7 +281,7 @@ public class PlaybackClockTests
         var f = new VoiceFixture();
         f.S.currentSensibility = 16;
         f.RightBook((0, 60, 64));
-        f.S.audioMode = "ready";
+        f.S.Modes.SetAudioMode(AudioMode.Ready);
         f.S.noteCamera.Position = new Vector3(99.8f, 0, -1); // grid -2 + 0.5 truncates to -1: tick -16
         f.Audio.Time = 20;
         f.S.ResumeAtView();
@@ -338,23 +338,23 @@ public class PlaybackClockTests
     {
         var f = new VoiceFixture();
         f.S.OpenPlayback();
-        Assert.Equal("ready", f.S.audioMode);
+        Assert.Equal(AudioMode.Ready, f.S.audioMode);
         f.S.PlayFromStart();
-        Assert.Equal(("play", StartScript.RestartRequest), (f.S.audioMode, f.S.linePos));
+        Assert.Equal((AudioMode.Play, StartScript.RestartRequest), (f.S.audioMode, f.S.linePos));
 
         f.S.StartPlayNote(60, false);
         f.S.StopPlayback();
-        Assert.Equal("ready", f.S.audioMode);
+        Assert.Equal(AudioMode.Ready, f.S.audioMode);
         Assert.False(f.S.allKeysMode[60]);
         Assert.All(f.S.stopIds, v => Assert.Equal(1f, v));
 
         // Close releases as the user: during a take that would close held presses.
-        f.S.audioMode = "recording";
-        f.S.keyboardMode = "on";
+        f.S.Modes.SetAudioMode(AudioMode.Recording);
+        f.S.Modes.SetKeyCapture(true);
         f.S.recordNoteId = 0;
         f.S.StartPlayNote(61, true);
         f.S.ClosePlayback();
-        Assert.Equal("closed", f.S.audioMode);
+        Assert.Equal(AudioMode.Closed, f.S.audioMode);
         Assert.Equal(0, f.S.possibleActive[0]);
     }
 
@@ -365,12 +365,12 @@ public class PlaybackClockTests
         f.RightBook((0, 60, 64), (10, 62, 64));
         f.S.playedRightNoteId = new int[1];
         f.S.stoppedRightNoteId = new int[1];
-        f.S.audioMode = "play";
+        f.S.Modes.SetAudioMode(AudioMode.Play);
         f.S.linePos = StartScript.RestartRequest;
         f.ClockAt(1);
         Assert.Equal(StartScript.NoNotesMessage, f.S.mainMessage);
         Assert.Equal(StartScript.WarningIcon, f.S.showIconId);
-        Assert.Equal("play", f.S.audioMode);
+        Assert.Equal(AudioMode.Play, f.S.audioMode);
         int errors = f.Log.Errors.Count;
         Assert.True(errors >= 1);
 

@@ -52,7 +52,7 @@ public class PdfExportTests
         Assert.Contains("Ana Maria", text);
         Assert.Contains("1 / 1", text);
         Assert.NotEmpty(pdf.GetPage(1).Paths);
-        Assert.Equal("printing", c.mainMode);
+        Assert.Equal(MainMode.Printing, c.mainMode);
     }
 
     [Theory]

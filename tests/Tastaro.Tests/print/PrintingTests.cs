@@ -31,7 +31,7 @@ public class PrintingTests
     {
         using var host = PrintView();
         var c = host.Controller;
-        Assert.Equal("printing", c.mainMode);
+        Assert.Equal(MainMode.Printing, c.mainMode);
         c.isActiveWindowMenu = true;
         Command(c, MenuPage.Print, "Screenshot");
         Assert.True(c.isSharing);
@@ -49,11 +49,11 @@ public class PrintingTests
         Assert.Equal((c.screenWidth, c.screenHeight), (BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
         Assert.Empty(host.Capture.Screenshots);     // the gallery saver is not used off Android
         Assert.Empty(host.Android.PluginCalls);
-        Assert.Equal("printing", c.mainMode);
+        Assert.Equal(MainMode.Printing, c.mainMode);
 
         host.RunSeconds(2);
         Assert.False(c.isSharing);
-        Assert.Equal("ready", c.mainMode);
+        Assert.Equal(MainMode.Ready, c.mainMode);
         Assert.Equal(StartScript.ConfirmationIcon, c.showIconId);
         Assert.Empty(Files(host, c.folderPathName, ".*"));    // no temporary file left beside it
     }
@@ -87,7 +87,7 @@ public class PrintingTests
         Assert.Equal(StartScript.SelectSongFirstMessage, c.mainMessage);
         Assert.Equal("Select any recorded song first...", c.specialMessage);
         Assert.Equal(MenuPage.Recording, c.menuPos);
-        Assert.Equal("ready", c.mainMode);
+        Assert.Equal(MainMode.Ready, c.mainMode);
         host.RunSeconds(3);
         Assert.Empty(host.Capture.Reads);
     }
@@ -97,7 +97,7 @@ public class PrintingTests
     {
         using var host = PrintView();
         var c = host.Controller;
-        c.showHideInfo = "yes";
+        c.Modes.SetPrintInfoShown(true);
         c.isActiveWindowMenu = true;
         host.RunFrames(1);
         Assert.Contains(host.Gui.LastPass, k => k.WindowId == StartScript.MenuWindowId);
@@ -129,7 +129,7 @@ public class PrintingTests
         host.RunSeconds(2);
         Assert.Equal(StartScript.WarningIcon, c.showIconId);
         Assert.False(c.isSharing);
-        Assert.Equal("ready", c.mainMode);
+        Assert.Equal(MainMode.Ready, c.mainMode);
         Assert.Empty(PrintedPages(host));
         Assert.Contains(host.MemoryLog.Entries, e => e.Message.Contains("Printing the page failed"));
         // Once the windows are back, the page's failure is said in words, not only by the icon, where it can be read
@@ -167,7 +167,7 @@ public class PrintingTests
             Assert.Equal((ScreenShotBridge.path, "RefreshGallery", moved), host.Android.PluginCalls[n]);
             Assert.Equal(n + 1, host.Store.GetInt(SettingsKeys.TotalScreenShots, -1));
             host.RunSeconds(1.5);
-            Assert.Equal("ready", c.mainMode);
+            Assert.Equal(MainMode.Ready, c.mainMode);
             c.CreatePrintableScreen();
         }
         Assert.Empty(host.Capture.Reads);   // the album path captures through the platform, not by reading pixels
@@ -236,7 +236,7 @@ public class PrintingTests
         Assert.Equal(2, Rows());                    // 5 measures, 3 to a row
         Command(c, MenuPage.Print, "Tacts/row -");
         Assert.Equal(3, Rows());                    // 2 to a row
-        Assert.Equal("printing", c.mainMode);
+        Assert.Equal(MainMode.Printing, c.mainMode);
         Assert.False(c.isPrinting);                 // the layout has used it up
     }
 
@@ -285,7 +285,7 @@ public class PrintingTests
             host.RunSeconds(2.6);
         }
 
-        Assert.Equal("ready", c.mainMode);
+        Assert.Equal(MainMode.Ready, c.mainMode);
         Assert.Equal("Standard", c.windowsType);
         Assert.Equal(1, StaffHeights(host));
         Near.Equal(size, c.noteCamera.OrthographicSize);
@@ -311,11 +311,11 @@ public class PrintingTests
 
         // The print page is still the menu's page: its "Screenshot" lays the song out for print again.
         Command(c, MenuPage.Print, "Screenshot");
-        Assert.Equal("printing", c.mainMode);
+        Assert.Equal(MainMode.Printing, c.mainMode);
         Assert.Equal("Full Note", c.windowsType);
         host.RunSeconds(2.6);
         Assert.Equal(2, host.Capture.Reads.Count);
-        Assert.Equal("ready", c.mainMode);
+        Assert.Equal(MainMode.Ready, c.mainMode);
     }
 
     [Fact]
@@ -348,7 +348,7 @@ public class PrintingTests
         var c = host.Controller;
         c.notationFontFile = PdfExportTests.Bravura();
         MenuRig.Choose(host, StartScript.PdfCommandLabel);
-        Assert.Equal("printing", c.mainMode);
+        Assert.Equal(MainMode.Printing, c.mainMode);
         host.RunSeconds(0.5);
         var shown = Assert.Single(host.Controls(StartScript.PdfSavedMessage + c.lastPdfFile));
         Assert.True(shown.VisibleRect.Width > 0 && shown.VisibleRect.Y + shown.VisibleRect.Height <= c.screenHeight);

@@ -25,7 +25,7 @@ public class SharingTests
 
         c.Share();
         Assert.Equal("Sharing...", c.mainMessage);
-        Assert.Equal("share", c.mainMode);
+        Assert.Equal(MainMode.Share, c.mainMode);
         Assert.True(c.isSharing);
         Assert.False(c.isActiveWindowMenu);
         host.RunSeconds(0.45);
@@ -44,7 +44,7 @@ public class SharingTests
         }, intent.Extras);
         Assert.Equal("image/jpeg", intent.Type);
         Assert.Equal(StartScript.ConfirmationIcon, c.showIconId);
-        Assert.Equal(("ready", false), (c.mainMode, c.isSharing));
+        Assert.Equal((MainMode.Ready, false), (c.mainMode, c.isSharing));
         // The picture held no window and no top bar.
         Assert.NotNull(seen);
         Assert.All(seen, label => Assert.Equal("status icon", label));
@@ -60,7 +60,7 @@ public class SharingTests
         host.RunSeconds(0.6);
         Assert.Empty(host.Android.Intents);
         Assert.Equal(StartScript.WarningIcon, c.showIconId);
-        Assert.Equal(("ready", false), (c.mainMode, c.isSharing));
+        Assert.Equal((MainMode.Ready, false), (c.mainMode, c.isSharing));
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public class SharingTests
         desktop.RunSeconds(1);
         Assert.Empty(desktop.Android.Intents);
         Assert.Equal("", d.mainMessage);
-        Assert.Equal("ready", d.mainMode);
+        Assert.Equal(MainMode.Ready, d.mainMode);
 
         using var phone = ReadyOn(PlatformKind.Android);
         var p = phone.Controller;

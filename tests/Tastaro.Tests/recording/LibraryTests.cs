@@ -325,7 +325,7 @@ public class LibraryScenarioTests
         host.RunFrames(1);
         RecordingTests.ClickInText(host, "Hide this song!");
         Assert.Equal("Active|Hiden", store.GetString("recordedMode"));
-        Assert.Equal("off", c.editMode);
+        Assert.False(c.editMode);
 
         MenuRig.Command(c, MenuPage.Recording, "Show Active");
         Assert.Equal("No", store.GetString("showAllRecording"));
@@ -354,9 +354,9 @@ public class LibraryScenarioTests
             c.AddRecordedSong("Name=B", "0,62,16", "", "B", "2026/01/01 00:00:00");
             MenuRig.Command(c, MenuPage.Recording, "Delete All");
             host.RunFrames(1);
-            Assert.Equal("deleting", c.mainMode);
+            Assert.Equal(MainMode.Deleting, c.mainMode);
             host.Click("Yes, delete all!");
-            Assert.Equal(("ready", 1, -1), (c.mainMode, c.numOfRecordedSongs, c.currentSongId));
+            Assert.Equal((MainMode.Ready, 1, -1), (c.mainMode, c.numOfRecordedSongs, c.currentSongId));
         }
         foreach (var key in new[] { "recordedInfo1", "recordedRight2", "recordedLeft0" }) Assert.False(store.HasKey(key));
 
@@ -381,7 +381,7 @@ public class LibraryScenarioTests
         MenuRig.Command(c, MenuPage.Recording, "Delete All");
         host.RunFrames(1);
         host.Click("No");
-        Assert.Equal(("ready", 2), (c.mainMode, store.GetInt("numOfRecordedSongs")));
+        Assert.Equal((MainMode.Ready, 2), (c.mainMode, store.GetInt("numOfRecordedSongs")));
         Assert.True(store.HasKey("recordedInfo1"));
     }
 }

@@ -84,7 +84,7 @@ public class RecordingTests
         var c = host.Controller;
         MenuRig.Command(c, MenuPage.Recording, "N E W");
         host.RunFrames(2);
-        Assert.Equal("prepareRecord", c.audioMode);
+        Assert.Equal(AudioMode.PrepareRecord, c.audioMode);
         Assert.True(host.HasControl("Choose settings!"));
         Assert.True(host.HasControl("Record from begin!"));
         return c;
@@ -99,7 +99,7 @@ public class RecordingTests
         while (c.currentSensibility < 16) ClickInText(host, "Double Sensibility");
         Assert.Equal((120, 16), (c.currentTempo, c.currentSensibility));
         ClickInText(host, "RECORD");
-        Assert.Equal("recording", c.audioMode);
+        Assert.Equal(AudioMode.Recording, c.audioMode);
         Assert.True(host.HasControl("Recording..."));
         host.RunFrames(30);   // the silence before the first press goes with "Record from begin!"
 
@@ -113,7 +113,7 @@ public class RecordingTests
         host.RunFrames(59);
         ClickInText(host, "Stop");
 
-        Assert.Equal("recorded", c.audioMode);
+        Assert.Equal(AudioMode.Recorded, c.audioMode);
         Assert.Equal("0,60,32|80,62,16|96,64,128", c.recordedRight);
         Assert.Equal("", c.recordedLeft);
         Assert.Equal(StartScript.NewSongSavedMessage, c.mainMessage);
@@ -179,7 +179,7 @@ public class RecordingTests
         ClickInText(host, "RECORD");
         host.RunFrames(10);
         ClickInText(host, "Stop");
-        Assert.Equal("prepareRecord", c.audioMode);
+        Assert.Equal(AudioMode.PrepareRecord, c.audioMode);
         Assert.Equal(StartScript.NoRecordMessage, c.specialMessage);
         Assert.Equal(StartScript.WarningIcon, c.showIconId);
         Assert.Equal(before, c.numOfRecordedSongs);
@@ -205,10 +205,10 @@ public class RecordingTests
         var c = OpenStoredSong(host, "Name=Mine|Tempo=120|Sens=16|Hand=left|LeftClef=F clef", "", "0,45,64|64,47,64");
         MenuRig.Command(c, MenuPage.Recording, "RECORD");
         host.RunFrames(2);
-        Assert.Equal((1, "prepareRecord", "right"), (c.currentSongId, c.audioMode, c.currentHand));
+        Assert.Equal((1, AudioMode.PrepareRecord, "right"), (c.currentSongId, c.audioMode, c.currentHand));
 
         host.Click("Start Recording");
-        Assert.Equal("recording", c.audioMode);
+        Assert.Equal(AudioMode.Recording, c.audioMode);
         host.RunFrames(20);
         // The song plays along: its first left-hand note sounds, and playback's presses are not in the take.
         Assert.True(c.allKeysMode[45]);
@@ -217,7 +217,7 @@ public class RecordingTests
         host.RunFrames(2);
         host.Click("Stop Recording");
 
-        Assert.Equal("recorded", c.audioMode);
+        Assert.Equal(AudioMode.Recorded, c.audioMode);
         Assert.Matches(@"^\d+,65,\d+$", c.recordedRight);   // one token, no leading "|"
         Assert.Contains("Hand=two hands", c.recordedInfo);
         Assert.EndsWith("|RightClef=G clef", c.recordedInfo);
@@ -255,10 +255,10 @@ public class RecordingTests
         using var host = Ready();
         var c = NewTake(host);
         ClickInText(host, "RECORD");
-        c.keyboardMode = "off";
+        c.Modes.SetKeyCapture(false);
         Hold(host, Key.Tab, 5);
         Assert.Equal(0, c.recordNoteId);
-        c.keyboardMode = "on";
+        c.Modes.SetKeyCapture(true);
         Hold(host, Key.Q, 5);
         Assert.Equal(1, c.recordNoteId);
     }

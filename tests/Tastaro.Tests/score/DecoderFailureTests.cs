@@ -77,7 +77,7 @@ public class DecoderFailureTests
         Assert.True(f.Damaged);
         f.DecodeSong(GoodInfo, GoodRight, GoodLeft);
         Assert.False(f.Damaged);
-        Assert.Equal("ready", f.S.audioMode);
+        Assert.Equal(AudioMode.Ready, f.S.audioMode);
         Assert.Equal(3, f.S.bookRightNoteId.Length);
         Assert.NotEmpty(f.VisibleGlyphs);
     }
@@ -90,7 +90,7 @@ public class DecoderFailureTests
         Assert.Equal("", s.recordedRight);
         Assert.Equal("", s.recordedLeft);
         Assert.Equal(-1, s.currentSongId);
-        Assert.Equal("closed", s.audioMode);
+        Assert.Equal(AudioMode.Closed, s.audioMode);
         Assert.Equal(-1, s.redNoteId);
         Assert.Equal(1, s.menuPos);
         Assert.Equal(StartScript.WarningIcon, s.showIconId);
@@ -124,7 +124,7 @@ public class DecoderFailureTests
                 f.S.currentSongId = -1;
                 f.S.Decode(row);
                 Assert.False(f.Damaged, $"row {row}, root {root}: {string.Join("; ", f.Log.Errors.Concat(f.Log.Warnings))}");
-                Assert.Equal("ready", f.S.audioMode);
+                Assert.Equal(AudioMode.Ready, f.S.audioMode);
                 Assert.False(f.S.endLine.Destroyed);
             }
             decoded++;
@@ -170,7 +170,7 @@ public class DecoderFailureTests
             if (f.Damaged)
             {
                 damaged++;
-                Assert.Equal("closed", f.S.audioMode);
+                Assert.Equal(AudioMode.Closed, f.S.audioMode);
                 Assert.Empty(f.VisibleGlyphs);
                 Assert.Empty(f.S.bookRightNoteId);
                 Assert.Empty(f.S.bookLeftNoteId);
@@ -178,7 +178,7 @@ public class DecoderFailureTests
             else
             {
                 good++;
-                Assert.Equal("ready", f.S.audioMode);
+                Assert.Equal(AudioMode.Ready, f.S.audioMode);
                 Assert.True(f.S.currentSensibility > 0);
                 Assert.Equal(f.S.decodingRightNote.Length, f.S.bookRightNoteId.Length);
                 Assert.Equal(f.S.decodingLeftNote.Length, f.S.bookLeftNoteId.Length);

@@ -17,7 +17,7 @@ public class DecoderTests
         var s = f.S;
 
         Assert.False(f.Damaged);
-        Assert.Equal("ready", s.audioMode);
+        Assert.Equal(AudioMode.Ready, s.audioMode);
         Assert.Equal(64, s.currentSensibility);
         Assert.Equal(64, s.minNoteLength);
         Assert.Equal(512, s.maxExtrasLength);

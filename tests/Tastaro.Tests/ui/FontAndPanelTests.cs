@@ -132,9 +132,9 @@ public class FontAndPanelTests
         Assert.Equal(48, c.showIconId);
         Assert.All(c.keyText, l => Assert.False(l.Visible));
         KeyboardGeometryTests.ClickAt(rig, Find(rig, "Show All Keys Notation").Center, draw);
-        Assert.Equal("all", c.notationMode);
+        Assert.Equal(KeyLabelMode.All, c.notationMode);
         KeyboardGeometryTests.ClickAt(rig, Find(rig, "Show First Key Notation").Center, draw);
-        Assert.Equal("first", c.notationMode);
+        Assert.Equal(KeyLabelMode.First, c.notationMode);
         KeyboardGeometryTests.ClickAt(rig, Find(rig, "Show Notation").Center, draw);
         Assert.Equal(1, c.showNotation);
 

@@ -82,7 +82,7 @@ public class FormerLabelTests
         // A finished take into the hidden song shows its overview.
         c.currentSongId = 1;
         c.ReloadCurrentSong();
-        c.audioMode = "recorded";
+        c.Modes.SetAudioMode(AudioMode.Recorded);
         c.takeSongId = 1;
         c.EndRecording();
         Assert.Contains("\nMode: Hidden Saved: ", c.specialMessage);

@@ -156,10 +156,10 @@ public class MenuCommandTests
         c.rightOctaveId = before;
         c.leftOctaveId = before;
         // Decoding closes the transport first; a standing "play" shows that nothing was decoded.
-        c.audioMode = "play";
+        c.Modes.SetAudioMode(AudioMode.Play);
         Command(c, MenuPage.Edit, label);
         Assert.Equal(after, label.StartsWith("Right") ? c.rightOctaveId : c.leftOctaveId);
-        Assert.Equal(relaidOut, c.audioMode != "play");
+        Assert.Equal(relaidOut, c.audioMode != AudioMode.Play);
     }
 
     [Fact]
@@ -219,10 +219,10 @@ public class MenuCommandTests
         Command(c, MenuPage.Main, "Print...");
         Assert.Equal(MenuPage.Print, c.menuPos);
         Assert.Equal("Full Note", c.windowsType);
-        c.mainMode = "printing";    // what entering the print view leaves
+        c.Modes.SetMainMode(MainMode.Printing);    // what entering the print view leaves
 
         c.ClickedMenu(-1);
-        Assert.Equal("ready", c.mainMode);
+        Assert.Equal(MainMode.Ready, c.mainMode);
         Assert.Equal("Standard", c.windowsType);
         Assert.Equal(MenuPage.Main, c.menuPos);
     }
@@ -233,9 +233,9 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         Command(c, MenuPage.Recording, "N E W");
-        Assert.Equal("prepareRecord", c.audioMode);
+        Assert.Equal(AudioMode.PrepareRecord, c.audioMode);
         c.ClickedMenu(-1);
-        Assert.Equal("closed", c.audioMode);
+        Assert.Equal(AudioMode.Closed, c.audioMode);
     }
 
     [Fact]
@@ -404,12 +404,11 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         Command(c, MenuPage.Edit, "Keys Record");
-        Assert.Equal(("on", "Keyboard recording: on"), (c.keyboardMode, c.mainMessage));
+        Assert.Equal((true, "Keyboard recording: on"), (c.keyboardMode, c.mainMessage));
         Command(c, MenuPage.Edit, "Keys Record");
-        Assert.Equal(("off", "Keyboard recording: off"), (c.keyboardMode, c.mainMessage));
-        c.keyboardMode = "something else";
+        Assert.Equal((false, "Keyboard recording: off"), (c.keyboardMode, c.mainMessage));
         Command(c, MenuPage.Edit, "Keys Record");
-        Assert.Equal("off", c.keyboardMode);
+        Assert.Equal((true, "Keyboard recording: on"), (c.keyboardMode, c.mainMessage));
     }
 
     [Fact]
@@ -417,12 +416,12 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        c.editMode = "on";
+        c.Modes.SetEditing(true);
         Command(c, MenuPage.Main, "Edit");
         Assert.Equal(MenuPage.Recording, c.menuPos);
         Assert.Equal("Activate any recorded song first...", c.mainMessage);
         Assert.Equal("Activate any recorded song first...\nSave new record or\nselect any Record Id...", c.specialMessage);
-        Assert.Equal("off", c.editMode);
+        Assert.False(c.editMode);
         Assert.Equal(StartScript.WarningIcon, c.showIconId);
     }
 
@@ -433,7 +432,7 @@ public class MenuCommandTests
         var c = host.Controller;
         OpenSong(c);
         Command(c, MenuPage.Recording, "Edit");
-        Assert.Equal((MenuPage.Edit, "on"), (c.menuPos, c.editMode));
+        Assert.Equal((MenuPage.Edit, true), (c.menuPos, c.editMode));
         Assert.Equal(StartScript.ConfirmationIcon, c.showIconId);
     }
 
@@ -480,7 +479,7 @@ public class MenuCommandTests
         c.currentHand = "both";
         Command(c, MenuPage.Recording, "N E W");
         Assert.Equal(c.numOfRecordedSongs, c.currentSongId);
-        Assert.Equal(("prepareRecord", "off", "right", 16), (c.audioMode, c.editMode, c.currentHand, c.minNoteLength));
+        Assert.Equal((AudioMode.PrepareRecord, false, "right", 16), (c.audioMode, c.editMode, c.currentHand, c.minNoteLength));
         Assert.True(c.emptyPlaceForDeleting);
         Assert.False(c.isActiveWindowMenu);
         Assert.Equal("Adjust settings!\nClick Record button", c.mainMessage);
@@ -495,7 +494,7 @@ public class MenuCommandTests
         c.currentHand = "left";
         Command(c, MenuPage.Recording, "RECORD");
         Assert.Equal(0, c.currentSongId);
-        Assert.Equal(("prepareRecord", "left"), (c.audioMode, c.currentHand));
+        Assert.Equal((AudioMode.PrepareRecord, "left"), (c.audioMode, c.currentHand));
         Assert.False(c.emptyPlaceForDeleting);
     }
 
@@ -517,7 +516,7 @@ public class MenuCommandTests
         var c = host.Controller;
         c.isActiveWindowMenu = true;
         Command(c, MenuPage.Recording, "Delete All");
-        Assert.Equal("deleting", c.mainMode);
+        Assert.Equal(MainMode.Deleting, c.mainMode);
         Assert.False(c.isActiveWindowMenu);
     }
 
@@ -598,7 +597,7 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         OpenSong(c, 0);
-        c.editMode = "on";
+        c.Modes.SetEditing(true);
         c.scrollMenuPosition = new Vector2(0, 50);
         Command(c, MenuPage.Main, "Lessons");
         Assert.Equal(MenuPage.LessonGroups, c.menuPos);
@@ -606,7 +605,7 @@ public class MenuCommandTests
         Assert.Equal(("", ""), (c.recordedRight, c.recordedLeft));
         // Closed, so that no save can put the emptied strings over the stored song.
         Assert.Equal(-1, c.currentSongId);
-        Assert.Equal("off", c.editMode);
+        Assert.False(c.editMode);
         Assert.Equal(Vector2.Zero, c.scrollMenuPosition);
     }
 

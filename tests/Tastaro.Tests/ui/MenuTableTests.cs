@@ -85,9 +85,9 @@ public class MenuTableTests
         using var host = new HeadlessHost();
         var c = host.Controller;
         host.RunSeconds(12.5);
-        Assert.Equal("afterIntro", c.mainMode);
+        Assert.Equal(MainMode.AfterIntro, c.mainMode);
         host.Click("S T A R T");
-        Assert.Equal((MenuPage.Main, "ready"), (c.menuPos, c.mainMode));
+        Assert.Equal((MenuPage.Main, MainMode.Ready), (c.menuPos, c.mainMode));
 
         Choose(host, "Lessons");
         Assert.Equal(MenuPage.LessonGroups, c.menuPos);
@@ -100,7 +100,7 @@ public class MenuTableTests
         Choose(host, "Lesson 7.1");
         Assert.Equal(1, c.lessonId);
         Assert.Equal(-1, c.currentSongId);
-        Assert.Equal("ready", c.audioMode);
+        Assert.Equal(AudioMode.Ready, c.audioMode);
         Assert.StartsWith("Lesson 7.1", c.showName);
         Assert.NotEmpty(c.bookRightNoteId);
         Assert.False(c.isActiveWindowMenu);

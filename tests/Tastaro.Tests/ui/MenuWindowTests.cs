@@ -107,7 +107,7 @@ public class TooltipPlacementTests
         using var host = WindowFixture.Ready(width: width, height: height);
         var c = host.Controller;
         MenuRig.OpenSong(c);
-        c.editMode = "on";
+        c.Modes.SetEditing(true);
         c.needSavingData = true;
         host.RunFrames(2);
         var named = RestOn(host, label);
@@ -146,7 +146,7 @@ public class SmallScreenTests
         var start = host.Control("S T A R T");
         Assert.Equal(start.Rect, start.VisibleRect);
         host.Click("S T A R T");
-        Assert.Equal("ready", host.Controller.mainMode);
+        Assert.Equal(MainMode.Ready, host.Controller.mainMode);
     }
 
     [Theory]

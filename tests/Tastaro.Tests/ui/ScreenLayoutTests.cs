@@ -142,7 +142,7 @@ public class ScreenLayoutTests
     public void A_layout_change_relabels_the_keys()
     {
         using var rig = new KeyboardRig();
-        rig.C.notationMode = "first";
+        rig.C.Modes.SetKeyLabels(KeyLabelMode.First);
         rig.C.SetNamingConvention();
         rig.C.allKeysMode[60] = true;
         rig.C.HorizNote();

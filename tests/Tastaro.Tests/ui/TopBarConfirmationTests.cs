@@ -21,9 +21,9 @@ public class TopBarConfirmationTests
         host.Store.SetInt("numOfRecordedSongs", 5);
         c.currentSongId = 3;
         c.lessonId = 2;
-        c.audioMode = "ready";
+        c.Modes.SetAudioMode(AudioMode.Ready);
         c.isActiveWindowMenu = true;
-        c.mainMode = "deleting";
+        c.Modes.SetMainMode(MainMode.Deleting);
         host.Redraw();
         Assert.False(c.isActiveWindowMenu);
         Assert.True(host.HasControl(StartScript.DeleteQuestionText));
@@ -41,7 +41,7 @@ public class TopBarConfirmationTests
         Assert.Matches(@"^\d{4}/\d{2}/\d{2} \d{2}:\d{2}:\d{2}$", host.Store.GetString("recordedDate"));
         Assert.Equal(1, host.Store.GetInt("numOfRecordedSongs"));
         Assert.Equal((1, -1, -1, -1), (c.numOfRecordedSongs, c.currentSongId, c.lessonId, c.redNoteId));
-        Assert.Equal(("ready", "closed"), (c.mainMode, c.audioMode));
+        Assert.Equal((MainMode.Ready, AudioMode.Closed), (c.mainMode, c.audioMode));
     }
 
     [Fact]
@@ -50,10 +50,10 @@ public class TopBarConfirmationTests
         using var host = WindowFixture.Ready();
         var c = host.Controller;
         host.Store.SetString("recordedInfo0", "Name=Kept");
-        c.mainMode = "deleting";
+        c.Modes.SetMainMode(MainMode.Deleting);
         host.Redraw();
         host.Click("No");
-        Assert.Equal("ready", c.mainMode);
+        Assert.Equal(MainMode.Ready, c.mainMode);
         Assert.Equal("Name=Kept", host.Store.GetString("recordedInfo0"));
     }
 
@@ -63,7 +63,7 @@ public class TopBarConfirmationTests
         using var host = WindowFixture.Ready();
         var c = host.Controller;
         float mx = c.margineX, my = c.margineY, fw = c.fieldWidth, fh = c.fieldHeight, sw = c.spaceWidth, sh = c.spaceHeight;
-        c.mainMode = "fileExist";
+        c.Modes.SetMainMode(MainMode.FileExist);
         host.RunFrames(2);
         Assert.False(c.isActiveWindowText);
         Assert.Equal(new Rect(mx + fw, my + 2 * fh + 2 * sh, c.screenWidth - 2 * fw - 2 * mx, 3 * fh + sh), host.Control(StartScript.ReplaceQuestionText).Rect);
@@ -75,7 +75,7 @@ public class TopBarConfirmationTests
         Assert.False(host.HasControl("textWindow"));
 
         host.Click("No");
-        Assert.Equal("ready", c.mainMode);
+        Assert.Equal(MainMode.Ready, c.mainMode);
         Assert.True(c.isActiveWindowText);
     }
 
@@ -84,12 +84,12 @@ public class TopBarConfirmationTests
     {
         using var host = WindowFixture.Ready();
         var c = host.Controller;
-        c.audioMode = "pause";
+        c.Modes.SetAudioMode(AudioMode.Pause);
         c.Exit();
         host.Redraw();
         Assert.False(host.HasControl("Song List"));
         host.Click("Back");
-        Assert.Equal(("ready", "pause"), (c.mainMode, c.audioMode));
+        Assert.Equal((MainMode.Ready, AudioMode.Pause), (c.mainMode, c.audioMode));
     }
 
     [Fact]
@@ -97,8 +97,8 @@ public class TopBarConfirmationTests
     {
         using var host = WindowFixture.Ready();
         var c = host.Controller;
-        c.mainMode = "printing";
-        c.showHideInfo = "yes";
+        c.Modes.SetMainMode(MainMode.Printing);
+        c.Modes.SetPrintInfoShown(true);
         c.printHeader = "";
         c.printAuthor = "";
         host.Redraw();
@@ -111,7 +111,7 @@ public class TopBarConfirmationTests
         host.Type("Print Author", new string('a', 40));
         Assert.Equal(new string('a', StartScript.PrintTitleMaxLength), c.printAuthor);
 
-        c.showHideInfo = "no";
+        c.Modes.SetPrintInfoShown(false);
         host.Redraw();
         Assert.False(host.HasControl("Print Header"));
         Assert.True(host.HasControl("Open Menu"));
@@ -131,14 +131,14 @@ public class TopBarConfirmationTests
 public class ConfirmationDepthTests
 {
     [Theory]
-    [InlineData("exitMode")]
-    [InlineData("deleting")]
-    [InlineData("fileExist")]
-    public void A_confirmation_covers_the_whole_screen_above_every_window(string mode)
+    [InlineData(MainMode.ExitMode)]
+    [InlineData(MainMode.Deleting)]
+    [InlineData(MainMode.FileExist)]
+    public void A_confirmation_covers_the_whole_screen_above_every_window(MainMode mode)
     {
         using var host = WindowFixture.Ready();
         var c = host.Controller;
-        c.mainMode = mode;
+        c.Modes.SetMainMode(mode);
         host.RunFrames(2);
         var screen = new Rect(0, 0, c.screenWidth, c.screenHeight);
         var window = host.Gui.LastPass.Single(x => x.Kind == "window" && x.WindowId == StartScript.ConfirmationWindowId);
@@ -152,12 +152,12 @@ public class ConfirmationDepthTests
     {
         using var host = WindowFixture.Ready();
         var c = host.Controller;
-        c.mainMode = "fileExist";
+        c.Modes.SetMainMode(MainMode.FileExist);
         host.RunFrames(2);
         int page = c.menuPos;
         host.Click("Song List");
-        Assert.Equal(("fileExist", page), (c.mainMode, c.menuPos));
+        Assert.Equal((MainMode.FileExist, page), (c.mainMode, c.menuPos));
         host.Click("No");
-        Assert.Equal("ready", c.mainMode);
+        Assert.Equal(MainMode.Ready, c.mainMode);
     }
 }

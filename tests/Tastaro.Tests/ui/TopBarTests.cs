@@ -14,26 +14,26 @@ public class TopBarTests
         host.Gui.LastPass.Where(k => k.Rect.Y == 0 && LeftGroup.Contains(k.Label)).Select(k => k.Label).ToArray();
 
     [Theory]
-    [InlineData("closed", false, false, "Open Lessons")]
-    [InlineData("closed", true, false, "Open Player")]
-    [InlineData("ready", true, false, "Close Player,Play,Play Here")]
-    [InlineData("pause", true, false, "Close Player,Play,Play Here")]
-    [InlineData("play", true, false, "Close Player,Stop,Pause")]
-    [InlineData("recorded", true, false, "Close Player,Recorded")]
-    [InlineData("prepareRecord", false, false, "Start Recording")]
-    [InlineData("recording", true, false, "Stop Recording")]
+    [InlineData(AudioMode.Closed, false, false, "Open Lessons")]
+    [InlineData(AudioMode.Closed, true, false, "Open Player")]
+    [InlineData(AudioMode.Ready, true, false, "Close Player,Play,Play Here")]
+    [InlineData(AudioMode.Pause, true, false, "Close Player,Play,Play Here")]
+    [InlineData(AudioMode.Play, true, false, "Close Player,Stop,Pause")]
+    [InlineData(AudioMode.Recorded, true, false, "Close Player,Recorded")]
+    [InlineData(AudioMode.PrepareRecord, false, false, "Start Recording")]
+    [InlineData(AudioMode.Recording, true, false, "Stop Recording")]
     // A theory page shows the lessons icon whatever the mode, except while recording.
-    [InlineData("ready", true, true, "Open Lessons")]
-    [InlineData("play", true, true, "Open Lessons")]
-    [InlineData("closed", true, true, "Open Lessons")]
-    [InlineData("recording", true, true, "Stop Recording")]
-    public void The_left_group_follows_the_audio_mode(string audioMode, bool notes, bool theory, string expected)
+    [InlineData(AudioMode.Ready, true, true, "Open Lessons")]
+    [InlineData(AudioMode.Play, true, true, "Open Lessons")]
+    [InlineData(AudioMode.Closed, true, true, "Open Lessons")]
+    [InlineData(AudioMode.Recording, true, true, "Stop Recording")]
+    public void The_left_group_follows_the_audio_mode(AudioMode audioMode, bool notes, bool theory, string expected)
     {
         using var host = WindowFixture.Ready();
         var c = host.Controller;
         c.recordedRight = notes ? "0,60,64" : "";
         c.isTheory = theory;
-        c.audioMode = audioMode;
+        c.Modes.SetAudioMode(audioMode);
         c.Redraw2(host);
         Assert.Equal(expected.Split(','), LeftShown(host));
     }
@@ -44,13 +44,13 @@ public class TopBarTests
         using var host = WindowFixture.Ready();
         var c = host.Controller;
         c.recordedRight = "0,60,64";
-        c.audioMode = "ready";
+        c.Modes.SetAudioMode(AudioMode.Ready);
         host.Redraw();
         float m = c.menuFieldHeight, s = c.spaceWidth;
         Assert.Equal(new Rect(0, 0, m, m), host.Control("Close Player").Rect);
         Assert.Equal(new Rect(m + s, 0, m, m), host.Control("Play").Rect);
         Assert.Equal(new Rect(2 * (m + s), 0, m, m), host.Control("Play Here").Rect);
-        c.audioMode = "prepareRecord";
+        c.Modes.SetAudioMode(AudioMode.PrepareRecord);
         host.Redraw();
         Assert.Equal(new Rect(3 * (m + s), 0, m, m), host.Control("Start Recording").Rect);
     }
@@ -61,7 +61,7 @@ public class TopBarTests
         using var host = WindowFixture.Ready();
         var c = host.Controller;
         OpenLesson(host, 12, 1);
-        Assert.Equal("ready", c.audioMode);
+        Assert.Equal(AudioMode.Ready, c.audioMode);
         c.currentSensibility = 16;
         c.metronomTempo = 120;
         // The lesson is short: its end marker moves out of the way so that the view may stand at 101.25.
@@ -76,7 +76,7 @@ public class TopBarTests
         host.RunFrames(1);
         host.ReleasePointer(p.X, p.Y);
         host.RunFrames(1);
-        Assert.Equal("play", c.audioMode);
+        Assert.Equal(AudioMode.Play, c.audioMode);
         Assert.Equal(1.625, c.currentTime - c.nullTime, 3);
     }
 
@@ -87,16 +87,16 @@ public class TopBarTests
         var c = host.Controller;
         OpenLesson(host, 12, 1);
         host.Click("Play");
-        Assert.Equal("play", c.audioMode);
+        Assert.Equal(AudioMode.Play, c.audioMode);
         host.Click("Pause");
-        Assert.Equal("pause", c.audioMode);
+        Assert.Equal(AudioMode.Pause, c.audioMode);
         host.Click("Play");
         host.Click("Stop");
-        Assert.Equal("ready", c.audioMode);
+        Assert.Equal(AudioMode.Ready, c.audioMode);
         host.Click("Close Player");
-        Assert.Equal("closed", c.audioMode);
+        Assert.Equal(AudioMode.Closed, c.audioMode);
         host.Click("Open Player");
-        Assert.Equal("ready", c.audioMode);
+        Assert.Equal(AudioMode.Ready, c.audioMode);
     }
 
     [Fact]
@@ -183,15 +183,15 @@ public class TopBarTests
         Assert.False(host.HasControl("Save Song"));
 
         c.currentSongId = 0;
-        c.editMode = "off";
+        c.Modes.SetEditing(false);
         host.Redraw();
         Assert.True(host.HasControl("Enter Edit Mode"));
         host.Click("Enter Edit Mode");
-        Assert.Equal(("on", 9, true), (c.editMode, c.menuPos, c.isActiveWindowMenu));
+        Assert.Equal((true, 9, true), (c.editMode, c.menuPos, c.isActiveWindowMenu));
         Assert.True(host.HasControl("Leave Edit Mode"));
 
         host.Click("Leave Edit Mode");
-        Assert.Equal(("off", 10, true), (c.editMode, c.menuPos, c.isActiveWindowMenu));
+        Assert.Equal((false, 10, true), (c.editMode, c.menuPos, c.isActiveWindowMenu));
         Assert.Equal("Select any recorded song first!", c.mainMessage);
         Assert.Equal(StartScript.WarningIcon, c.showIconId);
     }
@@ -290,18 +290,18 @@ public class TranspositionSignTests
     }
 
     [Theory]
-    [InlineData(800, 480, false, "Standard", false, "ready")]
-    [InlineData(800, 480, true, "Standard", true, "ready")]
-    [InlineData(800, 480, true, "Hor. Note", true, "ready")]
-    [InlineData(800, 480, false, "Hor. Note", true, "closed")]
-    [InlineData(800, 480, false, "Standard", false, "recording")]
-    [InlineData(800, 480, true, "Hor. Note", true, "recording")]
-    [InlineData(800, 480, false, "Standard", false, "prepareRecord")]
-    [InlineData(1280, 720, true, "Hor. Note", true, "ready")]
-    [InlineData(1280, 720, false, "Standard", false, "recording")]
-    [InlineData(1920, 1080, true, "Vert. Note", true, "play")]
-    [InlineData(1920, 1080, false, "Standard", true, "ready")]
-    public void The_sign_stays_inside_the_bar_and_clear_of_every_other_top_bar_control(int width, int height, bool menuOpen, string layout, bool unsaved, string audioMode)
+    [InlineData(800, 480, false, "Standard", false, AudioMode.Ready)]
+    [InlineData(800, 480, true, "Standard", true, AudioMode.Ready)]
+    [InlineData(800, 480, true, "Hor. Note", true, AudioMode.Ready)]
+    [InlineData(800, 480, false, "Hor. Note", true, AudioMode.Closed)]
+    [InlineData(800, 480, false, "Standard", false, AudioMode.Recording)]
+    [InlineData(800, 480, true, "Hor. Note", true, AudioMode.Recording)]
+    [InlineData(800, 480, false, "Standard", false, AudioMode.PrepareRecord)]
+    [InlineData(1280, 720, true, "Hor. Note", true, AudioMode.Ready)]
+    [InlineData(1280, 720, false, "Standard", false, AudioMode.Recording)]
+    [InlineData(1920, 1080, true, "Vert. Note", true, AudioMode.Play)]
+    [InlineData(1920, 1080, false, "Standard", true, AudioMode.Ready)]
+    public void The_sign_stays_inside_the_bar_and_clear_of_every_other_top_bar_control(int width, int height, bool menuOpen, string layout, bool unsaved, AudioMode audioMode)
     {
         using var host = WindowFixture.Ready(width: width, height: height);
         var c = host.Controller;
@@ -315,7 +315,7 @@ public class TranspositionSignTests
         c.lessonId = 1;
         c.ApplyLayoutByName(layout);
         c.isActiveWindowMenu = menuOpen;
-        c.audioMode = audioMode;
+        c.Modes.SetAudioMode(audioMode);
         host.RunFrames(2);
 
         var sign = Sign(host);
@@ -325,12 +325,12 @@ public class TranspositionSignTests
         // The bar's buttons and the take's running time.
         var others = host.Gui.LastPass.Where(k => k != sign && (k.Kind.Contains("button") && k.Rect.Y == 0
                                                                 || k.Label.StartsWith("\u2022 REC", StringComparison.Ordinal))).ToList();
-        if (audioMode == "recording") Assert.Contains(others, k => k.Label.StartsWith("\u2022 REC", StringComparison.Ordinal));
+        if (audioMode == AudioMode.Recording) Assert.Contains(others, k => k.Label.StartsWith("\u2022 REC", StringComparison.Ordinal));
         if (unsaved) Assert.Contains(others, k => k.Label == "Save Song");
         Assert.All(others, k => Assert.False(Overlap(r, k.Rect), $"the sign at {r} covers \"{k.Label}\" at {k.Rect}"));
         if (menuOpen) Assert.False(Overlap(r, c.windowMenuBorder) || Overlap(r, c.MenuToggleRect()));
         // Outside the recording controls it keeps to the band of the note window that the score leaves to the top bar.
-        if (layout == "Standard" && audioMode is "ready" or "play" or "closed")
+        if (layout == "Standard" && audioMode is AudioMode.Ready or AudioMode.Play or AudioMode.Closed)
             Assert.True(r.X + r.Width <= c.windowNoteBorder.X + c.windowNoteBorder.Width, $"the sign at {r} leaves the note window {c.windowNoteBorder}");
     }
 

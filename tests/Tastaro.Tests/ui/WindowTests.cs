@@ -208,7 +208,7 @@ public class WindowTests
     {
         using var host = WindowFixture.Ready();
         var c = host.Controller;
-        c.mainMode = "share";
+        c.Modes.SetMainMode(MainMode.Share);
         c.showIconId = StartScript.ConfirmationIcon;
         c.isActiveWindowMenu = true;
         host.Redraw();
@@ -253,7 +253,7 @@ public class WindowTests
         host.Redraw();
         host.Click("Edit");
         Assert.Equal(9, c.menuPos);
-        Assert.Equal("on", c.editMode);
+        Assert.True(c.editMode);
     }
 
     [Fact]

@@ -111,7 +111,7 @@ public class TimedVoiceEventTests
         Assert.Equal(256, c.allNoteLength);
         int start = rec.Left.Count;
         c.linePos = StartScript.RestartRequest;
-        c.audioMode = "play";
+        c.Modes.SetAudioMode(AudioMode.Play);
         host.RunSeconds(3.5);
 
         // 1 ms windows from 0.5 s into the song; the loop point is where the song's end comes, 2 s after its start.
