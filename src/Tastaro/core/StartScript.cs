@@ -13,6 +13,9 @@ public sealed partial class StartScript
     {
         this.engine = engine;
         this.dataScript = dataScript;
+
+        // Transport: the playback clock's state (restart request, tempos, grid, clock readings).
+        transport = new Transport();
     }
 
     private readonly Engine engine;

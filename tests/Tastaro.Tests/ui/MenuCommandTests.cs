@@ -69,7 +69,7 @@ public class MenuCommandTests
         var c = host.Controller;
         OpenSong(c);
         c.showTact = tact;
-        c.currentSensibility = sens;
+        c.Transport.SetSensibility(sens);
         c.minNoteLength = shortest;
         Command(c, MenuPage.Print, "Tact +");
         Assert.Equal(expected, c.showTact);
@@ -85,7 +85,7 @@ public class MenuCommandTests
         var c = host.Controller;
         OpenSong(c);
         c.showTact = tact;
-        c.currentSensibility = sens;
+        c.Transport.SetSensibility(sens);
         c.minNoteLength = shortest;
         Command(c, MenuPage.Print, "Tact -");
         Assert.Equal(expected, c.showTact);
@@ -103,7 +103,7 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         OpenSong(c);
-        c.currentSensibility = sens;
+        c.Transport.SetSensibility(sens);
         c.minNoteLength = shortest;
         Command(c, MenuPage.Print, label);
         Assert.Equal(expected, c.currentSensibility);
@@ -539,7 +539,7 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         OpenSong(c);
-        c.currentSensibility = 16;
+        c.Transport.SetSensibility(16);
         c.currentHand = "right";
         // 100.25 + 0.05 = 100.3: the third column.
         c.noteCamera.Position = new Vector3(100.25f, 0, c.noteCamera.Position.Z);
