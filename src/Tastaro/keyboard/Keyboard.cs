@@ -30,6 +30,11 @@ public sealed class Keyboard
     private float dX;
     private Rect miniLeftMaskRect;
     private Rect miniRightMaskRect;
+    private Rect keysLeftButton;
+    private Rect keysRightButton;
+    private Rect keysDecreaseButton;
+    private Rect keysIncreaseButton;
+    private Rect miniPianoRect;
 
     private int[] fingerKeys = Array.Empty<int>();
     private int touchCounter;
@@ -70,6 +75,16 @@ public sealed class Keyboard
     public Rect MiniLeftMaskRect => miniLeftMaskRect;
     /// <summary>The mini keyboard's mask over the keys right of the band, as last drawn.</summary>
     public Rect MiniRightMaskRect => miniRightMaskRect;
+    /// <summary>The control row's button that slides the keyboard to bring the left keys into view.</summary>
+    public Rect KeysLeftButton => keysLeftButton;
+    /// <summary>The control row's button that slides the keyboard to bring the right keys into view.</summary>
+    public Rect KeysRightButton => keysRightButton;
+    /// <summary>The control row's button that makes the keyboard narrower.</summary>
+    public Rect KeysDecreaseButton => keysDecreaseButton;
+    /// <summary>The control row's button that makes the keyboard wider.</summary>
+    public Rect KeysIncreaseButton => keysIncreaseButton;
+    /// <summary>The mini keyboard, between the decrease and increase buttons.</summary>
+    public Rect MiniPianoRect => miniPianoRect;
 
     /// <summary>Per touch position in a frame's list: the key it holds down, or -1.</summary>
     public IReadOnlyList<int> FingerKeys => fingerKeys;
@@ -195,6 +210,18 @@ public sealed class Keyboard
 
     /// <summary>One resizing percent more, not above the largest.</summary>
     public void ResizingPercentUp() => resizingPercent = Math.Min(maxResizingPercent, resizingPercent + 1);
+
+    /// <summary>The control row's four buttons as a layout places them.</summary>
+    public void PlaceControls(Rect left, Rect right, Rect decrease, Rect increase)
+    {
+        keysLeftButton = left;
+        keysRightButton = right;
+        keysDecreaseButton = decrease;
+        keysIncreaseButton = increase;
+    }
+
+    /// <summary>The mini keyboard's rectangle as a layout places it.</summary>
+    public void PlaceMiniPiano(Rect rect) => miniPianoRect = rect;
 
     /// <summary>The mini keyboard's masks as the present pass draws them.</summary>
     public void SetMiniMasks(Rect left, Rect right)

@@ -173,7 +173,7 @@ public class KeyboardGeometryTests
     {
         using var rig = new KeyboardRig();
         var c = rig.C;
-        c.miniPianoRect = new Rect(166, 207, 468, 36);
+        c.Keyboard.PlaceMiniPiano(new Rect(166, 207, 468, 36));
         rig.GuiPass(c.DrawMiniPiano);
         // The rig's keyboard is symmetric about 0: both masks are equal.
         float w = 2 * (54 * KeyboardRig.KeyPitch + KeyboardRig.KeyWidth / 2);
