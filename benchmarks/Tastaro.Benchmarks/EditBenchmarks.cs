@@ -70,7 +70,7 @@ internal sealed class EditSetup
         c.recordedInfo = Header;
         c.recordedRight = right;
         c.recordedLeft = "";
-        c.currentSensibility = 16;
+        c.Transport.SetSensibility(16);
         c.redNoteId = Tokens / 2;
         c.selectionStart = c.selectionEnd = middle;
         c.selectionString = clipboard;

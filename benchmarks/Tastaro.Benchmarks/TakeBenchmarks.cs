@@ -76,8 +76,8 @@ internal sealed class TakeSetup
             c.recordedRight = openRight;
         }
         c.recordedLeft = "";
-        c.currentTempo = 120;
-        c.currentSensibility = 16;
+        c.Transport.SetTempo(120);
+        c.Transport.SetSensibility(16);
         c.currentHand = "right";
         c.emptyPlaceForDeleting = false;
         c.Modes.SetAudioMode(AudioMode.PrepareRecord);
@@ -90,7 +90,7 @@ internal sealed class TakeSetup
             c.possibleActive[i] = i >= Presses - 3 ? 1 : 0;
         }
         c.recordNoteId = Presses;
-        c.nullTime = c.AudioClock - Presses * 0.1;
+        c.Transport.StartTakeAt(c.AudioClock - Presses * 0.1);
     }
 
     public void Stop()

@@ -40,7 +40,7 @@ internal static class TimingBench
         c.PressStart();
         c.menuPos = 10 + LessonGroup;
         c.ClickedMenu(LessonEntry);
-        c.linePos = StartScript.RestartRequest;
+        c.Transport.RequestRestart();
         c.Modes.SetAudioMode(AudioMode.Play);
 
         var rng = new Random(fps);

@@ -27,7 +27,7 @@ public sealed partial class StartScript
     /// <summary>The lesson plays from its beginning, and keeps restarting at its end until "S T A R T".</summary>
     public void PlayIntro()
     {
-        linePos = -0.1f;
+        transport.RequestRestart();
         modes.SetAudioMode(AudioMode.Play);
     }
 

@@ -16,6 +16,12 @@ public sealed partial class StartScript : IApp
 
         // Modes: the screen's, the player's, the editor's and key capture's.
         modes = new Modes();
+
+        // Transport: the playback clock's state (restart request, tempos, grid, clock readings).
+        transport = new Transport();
+
+        // Keyboard: its place and size in the band, the slide and strip drag, the touch state of key input.
+        keyboard = new Keyboard(() => grandPiano, () => keyObjects[0], () => keyObjects[maxNoteId]);
     }
 
     private readonly Engine engine;

@@ -66,8 +66,8 @@ public sealed partial class StartScript
         Section("stored settings", () =>
         {
             fontSize = settings.GetString(SettingsKeys.FontSize, SettingsKeys.DefaultFontSize);
-            stepMovement = settings.GetInt(SettingsKeys.StepMovement, SettingsKeys.DefaultStepMovement);
-            resizingPercent = settings.GetInt(SettingsKeys.ResizingPercent, SettingsKeys.DefaultResizingPercent);
+            keyboard.SetStepMovement(settings.GetInt(SettingsKeys.StepMovement, SettingsKeys.DefaultStepMovement));
+            keyboard.SetResizingPercent(settings.GetInt(SettingsKeys.ResizingPercent, SettingsKeys.DefaultResizingPercent));
             showNotation = settings.GetInt(SettingsKeys.ShowNotation, SettingsKeys.DefaultShowNotation);
             numOfRecordedSongs = settings.GetInt(SettingsKeys.NumOfRecordedSongs, SettingsKeys.DefaultNumOfRecordedSongs);
             showAllRecording = settings.GetString(SettingsKeys.ShowAllRecording, SettingsKeys.DefaultShowAllRecording);
@@ -111,8 +111,7 @@ public sealed partial class StartScript
 
         Section("finger slots", () =>
         {
-            fingerKeys = new int[10];
-            Array.Fill(fingerKeys, -1);
+            keyboard.ResetFingers(10);
             isSharing = false;
         });
 

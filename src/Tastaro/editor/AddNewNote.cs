@@ -19,7 +19,7 @@ public sealed partial class StartScript
         if (!IsStoredSongOpen || newNoteLength == 0) return;
         newNoteLength = Math.Clamp(newNoteLength, -NoteEdits.MaxLength, NoteEdits.MaxLength);
         int magnitude = Math.Abs(newNoteLength);
-        if (magnitude < currentSensibility) currentSensibility = magnitude;
+        if (magnitude < currentSensibility) transport.SetSensibility(magnitude);
         if (newNotePos < 0) newNotePos = 0;
         newNoteId = Math.Clamp(newNoteId, 0, NoteEdits.TopKey);
 

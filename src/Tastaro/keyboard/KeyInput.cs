@@ -25,19 +25,19 @@ public static class ComputerKeyMap
 public sealed partial class StartScript
 {
     /// <summary>Per touch position in this frame's list: the key it holds down, or -1.</summary>
-    public int[] fingerKeys = Array.Empty<int>();
+    public IReadOnlyList<int> fingerKeys => keyboard.FingerKeys;
 
     /// <summary>Consecutive frames without any touch.</summary>
-    public int touchCounter;
+    public int touchCounter => keyboard.TouchCounter;
     /// <summary>The screen x at which the strip drag's reference was taken.</summary>
-    public float startMiniPianoPos;
+    public float startMiniPianoPos => keyboard.StartMiniPianoPos;
     /// <summary>The keyboard's position when the strip drag's reference was taken.</summary>
-    public Vector3 grandPianoStartPos;
+    public Vector3 grandPianoStartPos => keyboard.GrandPianoStartPos;
     /// <summary>A mouse drag of the strip is in progress.</summary>
-    public bool isMiniPianoToush;
+    public bool isMiniPianoToush => keyboard.IsMiniPianoToush;
 
     /// <summary>Every this many frames without a touch, every key that is down is released.</summary>
-    public const int TouchlessSweepFrames = 21;
+    public const int TouchlessSweepFrames = Keyboard.TouchlessSweepFrames;
 
     /// <summary>The object name of the mini keyboard strip.</summary>
     public const string StripName = "MiniPianoBack";
@@ -93,20 +93,18 @@ public sealed partial class StartScript
         var touches = engine.Input.Touches;
         if (touches.Count == 0)
         {
-            bool firstTouchless = touchCounter == 0;
-            touchCounter++;
+            var (firstTouchless, sweep) = keyboard.CountTouchlessFrame();
             if (firstTouchless)
             {
-                for (int s = 0; s < fingerKeys.Length; s++)
+                for (int s = 0; s < fingerKeys.Count; s++)
                 {
                     if (fingerKeys[s] == -1) continue;
                     UserRelease(fingerKeys[s]);
-                    fingerKeys[s] = -1;
+                    keyboard.HoldFinger(s, -1);
                 }
             }
-            if (touchCounter >= TouchlessSweepFrames)
+            if (sweep)
             {
-                touchCounter = 0;
                 // Whoever pressed them: a release that was never seen must not leave a key sounding.
                 for (int id = 0; id <= maxNoteId && id < allKeysMode.Length; id++)
                     if (allKeysMode[id]) UserRelease(id);
@@ -114,8 +112,8 @@ public sealed partial class StartScript
             return;
         }
 
-        touchCounter = 0;
-        int count = Math.Min(touches.Count, fingerKeys.Length);
+        keyboard.TouchSeen();
+        int count = Math.Min(touches.Count, fingerKeys.Count);
         for (int i = 0; i < count; i++)
         {
             var touch = touches[i];
@@ -137,10 +135,10 @@ public sealed partial class StartScript
                 // A key held by another slot's finger is not released; the touchless sweep catches it.
                 if (fingerKeys[slot] == k) UserRelease(k);
                 UserPress(k);
-                fingerKeys[slot] = k;
+                keyboard.HoldFinger(slot, k);
                 break;
             case KeyHitKind.Strip when touchCount == 1:
-                TakeDragReference(touch.Position.X);
+                keyboard.TakeDragReference(touch.Position.X);
                 break;
         }
     }
@@ -156,7 +154,7 @@ public sealed partial class StartScript
             if (held != k)
             {
                 UserPress(k);
-                fingerKeys[slot] = k;
+                keyboard.HoldFinger(slot, k);
             }
             return;
         }
@@ -172,7 +170,7 @@ public sealed partial class StartScript
         {
             // The key under the finger, not necessarily the one in the slot.
             UserRelease(k);
-            fingerKeys[slot] = -1;
+            keyboard.HoldFinger(slot, -1);
             return;
         }
         ReleaseSlot(slot);
@@ -181,7 +179,7 @@ public sealed partial class StartScript
     private void ReleaseSlot(int slot)
     {
         if (fingerKeys[slot] != -1) UserRelease(fingerKeys[slot]);
-        fingerKeys[slot] = -1;
+        keyboard.HoldFinger(slot, -1);
     }
 
     /// <summary>
@@ -198,15 +196,14 @@ public sealed partial class StartScript
             if (kind == KeyHitKind.Key) UserPress(k);
             else if (kind == KeyHitKind.Strip)
             {
-                TakeDragReference(input.PointerPosition.X);
-                isMiniPianoToush = true;
+                keyboard.BeginMouseDrag(input.PointerPosition.X);
             }
-            else isMiniPianoToush = false;
+            else keyboard.EndMouseDrag();
         }
         else if (hitSomething && input.PrimaryUp)
         {
             if (kind == KeyHitKind.Key) UserRelease(k);
-            isMiniPianoToush = false;
+            keyboard.EndMouseDrag();
         }
         else if (isMiniPianoToush && kind == KeyHitKind.Strip)
         {
@@ -258,23 +255,6 @@ public sealed partial class StartScript
         UserKeyPlayed?.Invoke(id, false);
     }
 
-    private void TakeDragReference(float x)
-    {
-        startMiniPianoPos = x;
-        grandPianoStartPos = grandPiano.Position;
-    }
-
-    /// <summary>
-    /// Moves the keyboard opposite to the finger's travel since the reference, as long as it keeps covering the
-    /// band; after a move the reference is taken again here.
-    /// </summary>
-    public void DragStep(float x)
-    {
-        float dx = x - startMiniPianoPos;
-        float d = KeyboardMath.DragDistance(dx, stepMovement);
-        bool allowed = (dx < 0 && PianoLeftEdge + d < minLeftPos) || (dx > 0 && PianoRightEdge + d > maxRightPos);
-        if (!allowed) return;
-        grandPiano.Position = new Vector3(grandPianoStartPos.X + d, grandPianoStartPos.Y, grandPianoStartPos.Z);
-        TakeDragReference(x);
-    }
+    /// <summary>Moves the keyboard opposite to the finger's travel since the strip drag's reference.</summary>
+    public void DragStep(float x) => keyboard.DragStep(x);
 }

@@ -38,105 +38,64 @@ public sealed partial class StartScript
 {
     /// <summary>The highest key id; every per-key array has maxNoteId + 1 entries.</summary>
     public int maxNoteId = 108;
+    private readonly Keyboard keyboard;
+    /// <summary>The keyboard's place, size, slide and touch state, and their operations.</summary>
+    public Keyboard Keyboard => keyboard;
     /// <summary>The band the keyboard always covers, in world x.</summary>
-    public float minLeftPos = -0.48f;
-    public float maxRightPos = 0.48f;
+    public float minLeftPos => keyboard.MinLeftPos;
+    /// <summary>The right end of the band.</summary>
+    public float maxRightPos => keyboard.MaxRightPos;
     /// <summary>One Left or Right moves the keyboard by stepMovement / 10; also the strip drag's gearing.</summary>
-    public int stepMovement = 3;
-    public int maxStepMovement = 10;
+    public int stepMovement => keyboard.StepMovement;
+    /// <summary>The largest movement step.</summary>
+    public int maxStepMovement => keyboard.MaxStepMovement;
     /// <summary>One step wider multiplies the x scale by (100 + p) / 100.</summary>
-    public int resizingPercent = 10;
-    public int maxResizingPercent = 20;
-    /// <summary>"", "left" or "right": the direction of the last slide asked for.</summary>
-    public string keyDirection = "";
+    public int resizingPercent => keyboard.ResizingPercent;
+    /// <summary>The largest resizing percent.</summary>
+    public int maxResizingPercent => keyboard.MaxResizingPercent;
+    /// <summary>The direction of the last slide asked for.</summary>
+    public SlideDirection keyDirection => keyboard.KeyDirection;
 
     /// <summary>The target x of a slide in progress; 0 when none.</summary>
-    public float endX;
+    public float endX => keyboard.EndX;
     /// <summary>The latest slide step.</summary>
-    public float dX;
+    public float dX => keyboard.DX;
 
     /// <summary>The keyboard's left edge: the smallest world x of the first key's box.</summary>
-    public float PianoLeftEdge => keyObjects[0].WorldBounds.Min.X;
+    public float PianoLeftEdge => keyboard.PianoLeftEdge;
 
     /// <summary>The keyboard's right edge: the largest world x of the last key's box.</summary>
-    public float PianoRightEdge => keyObjects[maxNoteId].WorldBounds.Max.X;
+    public float PianoRightEdge => keyboard.PianoRightEdge;
 
     /// <summary>Slides the keyboard right by one step, to bring keys on the left into view; nothing at the left end.</summary>
-    public void MovePianoLeft()
-    {
-        if (PianoLeftEdge < minLeftPos) StartSlide("left");
-    }
+    public void MovePianoLeft() => keyboard.MoveLeft();
 
     /// <summary>Slides the keyboard left by one step; nothing at the right end.</summary>
-    public void MovePianoRight()
-    {
-        if (PianoRightEdge > maxRightPos) StartSlide("right");
-    }
+    public void MovePianoRight() => keyboard.MoveRight();
 
-    /// <summary>
-    /// Sets the target of a slide one step from the present position, without looking at the edges (the menu's
-    /// Left and Right come here directly; the slide itself stops at the band's edge).
-    /// </summary>
-    public void StartSlide(string direction)
-    {
-        float step = KeyboardMath.StepDistance(stepMovement);
-        endX = direction == "left" ? grandPiano.Position.X + step : grandPiano.Position.X - step;
-        keyDirection = direction;
-    }
+    /// <summary>Sets the target of a slide one step from the present position, without looking at the edges.</summary>
+    public void StartSlide(SlideDirection direction) => keyboard.StartSlide(direction);
 
-    /// <summary>Advances a slide by one fixed step: a thirtieth of the remaining way, never uncovering the band.</summary>
-    public void KeyboardSlide()
-    {
-        if (endX == 0 || keyDirection == "") return;
-        float x = grandPiano.Position.X;
-        dX = KeyboardMath.SlideStep(endX, x);
-        bool uncovers = keyDirection switch
-        {
-            "left" => !(PianoLeftEdge + dX < minLeftPos),
-            "right" => !(PianoRightEdge + dX > maxRightPos),
-            _ => true,
-        };
-        if (KeyboardMath.SlideStepTooSmall(dX) || uncovers)
-        {
-            endX = 0;
-            return;
-        }
-        grandPiano.Position = grandPiano.Position with { X = x + dX };
-    }
+    /// <summary>Advances a slide by one fixed step.</summary>
+    public void KeyboardSlide() => keyboard.Slide();
 
-    /// <summary>One step narrower (down to the smallest scale), then the edges brought back onto the band.</summary>
-    public void LowerPiano()
-    {
-        var scale = grandPiano.LocalScale;
-        grandPiano.LocalScale = scale with { X = KeyboardMath.Narrower(scale.X, resizingPercent) };
+    /// <summary>One step narrower, the edges kept on the band.</summary>
+    public void LowerPiano() => keyboard.Narrower();
 
-        float left = PianoLeftEdge;
-        if (left > minLeftPos) ShiftPiano(minLeftPos - left);
-        float right = PianoRightEdge;
-        if (right < maxRightPos) ShiftPiano(maxRightPos - right);
-    }
-
-    /// <summary>One step wider (up to the largest scale), about the keyboard's origin: the position stays.</summary>
-    public void BiggerPiano()
-    {
-        var scale = grandPiano.LocalScale;
-        grandPiano.LocalScale = scale with { X = KeyboardMath.Wider(scale.X, resizingPercent) };
-    }
+    /// <summary>One step wider, about the keyboard's origin.</summary>
+    public void BiggerPiano() => keyboard.Wider();
 
     /// <summary>The default place and size: no slide, the normal height, the screen-fit scale.</summary>
     public void DefaultPiano()
     {
         ShowMessage("Default Keyboard!");
-        endX = 0;
-        grandPiano.Position = new Vector3(0, -0.11f, 0);
-        grandPiano.LocalScale = screenObject.LocalScale;
+        keyboard.PlaceDefault(screenObject.LocalScale);
     }
 
-    private void ShiftPiano(float by) => grandPiano.Position = grandPiano.Position with { X = grandPiano.Position.X + by };
-
-    // The overview masks, recomputed in every pass that draws the mini keyboard.
-    public Rect miniLeftMaskRect;
-    public Rect miniRightMaskRect;
+    /// <summary>The overview mask left of the band, recomputed in every pass that draws the mini keyboard.</summary>
+    public Rect miniLeftMaskRect => keyboard.MiniLeftMaskRect;
+    /// <summary>The overview mask right of the band.</summary>
+    public Rect miniRightMaskRect => keyboard.MiniRightMaskRect;
 
     /// <summary>
     /// Draws the mini keyboard: the whole keyboard's picture, masks over the parts outside the band, and the four
@@ -148,9 +107,10 @@ public sealed partial class StartScript
         gui.DrawPicture(miniPianoRect, miniPiano);
         var (hl, hr) = ScreenGrid.HiddenFractions(pianoLeftMargine.Position.X, pianoRightMargine.Position.X,
             leftMiniPianoMargine.Position.X, rightMiniPianoMargine.Position.X);
-        (miniLeftMaskRect, miniRightMaskRect) = ScreenGrid.MaskRects(miniPianoRect, hl, hr);
-        gui.DrawPicture(miniLeftMaskRect, miniLeftMask);
-        gui.DrawPicture(miniRightMaskRect, miniRightMask);
+        var (leftMask, rightMask) = ScreenGrid.MaskRects(miniPianoRect, hl, hr);
+        keyboard.SetMiniMasks(leftMask, rightMask);
+        gui.DrawPicture(leftMask, miniLeftMask);
+        gui.DrawPicture(rightMask, miniRightMask);
 
         if (KeyButton(keysLeftButton, 24, "Keys Left")) MovePianoLeft();
         if (KeyButton(keysRightButton, 25, "Keys Right")) MovePianoRight();

@@ -48,14 +48,14 @@ public sealed partial class StartScript
         RowEnd();
         gui.Space(5 * spaceHeight);
 
-        stepMovement = NumberRow(" Movement Step: ", "stepMovement", stepMovement, maxStepMovement, smallW, smallH);
+        keyboard.SetStepMovement(NumberRow(" Movement Step: ", "stepMovement", stepMovement, maxStepMovement, smallW, smallH));
         gui.Space(3 * spaceHeight);
-        stepMovement = (int)gui.HorizontalSlider("stepMovementSlider", stepMovement, 1, maxStepMovement, sliderLine, sliderThumb);
+        keyboard.SetStepMovement((int)gui.HorizontalSlider("stepMovementSlider", stepMovement, 1, maxStepMovement, sliderLine, sliderThumb));
         gui.Space(5 * spaceHeight);
 
-        resizingPercent = NumberRow(" Resizing %: ", "resizingPercent", resizingPercent, maxResizingPercent, smallW, smallH);
+        keyboard.SetResizingPercent(NumberRow(" Resizing %: ", "resizingPercent", resizingPercent, maxResizingPercent, smallW, smallH));
         gui.Space(3 * spaceHeight);
-        resizingPercent = (int)gui.HorizontalSlider("resizingPercentSlider", resizingPercent, 1, maxResizingPercent, sliderLine, sliderThumb);
+        keyboard.SetResizingPercent((int)gui.HorizontalSlider("resizingPercentSlider", resizingPercent, 1, maxResizingPercent, sliderLine, sliderThumb));
         gui.Space(5 * spaceHeight);
 
         if (CentredButton("Remember settings!", 9))

@@ -6,19 +6,24 @@ namespace Tastaro;
 // moved along with the music.
 public sealed partial class StartScript
 {
+    private readonly Transport transport;
+    /// <summary>The playback clock's state and its operations.</summary>
+    public Transport Transport => transport;
     /// <summary>-0.1 asks for a restart from the beginning at the next clock step; 0 otherwise.</summary>
-    public float linePos;
+    public float linePos => transport.LinePos;
     /// <summary>The playback tempo in beats per minute.</summary>
-    public int metronomTempo = 120;
-    public int currentTempo = 120;
+    public int metronomTempo => transport.MetronomTempo;
+    /// <summary>The tempo of the recording controls.</summary>
+    public int currentTempo => transport.CurrentTempo;
     /// <summary>Ticks per staff column, the recording grid and the editing step.</summary>
-    public int currentSensibility = 16;
+    public int currentSensibility => transport.CurrentSensibility;
     /// <summary>Audio-clock seconds of tick 0 (and of the start of a take).</summary>
-    public double nullTime;
+    public double nullTime => transport.NullTime;
     /// <summary>Audio-clock seconds read at the latest clock step.</summary>
-    public double currentTime;
+    public double currentTime => transport.CurrentTime;
 
-    public const float RestartRequest = -0.1f;
+    /// <summary>The line position that asks for a restart at the next clock step.</summary>
+    public const float RestartRequest = Transport.RestartRequest;
     public const string NoNotesMessage = "No notes...";
 
     /// <summary>
@@ -41,19 +46,17 @@ public sealed partial class StartScript
 
     private void ClockStep()
     {
-        if (linePos == RestartRequest)
+        if (transport.RestartPending)
         {
             // The pass that ends lets go of what it still holds first: a song's last notes end where the song
             // does, so the restart can come before their release falls due (or a restart asked mid-song cuts in).
             ReleaseHeldKeys();
             ClearFlags(bookRightNoteId.Length, playedRightNoteId, stoppedRightNoteId);
             ClearFlags(bookLeftNoteId.Length, playedLeftNoteId, stoppedLeftNoteId);
-            nullTime = AudioClock;
-            linePos = 0;
+            transport.Restart(AudioClock);
         }
 
-        currentTime = AudioClock;
-        float t = SongTicks(currentTime, nullTime, metronomTempo);
+        float t = transport.Advance(AudioClock);
 
         bool right = possibleHand == "right" || possibleHand == "two hands";
         bool left = possibleHand == "left" || possibleHand == "two hands";
@@ -78,26 +81,14 @@ public sealed partial class StartScript
         MoveViewToTick(t);
 
         // During a take the clock runs on past the end: the song plays once, then only the view moves.
-        if (t >= allNoteLength && audioMode == AudioMode.Play) linePos = RestartRequest;
+        if (t >= allNoteLength && audioMode == AudioMode.Play) transport.RequestRestart();
     }
 
-    /// <summary>
-    /// The song position in ticks: the elapsed seconds, taken in double and converted to float, times
-    /// tempo × 64 / 60 in float arithmetic in this order.
-    /// </summary>
-    public static float SongTicks(double now, double zero, int tempo)
-    {
-        float elapsed = (float)(now - zero);
-        float beats = (float)(elapsed * (float)tempo);
-        return (float)((float)(beats * 64f) / 60f);
-    }
+    /// <summary>The song position in ticks at <paramref name="now"/> for tick 0 at <paramref name="zero"/>.</summary>
+    public static float SongTicks(double now, double zero, int tempo) => Transport.SongTicks(now, zero, tempo);
 
-    /// <summary>The score view's x for tick <paramref name="ticks"/>: t / S × 0.1 + 100 in float arithmetic.</summary>
-    public static float ViewXForTick(float ticks, int sensibility)
-    {
-        float columns = (float)(ticks / (float)sensibility);
-        return (float)((float)(columns * 0.1f) + 100f);
-    }
+    /// <summary>The score view's x for tick <paramref name="ticks"/>.</summary>
+    public static float ViewXForTick(float ticks, int sensibility) => Transport.ViewXForTick(ticks, sensibility);
 
     /// <summary>
     /// Marks the sounding notes that have ended (strictly after position + length) and collects their keys.

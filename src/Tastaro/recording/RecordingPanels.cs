@@ -143,10 +143,10 @@ public sealed partial class StartScript
         int tempo = TempoFieldValue(typed);
         if (minus) tempo = Math.Max(MinTempo, tempo - 1);
         if (plus) tempo = Math.Min(MaxTempo, tempo + 1);
-        currentTempo = tempo;
+        transport.SetTempo(tempo);
         gui.Space(2 * spaceHeight);
         float slid = gui.HorizontalSlider("currentTempoSlider", currentTempo, MinTempo, MaxTempo, sliderLine, sliderThumb);
-        currentTempo = Math.Clamp((int)slid, MinTempo, MaxTempo);
+        transport.SetTempo(Math.Clamp((int)slid, MinTempo, MaxTempo));
         gui.Space(2 * spaceHeight);
 
         if (IsNewSongPanel) return;
@@ -155,7 +155,7 @@ public sealed partial class StartScript
         gui.Space(2 * spaceHeight);
         if (adjust)
         {
-            metronomTempo = currentTempo;
+            transport.AdoptTempo();
             if (currentSongId != -1)
             {
                 ChangeInfoData("Tempo", SongText.Int(currentTempo));
@@ -177,10 +177,10 @@ public sealed partial class StartScript
         int sens = SensibilityFieldValue(typed);
         if (halve) sens = Math.Max(1, sens / 2);
         if (twice) sens = sens > int.MaxValue / 2 ? int.MaxValue : sens * 2;
-        currentSensibility = Math.Min(sens, limit);
+        transport.SetSensibility(Math.Min(sens, limit));
         gui.Space(2 * spaceHeight);
         float slid = gui.HorizontalSlider("currentSensibilitySlider", currentSensibility, 1, limit, sliderLine, sliderThumb);
-        currentSensibility = SnapSensibility(slid, limit);
+        transport.SetSensibility(SnapSensibility(slid, limit));
         gui.Space(2 * spaceHeight);
 
         if (IsNewSongPanel || currentSongId == -1) return;
@@ -248,12 +248,12 @@ public sealed partial class StartScript
             // A new song has nothing on the staves yet: its view goes back to its beginning, not to wherever the
             // previous song was left.
             oldCameraPos = IsNewSongPanel ? new Vector3(100f, cameraCorrectionY, -1f) : noteCamera.Position;
-            linePos = 0;
+            transport.CancelRestart();
         }
         else
         {
             oldCameraPos = new Vector3(100f, cameraCorrectionY, -1f);
-            linePos = RestartRequest;
+            transport.RequestRestart();
         }
         recordNoteId = 0;
         possibleStart = new double[TakeBufferSize];
@@ -262,7 +262,7 @@ public sealed partial class StartScript
         possibleActive = new int[TakeBufferSize];
         takeFullTold = false;
         modes.SetKeyCapture(true);
-        nullTime = AudioClock;
+        transport.StartTakeAt(AudioClock);
         modes.SetAudioMode(AudioMode.Recording);
     }
 

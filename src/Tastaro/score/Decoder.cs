@@ -117,7 +117,7 @@ public sealed partial class StartScript
 
         bool isLesson = currentSongId == -1;
         // 2.
-        if (isLesson) currentSensibility = 1024;
+        if (isLesson) transport.SetSensibility(1024);
 
         // 3. Silence what the previous song's playback left sounding.
         if (recordedRight.Length > 0 && bookRightNoteId.Length > 0) ReleaseAllKeys();
@@ -145,7 +145,7 @@ public sealed partial class StartScript
         showTact = header.Tact;
         showTimeSign = header.TimeSign;
         showTempo = header.Tempo;
-        if (header.Sens is int sens && !isPrinting) currentSensibility = sens;
+        if (header.Sens is int sens && !isPrinting) transport.SetSensibility(sens);
         multiFactor = header.Multi;
         isTheory = header.IsTheory;
         clefLeftCorectionY = header.ClefLeftCorrectionY;
@@ -182,7 +182,7 @@ public sealed partial class StartScript
         }
 
         // 8. Column width.
-        currentSensibility = Math.Min(currentSensibility, minNoteLength);
+        transport.SetSensibility(Math.Min(currentSensibility, minNoteLength));
         if (currentSensibility <= 0) throw new DamagedSongException("sensibility " + currentSensibility);
         if (maxNoteRightY == -2049) { maxNoteRightY = 65; minNoteRightY = 55; }
         if (maxNoteLeftY == -2049) { maxNoteLeftY = 41; minNoteLeftY = 31; }
@@ -214,7 +214,7 @@ public sealed partial class StartScript
         AllocateHand(right: false, drawLeft ? leftTokens.Length : 0);
 
         // 13.
-        metronomTempo = currentTempo = showTempo;
+        transport.SetSongTempo(showTempo);
         signSeparator = "";
 
         // 14. The connector of the two staves.

@@ -20,11 +20,16 @@ public sealed partial class StartScript
     public bool isActiveWindowText;
 
     // The keyboard control row and the keyboard overview between its decrease and increase buttons.
-    public Rect keysLeftButton;
-    public Rect keysRightButton;
-    public Rect keysDecreaseButton;
-    public Rect keysIncreaseButton;
-    public Rect miniPianoRect;
+    /// <summary>The control row's slide-left button.</summary>
+    public Rect keysLeftButton => keyboard.KeysLeftButton;
+    /// <summary>The control row's slide-right button.</summary>
+    public Rect keysRightButton => keyboard.KeysRightButton;
+    /// <summary>The control row's narrower button.</summary>
+    public Rect keysDecreaseButton => keyboard.KeysDecreaseButton;
+    /// <summary>The control row's wider button.</summary>
+    public Rect keysIncreaseButton => keyboard.KeysIncreaseButton;
+    /// <summary>The keyboard overview.</summary>
+    public Rect miniPianoRect => keyboard.MiniPianoRect;
 
     /// <summary>Depth in front of the main camera at which the window frames and the overview backing are fitted.</summary>
     private const float FrameDepth = 0.5f;
@@ -98,10 +103,7 @@ public sealed partial class StartScript
 
         PrepareAllKeysNotation();
 
-        keysLeftButton = layout.Left;
-        keysRightButton = layout.Right;
-        keysDecreaseButton = layout.Decrease;
-        keysIncreaseButton = layout.Increase;
+        keyboard.PlaceControls(layout.Left, layout.Right, layout.Decrease, layout.Increase);
 
         PrepareWindows();
     }
@@ -110,7 +112,7 @@ public sealed partial class StartScript
     public void PrepareWindows()
     {
         windowTextArea = ScreenGrid.TextArea(windowTextBorder, spaceWidth, spaceHeight);
-        miniPianoRect = ScreenGrid.MiniPianoRect(keysDecreaseButton, keysIncreaseButton, spaceWidth);
+        keyboard.PlaceMiniPiano(ScreenGrid.MiniPianoRect(keysDecreaseButton, keysIncreaseButton, spaceWidth));
         FitToRect(miniPianoBack, miniPianoRect);
         noteCamera.Viewport = ScreenGrid.NoteViewport(windowNoteBorder, margineX, margineY, screenWidth, screenHeight);
         settings.SetString("windowsType", windowsType);

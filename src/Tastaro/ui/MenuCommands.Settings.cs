@@ -114,22 +114,20 @@ public sealed partial class StartScript
         {
             case "Left":
                 // Unlike the on-screen button there is no edge check: at the end the slide stops at its first step.
-                keyDirection = "left";
-                endX = grandPiano.Position.X + stepMovement / 10f;
+                StartSlide(SlideDirection.Left);
                 ShowMessage("Keyboard Left");
                 return true;
             case "Right":
-                keyDirection = "right";
-                endX = grandPiano.Position.X - stepMovement / 10f;
+                StartSlide(SlideDirection.Right);
                 ShowMessage("Keyboard Right");
                 return true;
             case "Step -":
-                if (stepMovement > 1) stepMovement -= 1;
+                keyboard.StepMovementDown();
                 settings.SetInt(SettingsKeys.StepMovement, stepMovement);
                 ShowMessage("Step Movement: " + stepMovement.ToString(CultureInfo.InvariantCulture));
                 return true;
             case "Step +":
-                if (stepMovement < maxStepMovement) stepMovement += 1;
+                keyboard.StepMovementUp();
                 settings.SetInt(SettingsKeys.StepMovement, stepMovement);
                 ShowMessage("Step Movement: " + stepMovement.ToString(CultureInfo.InvariantCulture));
                 return true;
@@ -142,12 +140,12 @@ public sealed partial class StartScript
                 ShowMessage("Bigger Keyboard...");
                 return true;
             case "Percent -":
-                resizingPercent = Math.Max(1, resizingPercent - 1);
+                keyboard.ResizingPercentDown();
                 settings.SetInt(SettingsKeys.ResizingPercent, resizingPercent);
                 ShowMessage(PercentMessage());
                 return true;
             case "Percent +":
-                resizingPercent = Math.Min(maxResizingPercent, resizingPercent + 1);
+                keyboard.ResizingPercentUp();
                 settings.SetInt(SettingsKeys.ResizingPercent, resizingPercent);
                 ShowMessage(PercentMessage());
                 return true;

@@ -327,12 +327,12 @@ public sealed partial class StartScript
                 CreatePrintableScreen();
                 return true;
             case "Sens. -":
-                currentSensibility = currentSensibility < 2 ? 1 : currentSensibility / 2;
+                transport.SetSensibility(currentSensibility < 2 ? 1 : currentSensibility / 2);
                 ChangeInfoData("Sens", currentSensibility.ToString(CultureInfo.InvariantCulture));
                 CreatePrintableScreen();
                 return true;
             case "Sens. +":
-                currentSensibility = Math.Max(1, Math.Min(currentSensibility * 2, minNoteLength));
+                transport.SetSensibility(Math.Max(1, Math.Min(currentSensibility * 2, minNoteLength)));
                 ChangeInfoData("Sens", currentSensibility.ToString(CultureInfo.InvariantCulture));
                 CreatePrintableScreen();
                 return true;

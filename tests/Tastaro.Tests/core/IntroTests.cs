@@ -34,7 +34,7 @@ public class IntroTests
         Assert.Equal(-0.1f, c.linePos);
 
         // The clock step owns linePos from here on; the intro does not set it again.
-        c.linePos = 0;
+        c.Transport.CancelRestart();
         host.RunUntil(12 - 1.0 / 60);
         Assert.Equal(MainMode.Intro, c.mainMode);
         Assert.Equal(0f, c.linePos);

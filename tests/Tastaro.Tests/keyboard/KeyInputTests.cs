@@ -84,12 +84,12 @@ public class KeyInputTests
         var b = rig.KeyPoint(64);
         rig.Touches(T(0, a, TouchPhase.Began), T(1, b, TouchPhase.Began));
         Assert.Equal(new[] { (60, true), (64, true) }, rig.Played);
-        Assert.Equal(new[] { 60, 64 }, rig.C.fingerKeys[..2]);
+        Assert.Equal(new[] { 60, 64 }, rig.C.fingerKeys.Take(2));
 
         rig.Played.Clear();
         rig.Touches(T(0, a, TouchPhase.Stationary), T(1, b, TouchPhase.Ended));
         Assert.Equal(new[] { (64, false) }, rig.Played);
-        Assert.Equal(new[] { 60, -1 }, rig.C.fingerKeys[..2]);
+        Assert.Equal(new[] { 60, -1 }, rig.C.fingerKeys.Take(2));
     }
 
     [Fact]
@@ -100,7 +100,7 @@ public class KeyInputTests
         var b = rig.KeyPoint(64);
         rig.Touches(T(0, a, TouchPhase.Began), T(1, b, TouchPhase.Began));
         rig.Touches(T(0, a, TouchPhase.Ended), T(1, b, TouchPhase.Stationary));
-        Assert.Equal(new[] { -1, 64 }, rig.C.fingerKeys[..2]);
+        Assert.Equal(new[] { -1, 64 }, rig.C.fingerKeys.Take(2));
 
         // The second finger is now touch 0, whose slot is empty: moving within its key presses it again.
         rig.Played.Clear();
@@ -200,7 +200,7 @@ public class KeyInputTests
     public void Dragging_the_strip_moves_the_keyboard_against_the_finger()
     {
         using var rig = Android();
-        rig.C.stepMovement = 5;
+        rig.C.Keyboard.SetStepMovement(5);
         float x0 = rig.C.grandPiano.Position.X;
         rig.Touches(T(0, rig.StripPoint(300), TouchPhase.Began));
         Assert.Equal(300, rig.C.startMiniPianoPos);
@@ -214,8 +214,10 @@ public class KeyInputTests
     public void A_second_finger_on_the_strip_takes_no_reference_but_a_move_over_it_drags_by_the_first_touch()
     {
         using var rig = Android();
-        rig.C.stepMovement = 5;
-        rig.C.startMiniPianoPos = 500;
+        rig.C.Keyboard.SetStepMovement(5);
+        // A first touch on the strip at x 500 takes the reference.
+        rig.Touches(T(0, rig.StripPoint(500), TouchPhase.Began));
+        rig.Touches(T(0, rig.StripPoint(500), TouchPhase.Ended));
         float x0 = rig.C.grandPiano.Position.X;
         rig.Touches(T(0, rig.KeyPoint(60), TouchPhase.Began), T(1, rig.StripPoint(300), TouchPhase.Began));
         Assert.Equal(500, rig.C.startMiniPianoPos);
@@ -231,7 +233,7 @@ public class KeyInputTests
     public void A_drag_never_uncovers_the_band_and_then_keeps_its_reference()
     {
         using var rig = Android();
-        rig.C.stepMovement = 1;
+        rig.C.Keyboard.SetStepMovement(1);
         rig.PlaceLeftEdgeAt(-0.5f);
         float x0 = rig.C.grandPiano.Position.X;
         rig.Touches(T(0, rig.StripPoint(300), TouchPhase.Began));
@@ -268,7 +270,7 @@ public class KeyInputTests
     public void The_mouse_strip_drag_goes_on_without_the_button_until_a_press_or_release()
     {
         using var rig = new KeyboardRig();
-        rig.C.stepMovement = 5;
+        rig.C.Keyboard.SetStepMovement(5);
         float x0 = rig.C.grandPiano.Position.X;
         rig.Mouse(rig.StripPoint(300), down: true);
         Assert.True(rig.C.isMiniPianoToush);

@@ -31,15 +31,15 @@ public class KeyboardGeometryTests
 
         rig.C.MovePianoLeft();
         Assert.Equal(0, rig.C.endX);
-        Assert.Equal("", rig.C.keyDirection);
+        Assert.Equal(SlideDirection.None, rig.C.keyDirection);
 
         // The menu's Left sets the target without looking at the edge; the slide then stops at once.
-        rig.C.StartSlide("left");
+        rig.C.StartSlide(SlideDirection.Left);
         Assert.NotEqual(0, rig.C.endX);
         rig.C.KeyboardSlide();
         Assert.Equal(0, rig.C.endX);
         Assert.Equal(x, rig.C.grandPiano.Position.X);
-        Assert.Equal("left", rig.C.keyDirection);
+        Assert.Equal(SlideDirection.Left, rig.C.keyDirection);
     }
 
     [Fact]
@@ -49,7 +49,7 @@ public class KeyboardGeometryTests
         var c = rig.C;
         c.MovePianoLeft();
         Near.Equal(0.6f, c.endX, 1e-6f);
-        Assert.Equal("left", c.keyDirection);
+        Assert.Equal(SlideDirection.Left, c.keyDirection);
 
         c.KeyboardSlide();
         Near.Equal(0.02f, c.grandPiano.Position.X, 1e-6f);
@@ -87,8 +87,7 @@ public class KeyboardGeometryTests
         Assert.True(rig.C.grandPiano.Position.X < 0);
 
         rig.C.grandPiano.Position = rig.C.grandPiano.Position with { X = rig.C.grandPiano.Position.X + (0.48f - rig.C.PianoRightEdge) };
-        rig.C.endX = 0;
-        rig.C.keyDirection = "";
+        rig.C.Keyboard.CancelSlide();
         rig.C.MovePianoRight();
         Assert.Equal(0, rig.C.endX);
     }
@@ -144,7 +143,7 @@ public class KeyboardGeometryTests
         using var rig = new KeyboardRig();
         var c = rig.C;
         c.grandPiano.Position = new Vector3(0.3f, -0.11f, 0);
-        c.resizingPercent = 20;
+        c.Keyboard.SetResizingPercent(20);
         c.BiggerPiano();
         Assert.Equal(new Vector3(0.3f, -0.11f, 0), c.grandPiano.Position);
         Near.Equal(1.2f, c.grandPiano.LocalScale.X, 1e-6f);
@@ -174,7 +173,7 @@ public class KeyboardGeometryTests
     {
         using var rig = new KeyboardRig();
         var c = rig.C;
-        c.miniPianoRect = new Rect(166, 207, 468, 36);
+        c.Keyboard.PlaceMiniPiano(new Rect(166, 207, 468, 36));
         rig.GuiPass(c.DrawMiniPiano);
         // The rig's keyboard is symmetric about 0: both masks are equal.
         float w = 2 * (54 * KeyboardRig.KeyPitch + KeyboardRig.KeyWidth / 2);
@@ -195,9 +194,9 @@ public class KeyboardGeometryTests
     }
 
     [Theory]
-    [InlineData("Keys Left", "left")]
-    [InlineData("Keys Right", "right")]
-    public void The_on_screen_move_buttons_start_a_slide(string button, string direction)
+    [InlineData("Keys Left", SlideDirection.Left)]
+    [InlineData("Keys Right", SlideDirection.Right)]
+    public void The_on_screen_move_buttons_start_a_slide(string button, SlideDirection direction)
     {
         using var rig = new KeyboardRig();
         var c = rig.C;

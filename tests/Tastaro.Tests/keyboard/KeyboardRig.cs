@@ -38,8 +38,8 @@ internal sealed class KeyboardRig : IDisposable
         C.startIds = new float[109];
         C.stopIds = new float[109];
         C.allKeysMode = new bool[109];
-        C.fingerKeys = Enumerable.Repeat(-1, 10).ToArray();
-        C.stepMovement = 6;
+        C.Keyboard.ResetFingers(10);
+        C.Keyboard.SetStepMovement(6);
         C.Modes.SetMainMode(MainMode.Ready);
     }
 

@@ -11,7 +11,7 @@ public class VoiceHookTests
         var f = new VoiceFixture();
         f.S.Modes.SetAudioMode(AudioMode.Recording);
         f.S.Modes.SetKeyCapture(true);
-        f.S.nullTime = startTime;
+        f.S.Transport.StartTakeAt(startTime);
         f.S.recordNoteId = 0;
         return f;
     }
@@ -108,8 +108,8 @@ public class VoiceHookTests
         f.S.menuPos = StartScript.EditMenuPage;
         f.S.Modes.SetAudioMode(AudioMode.Ready);
         f.S.Modes.SetKeyCapture(true);
-        f.S.currentTempo = 120;
-        f.S.currentSensibility = 16;
+        f.S.Transport.SetTempo(120);
+        f.S.Transport.SetSensibility(16);
         return f;
     }
 

@@ -107,7 +107,7 @@ public class MidiFilePanelTests
         Assert.Equal("MIDI file saved: Fur Elise 2.mid", c.mainMessage);
 
         // Back at the grid of the song (16): rests and extras are not in a MIDI file, the notes are.
-        c.currentSensibility = 16;
+        c.Transport.SetSensibility(16);
         Assert.True(c.ImportMidiFile("Fur Elise.mid"));
         Assert.Equal("0,60,64|64,62,64|192,65,64", c.recordedRight);
         Assert.Equal(FileRig.LeftHand, c.recordedLeft);

@@ -220,7 +220,7 @@ public class MidiLimitTests
         Assert.Equal(12, c.menuPos);
 
         int before = c.numOfRecordedSongs;
-        c.currentSensibility = 1;
+        c.Transport.SetSensibility(1);
         Assert.True(c.ImportMidiFile(name), c.mainMessage);
         Assert.Equal(before + 1, c.numOfRecordedSongs);
         Assert.Equal(Notes(right + "|" + left).Order(), Notes(c.recordedRight + "|" + c.recordedLeft).Order());
@@ -234,7 +234,8 @@ public class MidiLimitTests
         c.menuPos = 12;
         c.ClickedMenu(1);
         host.RunFrames(1);
-        c.metronomTempo = 90;
+        c.Transport.SetTempo(90);
+        c.Transport.AdoptTempo();
         string? name = c.ExportMidi();
         Assert.NotNull(name);
         Assert.True(c.ImportMidiFile(name!));

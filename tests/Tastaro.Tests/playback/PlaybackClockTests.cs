@@ -12,7 +12,7 @@ public class PlaybackClockTests
     public void NotesStartStrictlyAfterTheirPosition()
     {
         var f = new VoiceFixture();
-        f.S.currentSensibility = 16;
+        f.S.Transport.SetSensibility(16);
         f.RightBook((0, 60, 64), (128, 62, 64));
         f.PlayFrom(10);
         Assert.Equal(10.0, f.S.nullTime);
@@ -248,7 +248,7 @@ public class PlaybackClockTests
     public void PauseThenResumeAtTheViewPressesNothingThatHadStarted()
     {
         var f = new VoiceFixture();
-        f.S.currentSensibility = 16;
+        f.S.Transport.SetSensibility(16);
         f.RightBook((0, 60, 512), (64, 62, 64), (256, 64, 64));
         f.PlayFrom(0);
         f.ClockAt(At120(0, 10));
@@ -279,7 +279,7 @@ public class PlaybackClockTests
     public void ResumeLeftOfTheStartWaitsForTheFirstNote()
     {
         var f = new VoiceFixture();
-        f.S.currentSensibility = 16;
+        f.S.Transport.SetSensibility(16);
         f.RightBook((0, 60, 64));
         f.S.Modes.SetAudioMode(AudioMode.Ready);
         f.S.noteCamera.Position = new Vector3(99.8f, 0, -1); // grid -2 + 0.5 truncates to -1: tick -16
@@ -310,7 +310,7 @@ public class PlaybackClockTests
     {
         var f = new VoiceFixture();
         f.RightBook((0, 60, 64));
-        f.S.linePos = StartScript.RestartRequest;
+        f.S.Transport.RequestRestart();
         f.Audio.Time = 5;
         f.S.ResumeAtView();
         Assert.Equal(StartScript.RestartRequest, f.S.linePos);
@@ -366,7 +366,7 @@ public class PlaybackClockTests
         f.S.playedRightNoteId = new int[1];
         f.S.stoppedRightNoteId = new int[1];
         f.S.Modes.SetAudioMode(AudioMode.Play);
-        f.S.linePos = StartScript.RestartRequest;
+        f.S.Transport.RequestRestart();
         f.ClockAt(1);
         Assert.Equal(StartScript.NoNotesMessage, f.S.mainMessage);
         Assert.Equal(StartScript.WarningIcon, f.S.showIconId);

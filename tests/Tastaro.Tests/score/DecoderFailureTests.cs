@@ -164,7 +164,7 @@ public class DecoderFailureTests
             f.S.isPrinting = print;
             f.S.rightOctaveId = octave;
             f.S.leftOctaveId = -octave;
-            f.S.currentSensibility = 16;
+            f.S.Transport.SetSensibility(16);
             f.Log.Clear();
             f.DecodeSong(info, right, left);
             if (f.Damaged)

@@ -64,7 +64,7 @@ public class DecoderTests
     public void A_lesson_without_sens_gets_the_shortest_length_up_to_1024()
     {
         var f = new ScoreFixture();
-        f.S.currentSensibility = 8;
+        f.S.Transport.SetSensibility(8);
         f.DecodeLesson(63, "Name=x", "0,60,2048|2048,62,2048");
         Assert.Equal(1024, f.S.currentSensibility);
         Assert.Equal(2048, f.S.minNoteLength);
@@ -74,7 +74,7 @@ public class DecoderTests
     public void A_recorded_song_keeps_the_sensibility_in_force_without_sens()
     {
         var f = new ScoreFixture();
-        f.S.currentSensibility = 32;
+        f.S.Transport.SetSensibility(32);
         f.DecodeSong("Name=x", "0,60,64|64,62,64");
         Assert.Equal(32, f.S.currentSensibility);
     }
@@ -101,7 +101,7 @@ public class DecoderTests
         Near.Equal(100.228f, screen.S.endLine.Position.X);
 
         var print = new ScoreFixture();
-        print.S.currentSensibility = 128;
+        print.S.Transport.SetSensibility(128);
         print.S.isPrinting = true;
         print.DecodeSong("Sens=8", "0,60,128|128,62,128");
         Assert.Equal(128, print.S.currentSensibility); // Sens is ignored while printing
@@ -214,7 +214,7 @@ public class DecoderTests
     {
         var f = new ScoreFixture();
         f.S.isPrinting = true;
-        f.S.currentSensibility = 64;
+        f.S.Transport.SetSensibility(64);
         // Quarter notes for 7 measures of 192 ticks: rows of 576 ticks.
         var notes = string.Join("|", Enumerable.Range(0, 21).Select(k => $"{k * 64},67,64"));
         f.DecodeSong("Tact=192|TimeSign=3-4|RightClef=G clef", notes);
@@ -255,7 +255,7 @@ public class DecoderTests
         var f = new ScoreFixture();
         f.S.isPrinting = true;
         f.S.numOfTactsInRow = tactsInRow;
-        f.S.currentSensibility = 48;
+        f.S.Transport.SetSensibility(48);
         f.DecodeSong("Tact=128", string.Join("|", Enumerable.Range(0, 9).Select(k => $"{k * 48},71,48")));
         Assert.Equal(48, f.S.currentSensibility);
         var pieces = f.WithTemplate(GlyphNumbers.StaffPiece);
@@ -280,7 +280,7 @@ public class DecoderTests
     {
         var f = new ScoreFixture();
         f.S.isPrinting = true;
-        f.S.currentSensibility = 64;
+        f.S.Transport.SetSensibility(64);
         var notes = string.Join("|", Enumerable.Range(0, measures * 3).Select(k => $"{k * 64},67,64"));
         bool right = hand != "left", left = hand != "right";
         f.DecodeSong($"Hand={hand}|Tact=192|TimeSign=3-4|RightClef=G clef|LeftClef=G clef",

@@ -99,8 +99,8 @@ public class FontAndPanelTests
         using var rig = new KeyboardRig();
         var c = rig.C;
         c.StandardWindows();
-        c.stepMovement = 10;
-        c.resizingPercent = 1;
+        c.Keyboard.SetStepMovement(10);
+        c.Keyboard.SetResizingPercent(1);
         rig.GuiHeight = 2000;
         Action draw = () => rig.Gui.Window(1, new Rect(0, 0, 500, 2000), c.SetKeyboardStyle);
         rig.GuiPass(draw);
@@ -152,7 +152,7 @@ public class FontAndPanelTests
         using var rig = new KeyboardRig();
         var c = rig.C;
         c.StandardWindows();
-        c.resizingPercent = 10;
+        c.Keyboard.SetResizingPercent(10);
         rig.GuiHeight = 2000;
         Action draw = () => rig.Gui.Window(1, new Rect(0, 0, 500, 2000), c.SetKeyboardStyle);
         rig.GuiPass(draw);

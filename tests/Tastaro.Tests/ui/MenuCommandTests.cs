@@ -69,7 +69,7 @@ public class MenuCommandTests
         var c = host.Controller;
         OpenSong(c);
         c.showTact = tact;
-        c.currentSensibility = sens;
+        c.Transport.SetSensibility(sens);
         c.minNoteLength = shortest;
         Command(c, MenuPage.Print, "Tact +");
         Assert.Equal(expected, c.showTact);
@@ -85,7 +85,7 @@ public class MenuCommandTests
         var c = host.Controller;
         OpenSong(c);
         c.showTact = tact;
-        c.currentSensibility = sens;
+        c.Transport.SetSensibility(sens);
         c.minNoteLength = shortest;
         Command(c, MenuPage.Print, "Tact -");
         Assert.Equal(expected, c.showTact);
@@ -103,7 +103,7 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         OpenSong(c);
-        c.currentSensibility = sens;
+        c.Transport.SetSensibility(sens);
         c.minNoteLength = shortest;
         Command(c, MenuPage.Print, label);
         Assert.Equal(expected, c.currentSensibility);
@@ -298,7 +298,7 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        c.stepMovement = before;
+        c.Keyboard.SetStepMovement(before);
         Command(c, MenuPage.Keyboard, label);
         Assert.Equal(after, c.stepMovement);
         Assert.Equal(after, host.Store.GetInt("stepMovement", -1));
@@ -313,7 +313,7 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        c.resizingPercent = before;
+        c.Keyboard.SetResizingPercent(before);
         Command(c, MenuPage.Keyboard, label);
         Assert.Equal(after, c.resizingPercent);
         Assert.Equal("Decrease / Increase Percent: " + after + " %", c.mainMessage);
@@ -335,13 +335,13 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        c.stepMovement = 6;
+        c.Keyboard.SetStepMovement(6);
         float x = c.grandPiano.Position.X;
         Command(c, MenuPage.Keyboard, "Left");
-        Assert.Equal(("left", x + 0.6f), (c.keyDirection, c.endX));
+        Assert.Equal((SlideDirection.Left, x + 0.6f), (c.keyDirection, c.endX));
         Assert.Equal("Keyboard Left", c.mainMessage);
         Command(c, MenuPage.Keyboard, "Right");
-        Assert.Equal(("right", x - 0.6f), (c.keyDirection, c.endX));
+        Assert.Equal((SlideDirection.Right, x - 0.6f), (c.keyDirection, c.endX));
         Assert.Equal("Keyboard Right", c.mainMessage);
     }
 
@@ -538,7 +538,7 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         OpenSong(c);
-        c.currentSensibility = 16;
+        c.Transport.SetSensibility(16);
         c.currentHand = "right";
         // 100.25 + 0.05 = 100.3: the third column.
         c.noteCamera.Position = new Vector3(100.25f, 0, c.noteCamera.Position.Z);

@@ -62,8 +62,8 @@ public class TopBarTests
         var c = host.Controller;
         OpenLesson(host, 12, 1);
         Assert.Equal(AudioMode.Ready, c.audioMode);
-        c.currentSensibility = 16;
-        c.metronomTempo = 120;
+        c.Transport.SetSensibility(16);
+        c.Transport.SetSongTempo(120);
         // The lesson is short: its end marker moves out of the way so that the view may stand at 101.25.
         c.endLine.Position = c.endLine.Position with { X = 110 };
         c.noteCamera.Position = new Vector3(101.25f, c.noteCamera.Position.Y, -1);

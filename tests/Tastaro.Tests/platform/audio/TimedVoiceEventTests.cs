@@ -110,7 +110,7 @@ public class TimedVoiceEventTests
         c.Decode(0);
         Assert.Equal(256, c.allNoteLength);
         int start = rec.Left.Count;
-        c.linePos = StartScript.RestartRequest;
+        c.Transport.RequestRestart();
         c.Modes.SetAudioMode(AudioMode.Play);
         host.RunSeconds(3.5);
 
