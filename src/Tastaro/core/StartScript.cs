@@ -13,6 +13,9 @@ public sealed partial class StartScript
     {
         this.engine = engine;
         this.dataScript = dataScript;
+
+        // The menu: its pages, the page shown and the command being executed.
+        menu = new Menu();
     }
 
     private readonly Engine engine;

@@ -30,7 +30,7 @@ public class StartAndExitTests
         Assert.Equal("ready", c.mainMode);
         Assert.Equal("closed", c.audioMode);
         Assert.Equal(-1, c.lessonId);
-        Assert.Equal(1, c.menuPos);               // "Menu" of page 0 opens page 1
+        Assert.Equal(MenuPage.Main, c.menuPos);               // "Menu" of page 0 opens page 1
         Assert.Equal("Menu", c.clickedString);
         Assert.Equal(0.15f, c.noteCamera.OrthographicSize);
         Assert.Equal("", c.specialMessage);
@@ -63,14 +63,14 @@ public class StartAndExitTests
         c.audioMode = audioMode;
         c.specialMessage = "content";
 
-        c.menuPos = 1;
-        c.ClickedMenu(7);
+        c.Menu.OpenPage(MenuPage.Main);
+        c.Run(Command.Exit);
         Assert.Equal("Exit", c.clickedString);
         Assert.Equal("exitMode", c.mainMode);
         Assert.Equal("", c.specialMessage);
         Assert.Equal("Are you sure...", c.mainMessage);
         Assert.Equal(StartScript.WarningIcon, c.showIconId);
-        Assert.Equal(1, c.menuPos);
+        Assert.Equal(MenuPage.Main, c.menuPos);
         Assert.Equal("ready", c.oldMainMode);
         Assert.Equal(audioMode, c.oldAudioMode);
 

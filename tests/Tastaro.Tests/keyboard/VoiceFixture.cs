@@ -38,7 +38,7 @@ internal sealed class VoiceFixture
         S.possibleActive = new int[StartScript.TakeBufferSize];
         S.mainMode = "ready";
         S.audioMode = "closed";
-        S.menuPos = 1;
+        S.Menu.OpenPage(MenuPage.Main);
     }
 
     public float Z(int id) => S.soundObject[id].LocalPosition.Z;

@@ -154,7 +154,7 @@ public class ConfirmationDepthTests
         var c = host.Controller;
         c.mainMode = "fileExist";
         host.RunFrames(2);
-        int page = c.menuPos;
+        var page = c.menuPos;
         host.Click("Song List");
         Assert.Equal(("fileExist", page), (c.mainMode, c.menuPos));
         host.Click("No");
