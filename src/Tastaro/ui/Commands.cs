@@ -208,7 +208,4 @@ public static class Commands
     /// <summary>The part of the controller that carries the command out.</summary>
     public static CommandGroup Group(Command command) =>
         (uint)command < (uint)Groups.Length ? Groups[(int)command] : CommandGroup.None;
-
-    /// <summary>The commands in table order, each once.</summary>
-    public static IEnumerable<Command> All => Table.Select(row => row.Command);
 }

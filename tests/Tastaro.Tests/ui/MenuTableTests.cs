@@ -80,6 +80,18 @@ public class MenuTableTests
         Assert.Equal(command, Menu.CommandAt((MenuPage)page, option));
 
     [Fact]
+    public void No_two_entries_of_a_page_read_the_same_so_a_click_by_label_finds_one_command()
+    {
+        var c = Built();
+        for (int page = 0; page < StartScript.MenuPages; page++)
+        {
+            // "Back" is drawn on every page next to the entries.
+            var shown = Page(c, page).Append("Back").ToList();
+            Assert.True(shown.Distinct().Count() == shown.Count, $"page {page}: {string.Join(", ", shown)}");
+        }
+    }
+
+    [Fact]
     public void First_use_from_an_empty_store_to_lesson_7_1()
     {
         using var host = new HeadlessHost();
