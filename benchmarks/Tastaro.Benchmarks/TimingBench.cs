@@ -38,8 +38,8 @@ internal static class TimingBench
         runner.Start();
         var c = runner.Controller;
         c.PressStart();
-        c.menuPos = 10 + LessonGroup;
-        c.ClickedMenu(LessonEntry);
+        c.Menu.OpenLessonPage(LessonGroup);
+        c.Run(Command.OneLesson, LessonEntry);
         c.Transport.RequestRestart();
         c.Modes.SetAudioMode(AudioMode.Play);
 

@@ -72,7 +72,7 @@ internal static class Monkey
                 }
                 framesRun += Math.Max(1, host.FrameCount - before);
                 var c = host.Controller;
-                pages.Add(c.menuPos);
+                pages.Add((int)c.menuPos);
                 modes.Add(ModeNames.Text(c.mainMode));
                 int live = host.Scene.Objects.Count;
                 maxObjects = Math.Max(maxObjects, live);
@@ -173,7 +173,7 @@ internal static class Monkey
             var pick = buttons.Count > 0 && rng.Next(5) > 0 ? buttons[rng.Next(buttons.Count)] : controls[rng.Next(controls.Count)];
             var r = pick.VisibleRect;
             float x = r.X + (float)rng.NextDouble() * r.Width, y = h - (r.Y + (float)rng.NextDouble() * r.Height);
-            int page = host.Controller.menuPos;
+            var page = host.Controller.menuPos;
             Press(rng, host, x, y);
             if (Trace) Console.WriteLine($"  click \"{pick.Label}\" ({pick.Kind}, window {pick.WindowId}) page {page} -> {host.Controller.menuPos}, mode {ModeNames.Text(host.Controller.mainMode)}");
         }
@@ -236,15 +236,15 @@ internal static class Monkey
         var path = new List<string>();
         for (int page = target, guard = 0; page != 1 && guard < 8; guard++)
         {
-            string title = c.MenuEntry(page, 0);
+            string title = c.MenuEntry((MenuPage)page, 0);
             int parent = Enumerable.Range(0, StartScript.MenuPages)
-                .FirstOrDefault(p => p != page && Enumerable.Range(1, 19).Any(k => c.MenuEntry(p, k) == title), -1);
+                .FirstOrDefault(p => p != page && Enumerable.Range(1, 19).Any(k => c.MenuEntry((MenuPage)p, k) == title), -1);
             if (parent < 0 || title.Length == 0) return;
             path.Insert(0, title);
             page = parent;
         }
         if (!c.isActiveWindowMenu && host.HasControl("Open Menu")) ClickIfShown(host, "Open Menu");
-        for (int i = 0; i < 6 && c.menuPos != 1; i++) if (!ClickIfShown(host, "Back")) return;
+        for (int i = 0; i < 6 && c.menuPos != MenuPage.Main; i++) if (!ClickIfShown(host, "Back")) return;
         foreach (var label in path) if (!ClickIfShown(host, label)) return;
     }
 

@@ -55,7 +55,7 @@ internal static class SongFuzz
             try
             {
                 c.Modes.SetEditing(false);
-                c.menuPos = MenuPage.Main;
+                c.Menu.OpenPage(MenuPage.Main);
                 // Transposed into every key, and now and then laid out as a printed page.
                 c.startNote = i % 12;
                 c.isPrinting = i % 20 == 7;
@@ -91,7 +91,7 @@ internal static class SongFuzz
             if (i % 8 == 3 && c.specialMessage != StartScript.DamagedDataMessage && problem == null)
             {
                 var rng = new Random(unchecked(seed * 31 + i));
-                c.menuPos = MenuPage.Edit;
+                c.Menu.OpenPage(MenuPage.Edit);
                 c.Modes.SetEditing(true);
                 for (int k = 0; k < 3; k++)
                 {
@@ -99,8 +99,8 @@ internal static class SongFuzz
                     string label = c.MenuEntry(MenuPage.Edit, entry);
                     try
                     {
-                        c.menuPos = MenuPage.Edit;
-                        c.ClickedMenu(entry);
+                        c.Menu.OpenPage(MenuPage.Edit);
+                        c.Run(Menu.EntryCommand(MenuPage.Edit, entry));
                         host.RunFrames(1);
                         edits++;
                     }

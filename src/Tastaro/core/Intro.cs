@@ -4,14 +4,14 @@ namespace Tastaro;
 public sealed partial class StartScript
 {
     /// <summary>The demo lesson: entry 4 of the seventh lesson group's page.</summary>
-    public const int IntroMenuPage = 17;
+    public const MenuPage IntroMenuPage = MenuPage.Lesson7;
     public const int IntroLessonEntry = 4;
 
     /// <summary>Opens the demo lesson and starts the intro's eight delayed steps, all timed from now.</summary>
     public void Intro()
     {
-        menuPos = IntroMenuPage;
-        ClickedMenu(IntroLessonEntry);
+        menu.OpenPage(IntroMenuPage);
+        Run(Command.OneLesson, IntroLessonEntry);
 
         var tasks = engine.Tasks;
         tasks.After(2, PlayIntro);
@@ -79,7 +79,7 @@ public sealed partial class StartScript
         noteCamera.OrthographicSize = 0.15f;
         lessonId = -1;
         ClearWindow();
-        menuPos = 0;
+        menu.OpenPage(MenuPage.Title);
 
         modes.SetMainMode(MainMode.Ready);
         modes.SetAudioMode(AudioMode.Closed);
@@ -88,7 +88,7 @@ public sealed partial class StartScript
             if (allKeysMode[id]) StopPlayNote(id, true);
 
         // The "Menu" command: opens the main menu page; as the first command outside the intro it counts for adverts.
-        ClickedMenu(0);
+        Run(Command.Menu);
 
         isContent = false;
         ClearMessage();

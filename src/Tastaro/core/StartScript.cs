@@ -22,6 +22,9 @@ public sealed partial class StartScript : IApp
 
         // Keyboard: its place and size in the band, the slide and strip drag, the touch state of key input.
         keyboard = new Keyboard(() => grandPiano, () => keyObjects[0], () => keyObjects[maxNoteId]);
+
+        // The menu: its pages, the page shown and the command being executed.
+        menu = new Menu();
     }
 
     private readonly Engine engine;

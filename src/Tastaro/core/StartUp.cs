@@ -59,8 +59,7 @@ public sealed partial class StartScript
             allKeysSharpMode = settings.GetInt(SettingsKeys.AllKeysSharpMode, SettingsKeys.DefaultAllKeysSharpMode);
             windowsType = settings.GetString(SettingsKeys.WindowsType, SettingsKeys.DefaultWindowsType);
             // Issued as a menu command; isInitialization is still true, so it shows no message.
-            clickedString = windowsType;
-            FinishMenuClick(0);
+            FinishMenuClick(LayoutCommandOf(windowsType), 0);
         });
 
         Section("stored settings", () =>
@@ -97,7 +96,7 @@ public sealed partial class StartScript
         Section("menu table", () =>
         {
             FillNewNoteLength();
-            menuPos = 1;
+            menu.OpenPage(MenuPage.Main);
             BuildMenuArray();
         });
 

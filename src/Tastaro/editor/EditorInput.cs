@@ -38,10 +38,10 @@ public sealed partial class StartScript
         if (control)
         {
             // Through the Edit menu's own commands, so that their conditions hold here too.
-            if (input.GetKeyDown(Key.Z)) EditPageCommand("Undo");
-            else if (input.GetKeyDown(Key.C)) EditPageCommand("Copy");
-            else if (input.GetKeyDown(Key.X)) EditPageCommand("Cut");
-            else if (input.GetKeyDown(Key.V)) EditPageCommand("Paste");
+            if (input.GetKeyDown(Key.Z)) EditPageCommand(Command.Undo);
+            else if (input.GetKeyDown(Key.C)) EditPageCommand(Command.Copy);
+            else if (input.GetKeyDown(Key.X)) EditPageCommand(Command.Cut);
+            else if (input.GetKeyDown(Key.V)) EditPageCommand(Command.Paste);
             return;
         }
         if (input.GetKeyDown(Key.Delete)) DeleteNoteNow();

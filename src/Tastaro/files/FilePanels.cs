@@ -136,7 +136,7 @@ public sealed partial class StartScript
             WrongXmlLoading(ExportErrorMessage);
         }
         isActiveWindowText = true;
-        clickedString = "";
+        menu.ClearChoice();
         modes.SetMainMode(MainMode.Ready);
     }
 }

@@ -100,11 +100,10 @@ public sealed partial class StartScript
         loadedXmlDate = item.date;
         loadedXmlMessage = item.message;
         isLoadedXml = true;
-        menuPos = MenuPage.Recording;
-        clickedString = "ShowRecord";
+        menu.OpenPage(MenuPage.Recording);
         // The file's details head the text window's new content: show it from its top.
         scrollTextPosition = System.Numerics.Vector2.Zero;
-        FinishMenuClick(slot + FirstRecordedSongEntry);
+        FinishMenuClick(Command.ShowRecord, slot + FirstRecordedSongEntry);
     }
 
     /// <summary>
@@ -114,7 +113,7 @@ public sealed partial class StartScript
     public void WrongXmlLoading(string message)
     {
         ShowMessage(message);
-        menuPos = MenuPage.Title;
+        menu.OpenPage(MenuPage.Title);
         ShowIcon(WarningIcon);
         modes.SetMainMode(MainMode.Ready);
     }

@@ -6,7 +6,7 @@ namespace Tastaro;
 public sealed partial class StartScript
 {
     public const string MidiExtension = ".mid";
-    public const string ImportMidiLabel = "Import MIDI";
+    public static readonly string ImportMidiLabel = Commands.Label(Command.ImportMidi);
     public const string ExportMidiLabel = "Export MIDI";
     public const string NoMidiFilesText = "No MIDI files (.mid) in the export folder yet.";
     public const string MidiListHeading = "MIDI files:";
@@ -82,9 +82,8 @@ public sealed partial class StartScript
         RefreshMainRecordedData();
         log.Info($"MIDI file {path} imported as slot {currentSongId}");
         // Opened as a click on its entry in the recordings list opens it.
-        menuPos = MenuPage.Recording;
-        clickedString = "ShowRecord";
-        FinishMenuClick(FirstRecordedSongEntry + currentSongId);
+        menu.OpenPage(MenuPage.Recording);
+        FinishMenuClick(Command.ShowRecord, FirstRecordedSongEntry + currentSongId);
         var tempos = MidiSongFile.TemposPlayed(read.Value!);
         if (tempos.Count > 1)
         {
@@ -205,7 +204,7 @@ public sealed partial class StartScript
         bool export = exportShown && Button(ExportMidiLabel);
         if (importClicked && TextClickAllowed)
         {
-            clickedString = ImportMidiLabel;
+            menu.Choose(Command.ImportMidi);
             LoadMidiImportNames();
         }
         if (export && TextClickAllowed) ExportMidi();

@@ -14,7 +14,7 @@ public sealed partial class StartScript
     public bool[] allKeysMode = Array.Empty<bool>();
 
     /// <summary>The editor's menu page: while it is shown, played keys are entered as notes.</summary>
-    public const int EditMenuPage = 9;
+    public const MenuPage EditMenuPage = MenuPage.Edit;
     /// <summary>How far a pressed key tilts about its local x axis, in degrees.</summary>
     public const float KeyDownTilt = -4f;
 

@@ -42,7 +42,7 @@ public sealed partial class StartScript
         {
             ShowMessage(SelectSongFirstMessage);
             specialMessage = "Select any recorded song first...";
-            menuPos = MenuPage.Recording;
+            menu.OpenPage(MenuPage.Recording);
             ShowIcon(WarningIcon);
             return;
         }

@@ -94,7 +94,7 @@ public sealed partial class StartScript
         RefreshMainRecordedData();
         if (!IsStoredSongOpen)
         {
-            menuPos = MenuPage.Recording;
+            menu.OpenPage(MenuPage.Recording);
             ShowMessage(SelectSongFirstMessage);
             specialMessage = "Select any recorded song first...";
             ShowIcon(WarningIcon);
@@ -259,7 +259,7 @@ public sealed partial class StartScript
         sb.Append("\n\nSelect any recorded song from main menu or record new song...\n\nTurn on edit mode later...\n\n");
         specialMessage = sb.ToString();
         ShowMessage(SelectSongFirstMessage);
-        menuPos = MenuPage.Recording;
+        menu.OpenPage(MenuPage.Recording);
     }
 
     private string SongModeOf(int i) => i >= 0 && i < recordedMode.Length ? recordedMode[i] : "";

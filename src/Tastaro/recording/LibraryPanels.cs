@@ -113,7 +113,7 @@ public sealed partial class StartScript
         lessonId = -1;
         Decode(currentSongId);
         needSavingData = false;
-        menuPos = MenuPage.Recording;
+        menu.OpenPage(MenuPage.Recording);
         ShowMessage(NewDataSavedMessage);
         ShowIcon(ConfirmationIcon);
     }

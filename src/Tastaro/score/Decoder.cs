@@ -292,7 +292,7 @@ public sealed partial class StartScript
             endLine = ProvisionalEndLine();
             modes.SetAudioMode(AudioMode.Closed);
             redNoteId = -1;
-            menuPos = 1;
+            menu.OpenPage(MenuPage.Main);
             isLoadedXml = false;
             isPrinting = false;
             isColorNote = false;

@@ -1,9 +1,8 @@
 namespace Tastaro;
 
 /// <summary>
-/// Labels whose spelling was corrected. Menu commands are dispatched by their text and scripted runs click controls
-/// by their label, so a script, a test rig or any other caller that still names a control the old way reaches the
-/// control that now shows the corrected text.
+/// Labels whose spelling was corrected. Scripted runs and test rigs click controls by their label, so a script or
+/// any other caller that still names a control the old way reaches the control that now shows the corrected text.
 /// </summary>
 public static class FormerLabels
 {

@@ -14,178 +14,199 @@ public sealed partial class StartScript
     /// The sound page. Values change in memory only: the sound panel applies the volume to the voices while it is
     /// drawn and stores the values with its own button.
     /// </summary>
-    private bool SoundCommand(string label)
+    private void SoundCommand(Command command)
     {
-        switch (label)
+        switch (command)
         {
-            case "Attack -":
+            case Command.AttackDown:
                 if (noteAttackStep >= 2) noteAttackStep -= 1;
                 ShowMessage("Note Attack: " + Shortest(noteAttackStep));
-                return true;
-            case "Attack +":
+                return;
+            case Command.AttackUp:
                 if (noteAttackStep <= 99) noteAttackStep += 1;
                 ShowMessage("Note Attack: " + Shortest(noteAttackStep));
-                return true;
-            case "Release -":
+                return;
+            case Command.ReleaseDown:
                 if (noteReleaseStep >= 2) noteReleaseStep -= 1;
                 ShowMessage("Note Release: " + Shortest(noteReleaseStep));
-                return true;
-            case "Release +":
+                return;
+            case Command.ReleaseUp:
                 if (noteReleaseStep <= 99) noteReleaseStep += 1;
                 ShowMessage("Note Release: " + Shortest(noteReleaseStep));
-                return true;
-            case "Volume -":
+                return;
+            case Command.VolumeDown:
                 if (soundVolume > 0) soundVolume -= 1;
                 ShowMessage("Volume: " + soundVolume.ToString(CultureInfo.InvariantCulture));
-                return true;
-            case "Volume +":
+                return;
+            case Command.VolumeUp:
                 if (soundVolume <= 99) soundVolume += 1;
                 ShowMessage("Volume: " + soundVolume.ToString(CultureInfo.InvariantCulture));
-                return true;
-            case "Reset":
+                return;
+            case Command.ResetSound:
                 soundVolume = ResetSoundVolume;
                 noteAttackStep = ResetNoteAttackStep;
                 noteReleaseStep = ResetNoteReleaseStep;
                 ShowMessage("Default sound data!");
-                return true;
-            default:
-                return false;
+                return;
         }
     }
 
     /// <summary>A value in its shortest decimal form: 51, not 51.0.</summary>
     public static string Shortest(float value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private bool FontSizeCommand(string label)
+    /// <summary>The five font sizes in the order of their commands, smallest first.</summary>
+    private static readonly Command[] FontSizeCommands =
+        { Command.FontExtraSmall, Command.FontSmall, Command.FontMedium, Command.FontLarge, Command.FontExtraLarge };
+
+    private void FontSizeCommand(Command command)
     {
-        // The five sizes are the entries of the font size page.
-        bool isSize = false;
-        for (int entry = 1; entry <= 5; entry++)
-            if (MenuEntry(MenuPage.FontSize, entry) == label) isSize = true;
-        if (!isSize) return false;
-        fontSize = label;
+        // The stored value is the size's own name, whatever its entry reads.
+        int size = Array.IndexOf(FontSizeCommands, command);
+        if (size < 0) return;
+        fontSize = FontSizes[size].Name;
         SetFonts();
-        ShowMessage("Font: " + label);
-        return true;
+        ShowMessage("Font: " + fontSize);
     }
 
-    private bool ConventionCommand(string label)
+    /// <summary>The naming conventions in their numbering from 1.</summary>
+    private static readonly Command[] ConventionCommands =
     {
-        // The convention's number is its entry on the convention page.
-        int id = -1;
-        for (int entry = 1; entry <= 8; entry++)
-            if (MenuEntry(MenuPage.Convention, entry) == label) id = entry;
-        if (id < 0) return false;
+        Command.English, Command.German, Command.Dutch, Command.NeoLatin, Command.Byzantine, Command.Japanese,
+        Command.IndianHindustani, Command.IndianCarnatic,
+    };
 
-        namingConventionsId = id;
+    private void ConventionCommand(Command command)
+    {
+        int index = Array.IndexOf(ConventionCommands, command);
+        if (index < 0) return;
+        string label = Commands.Label(command);
+
+        namingConventionsId = index + 1;
         SetNamingConvention();
         specialMessage = "Convention: " + label + "\n" + dataScript.namingConventions[namingConventionsId];
         ShowMessage("Convention: " + label);
-        return true;
+    }
+
+    /// <summary>The ten layouts: the command, the layout's stored name, how it is applied and what it says.</summary>
+    private static readonly (Command Command, string Name, Action<StartScript> Apply, string Message)[] LayoutTable =
+    {
+        (Command.StandardLayout, "Standard", s => s.StandardWindows(), "Standard windows!"),
+        (Command.HorText, "Hor. Text", s => s.HorizText(), "Windows with a big horizontal text area!"),
+        (Command.HorNote, "Hor. Note", s => s.HorizNote(), "Windows with a big horizontal notes area!"),
+        (Command.VertText, "Vert. Text", s => s.VerticText(), "Windows with a big vertical text area!"),
+        (Command.VertNote, "Vert. Note", s => s.VerticNote(), "Windows with a big vertical notes area!"),
+        (Command.FullText, "Full Text", s => s.FullText(), "Window for text area only!"),
+        (Command.FullNote, "Full Note", s => s.FullNote(), "Window for notes area only!"),
+        (Command.HorNoKeys, "H. No Keys", s => s.HorNoKeys(), "Horizontal windows without keyboard!"),
+        (Command.VerNoKeys, "V. No Keys", s => s.VerNoKeys(), "Vertical windows without keyboard!"),
+        (Command.OnlyKeys, "Only Keys", s => s.OnlyKeys(), "Window with keyboard only!"),
+    };
+
+    /// <summary>The command that applies the layout stored as <paramref name="name"/>; <see cref="Command.None"/> for no layout.</summary>
+    public static Command LayoutCommandOf(string name)
+    {
+        foreach (var row in LayoutTable)
+            if (row.Name == name) return row.Command;
+        return Command.None;
+    }
+
+    /// <summary>The stored name of the layout that <paramref name="command"/> applies, or "" for another command.</summary>
+    public static string LayoutName(Command command)
+    {
+        foreach (var row in LayoutTable)
+            if (row.Command == command) return row.Name;
+        return "";
     }
 
     /// <summary>The ten layout commands: apply the layout, then its message unless start-up is still running.</summary>
-    private bool LayoutCommand(string label)
+    private void LayoutCommand(Command command)
     {
-        (Action apply, string message)? layout = label switch
+        foreach (var row in LayoutTable)
         {
-            "Standard" => (StandardWindows, "Standard windows!"),
-            "Hor. Text" => (HorizText, "Windows with a big horizontal text area!"),
-            "Hor. Note" => (HorizNote, "Windows with a big horizontal notes area!"),
-            "Vert. Text" => (VerticText, "Windows with a big vertical text area!"),
-            "Vert. Note" => (VerticNote, "Windows with a big vertical notes area!"),
-            "Full Text" => (FullText, "Window for text area only!"),
-            "Full Note" => (FullNote, "Window for notes area only!"),
-            "H. No Keys" => (HorNoKeys, "Horizontal windows without keyboard!"),
-            "V. No Keys" => (VerNoKeys, "Vertical windows without keyboard!"),
-            "Only Keys" => (OnlyKeys, "Window with keyboard only!"),
-            _ => null,
-        };
-        if (layout is not { } l) return false;
-        l.apply();
-        if (!isInitialization) ShowMessage(l.message);
-        return true;
+            if (row.Command != command) continue;
+            row.Apply(this);
+            if (!isInitialization) ShowMessage(row.Message);
+            return;
+        }
     }
 
     /// <summary>The keyboard page: place, size, their steps, and the key labels.</summary>
-    private bool KeyboardCommand(string label)
+    private void KeyboardCommand(Command command)
     {
-        switch (label)
+        switch (command)
         {
-            case "Left":
+            case Command.KeyboardLeft:
                 // Unlike the on-screen button there is no edge check: at the end the slide stops at its first step.
                 StartSlide(SlideDirection.Left);
                 ShowMessage("Keyboard Left");
-                return true;
-            case "Right":
+                return;
+            case Command.KeyboardRight:
                 StartSlide(SlideDirection.Right);
                 ShowMessage("Keyboard Right");
-                return true;
-            case "Step -":
+                return;
+            case Command.StepDown:
                 keyboard.StepMovementDown();
                 settings.SetInt(SettingsKeys.StepMovement, stepMovement);
                 ShowMessage("Step Movement: " + stepMovement.ToString(CultureInfo.InvariantCulture));
-                return true;
-            case "Step +":
+                return;
+            case Command.StepUp:
                 keyboard.StepMovementUp();
                 settings.SetInt(SettingsKeys.StepMovement, stepMovement);
                 ShowMessage("Step Movement: " + stepMovement.ToString(CultureInfo.InvariantCulture));
-                return true;
-            case "Decrease":
+                return;
+            case Command.Decrease:
                 LowerPiano();
                 ShowMessage("Lower Keyboard...");
-                return true;
-            case "Increase":
+                return;
+            case Command.Increase:
                 BiggerPiano();
                 ShowMessage("Bigger Keyboard...");
-                return true;
-            case "Percent -":
+                return;
+            case Command.PercentDown:
                 keyboard.ResizingPercentDown();
                 settings.SetInt(SettingsKeys.ResizingPercent, resizingPercent);
                 ShowMessage(PercentMessage());
-                return true;
-            case "Percent +":
+                return;
+            case Command.PercentUp:
                 keyboard.ResizingPercentUp();
                 settings.SetInt(SettingsKeys.ResizingPercent, resizingPercent);
                 ShowMessage(PercentMessage());
-                return true;
-            case "Default":
+                return;
+            case Command.DefaultKeyboard:
                 DefaultPiano();
-                return true;
-            case "Notation":
+                return;
+            case Command.Notation:
                 specialMessage = "Notation - keys notation.";
                 ShowMessage("Set notation!");
-                return true;
-            case "Show":
+                return;
+            case Command.ShowNotation:
                 showNotation = 1;
                 ShowHideNotation();
                 ShowMessage("Show keys notation!");
-                return true;
-            case "Hide":
+                return;
+            case Command.HideNotation:
                 showNotation = 0;
                 ShowHideNotation();
                 ShowMessage("Hide keys notation!");
-                return true;
-            case "All Keys":
+                return;
+            case Command.AllKeys:
                 modes.SetKeyLabels(KeyLabelMode.All);
                 PrepareAllKeysNotation();
                 ShowMessage("Show all notes on the keys!");
-                return true;
-            case "First Key":
+                return;
+            case Command.FirstKey:
                 modes.SetKeyLabels(KeyLabelMode.First);
                 PrepareAllKeysNotation();
                 ShowMessage("Show main key note only!");
-                return true;
-            case "Flats":
-            case "Sharps":
-                allKeysSharpMode = label == "Sharps" ? 1 : 0;
+                return;
+            case Command.Flats:
+            case Command.Sharps:
+                allKeysSharpMode = command == Command.Sharps ? 1 : 0;
                 settings.SetInt(SettingsKeys.AllKeysSharpMode, allKeysSharpMode);
                 ShowHideNotation();
                 SetNamingConvention();
-                ShowMessage(label == "Sharps" ? "Sharp keyboard mode!" : "Flat keyboard mode!");
-                return true;
-            default:
-                return false;
+                ShowMessage(command == Command.Sharps ? "Sharp keyboard mode!" : "Flat keyboard mode!");
+                return;
         }
     }
 

@@ -17,14 +17,14 @@ public sealed partial class StartScript
     /// <summary>Octave shifts of either staff stay within -4..4.</summary>
     public const int MaxOctaveShift = 4;
 
-    private bool RecordingCommand(string label)
+    private void RecordingCommand(Command command)
     {
-        switch (label)
+        switch (command)
         {
-            case "Recording":
+            case Command.Recording:
                 PrepareSpecialRecordMessage();
-                return true;
-            case "N E W":
+                return;
+            case Command.NewSong:
                 RestoreData();
                 isActiveWindowMenu = false;
                 currentSongId = numOfRecordedSongs;
@@ -36,8 +36,8 @@ public sealed partial class StartScript
                 modes.SetAudioMode(AudioMode.PrepareRecord);
                 OpenForm();
                 ShowMessage(AdjustSettingsMessage);
-                return true;
-            case "RECORD":
+                return;
+            case Command.Record:
                 isActiveWindowMenu = false;
                 if (!IsSongOpen)
                 {
@@ -50,26 +50,24 @@ public sealed partial class StartScript
                 modes.SetAudioMode(AudioMode.PrepareRecord);
                 OpenForm();
                 ShowMessage(AdjustSettingsMessage);
-                return true;
-            case "Edit":
+                return;
+            case Command.Edit:
                 EditCommand();
-                return true;
-            case "Show All":
-            case "Show Active":
-                showAllRecording = label == "Show All" ? "Yes" : "No";
+                return;
+            case Command.ShowAll:
+            case Command.ShowActive:
+                showAllRecording = command == Command.ShowAll ? "Yes" : "No";
                 settings.SetString(SettingsKeys.ShowAllRecording, showAllRecording);
                 PrepareSpecialRecordMessage();
-                return true;
-            case "Delete All":
+                return;
+            case Command.DeleteAll:
                 isActiveWindowMenu = false;
                 modes.SetMainMode(MainMode.Deleting);
-                return true;
-            case "ShowRecord":
+                return;
+            case Command.ShowRecord:
                 RestoreData();
                 ReloadCurrentSong();
-                return true;
-            default:
-                return false;
+                return;
         }
     }
 
@@ -87,8 +85,7 @@ public sealed partial class StartScript
                 ShowIcon(WarningIcon);
                 return;
             }
-            menuPos = MenuPage.Recording;
-            ClickedMenu(0);
+            Run(Command.Recording);
             ShowMessage("Activate any recorded song first...");
             specialMessage = "Activate any recorded song first...\nSave new record or\nselect any Record Id...";
             modes.SetEditing(false);
@@ -96,105 +93,103 @@ public sealed partial class StartScript
             return;
         }
         PrepareEditFinger();
-        menuPos = MenuPage.Edit;
+        menu.OpenPage(MenuPage.Edit);
         modes.SetEditing(true);
         ShowIcon(ConfirmationIcon);
     }
 
     /// <summary>The edit page. Commands that need a song or a range do nothing without one.</summary>
-    private bool EditPageCommand(string label)
+    private void EditPageCommand(Command command)
     {
         bool song = IsSongOpen;
         bool range = song && selectionStart >= 0 && selectionEnd >= selectionStart;
         bool marked = song && selectionStart >= 0 && selectionEnd >= 0;
-        switch (label)
+        switch (command)
         {
-            case "Save Changes":
+            case Command.SaveChanges:
                 SaveChangesNow();
-                return true;
-            case "Change Hand":
+                return;
+            case Command.ChangeHand:
                 ChangeHandNow();
-                return true;
-            case "Select Note":
+                return;
+            case Command.SelectNote:
                 SelectRedNoteByCamera();
                 SetCameraToRedNote();
-                return true;
-            case "Sel. Start":
-                if (!song) return true;
+                return;
+            case Command.SelectionStart:
+                if (!song) return;
                 selectionStart = Math.Max(0, PlaceSelectionMarker(selStart));
                 selectionEnd = selectionStart;
                 selEnd.Position = selStart.Position;
                 SetStartEndNote3D();
                 ShowIcon(ConfirmationIcon);
-                return true;
-            case "Sel. End":
-                if (!song) return true;
+                return;
+            case Command.SelectionEnd:
+                if (!song) return;
                 selectionEnd = PlaceSelectionMarker(selEnd);
                 if (selectionStart < 0) selectionStart = 0;
                 if (selectionEnd < 0) selectionEnd = 0;
                 if (selectionEnd < selectionStart) selectionStart = selectionEnd;
                 SetStartEndNote3D();
                 ShowIcon(ConfirmationIcon);
-                return true;
-            case "Copy":
+                return;
+            case Command.Copy:
                 if (range) CopySelectedNotes();
-                return true;
-            case "Cut":
+                return;
+            case Command.Cut:
                 if (range) CutSelectedNotes();
-                return true;
-            case "Paste":
+                return;
+            case Command.Paste:
                 if (song && selectionStart >= 0) PasteSelectedNotes();
-                return true;
-            case "Del. Sel.":
+                return;
+            case Command.DeleteSelection:
                 if (marked) DeleteSelectedNotes();
-                return true;
-            case "Clear Sel.":
+                return;
+            case Command.ClearSelection:
                 if (marked) ClearSelectedNotes();
-                return true;
-            case "Deselect":
-                if (!song) return true;
+                return;
+            case Command.Deselect:
+                if (!song) return;
                 selStart.Position = SelectionMarkerRest;
                 selEnd.Position = SelectionMarkerRest;
                 selectionStart = -1;
                 selectionEnd = -1;
                 redNoteId = -1;
                 Decode(currentSongId);
-                return true;
-            case "Undo":
+                return;
+            case Command.Undo:
                 if (song && selectionString != "") UndoLastStep();
-                return true;
-            case "Clear All":
-                if (!song) return true;
+                return;
+            case Command.ClearAll:
+                if (!song) return;
                 RestoreData();
                 recordedRight = "";
                 recordedLeft = "";
                 Decode(currentSongId);
                 ShowIcon(ConfirmationIcon);
-                return true;
-            case "Right Oct. -":
+                return;
+            case Command.RightOctaveDown:
                 ShiftOctave(ref rightOctaveId, -1);
-                return true;
-            case "Right Oct. +":
+                return;
+            case Command.RightOctaveUp:
                 ShiftOctave(ref rightOctaveId, +1);
-                return true;
-            case "Left Oct. -":
+                return;
+            case Command.LeftOctaveDown:
                 ShiftOctave(ref leftOctaveId, -1);
-                return true;
-            case "Left Oct. +":
+                return;
+            case Command.LeftOctaveUp:
                 ShiftOctave(ref leftOctaveId, +1);
-                return true;
-            case "Keys Record":
+                return;
+            case Command.KeysRecord:
                 modes.SetKeyCapture(!keyboardMode);
                 ShowMessage("Keyboard recording: " + ModeNames.OnOff(keyboardMode));
-                return true;
-            case "Restore":
-                if (!song) return true;
+                return;
+            case Command.Restore:
+                if (!song) return;
                 RestoreData();
                 ReloadCurrentSong();
                 ShowIcon(ConfirmationIcon);
-                return true;
-            default:
-                return false;
+                return;
         }
     }
 
@@ -239,18 +234,18 @@ public sealed partial class StartScript
         }
     }
 
-    private bool FileCommand(string label)
+    private void FileCommand(Command command)
     {
-        switch (label)
+        switch (command)
         {
-            case "Export XML":
+            case Command.ExportXml:
                 if (!IsSongOpen)
                 {
                     ShowMessage(SelectSongFirstMessage);
                     specialMessage = "\nSelect any recorded song from main menu first...\n\n";
-                    menuPos = MenuPage.Recording;
+                    menu.OpenPage(MenuPage.Recording);
                     ShowIcon(WarningIcon);
-                    return true;
+                    return;
                 }
                 // The form is drawn in the text window, so it must be shown, and the menu must not lie over it.
                 isActiveWindowMenu = false;
@@ -259,21 +254,19 @@ public sealed partial class StartScript
                 ShowMessage("Set song info first!");
                 specialMessage = "Set song info:\n\n";
                 exportName = showName;
-                return true;
-            case "Import XML":
+                return;
+            case Command.ImportXml:
                 isActiveWindowMenu = false;
                 LoadImportNames();
-                return true;
-            default:
-                return false;
+                return;
         }
     }
 
-    private bool PrintCommand(string label)
+    private void PrintCommand(Command command)
     {
-        switch (label)
+        switch (command)
         {
-            case "Print...":
+            case Command.Print:
                 if (!IsSongOpen)
                 {
                     recordedRight = "";
@@ -282,70 +275,68 @@ public sealed partial class StartScript
                     ClearWindow();
                     ShowMessage(SelectSongFirstMessage);
                     ShowIcon(WarningIcon);
-                    menuPos = MenuPage.Recording;
-                    return true;
+                    menu.OpenPage(MenuPage.Recording);
+                    return;
                 }
-                menuPos = MenuPage.Print;
+                menu.OpenPage(MenuPage.Print);
                 CreatePrintableScreen();
                 ShowIcon(ConfirmationIcon);
-                return true;
-            case "Screenshot":
+                return;
+            case Command.Screenshot:
                 isActiveWindowMenu = false;
                 Print();
-                return true;
-            case "Show Info":
+                return;
+            case Command.ShowInfo:
                 modes.SetPrintInfoShown(true);
-                return true;
-            case "Hide Info":
+                return;
+            case Command.HideInfo:
                 modes.SetPrintInfoShown(false);
-                return true;
-            case "I Space -":
+                return;
+            case Command.FirstSpaceDown:
                 if (printedEmptyStep > 0.12f) printedEmptyStep -= 0.01f;
                 CreatePrintableScreen();
-                return true;
-            case "I Space +":
+                return;
+            case Command.FirstSpaceUp:
                 if (printedEmptyStep < 0.5f) printedEmptyStep += 0.01f;
                 CreatePrintableScreen();
-                return true;
-            case "II Space -":
+                return;
+            case Command.SecondSpaceDown:
                 if (leftRightEmptySpace > 0.07f) leftRightEmptySpace -= 0.01f;
                 CreatePrintableScreen();
-                return true;
-            case "II Space +":
+                return;
+            case Command.SecondSpaceUp:
                 if (leftRightEmptySpace < 0.5f) leftRightEmptySpace += 0.01f;
                 CreatePrintableScreen();
-                return true;
-            case "Tact -":
+                return;
+            case Command.TactDown:
                 // A measure never shrinks to nothing, even before a decode has set the shortest length.
                 showTact = Math.Max(showTact - currentSensibility, Math.Max(1, minNoteLength));
                 ChangeInfoData("Tact", showTact.ToString(CultureInfo.InvariantCulture));
                 CreatePrintableScreen();
-                return true;
-            case "Tact +":
+                return;
+            case Command.TactUp:
                 showTact = Math.Min(showTact + currentSensibility, MaxShowTact);
                 ChangeInfoData("Tact", showTact.ToString(CultureInfo.InvariantCulture));
                 CreatePrintableScreen();
-                return true;
-            case "Sens. -":
+                return;
+            case Command.SensibilityDown:
                 transport.SetSensibility(currentSensibility < 2 ? 1 : currentSensibility / 2);
                 ChangeInfoData("Sens", currentSensibility.ToString(CultureInfo.InvariantCulture));
                 CreatePrintableScreen();
-                return true;
-            case "Sens. +":
+                return;
+            case Command.SensibilityUp:
                 transport.SetSensibility(Math.Max(1, Math.Min(currentSensibility * 2, minNoteLength)));
                 ChangeInfoData("Sens", currentSensibility.ToString(CultureInfo.InvariantCulture));
                 CreatePrintableScreen();
-                return true;
-            case "Tacts/row -":
+                return;
+            case Command.TactsPerRowDown:
                 if (numOfTactsInRow >= 2) numOfTactsInRow -= 1;
                 CreatePrintableScreen();
-                return true;
-            case "Tacts/row +":
+                return;
+            case Command.TactsPerRowUp:
                 if (numOfTactsInRow <= 15) numOfTactsInRow += 1;
                 CreatePrintableScreen();
-                return true;
-            default:
-                return false;
+                return;
         }
     }
 }

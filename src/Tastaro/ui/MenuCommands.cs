@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Tastaro;
 
-// Turning a menu click into a command label and executing the label. Every command of the app is a label;
-// controls outside the menu issue theirs the same way by setting the page first.
+// Turning a menu click into a command and executing commands. The menu window, the top bar and the app's own code
+// issue commands the same way, by value.
 public sealed partial class StartScript
 {
     /// <summary>"Select item...": the text window's content after most page moves.</summary>
@@ -27,7 +27,7 @@ public sealed partial class StartScript
     public const string KeyboardText = "Keyboard - change position, size, step of change and choose notation type.";
 
     /// <summary>On the recording page, entry ids from this one on stand for recorded song id - 7.</summary>
-    public const int FirstRecordedSongEntry = 7;
+    public const int FirstRecordedSongEntry = Menu.FirstRecordedSongEntry;
 
     /// <summary>A song from the library is open (or a new one is being prepared).</summary>
     public bool IsSongOpen => currentSongId != -1;
@@ -36,45 +36,47 @@ public sealed partial class StartScript
     /// A click on entry <paramref name="optionId"/> of page <see cref="menuPos"/>; -1 is the menu window's "Back";
     /// on page 10 an id of 7 or more is recorded song id - 7.
     /// </summary>
-    public void ClickedMenu(int optionId)
+    public void ClickedMenu(int optionId) => Run(Menu.CommandAt(menuPos, optionId), optionId);
+
+    /// <summary>
+    /// Issues <paramref name="command"/> as a click on a menu entry does: it counts for adverts (outside the intro)
+    /// and shows the text window from its top. <paramref name="optionId"/> is the entry's number where the command
+    /// needs one (lesson group, lesson, recorded song id + 7).
+    /// </summary>
+    public void Run(Command command, int optionId = 0)
     {
         if (mainMode != MainMode.Intro) OfferInterstitial();
         scrollTextPosition = Vector2.Zero;
-        clickedString = MenuLabel(menuPos, optionId);
-        FinishMenuClick(optionId);
+        FinishMenuClick(command, optionId);
     }
 
     /// <summary>The command label that a click on entry <paramref name="optionId"/> of <paramref name="page"/> stands for.</summary>
-    public string MenuLabel(int page, int optionId)
-    {
-        if (optionId == -1) return "Back";
-        if (optionId >= FirstRecordedSongEntry && page == MenuPage.Recording) return "ShowRecord";
-        if (page == MenuPage.LessonGroups) return optionId == 0 ? "Lessons" : "Lessons By RD";
-        if (page >= MenuPage.FirstLesson && page <= MenuPage.LastLesson) return optionId == 0 ? "Lessons By RD Special" : "One Lesson";
-        return MenuEntry(page, optionId);
-    }
+    public string MenuLabel(MenuPage page, int optionId) => Commands.Label(Menu.CommandAt(page, optionId));
 
     /// <summary>
-    /// Executes <see cref="clickedString"/>; <paramref name="optionId"/> is the entry it came from (convention number,
-    /// lesson number, lesson group). A label that matches no command does nothing. A failure is logged and answered
-    /// with a message and the warning icon. Afterwards <see cref="isInitialization"/> is false whatever the label was.
-    /// A label in a former spelling runs the command it now stands for.
+    /// Executes <paramref name="command"/>; <paramref name="optionId"/> is the entry it came from (lesson number,
+    /// lesson group, recorded song id + 7). A failure is logged and answered with a message and the warning icon.
+    /// Afterwards <see cref="isInitialization"/> is false whatever the command was.
     /// </summary>
-    public void FinishMenuClick(int optionId)
+    public void FinishMenuClick(Command command, int optionId)
     {
         try
         {
-            string label = clickedString = FormerLabels.Current(clickedString);
-            _ = NavigationCommand(label, optionId)
-                || SoundCommand(label)
-                || FontSizeCommand(label)
-                || ConventionCommand(label)
-                || LayoutCommand(label)
-                || KeyboardCommand(label)
-                || RecordingCommand(label)
-                || EditPageCommand(label)
-                || FileCommand(label)
-                || PrintCommand(label);
+            menu.Choose(command);
+            switch (Commands.Group(command))
+            {
+                case CommandGroup.Navigation: NavigationCommand(command, optionId); break;
+                case CommandGroup.Sound: SoundCommand(command); break;
+                case CommandGroup.FontSize: FontSizeCommand(command); break;
+                case CommandGroup.Convention: ConventionCommand(command); break;
+                case CommandGroup.Layout: LayoutCommand(command); break;
+                case CommandGroup.Keyboard: KeyboardCommand(command); break;
+                case CommandGroup.Recording: RecordingCommand(command); break;
+                case CommandGroup.EditPage: EditPageCommand(command); break;
+                case CommandGroup.File: FileCommand(command); break;
+                case CommandGroup.Print: PrintCommand(command); break;
+                case CommandGroup.None: break;
+            }
         }
         catch (Exception e)
         {
@@ -89,72 +91,70 @@ public sealed partial class StartScript
     }
 
     /// <summary>Page titles, the lesson commands, "Back" and "Exit".</summary>
-    private bool NavigationCommand(string label, int optionId)
+    private void NavigationCommand(Command command, int optionId)
     {
-        switch (label)
+        switch (command)
         {
-            case "Menu":
-                menuPos = MenuPage.Main;
+            case Command.Menu:
+                menu.OpenPage(MenuPage.Main);
                 specialMessage = SelectItemText;
-                return true;
-            case "Options":
-                menuPos = MenuPage.Options;
+                return;
+            case Command.Options:
+                menu.OpenPage(MenuPage.Options);
                 specialMessage = OptionsText;
-                return true;
-            case "Sound":
-                menuPos = MenuPage.Sound;
+                return;
+            case Command.Sound:
+                menu.OpenPage(MenuPage.Sound);
                 specialMessage = "Choose your sound!";
-                return true;
-            case "Font Size":
-                menuPos = MenuPage.FontSize;
+                return;
+            case Command.FontSize:
+                menu.OpenPage(MenuPage.FontSize);
                 specialMessage = FontSizeText;
-                return true;
-            case "Convention":
-                menuPos = MenuPage.Convention;
+                return;
+            case Command.Convention:
+                menu.OpenPage(MenuPage.Convention);
                 specialMessage = ConventionText;
-                return true;
-            case "Windows":
-                menuPos = MenuPage.Windows;
+                return;
+            case Command.Windows:
+                menu.OpenPage(MenuPage.Windows);
                 specialMessage = "Select windows type...";
-                return true;
-            case "Keyboard":
-                menuPos = MenuPage.Keyboard;
+                return;
+            case Command.Keyboard:
+                menu.OpenPage(MenuPage.Keyboard);
                 specialMessage = KeyboardText;
-                return true;
-            case "File...":
-                menuPos = MenuPage.File;
-                return true;
-            case "Lessons":
-                menuPos = MenuPage.LessonGroups;
+                return;
+            case Command.File:
+                menu.OpenPage(MenuPage.File);
+                return;
+            case Command.Lessons:
+                menu.OpenPage(MenuPage.LessonGroups);
                 specialMessage = LessonsText;
                 ReleaseSongForLessons();
-                return true;
-            case "Lessons By RD":
-                if (optionId < 1 || optionId > 8) return true;
-                menuPos = 10 + optionId;
+                return;
+            case Command.LessonGroup:
+                if (optionId < 1 || optionId > LessonPages.Groups) return;
+                menu.OpenLessonPage(optionId);
                 lessonId = -1;
                 specialMessage = LessonGroupText(optionId);
                 ReleaseSongForLessons();
-                return true;
-            case "Lessons By RD Special":
-                if (menuPos < MenuPage.FirstLesson || menuPos > MenuPage.LastLesson) return true;
-                specialMessage = LessonGroupText(menuPos - 10);
+                return;
+            case Command.LessonGroupTitle:
+                if (!menuPos.IsLessonPage()) return;
+                specialMessage = LessonGroupText(menuPos.LessonGroup());
                 ReleaseSongForLessons();
-                return true;
-            case "One Lesson":
+                return;
+            case Command.OneLesson:
                 OpenLesson(optionId);
-                return true;
-            case "Back":
+                return;
+            case Command.Back:
                 Back();
-                return true;
-            case "Exit":
+                return;
+            case Command.Exit:
                 ShowMessage("Are you sure...");
                 ShowIcon(WarningIcon);
-                menuPos = MenuPage.Main;
+                menu.OpenPage(MenuPage.Main);
                 Exit();
-                return true;
-            default:
-                return false;
+                return;
         }
     }
 
@@ -169,13 +169,13 @@ public sealed partial class StartScript
     private void OpenLesson(int entry)
     {
         // Only entries the page has open a lesson; the rows between them hold nothing to decode.
-        if (menuPos < MenuPage.FirstLesson || menuPos > MenuPage.LastLesson || entry < 1 || MenuEntry(menuPos, entry) == "") return;
+        if (!menuPos.IsLessonPage() || entry < 1 || MenuEntry(menuPos, entry) == "") return;
         currentSongId = -1;
         modes.SetEditing(false);
         RestoreData();
         isActiveWindowMenu = false;
         lessonId = entry;
-        Decode(entry + 20 * (menuPos - MenuPage.FirstLesson));
+        Decode(entry + 20 * (menuPos - MenuPage.Lesson1));
     }
 
     /// <summary>
@@ -208,19 +208,19 @@ public sealed partial class StartScript
             isActiveWindowMenu = false;
             specialMessage = SelectItemText;
         }
-        else if (menuPos >= MenuPage.FirstLesson && menuPos <= MenuPage.LastLesson)
+        else if (menuPos.IsLessonPage())
         {
-            menuPos = MenuPage.LessonGroups;
+            menu.OpenPage(MenuPage.LessonGroups);
             specialMessage = LessonsText;
         }
         else if (menuPos is MenuPage.Sound or MenuPage.FontSize or MenuPage.Convention or MenuPage.Windows or MenuPage.Keyboard)
         {
-            menuPos = MenuPage.Options;
+            menu.OpenPage(MenuPage.Options);
             specialMessage = SelectItemText;
         }
         else
         {
-            menuPos = MenuPage.Main;
+            menu.OpenPage(MenuPage.Main);
             specialMessage = SelectItemText;
         }
 

@@ -71,8 +71,7 @@ public sealed partial class StartScript
         {
             if (TopButton(x0, 5, "Open Lessons"))
             {
-                menuPos = 5;
-                ClickedMenu(0);
+                Run(Command.Lessons);
                 isActiveWindowMenu = true;
             }
             // A theory page has nothing to play: only the lessons icon shows.
@@ -113,7 +112,7 @@ public sealed partial class StartScript
 
     /// <summary>Whether the transposition buttons show: a playable lesson open over the score.</summary>
     public bool TransposeButtonsShown =>
-        IsInteractiveMode(mainMode) && isActiveWindowNote && menuPos >= 10 && menuPos <= 18 && lessonId > 0 && !isTheory;
+        IsInteractiveMode(mainMode) && isActiveWindowNote && (menuPos == MenuPage.Recording || menuPos.IsLessonPage()) && lessonId > 0 && !isTheory;
 
     /// <summary>The two transposition buttons left of the top centre, while a playable lesson is open over the score.</summary>
     public void DrawTransposeButtons()
@@ -131,7 +130,7 @@ public sealed partial class StartScript
         sharpString = ActiveKeyName(startNote + 60);
         ShowMessage("Note: " + sharpString);
         // Only a lesson page reopens the lesson: on the song list the same entry number is another command.
-        if (menuPos >= 11 && menuPos <= 18) ClickedMenu(lessonId);
+        if (menuPos.IsLessonPage()) Run(Command.OneLesson, lessonId);
     }
 
     /// <summary>The standard-layout icon, beside the open-menu button or beside the open menu window.</summary>
@@ -223,8 +222,9 @@ public sealed partial class StartScript
     private void EnterEditFromTopBar()
     {
         PrepareEditFinger();
-        menuPos = 9;
-        ClickedMenu(0);
+        // The edit page first: "Edit" leaves it in sight when it refuses a take that is still running.
+        menu.OpenPage(MenuPage.Edit);
+        Run(Command.Edit);
         isActiveWindowMenu = true;
         // "Edit" has decided: a song that is not stored yet is not edited.
         if (IsStoredSongOpen) modes.SetEditing(true);
@@ -233,8 +233,7 @@ public sealed partial class StartScript
     /// <summary>Shows the song list and asks the user to pick a song; edit mode ends.</summary>
     public void SongListAction()
     {
-        menuPos = 10;
-        ClickedMenu(0);
+        Run(Command.Recording);
         ShowMessage("Select any recorded song first!");
         specialMessage = "Select any recorded song first...";
         isActiveWindowMenu = true;

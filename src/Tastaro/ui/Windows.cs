@@ -123,7 +123,7 @@ public sealed partial class StartScript
     {
         var gui = engine.Gui;
         Action? clicked = null;
-        int page = menuPos;
+        MenuPage page = menuPos;
         float w = menuFieldWidth, h = menuFieldHeight;
 
         // One wheel notch moves one entry, whatever the screen size.
@@ -137,20 +137,20 @@ public sealed partial class StartScript
             {
                 string entry = MenuEntry(page, k);
                 if (entry.Length == 0) continue;
-                var colour = entry == "Notation" ? MenuTitleColor : IsCurrentChoice(page, k) ? MenuSelectionColor : Color.White;
+                var colour = Menu.EntryCommand(page, k) == Command.Notation ? MenuTitleColor : IsCurrentChoice(page, k) ? MenuSelectionColor : Color.White;
                 if (MenuButton(entry, colour, w, h))
                 {
                     int option = k;
                     clicked = () =>
                     {
-                        if (page >= 11 && page <= 18) currentSongId = -1;
+                        if (page.IsLessonPage()) currentSongId = -1;
                         ClickedMenu(option);
                     };
                 }
             }
             // The PDF of the whole song goes with the print commands.
             if (page == MenuPage.Print && MenuButton(PdfCommandLabel, Color.White, w, h)) clicked = ClickedPdf;
-            if (page == 10)
+            if (page == MenuPage.Recording)
             {
                 for (int i = 0; i < numOfRecordedSongs; i++)
                 {
@@ -162,7 +162,7 @@ public sealed partial class StartScript
                         clicked = () =>
                         {
                             currentSongId = song;
-                            ClickedMenu(song + 7);
+                            ClickedMenu(song + FirstRecordedSongEntry);
                         };
                     }
                 }
@@ -204,18 +204,17 @@ public sealed partial class StartScript
     private string SongMode(int i) => i >= 0 && i < recordedMode.Length ? recordedMode[i] : "";
 
     /// <summary>Whether entry <paramref name="k"/> of page <paramref name="page"/> is the current choice, drawn in the selection colour.</summary>
-    public bool IsCurrentChoice(int page, int k) => page switch
+    public bool IsCurrentChoice(MenuPage page, int k) => page switch
     {
-        4 => k >= 1 && k <= FontSizes.Length && FontSizes[k - 1].Name == fontSize,
-        6 => k == namingConventionsId,
-        7 => MenuEntry(page, k) == windowsType,
-        8 => (k == 11 && showNotation == 1) || (k == 12 && showNotation == 0)
+        MenuPage.FontSize => k >= 1 && k <= FontSizes.Length && FontSizes[k - 1].Name == fontSize,
+        MenuPage.Convention => k == namingConventionsId,
+        MenuPage.Windows => LayoutName(Menu.EntryCommand(page, k)) is { Length: > 0 } layout && layout == windowsType,
+        MenuPage.Keyboard => (k == 11 && showNotation == 1) || (k == 12 && showNotation == 0)
              || (k == 13 && notationMode == KeyLabelMode.All) || (k == 14 && notationMode == KeyLabelMode.First)
              || (k == 15 && allKeysSharpMode == 0) || (k == 16 && allKeysSharpMode == 1),
-        10 => (k == 4 && showAllRecording == "Yes") || (k == 5 && showAllRecording != "Yes"),
-        >= 11 and <= 18 => k == lessonId,
-        // By label: "Show Info" is entry 2 and "Hide Info" entry 3 of the print page.
-        20 => MenuEntry(page, k) == (showHideInfo ? "Show Info" : "Hide Info"),
+        MenuPage.Recording => (k == 4 && showAllRecording == "Yes") || (k == 5 && showAllRecording != "Yes"),
+        >= MenuPage.Lesson1 and <= MenuPage.Lesson8 => k == lessonId,
+        MenuPage.Print => Menu.EntryCommand(page, k) == (showHideInfo ? Command.ShowInfo : Command.HideInfo),
         _ => false,
     };
 
@@ -287,13 +286,13 @@ public sealed partial class StartScript
     /// <summary>The text window's content for the current page and modes.</summary>
     public void TextWindowPage()
     {
-        int page = menuPos;
-        if (page == 9)
+        MenuPage page = menuPos;
+        if (page == MenuPage.Edit)
         {
             if (currentSongId != -1) EditPage();
             return;
         }
-        if (page >= 0 && page <= 18)
+        if (page >= MenuPage.Title && page <= MenuPage.Lesson8)
         {
             if (audioMode == AudioMode.PrepareRecord)
             {
@@ -313,14 +312,15 @@ public sealed partial class StartScript
             }
             return;
         }
-        if (page == 19)
+        if (page == MenuPage.File)
         {
             // The export form draws the message under its first field; an export ends the form within this pass.
-            bool exportForm = clickedString == "Export XML";
+            Command panel = menu.Clicked;
+            bool exportForm = panel == Command.ExportXml;
             if (exportForm) TryExportXml();
-            else if (clickedString == "Import XML") ShowOkFiles();
-            else if (clickedString == ImportMidiLabel) ShowMidiFiles();
-            if (clickedString != "Import XML") MidiFileButtons(import: clickedString != "Export XML" && clickedString != ImportMidiLabel);
+            else if (panel == Command.ImportXml) ShowOkFiles();
+            else if (panel == Command.ImportMidi) ShowMidiFiles();
+            if (panel != Command.ImportXml) MidiFileButtons(import: panel != Command.ExportXml && panel != Command.ImportMidi);
             // The outcome of an export ("Saved!" or its error) stays readable after the form has gone.
             if (!exportForm) ShowMainMessage();
             return;
@@ -365,14 +365,14 @@ public sealed partial class StartScript
     }
 
     /// <summary>Pages 0 to 8 and 10 to 18 outside recording: the page's panel, the content, the messages and hints.</summary>
-    private void PagePanel(int page)
+    private void PagePanel(MenuPage page)
     {
         var gui = engine.Gui;
-        if (page == 8) SetKeyboardStyle();
-        else if (page == 7) SetWindowsStyle();
-        else if (page == 3) SetSoundStyle();
+        if (page == MenuPage.Keyboard) SetKeyboardStyle();
+        else if (page == MenuPage.Windows) SetWindowsStyle();
+        else if (page == MenuPage.Sound) SetSoundStyle();
         ShowSpecialMessage();
-        if (page == 10 && !editMode && currentSongId != -1)
+        if (page == MenuPage.Recording && !editMode && currentSongId != -1)
         {
             gui.Space(5 * spaceWidth);
             gui.BeginHorizontal();
@@ -384,7 +384,7 @@ public sealed partial class StartScript
             if (edit && TextClickAllowed)
             {
                 PrepareEditFinger();
-                menuPos = 9;
+                menu.OpenPage(MenuPage.Edit);
                 modes.SetEditing(true);
             }
         }
@@ -392,7 +392,7 @@ public sealed partial class StartScript
         // readable beside what its controls below say.
         ShowMainMessage();
         TryShowEmptyMessage();
-        if (page >= 12 && page <= 18 && lessonId > 0)
+        if (page >= MenuPage.Lesson2 && page <= MenuPage.Lesson8 && lessonId > 0)
         {
             AdjustTempoOnly();
             SaveLessonsForEdit();
@@ -461,7 +461,7 @@ public sealed partial class StartScript
     /// <summary>The hints of an empty text window, with a button that opens the menu.</summary>
     public void TryShowEmptyMessage()
     {
-        if (menuPos == 3 || menuPos == 7 || menuPos == 8 || isContent) return;
+        if (menuPos is MenuPage.Sound or MenuPage.Windows or MenuPage.Keyboard || isContent) return;
         var gui = engine.Gui;
         gui.Label("This is text window!\nPress menu button...", leftStyle);
         gui.Space(spaceHeight);

@@ -35,17 +35,17 @@ public class InterstitialTests
         host.Click("S T A R T");                 // shows advert 1
         double shown = host.Time;
         host.RunSeconds(10);
-        Command(c, MenuPage.Main, "Options");
+        Issue(c, MenuPage.Main, Command.Options);
         Assert.Equal(1, host.Ads.ShowCalls);
         Assert.Equal(MenuPage.Options, c.menuPos);
 
         host.RunUntil(shown + 89.9);
-        Command(c, MenuPage.Main, "Options");
+        Issue(c, MenuPage.Main, Command.Options);
         Assert.Equal(1, host.Ads.ShowCalls);
         host.RunUntil(shown + 90.1);
         Assert.Equal(2, host.Ads.LoadRequests.Count);
         Assert.True(host.Ads.Delivered[0].Destroyed);   // the shown one goes before the next loads
-        Command(c, MenuPage.Main, "Options");
+        Issue(c, MenuPage.Main, Command.Options);
         Assert.Equal(2, host.Ads.ShowCalls);
         Assert.Equal(1, host.Ads.Delivered[1].ShowCalls);
     }
@@ -59,7 +59,7 @@ public class InterstitialTests
         Assert.Equal(0, host.Ads.ShowCalls);
         Assert.True(c.adPossibility);
         host.Ads.CompletePendingLoads();
-        Command(c, MenuPage.Main, "Options");
+        Issue(c, MenuPage.Main, Command.Options);
         Assert.Equal(1, host.Ads.ShowCalls);
     }
 
@@ -73,7 +73,7 @@ public class InterstitialTests
         for (int i = 0; i < 3; i++)
         {
             host.RunSeconds(100);
-            Command(c, MenuPage.Main, "Options");
+            Issue(c, MenuPage.Main, Command.Options);
             Assert.Equal(MenuPage.Options, c.menuPos);
         }
         Assert.Equal(0, host.Ads.ShowCalls);
@@ -95,7 +95,7 @@ public class InterstitialTests
         for (int i = 0; i < 2; i++)
         {
             host.RunSeconds(100);
-            Command(c, MenuPage.Main, "Options");
+            Issue(c, MenuPage.Main, Command.Options);
             Assert.Equal(MenuPage.Options, c.menuPos);
         }
         Assert.Null(c.interstitialAd);

@@ -32,7 +32,7 @@ public class EntryPointTests
         Assert.Contains(host.MemoryLog.Errors, e => e.Contains("store unreadable: soundVolume"));
         // The steps after the failing one still ran, and so did the intro.
         Assert.NotNull(c.startLine);
-        Assert.Equal(440, c.menuArray.Length);
+        Assert.Equal(440, c.menuArray.Count);
         Assert.Equal(1, c.namingConventionsId);
         Assert.Equal(MainMode.AfterIntro, c.mainMode);
         host.Click("S T A R T");

@@ -11,7 +11,7 @@ public class IntroTests
         using var host = new HeadlessHost();
         host.Start();
         var c = host.Controller;
-        Assert.Equal(17, c.menuPos);
+        Assert.Equal(MenuPage.Lesson7, c.menuPos);
         Assert.Equal(4, c.lessonId);
         Assert.Equal("One Lesson", c.clickedString);
         Assert.Equal(-1, c.currentSongId);

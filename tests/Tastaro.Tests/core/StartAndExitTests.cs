@@ -30,7 +30,7 @@ public class StartAndExitTests
         Assert.Equal(MainMode.Ready, c.mainMode);
         Assert.Equal(AudioMode.Closed, c.audioMode);
         Assert.Equal(-1, c.lessonId);
-        Assert.Equal(1, c.menuPos);               // "Menu" of page 0 opens page 1
+        Assert.Equal(MenuPage.Main, c.menuPos);               // "Menu" of page 0 opens page 1
         Assert.Equal("Menu", c.clickedString);
         Assert.Equal(0.15f, c.noteCamera.OrthographicSize);
         Assert.Equal("", c.specialMessage);
@@ -63,14 +63,14 @@ public class StartAndExitTests
         c.Modes.SetAudioMode(audioMode);
         c.specialMessage = "content";
 
-        c.menuPos = 1;
-        c.ClickedMenu(7);
+        c.Menu.OpenPage(MenuPage.Main);
+        c.Run(Command.Exit);
         Assert.Equal("Exit", c.clickedString);
         Assert.Equal(MainMode.ExitMode, c.mainMode);
         Assert.Equal("", c.specialMessage);
         Assert.Equal("Are you sure...", c.mainMessage);
         Assert.Equal(StartScript.WarningIcon, c.showIconId);
-        Assert.Equal(1, c.menuPos);
+        Assert.Equal(MenuPage.Main, c.menuPos);
         Assert.Equal(MainMode.Ready, c.oldMainMode);
         Assert.Equal(audioMode, c.oldAudioMode);
 

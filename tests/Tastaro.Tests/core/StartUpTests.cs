@@ -18,7 +18,7 @@ public class StartUpTests
         Assert.Equal(3, c.stepMovement);
         Assert.Equal(KeyLabelMode.All, c.notationMode);
         Assert.True(c.isInitialization);
-        Assert.Equal(1, c.menuPos);
+        Assert.Equal(MenuPage.Main, c.menuPos);
         Assert.Equal(-1, c.currentSongId);
         Assert.Equal(new Rect(10, 10, 200, 400), c.windowTextArea);
         Assert.Equal(new Vector3(100, 0, 0), c.oldCameraPos);
@@ -123,7 +123,7 @@ public class StartUpTests
         Assert.Equal(Enumerable.Repeat(-1, 10), c.fingerKeys);
         Assert.Equal(new[] { 1, 2, 4, 8, 16, 32, 64, 128, 256, 512, 1024, 2048,
                              -1, -2, -4, -8, -16, -32, -64, -128, -256, -512, -1024, -2048 }, c.newNoteLength);
-        Assert.Equal(440, c.menuArray.Length);
+        Assert.Equal(440, c.menuArray.Count);
     }
 
     [Theory]

@@ -33,7 +33,7 @@ public sealed class LibraryRestartTests : IDisposable
         using (var host = MenuRig.Ready(store))
         {
             var c = host.Controller;
-            MenuRig.Command(c, MenuPage.Recording, "N E W");
+            MenuRig.Issue(c, MenuPage.Recording, Command.NewSong);
             host.RunFrames(2);
             c.StartRecording();
             host.KeyDown(Key.Tab);

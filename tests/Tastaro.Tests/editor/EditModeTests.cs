@@ -11,15 +11,15 @@ public class EditModeTests
     {
         using var host = MenuRig.Ready();
         var c = host.Controller;
-        MenuRig.Command(c, MenuPage.Recording, "N E W");
+        MenuRig.Issue(c, MenuPage.Recording, Command.NewSong);
         Assert.Equal(c.numOfRecordedSongs, c.currentSongId);
-        MenuRig.Command(c, MenuPage.Recording, "Edit");
+        MenuRig.Issue(c, MenuPage.Recording, Command.Edit);
         Assert.False(c.editMode);
         Assert.Equal("Activate any recorded song first...", c.mainMessage);
         Assert.NotEqual(MenuPage.Edit, c.menuPos);
 
         // The top bar's edit button issues the same command and does not turn edit mode on behind it.
-        MenuRig.Command(c, MenuPage.Recording, "N E W");
+        MenuRig.Issue(c, MenuPage.Recording, Command.NewSong);
         host.RunFrames(1);
         host.Click("Enter Edit Mode");
         Assert.False(c.editMode);
@@ -78,12 +78,12 @@ public class EditModeTests
         Press(host, Key.C, control: true); // no range: nothing copied
         Assert.Equal("", c.selectionString);
         host.ViewAt(2);
-        host.Menu("Sel. Start");
+        host.Menu(Command.SelectionStart);
         Press(host, Key.X, control: true);
         Assert.Equal("0,60,16|64,64,16", c.recordedRight);
         Assert.Equal("0,62,16", c.selectionString);
         host.ViewAt(3);
-        host.Menu("Sel. Start");
+        host.Menu(Command.SelectionStart);
         Press(host, Key.V, control: true);
         Assert.Equal("0,60,16|48,62,16|64,64,16", c.recordedRight);
         Press(host, Key.Z, control: true);

@@ -25,10 +25,10 @@ internal static class EditorRig
     public static void OpenSlot(HeadlessHost host, int slot)
     {
         var c = host.Controller;
-        c.menuPos = MenuPage.Recording;
+        c.Menu.OpenPage(MenuPage.Recording);
         c.currentSongId = slot;
-        c.ClickedMenu(slot + StartScript.FirstRecordedSongEntry);
-        MenuRig.Command(c, MenuPage.Recording, "Edit");
+        c.Run(Command.ShowRecord, slot + StartScript.FirstRecordedSongEntry);
+        MenuRig.Issue(c, MenuPage.Recording, Command.Edit);
         c.isActiveWindowMenu = false;
         host.RunFrames(1);
     }
@@ -74,9 +74,9 @@ internal static class EditorRig
     }
 
     /// <summary>An Edit-menu command, as the menu window issues it.</summary>
-    public static void Menu(this HeadlessHost host, string label)
+    public static void Menu(this HeadlessHost host, Command command)
     {
-        MenuRig.Command(host.Controller, MenuPage.Edit, label);
+        MenuRig.Issue(host.Controller, MenuPage.Edit, command);
         host.Controller.isActiveWindowMenu = false;
         host.RunFrames(1);
     }

@@ -165,7 +165,7 @@ public class NoteCursorTests
         c.Modes.SetKeyCapture(true);
         host.KeyDown(Key.Q);
         host.RunFrames(3);
-        MenuRig.Command(c, MenuPage.Recording, "Edit");
+        MenuRig.Issue(c, MenuPage.Recording, Command.Edit);
         host.KeyUp(Key.Q);
         host.RunFrames(2);
         Assert.Equal("0,60,16", c.recordedRight);
@@ -186,7 +186,7 @@ public class NoteCursorTests
         Assert.Equal(c.numOfRecordedSongs - 1, c.currentSongId);
 
         c.currentHand = "right";
-        MenuRig.Command(c, MenuPage.Edit, "Change Hand");
+        MenuRig.Issue(c, MenuPage.Edit, Command.ChangeHand);
         Assert.Equal("left", c.currentHand);
         // Change Hand showed the left hand: its broken token made the song undecodable, so it was closed unchanged.
         Assert.Equal(-1, c.currentSongId);

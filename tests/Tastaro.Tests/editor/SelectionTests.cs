@@ -10,9 +10,9 @@ public class SelectionTests
     {
         int s = host.Controller.currentSensibility;
         host.ViewAt(start / (float)s);
-        host.Menu("Sel. Start");
+        host.Menu(Command.SelectionStart);
         host.ViewAt(end / (float)s);
-        host.Menu("Sel. End");
+        host.Menu(Command.SelectionEnd);
     }
 
     [Fact]
@@ -22,7 +22,7 @@ public class SelectionTests
         var c = host.Controller;
         Select(host, 64, 128);
         Assert.Equal((64, 128), (c.selectionStart, c.selectionEnd));
-        host.Menu("Cut");
+        host.Menu(Command.Cut);
         Assert.Equal("0,60,16|96,67,16|192,69,16|236,71,16", c.recordedRight);
         Assert.Equal("0,62,16|32,64,16|64,65,16", c.selectionString);
         Assert.Equal(64, c.copyLength);
@@ -30,15 +30,15 @@ public class SelectionTests
         Assert.True(c.needSavingData);
 
         Select(host, 192, 192);
-        host.Menu("Paste");
+        host.Menu(Command.Paste);
         // The note at 192 lay in the range and went; the later one moved by 64; the clipboard went in at 192.
         Assert.Equal("0,60,16|96,67,16|192,62,16|224,64,16|256,65,16|300,71,16", c.recordedRight);
         Assert.Equal(-1, c.redNoteId);
 
-        host.Menu("Undo");
+        host.Menu(Command.Undo);
         Assert.Equal("0,60,16|96,67,16|192,69,16|236,71,16", c.recordedRight);
         Assert.Equal((-1, -1), (c.selectionStart, c.selectionEnd));
-        host.Menu("Undo"); // one step deep: the same copies again
+        host.Menu(Command.Undo); // one step deep: the same copies again
         Assert.Equal("0,60,16|96,67,16|192,69,16|236,71,16", c.recordedRight);
     }
 
@@ -51,9 +51,9 @@ public class SelectionTests
         Assert.Equal(100.4f, c.selStart.Position.X, 3);
         Assert.Equal(100.8f, c.selEnd.Position.X, 3);
         host.ViewAt(2);
-        host.Menu("Sel. End");
+        host.Menu(Command.SelectionEnd);
         Assert.Equal((32, 32), (c.selectionStart, c.selectionEnd));
-        host.Menu("Deselect");
+        host.Menu(Command.Deselect);
         Assert.Equal((-1, -1), (c.selectionStart, c.selectionEnd));
         Assert.Equal(StartScript.SelectionMarkerRest, c.selStart.Position);
     }
@@ -64,7 +64,7 @@ public class SelectionTests
         using var host = EditorRig.Editing(Hand);
         var c = host.Controller;
         Select(host, 64, 128);
-        host.Menu("Copy");
+        host.Menu(Command.Copy);
         Assert.Equal(Hand, c.recordedRight);
         Assert.Equal("0,62,16|32,64,16|64,65,16", c.selectionString);
         Assert.Equal(64, c.copyLength);
@@ -76,14 +76,14 @@ public class SelectionTests
         using var host = EditorRig.Editing(Hand);
         var c = host.Controller;
         Select(host, 64, 128);
-        host.Menu("Clear Sel.");
+        host.Menu(Command.ClearSelection);
         Assert.Equal("0,60,16|160,67,16|256,69,16|300,71,16", c.recordedRight);
         Assert.Equal((64, 128), (c.selectionStart, c.selectionEnd));
-        host.Menu("Del. Sel.");
+        host.Menu(Command.DeleteSelection);
         Assert.Equal("0,60,16|96,67,16|192,69,16|236,71,16", c.recordedRight);
         Assert.Equal("", c.selectionString);
         // Undo needs a clipboard: after only deleting there is none, so nothing comes back.
-        host.Menu("Undo");
+        host.Menu(Command.Undo);
         Assert.Equal("0,60,16|96,67,16|192,69,16|236,71,16", c.recordedRight);
     }
 
@@ -93,16 +93,16 @@ public class SelectionTests
         using var host = EditorRig.Editing(Hand);
         var c = host.Controller;
         Select(host, 64, 128);
-        host.Menu("Copy");
-        host.Menu("Change Hand");
+        host.Menu(Command.Copy);
+        host.Menu(Command.ChangeHand);
         Assert.Equal("left", c.currentHand);
         Select(host, 0, 0);
-        host.Menu("Paste");
+        host.Menu(Command.Paste);
         Assert.Equal("0,62,16|32,64,16|64,65,16", c.recordedLeft);
         Assert.Equal(Hand, c.recordedRight);
         Assert.Equal(3, c.bookLeftNoteId.Length);
         // The left hand was empty before the paste: an empty copy is never brought back.
-        host.Menu("Undo");
+        host.Menu(Command.Undo);
         Assert.Equal("0,62,16|32,64,16|64,65,16", c.recordedLeft);
         Assert.Equal(Hand, c.recordedRight);
     }
@@ -113,8 +113,8 @@ public class SelectionTests
         using var host = EditorRig.Editing(Hand, left: "0,48,64");
         var c = host.Controller;
         Select(host, 0, 64);
-        host.Menu("Copy");
-        host.Menu("Clear All");
+        host.Menu(Command.Copy);
+        host.Menu(Command.ClearAll);
         Assert.Equal(("", ""), (c.recordedRight, c.recordedLeft));
         Assert.Equal(c.numOfRecordedSongs - 1, c.currentSongId);
         Assert.Equal("0,60,16|64,62,16", c.selectionString);
@@ -131,16 +131,16 @@ public class SelectionBandTests
         var c = host.Controller;
         Assert.Null(c.SelectionBand());
         host.ViewAt(1);
-        host.Menu("Sel. Start");
+        host.Menu(Command.SelectionStart);
         host.ViewAt(4);
-        host.Menu("Sel. End");
+        host.Menu(Command.SelectionEnd);
         var band = c.SelectionBand()!.Value;
         Assert.Equal(100.05f, band.Left, 3);
         Assert.Equal(100.45f, band.Right, 3);
         // Over the right staff (0.08 .. 0.16 with its high note above) and the left one (-0.12 .. -0.04).
         Assert.True(band.Top > 0.16f + 0.03f, "above the right staff and its ledger-line note: " + band);
         Assert.True(band.Bottom < -0.12f, "below the left staff: " + band);
-        host.Menu("Deselect");
+        host.Menu(Command.Deselect);
         Assert.Null(c.SelectionBand());
     }
 }

@@ -42,7 +42,7 @@ public class StructureEditTests
         using var host = EditorRig.Editing("0,60,16", left: "0,48,16", header: EditorRig.Header.Replace("Hand=right", "Hand=two hands") + "|LeftClef=G clef");
         var c = host.Controller;
         Assert.False(host.HasControl("Left clef picture"));
-        host.Menu("Change Hand");
+        host.Menu(Command.ChangeHand);
         host.ClickPanel("Left clef picture");
         Assert.Equal("F clef", c.recordLeftClef);
         Assert.Contains("LeftClef=F clef", c.recordedInfo);
@@ -148,7 +148,7 @@ public class StructureEditTests
                 host.ClickPanel("Key up");
                 host.ScrollPanelTo("songName");
                 host.TypeAtEnd("songName", " two");
-                host.Menu("Save Changes");
+                host.Menu(Command.SaveChanges);
                 Assert.False(c.needSavingData);
             }
             using (var store = new SqliteSettingsStore(db, new MemoryLog()))

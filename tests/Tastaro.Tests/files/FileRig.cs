@@ -35,14 +35,14 @@ internal static class FileRig
     /// <summary>Issues "Export XML" and waits until its message has gone, so that the form stands still.</summary>
     public static void OpenExportForm(HeadlessHost host)
     {
-        MenuRig.Command(host.Controller, MenuPage.File, "Export XML");
+        MenuRig.Issue(host.Controller, MenuPage.File, Command.ExportXml);
         host.RunSeconds(2.5);
     }
 
     /// <summary>Issues "Import XML": the file list of the export folder.</summary>
     public static void OpenImportList(HeadlessHost host)
     {
-        MenuRig.Command(host.Controller, MenuPage.File, "Import XML");
+        MenuRig.Issue(host.Controller, MenuPage.File, Command.ImportXml);
         host.RunFrames(2);
     }
 

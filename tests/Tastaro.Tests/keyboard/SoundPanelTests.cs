@@ -22,7 +22,7 @@ public class SoundPanelTests
         {
             Host = Ready();
             C = Host.Controller;
-            C.menuPos = MenuPage.Sound;
+            C.Menu.OpenPage(MenuPage.Sound);
             gui = Host.Gui;
             Pass();
             Pass();
@@ -108,7 +108,7 @@ public class SoundPanelTests
         using var d = new PanelDriver();
         var c = d.C;
         c.noteReleaseStep = 100;
-        Command(c, MenuPage.Sound, "Release +");
+        Issue(c, MenuPage.Sound, Command.ReleaseUp);
         Assert.Equal(100f, c.noteReleaseStep);
 
         d.Pass();
@@ -175,7 +175,7 @@ public class SoundPanelTests
             store.Store.SetInt("soundVolume", c.soundVolume);
             store.Store.SetFloat("noteAttackStep", c.noteAttackStep);
             store.Store.SetFloat("noteReleaseStep", c.noteReleaseStep);
-            Command(c, MenuPage.Sound, "Reset");
+            Issue(c, MenuPage.Sound, Command.ResetSound);
             Assert.Equal(90, c.soundVolume);
         }
         using var again = new HeadlessHost(store: store.Store);
@@ -191,7 +191,7 @@ public class SoundPanelTests
         var voice = c.soundObject[60].Audio!;
         Assert.Equal(0.9f, voice.Volume, 0.0001f);
 
-        Command(c, MenuPage.Sound, "Volume +");
+        Issue(c, MenuPage.Sound, Command.VolumeUp);
         Assert.Equal(91, c.soundVolume);
         Assert.Equal(0.9f, voice.Volume, 0.0001f);
 

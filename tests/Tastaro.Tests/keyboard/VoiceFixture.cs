@@ -38,7 +38,7 @@ internal sealed class VoiceFixture
         S.possibleActive = new int[StartScript.TakeBufferSize];
         S.Modes.SetMainMode(MainMode.Ready);
         S.Modes.SetAudioMode(AudioMode.Closed);
-        S.menuPos = 1;
+        S.Menu.OpenPage(MenuPage.Main);
     }
 
     public float Z(int id) => S.soundObject[id].LocalPosition.Z;

@@ -94,7 +94,7 @@ public class VoiceHookTests
     public void TheEditorMenuDoesNotOverwriteTheTakesFirstPress()
     {
         var f = Take(5);
-        f.S.menuPos = StartScript.EditMenuPage;
+        f.S.Menu.OpenPage(StartScript.EditMenuPage);
         f.Audio.Time = 6;
         f.S.StartPlayNote(60, true);
         f.Audio.Time = 7;
@@ -105,7 +105,7 @@ public class VoiceHookTests
     private static VoiceFixture Editor()
     {
         var f = new VoiceFixture();
-        f.S.menuPos = StartScript.EditMenuPage;
+        f.S.Menu.OpenPage(StartScript.EditMenuPage);
         f.S.Modes.SetAudioMode(AudioMode.Ready);
         f.S.Modes.SetKeyCapture(true);
         f.S.Transport.SetTempo(120);
@@ -153,7 +153,7 @@ public class VoiceHookTests
         var f = Editor();
         f.RightBook((0, 60, 64));
         f.PlayFrom(10);
-        f.S.menuPos = StartScript.EditMenuPage;
+        f.S.Menu.OpenPage(StartScript.EditMenuPage);
         f.ClockAt(10.1);
         Assert.True(f.S.allKeysMode[60]);
         Assert.Equal((1, 60), (f.S.possibleActive[0], f.S.possibleNote[0]));
@@ -166,14 +166,14 @@ public class VoiceHookTests
     }
 
     [Theory]
-    [InlineData(1, AudioMode.Ready, true, 60)]     // not the editor menu
-    [InlineData(9, AudioMode.Ready, false, 60)]    // key capture off
-    [InlineData(9, AudioMode.Ready, true, 61)]     // another key than the one pressed last
-    public void TheEditorReleaseHookNeedsItsConditions(int menuPos, AudioMode audioMode, bool keyboardMode, int released)
+    [InlineData(MenuPage.Main, AudioMode.Ready, true, 60)]     // not the editor menu
+    [InlineData(MenuPage.Edit, AudioMode.Ready, false, 60)]    // key capture off
+    [InlineData(MenuPage.Edit, AudioMode.Ready, true, 61)]     // another key than the one pressed last
+    public void TheEditorReleaseHookNeedsItsConditions(MenuPage menuPos, AudioMode audioMode, bool keyboardMode, int released)
     {
         var f = Editor();
         f.S.StartPlayNote(60, true);
-        f.S.menuPos = menuPos;
+        f.S.Menu.OpenPage(menuPos);
         f.S.Modes.SetAudioMode(audioMode);
         f.S.Modes.SetKeyCapture(keyboardMode);
         f.S.newEditPos = -77;

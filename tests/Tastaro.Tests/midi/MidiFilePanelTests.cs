@@ -9,7 +9,7 @@ public class MidiFilePanelTests
 
     private static void OpenFilesPage(HeadlessHost host)
     {
-        MenuRig.Command(host.Controller, MenuPage.Main, "File...");
+        MenuRig.Issue(host.Controller, MenuPage.Main, Command.File);
         host.RunFrames(2);
     }
 
@@ -176,7 +176,7 @@ public class MidiTakeTests
     private static StartScript StartTake(HeadlessHost host)
     {
         var c = host.Controller;
-        MenuRig.Command(c, MenuPage.Recording, "N E W");
+        MenuRig.Issue(c, MenuPage.Recording, Command.NewSong);
         host.RunFrames(2);
         while (c.currentSensibility < 16) RecordingTests.ClickInText(host, "Double Sensibility");
         RecordingTests.ClickInText(host, "RECORD");

@@ -13,7 +13,7 @@ public class MidiLimitTests
 
     private static void ImportFromList(HeadlessHost host, string fileName)
     {
-        MenuRig.Command(host.Controller, MenuPage.Main, "File...");
+        MenuRig.Issue(host.Controller, MenuPage.Main, Command.File);
         host.RunFrames(2);
         FileRig.ClickInTextWindow(host, StartScript.ImportMidiLabel);
         host.RunFrames(2);
@@ -193,8 +193,8 @@ public class MidiLimitTests
     {
         using var host = MenuRig.Ready(new MemorySettingsStore());
         var c = host.Controller;
-        c.menuPos = 12;
-        c.ClickedMenu(1);    // Lesson 2.1, a chord
+        c.Menu.OpenLessonPage(2);
+        c.Run(Command.OneLesson, 1);    // Lesson 2.1, a chord
         host.RunFrames(1);
         string right = c.recordedRight, left = c.recordedLeft;
         Assert.NotEqual("", right);
@@ -217,7 +217,7 @@ public class MidiLimitTests
             $"the message at {message.Rect} is not in view in the text area {area}");
         // The lesson is still open on its page.
         Assert.Equal(-1, c.currentSongId);
-        Assert.Equal(12, c.menuPos);
+        Assert.Equal(MenuPage.Lesson2, c.menuPos);
 
         int before = c.numOfRecordedSongs;
         c.Transport.SetSensibility(1);
@@ -231,8 +231,8 @@ public class MidiLimitTests
     {
         using var host = MenuRig.Ready(new MemorySettingsStore());
         var c = host.Controller;
-        c.menuPos = 12;
-        c.ClickedMenu(1);
+        c.Menu.OpenLessonPage(2);
+        c.Run(Command.OneLesson, 1);
         host.RunFrames(1);
         c.Transport.SetTempo(90);
         c.Transport.AdoptTempo();
@@ -247,8 +247,8 @@ public class MidiLimitTests
     {
         using var host = MenuRig.Ready(new MemorySettingsStore());
         var c = host.Controller;
-        c.menuPos = MenuPage.FirstLesson;
-        c.ClickedMenu(1);    // Lesson 1.1, a theory page
+        c.Menu.OpenLessonPage(1);
+        c.Run(Command.OneLesson, 1);    // Lesson 1.1, a theory page
         host.RunFrames(1);
         Assert.True(c.isTheory);
         Assert.DoesNotContain(StartScript.ExportMidiLabel, FileRig.TextWindowButtons(host));

@@ -29,7 +29,7 @@ public class PdfExportTests
         c.recordedInfo = $"Name=Long|Tempo=120|Tact=256|Sens=16|Hand={hand}|RightClef=G clef|LeftClef=F clef";
         c.recordedRight = notes;
         c.recordedLeft = hand == "two hands" ? notes.Replace(",6", ",4") : "";
-        Command(c, MenuPage.Main, "Print...");
+        Issue(c, MenuPage.Main, Command.Print);
         return host;
     }
 
@@ -114,9 +114,9 @@ public class PdfExportTests
     {
         using var host = WithSong(measures, hand);
         var c = host.Controller;
-        while (c.numOfTactsInRow < perRow) Command(c, MenuPage.Print, "Tacts/row +");
-        while (c.numOfTactsInRow > perRow) Command(c, MenuPage.Print, "Tacts/row -");
-        for (int i = 0; i < halvings; i++) Command(c, MenuPage.Print, "Sens. -");
+        while (c.numOfTactsInRow < perRow) Issue(c, MenuPage.Print, Command.TactsPerRowUp);
+        while (c.numOfTactsInRow > perRow) Issue(c, MenuPage.Print, Command.TactsPerRowDown);
+        for (int i = 0; i < halvings; i++) Issue(c, MenuPage.Print, Command.SensibilityDown);
         var rows = PrintedRows(c);
         Assert.Equal((measures + perRow - 1) / perRow, rows.Count);
         double width = NarrowestPage;
@@ -193,7 +193,7 @@ public class PdfExportTests
         using var host = WithSong(3);
         var c = host.Controller;
         c.printHeader = "Secret Title";
-        Command(c, MenuPage.Print, "Hide Info");
+        Issue(c, MenuPage.Print, Command.HideInfo);
         c.ExportPdf();
         using var pdf = PdfDocument.Open(host.Files.RealPath(c.lastPdfFile));
         Assert.DoesNotContain("Secret Title", pdf.GetPage(1).Text);

@@ -17,7 +17,7 @@ public class PrintViewTests
         var c = host.Controller;
         OpenSong(c);   // one measure: the page is narrower than the widest zoom shows
         c.noteCamera.OrthographicSize = 0.1f;   // a close zoom left from before
-        Command(c, MenuPage.Main, "Print...");
+        Issue(c, MenuPage.Main, Command.Print);
         host.RunFrames(1);
 
         var cam = c.noteCamera;

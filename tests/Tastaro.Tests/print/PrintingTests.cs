@@ -16,7 +16,7 @@ public class PrintingTests
         host.Click("S T A R T");
         var c = host.Controller;
         OpenSong(c);
-        Command(c, MenuPage.Main, "Print...");
+        Issue(c, MenuPage.Main, Command.Print);
         host.RunFrames(1);
         return host;
     }
@@ -33,7 +33,7 @@ public class PrintingTests
         var c = host.Controller;
         Assert.Equal(MainMode.Printing, c.mainMode);
         c.isActiveWindowMenu = true;
-        Command(c, MenuPage.Print, "Screenshot");
+        Issue(c, MenuPage.Print, Command.Screenshot);
         Assert.True(c.isSharing);
         Assert.False(c.isActiveWindowMenu);
 
@@ -63,9 +63,9 @@ public class PrintingTests
     {
         using var host = PrintView();
         var c = host.Controller;
-        Command(c, MenuPage.Print, "Screenshot");
+        Issue(c, MenuPage.Print, Command.Screenshot);
         host.RunSeconds(0.2);
-        Command(c, MenuPage.Print, "Screenshot");
+        Issue(c, MenuPage.Print, Command.Screenshot);
         Assert.Equal(StartScript.SelectRecordingSongFirstMessage, c.mainMessage);
         Assert.Equal(StartScript.WarningIcon, c.showIconId);
         host.RunSeconds(3);
@@ -78,7 +78,7 @@ public class PrintingTests
     {
         using var host = Ready();
         var c = host.Controller;
-        Command(c, MenuPage.Print, "Screenshot");
+        Issue(c, MenuPage.Print, Command.Screenshot);
         Assert.Equal(StartScript.SelectRecordingSongFirstMessage, c.mainMessage);
         Assert.Equal(StartScript.WarningIcon, c.showIconId);
         Assert.False(c.isSharing);
@@ -104,7 +104,7 @@ public class PrintingTests
 
         string[]? seen = null;
         host.Capture.OnCapture = () => seen = host.Labels.ToArray();
-        Command(c, MenuPage.Print, "Screenshot");
+        Issue(c, MenuPage.Print, Command.Screenshot);
         host.RunSeconds(1);
         Assert.NotNull(seen);
         Assert.Contains("Print Header", seen);
@@ -123,7 +123,7 @@ public class PrintingTests
         var c = host.Controller;
         if (failing == "capture") host.Capture.Fails = true;
         else host.Files.MakeReadOnly(c.folderPathName);
-        Command(c, MenuPage.Print, "Screenshot");
+        Issue(c, MenuPage.Print, Command.Screenshot);
         host.RunSeconds(0.6);
         Assert.Equal(StartScript.WarningIcon, c.showIconId);
         host.RunSeconds(2);
@@ -155,7 +155,7 @@ public class PrintingTests
 
         for (int n = 0; n < 2; n++)
         {
-            Command(c, MenuPage.Print, "Screenshot");
+            Issue(c, MenuPage.Print, Command.Screenshot);
             host.RunSeconds(0.6);
             var shot = Assert.Single(host.Capture.Screenshots.Skip(n));
             Assert.Equal(host.PersistentDataPath, Path.GetDirectoryName(shot));
@@ -234,7 +234,7 @@ public class PrintingTests
         c.recordedRight = string.Join("|", Enumerable.Range(0, 20).Select(i => $"{i * 64},60,64"));
         c.CreatePrintableScreen();
         Assert.Equal(2, Rows());                    // 5 measures, 3 to a row
-        Command(c, MenuPage.Print, "Tacts/row -");
+        Issue(c, MenuPage.Print, Command.TactsPerRowDown);
         Assert.Equal(3, Rows());                    // 2 to a row
         Assert.Equal(MainMode.Printing, c.mainMode);
         Assert.False(c.isPrinting);                 // the layout has used it up
@@ -273,7 +273,7 @@ public class PrintingTests
         var c = host.Controller;
         var (position, size) = (c.noteCamera.Position, c.noteCamera.OrthographicSize);
         Assert.Equal(1, StaffHeights(host));
-        Command(c, MenuPage.Main, "Print...");
+        Issue(c, MenuPage.Main, Command.Print);
         host.RunFrames(1);
         Assert.Equal(2, StaffHeights(host));           // 5 measures, 3 to a row
         Assert.NotEqual(size, c.noteCamera.OrthographicSize);
@@ -281,7 +281,7 @@ public class PrintingTests
         if (how == "Back") Choose(host, "Back");
         else
         {
-            Command(c, MenuPage.Print, "Screenshot");
+            Issue(c, MenuPage.Print, Command.Screenshot);
             host.RunSeconds(2.6);
         }
 
@@ -300,7 +300,7 @@ public class PrintingTests
     {
         using var host = PrintView();
         var c = host.Controller;
-        Command(c, MenuPage.Print, "Screenshot");
+        Issue(c, MenuPage.Print, Command.Screenshot);
         host.RunSeconds(2.6);
         var page = Assert.Single(PrintedPages(host));
         string message = StartScript.PageSavedMessage + c.lastPrintedFile;
@@ -310,7 +310,7 @@ public class PrintingTests
         Assert.Equal(StartScript.ConfirmationIcon, c.showIconId);
 
         // The print page is still the menu's page: its "Screenshot" lays the song out for print again.
-        Command(c, MenuPage.Print, "Screenshot");
+        Issue(c, MenuPage.Print, Command.Screenshot);
         Assert.Equal(MainMode.Printing, c.mainMode);
         Assert.Equal("Full Note", c.windowsType);
         host.RunSeconds(2.6);
@@ -324,7 +324,7 @@ public class PrintingTests
         using var host = PrintView();
         var c = host.Controller;
         host.Capture.Fails = true;
-        Command(c, MenuPage.Print, "Screenshot");
+        Issue(c, MenuPage.Print, Command.Screenshot);
         host.RunSeconds(2.6);
         Assert.Equal(StartScript.PrintSaveErrorMessage, c.mainMessage);
     }
@@ -334,7 +334,7 @@ public class PrintingTests
     {
         using var host = PrintView(PlatformKind.Android);
         var c = host.Controller;
-        Command(c, MenuPage.Print, "Screenshot");
+        Issue(c, MenuPage.Print, Command.Screenshot);
         host.RunSeconds(2.6);
         var moved = Assert.Single(host.Android.PluginCalls).Item3;
         Assert.StartsWith(c.ScreenShotSaver.AlbumFolder(StartScript.PrintAlbumName), moved);

@@ -91,7 +91,7 @@ public class SharingTests
         using var host = ReadyOn(platform);
         var c = host.Controller;
         OpenSong(c);
-        Command(c, MenuPage.Main, "Edit");
+        Issue(c, MenuPage.Main, Command.Edit);
         host.RunFrames(1);
         Assert.True(host.HasControl("Store Page"));
         Assert.Equal(shown, host.HasControl("Share"));

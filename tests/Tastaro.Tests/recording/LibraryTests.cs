@@ -49,7 +49,7 @@ public class LibraryTests
     private static void OpenRecordingPage(HeadlessHost host)
     {
         var c = host.Controller;
-        c.menuPos = MenuPage.Main;
+        c.Menu.OpenPage(MenuPage.Main);
         MenuRig.Choose(host, "Recording");
         Assert.Equal(MenuPage.Recording, c.menuPos);
     }
@@ -294,8 +294,8 @@ public class LibraryScenarioTests
         var store = new MemorySettingsStore();
         using var host = MenuRig.Ready(store);
         var c = host.Controller;
-        c.menuPos = 12;
-        c.ClickedMenu(1);    // Lesson 2.1, a chord
+        c.Menu.OpenLessonPage(2);
+        c.Run(Command.OneLesson, 1);    // Lesson 2.1, a chord
         host.RunFrames(1);
         string header = c.recordedInfo, right = c.recordedRight;
         RecordingTests.ClickInText(host, "Prepare Edit");
@@ -321,23 +321,23 @@ public class LibraryScenarioTests
         c.AddRecordedSong("Name=Mine|Tempo=120|Sens=16|Hand=right|RightClef=G clef", "0,60,16", "", "Mine", "2026/01/01 00:00:00");
         c.currentSongId = 1;
         c.ReloadCurrentSong();
-        MenuRig.Command(c, MenuPage.Recording, "Edit");
+        MenuRig.Issue(c, MenuPage.Recording, Command.Edit);
         host.RunFrames(1);
         RecordingTests.ClickInText(host, "Hide this song!");
         Assert.Equal("Active|Hiden", store.GetString("recordedMode"));
         Assert.False(c.editMode);
 
-        MenuRig.Command(c, MenuPage.Recording, "Show Active");
+        MenuRig.Issue(c, MenuPage.Recording, Command.ShowActive);
         Assert.Equal("No", store.GetString("showAllRecording"));
         Assert.DoesNotContain("Mine", c.specialMessage);
         Assert.Equal(["Record 0"], ListedSongs(host));
-        MenuRig.Command(c, MenuPage.Recording, "Show All");
+        MenuRig.Issue(c, MenuPage.Recording, Command.ShowAll);
         Assert.DoesNotContain("Mine", c.specialMessage);
         Assert.Equal(["Record 0", "Record 1"], ListedSongs(host));
 
         // Opened again, it can be activated.
         MenuRig.Choose(host, "Record 1");
-        MenuRig.Command(c, MenuPage.Recording, "Edit");
+        MenuRig.Issue(c, MenuPage.Recording, Command.Edit);
         host.RunFrames(1);
         RecordingTests.ClickInText(host, "Activate this song!");
         Assert.Equal("Active|Active", store.GetString("recordedMode"));
@@ -352,7 +352,7 @@ public class LibraryScenarioTests
             var c = host.Controller;
             c.AddRecordedSong("Name=A", "0,60,16", "", "A", "2026/01/01 00:00:00");
             c.AddRecordedSong("Name=B", "0,62,16", "", "B", "2026/01/01 00:00:00");
-            MenuRig.Command(c, MenuPage.Recording, "Delete All");
+            MenuRig.Issue(c, MenuPage.Recording, Command.DeleteAll);
             host.RunFrames(1);
             Assert.Equal(MainMode.Deleting, c.mainMode);
             host.Click("Yes, delete all!");
@@ -364,7 +364,7 @@ public class LibraryScenarioTests
         var d = again.Controller;
         Assert.Equal(1, d.numOfRecordedSongs);
         Assert.Equal(["Example"], d.recordedName);
-        d.menuPos = MenuPage.Main;
+        d.Menu.OpenPage(MenuPage.Main);
         MenuRig.Choose(again, "Recording");
         Assert.Equal(["Record 0"], ListedSongs(again));
         MenuRig.Choose(again, "Record 0");
@@ -378,7 +378,7 @@ public class LibraryScenarioTests
         using var host = MenuRig.Ready(store);
         var c = host.Controller;
         c.AddRecordedSong("Name=A", "0,60,16", "", "A", "2026/01/01 00:00:00");
-        MenuRig.Command(c, MenuPage.Recording, "Delete All");
+        MenuRig.Issue(c, MenuPage.Recording, Command.DeleteAll);
         host.RunFrames(1);
         host.Click("No");
         Assert.Equal((MainMode.Ready, 2), (c.mainMode, store.GetInt("numOfRecordedSongs")));

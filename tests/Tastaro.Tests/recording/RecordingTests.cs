@@ -82,7 +82,7 @@ public class RecordingTests
     private static StartScript NewTake(HeadlessHost host)
     {
         var c = host.Controller;
-        MenuRig.Command(c, MenuPage.Recording, "N E W");
+        MenuRig.Issue(c, MenuPage.Recording, Command.NewSong);
         host.RunFrames(2);
         Assert.Equal(AudioMode.PrepareRecord, c.audioMode);
         Assert.True(host.HasControl("Choose settings!"));
@@ -144,8 +144,8 @@ public class RecordingTests
         ClickInText(host, "RECORD");
         Hold(host, Key.Tab, 10);
         ClickInText(host, "Stop");
-        c.menuPos = 12;
-        c.ClickedMenu(1);
+        c.Menu.OpenLessonPage(2);
+        c.Run(Command.OneLesson, 1);
         host.RunSeconds(1.2);
         Assert.Equal(new[] { 60, 64, 67 }, c.bookRightNoteId);
         Assert.NotEqual(StartScript.DamagedDataMessage, c.specialMessage);
@@ -203,7 +203,7 @@ public class RecordingTests
         var store = new MemorySettingsStore();
         using var host = Ready(store);
         var c = OpenStoredSong(host, "Name=Mine|Tempo=120|Sens=16|Hand=left|LeftClef=F clef", "", "0,45,64|64,47,64");
-        MenuRig.Command(c, MenuPage.Recording, "RECORD");
+        MenuRig.Issue(c, MenuPage.Recording, Command.Record);
         host.RunFrames(2);
         Assert.Equal((1, AudioMode.PrepareRecord, "right"), (c.currentSongId, c.audioMode, c.currentHand));
 
@@ -236,7 +236,7 @@ public class RecordingTests
     {
         using var host = Ready();
         var c = OpenStoredSong(host, "Name=Mine|Tempo=120|Sens=16|Hand=right|RightClef=G clef", "0,60,32|32,62,32,f=2||96,64,32", "");
-        MenuRig.Command(c, MenuPage.Recording, "RECORD");
+        MenuRig.Issue(c, MenuPage.Recording, Command.Record);
         host.RunFrames(2);
         Assert.True(host.HasControl("True recording!"));
         ClickInText(host, "RECORD");

@@ -74,10 +74,10 @@ public sealed class SharedLibraryTests : IDisposable
         a.RestoreData();
         a.ReloadCurrentSong();
         Assert.Equal(Header("From B"), a.recordedInfo);
-        a.menuPos = MenuPage.Main;
+        a.Menu.OpenPage(MenuPage.Main);
         MenuRig.Choose(hostA, "Recording");
         Assert.Contains("\n3. Again A\n", a.specialMessage);
-        b.menuPos = MenuPage.Main;
+        b.Menu.OpenPage(MenuPage.Main);
         MenuRig.Choose(hostB, "Recording");
         Assert.Equal(4, b.numOfRecordedSongs);
         Assert.Contains("\n3. Again A\n", b.specialMessage);
@@ -102,7 +102,7 @@ public sealed class SharedLibraryTests : IDisposable
         Assert.Equal((3, "Example|A1 renamed|B1", "Active|Active|Active"), Stored());
 
         // A hides its song; B's save neither shows it again nor undoes the rename it never saw.
-        MenuRig.Command(a, MenuPage.Recording, "Edit");
+        MenuRig.Issue(a, MenuPage.Recording, Command.Edit);
         hostA.RunFrames(1);
         RecordingTests.ClickInText(hostA, "Hide this song!");
         b.currentSongId = 2;
@@ -129,7 +129,7 @@ public sealed class SharedLibraryTests : IDisposable
     {
         var a = Copy(out var hostA);
         var b = Copy(out _);
-        MenuRig.Command(a, MenuPage.Recording, "N E W");
+        MenuRig.Issue(a, MenuPage.Recording, Command.NewSong);
         hostA.RunFrames(2);
         Assert.Equal(1, a.currentSongId);
         Import(b, "From B");

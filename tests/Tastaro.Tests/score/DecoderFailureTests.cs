@@ -43,7 +43,7 @@ public class DecoderFailureTests
         f.DecodeSong(GoodInfo, GoodRight, GoodLeft);
         Assert.False(f.Damaged);
         f.S.redNoteId = 3;
-        f.S.menuPos = 9;
+        f.S.Menu.OpenPage(MenuPage.Edit);
         f.S.isLoadedXml = true;
 
         f.DecodeSong(info, right, left, number: 2);
@@ -92,7 +92,7 @@ public class DecoderFailureTests
         Assert.Equal(-1, s.currentSongId);
         Assert.Equal(AudioMode.Closed, s.audioMode);
         Assert.Equal(-1, s.redNoteId);
-        Assert.Equal(1, s.menuPos);
+        Assert.Equal(MenuPage.Main, s.menuPos);
         Assert.Equal(StartScript.WarningIcon, s.showIconId);
         Assert.False(s.isLoadedXml);
         Assert.False(s.isPrinting);

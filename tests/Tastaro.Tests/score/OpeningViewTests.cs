@@ -42,13 +42,14 @@ public class OpeningViewTests
         var c = host.Controller;
         var failures = new List<string>();
         int opened = 0;
-        for (int page = 11; page <= 18; page++)
+        for (int group = 1; group <= LessonPages.Groups; group++)
             for (int entry = 1; entry < c.menuItemsByRow; entry++)
             {
+                var page = LessonPages.Of(group);
                 if (c.MenuEntry(page, entry).Length == 0) continue;
-                c.menuPos = page;
+                c.Menu.OpenLessonPage(group);
                 c.currentSongId = -1;
-                c.ClickedMenu(entry);
+                c.Run(Command.OneLesson, entry);
                 host.RunFrames(1);
                 var (freeLow, freeHigh, low, high) = Bands(c);
                 if (float.IsInfinity(low)) continue; // a page of text without staves
@@ -66,9 +67,9 @@ public class OpeningViewTests
     {
         using var host = WindowFixture.Ready();
         var c = host.Controller;
-        c.menuPos = 17;
+        c.Menu.OpenLessonPage(7);
         c.currentSongId = -1;
-        c.ClickedMenu(1);
+        c.Run(Command.OneLesson, 1);
         host.RunFrames(1);
         for (int i = 0; i < 7; i++)
         {

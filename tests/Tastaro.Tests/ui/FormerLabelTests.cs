@@ -14,13 +14,13 @@ public class FormerLabelTests
         var c = host.Controller;
         if (shown == "Japanese")
         {
-            c.menuPos = MenuPage.Convention;
+            c.Menu.OpenPage(MenuPage.Convention);
             c.isActiveWindowMenu = true;
         }
         else
         {
-            c.menuPos = 12;
-            c.ClickedMenu(1);    // Lesson 2.1
+            c.Menu.OpenLessonPage(2);
+            c.Run(Command.OneLesson, 1);    // Lesson 2.1
         }
         host.RunFrames(2);
         return host;
@@ -53,13 +53,12 @@ public class FormerLabelTests
     }
 
     [Fact]
-    public void A_menu_command_issued_by_its_former_text_runs()
+    public void A_command_whose_label_was_corrected_shows_the_corrected_label()
     {
         using var host = MenuRig.Ready();
         var c = host.Controller;
-        c.menuPos = MenuPage.Convention;
-        c.clickedString = "Japaneze";
-        c.FinishMenuClick(6);
+        c.Menu.OpenPage(MenuPage.Convention);
+        c.Run(Command.Japanese);
         Assert.Equal(6, c.namingConventionsId);
         Assert.Equal("Convention: Japanese", c.mainMessage);
     }

@@ -8,39 +8,39 @@ namespace Tastaro.Tests;
 public class MenuCommandTests
 {
     [Theory]
-    [InlineData("Volume +", 100, 100, "Volume: 100")]
-    [InlineData("Volume +", 99, 100, "Volume: 100")]
-    [InlineData("Volume -", 0, 0, "Volume: 0")]
-    [InlineData("Volume -", 1, 0, "Volume: 0")]
-    public void Volume_commands_stop_at_0_and_100_and_still_show_the_value(string label, int before, int after, string message)
+    [InlineData(Command.VolumeUp, 100, 100, "Volume: 100")]
+    [InlineData(Command.VolumeUp, 99, 100, "Volume: 100")]
+    [InlineData(Command.VolumeDown, 0, 0, "Volume: 0")]
+    [InlineData(Command.VolumeDown, 1, 0, "Volume: 0")]
+    public void Volume_commands_stop_at_0_and_100_and_still_show_the_value(Command command, int before, int after, string message)
     {
         using var host = Ready();
         var c = host.Controller;
         c.soundVolume = before;
-        Command(c, MenuPage.Sound, label);
+        Issue(c, MenuPage.Sound, command);
         Assert.Equal(after, c.soundVolume);
         Assert.Equal(message, c.mainMessage);
     }
 
     [Theory]
-    [InlineData("Attack -", 1f, 1f, "Note Attack: 1")]
-    [InlineData("Attack -", 2f, 1f, "Note Attack: 1")]
-    [InlineData("Attack +", 100f, 100f, "Note Attack: 100")]
-    [InlineData("Attack +", 50f, 51f, "Note Attack: 51")]
-    [InlineData("Release +", 100f, 100f, "Note Release: 100")]
-    [InlineData("Release +", 99f, 100f, "Note Release: 100")]
-    [InlineData("Release -", 1f, 1f, "Note Release: 1")]
+    [InlineData(Command.AttackDown, 1f, 1f, "Note Attack: 1")]
+    [InlineData(Command.AttackDown, 2f, 1f, "Note Attack: 1")]
+    [InlineData(Command.AttackUp, 100f, 100f, "Note Attack: 100")]
+    [InlineData(Command.AttackUp, 50f, 51f, "Note Attack: 51")]
+    [InlineData(Command.ReleaseUp, 100f, 100f, "Note Release: 100")]
+    [InlineData(Command.ReleaseUp, 99f, 100f, "Note Release: 100")]
+    [InlineData(Command.ReleaseDown, 1f, 1f, "Note Release: 1")]
     // The panel may have taken the release step past the menu's range; the menu does not add to it.
-    [InlineData("Release +", 200f, 200f, "Note Release: 200")]
-    [InlineData("Release -", 200f, 199f, "Note Release: 199")]
-    public void Attack_and_release_commands_keep_their_range_and_print_whole_numbers(string label, float before, float after, string message)
+    [InlineData(Command.ReleaseUp, 200f, 200f, "Note Release: 200")]
+    [InlineData(Command.ReleaseDown, 200f, 199f, "Note Release: 199")]
+    public void Attack_and_release_commands_keep_their_range_and_print_whole_numbers(Command command, float before, float after, string message)
     {
         using var host = Ready();
         var c = host.Controller;
         c.noteAttackStep = before;
         c.noteReleaseStep = before;
-        Command(c, MenuPage.Sound, label);
-        Assert.Equal(after, label.StartsWith("Attack") ? c.noteAttackStep : c.noteReleaseStep);
+        Issue(c, MenuPage.Sound, command);
+        Assert.Equal(after, command is Command.AttackDown or Command.AttackUp ? c.noteAttackStep : c.noteReleaseStep);
         Assert.Equal(message, c.mainMessage);
     }
 
@@ -52,7 +52,7 @@ public class MenuCommandTests
         c.soundVolume = 10;
         c.noteAttackStep = 7;
         c.noteReleaseStep = 80;
-        Command(c, MenuPage.Sound, "Reset");
+        Issue(c, MenuPage.Sound, Command.ResetSound);
         Assert.Equal((90, 50f, 2f), (c.soundVolume, c.noteAttackStep, c.noteReleaseStep));
         Assert.Equal("Default sound data!", c.mainMessage);
         Assert.False(host.Store.HasKey("soundVolume"));
@@ -71,7 +71,7 @@ public class MenuCommandTests
         c.showTact = tact;
         c.Transport.SetSensibility(sens);
         c.minNoteLength = shortest;
-        Command(c, MenuPage.Print, "Tact +");
+        Issue(c, MenuPage.Print, Command.TactUp);
         Assert.Equal(expected, c.showTact);
     }
 
@@ -87,68 +87,68 @@ public class MenuCommandTests
         c.showTact = tact;
         c.Transport.SetSensibility(sens);
         c.minNoteLength = shortest;
-        Command(c, MenuPage.Print, "Tact -");
+        Issue(c, MenuPage.Print, Command.TactDown);
         Assert.Equal(expected, c.showTact);
     }
 
     [Theory]
-    [InlineData("Sens. -", 1, 64, 1)]
-    [InlineData("Sens. -", 16, 64, 8)]
-    [InlineData("Sens. -", 3, 64, 1)]
-    [InlineData("Sens. +", 64, 64, 64)]
-    [InlineData("Sens. +", 16, 64, 32)]
-    [InlineData("Sens. +", 16, 24, 24)]
-    public void Sensibility_is_halved_down_to_1_and_doubled_up_to_the_shortest_note(string label, int sens, int shortest, int expected)
+    [InlineData(Command.SensibilityDown, 1, 64, 1)]
+    [InlineData(Command.SensibilityDown, 16, 64, 8)]
+    [InlineData(Command.SensibilityDown, 3, 64, 1)]
+    [InlineData(Command.SensibilityUp, 64, 64, 64)]
+    [InlineData(Command.SensibilityUp, 16, 64, 32)]
+    [InlineData(Command.SensibilityUp, 16, 24, 24)]
+    public void Sensibility_is_halved_down_to_1_and_doubled_up_to_the_shortest_note(Command command, int sens, int shortest, int expected)
     {
         using var host = Ready();
         var c = host.Controller;
         OpenSong(c);
         c.Transport.SetSensibility(sens);
         c.minNoteLength = shortest;
-        Command(c, MenuPage.Print, label);
+        Issue(c, MenuPage.Print, command);
         Assert.Equal(expected, c.currentSensibility);
     }
 
     [Theory]
-    [InlineData("Tacts/row +", 16, 16)]
-    [InlineData("Tacts/row +", 15, 16)]
-    [InlineData("Tacts/row -", 1, 1)]
-    [InlineData("Tacts/row -", 2, 1)]
-    public void Measures_per_row_stay_within_1_to_16(string label, int before, int after)
+    [InlineData(Command.TactsPerRowUp, 16, 16)]
+    [InlineData(Command.TactsPerRowUp, 15, 16)]
+    [InlineData(Command.TactsPerRowDown, 1, 1)]
+    [InlineData(Command.TactsPerRowDown, 2, 1)]
+    public void Measures_per_row_stay_within_1_to_16(Command command, int before, int after)
     {
         using var host = Ready();
         var c = host.Controller;
         OpenSong(c);
         c.numOfTactsInRow = before;
-        Command(c, MenuPage.Print, label);
+        Issue(c, MenuPage.Print, command);
         Assert.Equal(after, c.numOfTactsInRow);
     }
 
     [Theory]
-    [InlineData("I Space -", 0.13f, 0.12f)]
-    [InlineData("I Space -", 0.12f, 0.12f)]
-    [InlineData("I Space +", 0.5f, 0.5f)]
-    [InlineData("II Space -", 0.07f, 0.07f)]
-    [InlineData("II Space +", 0.49f, 0.5f)]
-    public void Print_spacing_stops_at_its_limits(string label, float before, float after)
+    [InlineData(Command.FirstSpaceDown, 0.13f, 0.12f)]
+    [InlineData(Command.FirstSpaceDown, 0.12f, 0.12f)]
+    [InlineData(Command.FirstSpaceUp, 0.5f, 0.5f)]
+    [InlineData(Command.SecondSpaceDown, 0.07f, 0.07f)]
+    [InlineData(Command.SecondSpaceUp, 0.49f, 0.5f)]
+    public void Print_spacing_stops_at_its_limits(Command command, float before, float after)
     {
         using var host = Ready();
         var c = host.Controller;
         OpenSong(c);
         c.printedEmptyStep = before;
         c.leftRightEmptySpace = before;
-        Command(c, MenuPage.Print, label);
-        float value = label.StartsWith("II") ? c.leftRightEmptySpace : c.printedEmptyStep;
+        Issue(c, MenuPage.Print, command);
+        float value = command is Command.SecondSpaceDown or Command.SecondSpaceUp ? c.leftRightEmptySpace : c.printedEmptyStep;
         Assert.Equal(after, value, 0.0001f);
     }
 
     [Theory]
-    [InlineData("Right Oct. +", 4, 4, false)]
-    [InlineData("Right Oct. -", -4, -4, false)]
-    [InlineData("Right Oct. +", 3, 4, true)]
-    [InlineData("Left Oct. +", 4, 4, false)]
-    [InlineData("Left Oct. -", -3, -4, true)]
-    public void Octave_shifts_stop_at_4_and_lay_out_again_only_when_they_change(string label, int before, int after, bool relaidOut)
+    [InlineData(Command.RightOctaveUp, 4, 4, false)]
+    [InlineData(Command.RightOctaveDown, -4, -4, false)]
+    [InlineData(Command.RightOctaveUp, 3, 4, true)]
+    [InlineData(Command.LeftOctaveUp, 4, 4, false)]
+    [InlineData(Command.LeftOctaveDown, -3, -4, true)]
+    public void Octave_shifts_stop_at_4_and_lay_out_again_only_when_they_change(Command command, int before, int after, bool relaidOut)
     {
         using var host = Ready();
         var c = host.Controller;
@@ -157,8 +157,8 @@ public class MenuCommandTests
         c.leftOctaveId = before;
         // Decoding closes the transport first; a standing "play" shows that nothing was decoded.
         c.Modes.SetAudioMode(AudioMode.Play);
-        Command(c, MenuPage.Edit, label);
-        Assert.Equal(after, label.StartsWith("Right") ? c.rightOctaveId : c.leftOctaveId);
+        Issue(c, MenuPage.Edit, command);
+        Assert.Equal(after, command is Command.RightOctaveDown or Command.RightOctaveUp ? c.rightOctaveId : c.leftOctaveId);
         Assert.Equal(relaidOut, c.audioMode != AudioMode.Play);
     }
 
@@ -169,7 +169,7 @@ public class MenuCommandTests
         var c = host.Controller;
         c.currentSongId = -1;
         c.specialMessage = "";
-        Command(c, MenuPage.Edit, "Right Oct. +");
+        Issue(c, MenuPage.Edit, Command.RightOctaveUp);
         Assert.Equal(1, c.rightOctaveId);
         Assert.NotEqual(StartScript.DamagedDataMessage, c.specialMessage);
     }
@@ -177,19 +177,19 @@ public class MenuCommandTests
     [Theory]
     [InlineData(MenuPage.Keyboard, MenuPage.Options, StartScript.SelectItemText)]
     [InlineData(MenuPage.Sound, MenuPage.Options, StartScript.SelectItemText)]
-    [InlineData(14, MenuPage.LessonGroups, StartScript.LessonsText)]
-    [InlineData(18, MenuPage.LessonGroups, StartScript.LessonsText)]
+    [InlineData(MenuPage.Lesson4, MenuPage.LessonGroups, StartScript.LessonsText)]
+    [InlineData(MenuPage.Lesson8, MenuPage.LessonGroups, StartScript.LessonsText)]
     [InlineData(MenuPage.Edit, MenuPage.Main, StartScript.SelectItemText)]
     [InlineData(MenuPage.File, MenuPage.Main, StartScript.SelectItemText)]
-    [InlineData(0, MenuPage.Main, StartScript.SelectItemText)]
-    public void Back_goes_up_one_level_by_page(int page, int landsOn, string text)
+    [InlineData(MenuPage.Title, MenuPage.Main, StartScript.SelectItemText)]
+    public void Back_goes_up_one_level_by_page(MenuPage page, MenuPage landsOn, string text)
     {
         using var host = Ready();
         var c = host.Controller;
         c.lessonId = 3;
-        c.menuPos = page;
+        c.Menu.OpenPage(page);
         c.scrollMenuPosition = new Vector2(0, 120);
-        c.ClickedMenu(-1);
+        c.Run(Command.Back);
         Assert.Equal("Back", c.clickedString);
         Assert.Equal(landsOn, c.menuPos);
         Assert.Equal(text, c.specialMessage);
@@ -202,11 +202,11 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        c.menuPos = 1;
+        c.Menu.OpenPage(MenuPage.Main);
         c.isActiveWindowMenu = true;
-        c.ClickedMenu(-1);
+        c.Run(Command.Back);
         Assert.False(c.isActiveWindowMenu);
-        Assert.Equal(1, c.menuPos);
+        Assert.Equal(MenuPage.Main, c.menuPos);
         Assert.Equal(StartScript.SelectItemText, c.specialMessage);
     }
 
@@ -216,12 +216,12 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         OpenSong(c);
-        Command(c, MenuPage.Main, "Print...");
+        Issue(c, MenuPage.Main, Command.Print);
         Assert.Equal(MenuPage.Print, c.menuPos);
         Assert.Equal("Full Note", c.windowsType);
         c.Modes.SetMainMode(MainMode.Printing);    // what entering the print view leaves
 
-        c.ClickedMenu(-1);
+        c.Run(Command.Back);
         Assert.Equal(MainMode.Ready, c.mainMode);
         Assert.Equal("Standard", c.windowsType);
         Assert.Equal(MenuPage.Main, c.menuPos);
@@ -232,9 +232,9 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        Command(c, MenuPage.Recording, "N E W");
+        Issue(c, MenuPage.Recording, Command.NewSong);
         Assert.Equal(AudioMode.PrepareRecord, c.audioMode);
-        c.ClickedMenu(-1);
+        c.Run(Command.Back);
         Assert.Equal(AudioMode.Closed, c.audioMode);
     }
 
@@ -255,22 +255,21 @@ public class MenuCommandTests
         // A later layout command shows its message.
         host.RunSeconds(12);
         host.Click("S T A R T");
-        Command(c, MenuPage.Windows, "Hor. Text");
+        Issue(c, MenuPage.Windows, Command.HorText);
         Assert.Equal("Windows with a big horizontal text area!", c.mainMessage);
     }
 
     [Fact]
-    public void Any_label_clears_the_start_up_flag_and_an_unknown_one_does_nothing()
+    public void Any_command_clears_the_start_up_flag_and_an_empty_entry_does_nothing()
     {
         using var host = Ready();
         var c = host.Controller;
         c.isInitialization = true;
-        c.menuPos = 4;
+        c.Menu.OpenPage(MenuPage.FontSize);
         c.specialMessage = "kept";
-        c.clickedString = "No such command";
-        c.FinishMenuClick(0);
+        c.FinishMenuClick(Menu.CommandAt(MenuPage.FontSize, 10), 0);
         Assert.False(c.isInitialization);
-        Assert.Equal(4, c.menuPos);
+        Assert.Equal(MenuPage.FontSize, c.menuPos);
         Assert.Equal("kept", c.specialMessage);
         Assert.Equal("", c.mainMessage);
     }
@@ -282,7 +281,7 @@ public class MenuCommandTests
         var c = host.Controller;
         c.grandPiano = null!;    // the keyboard object is missing: "Left" cannot read its place
         c.isInitialization = true;
-        Command(c, MenuPage.Keyboard, "Left");
+        Issue(c, MenuPage.Keyboard, Command.KeyboardLeft);
         Assert.Equal("Sorry, error...", c.mainMessage);
         Assert.Equal(StartScript.WarningIcon, c.showIconId);
         Assert.False(c.isInitialization);
@@ -290,31 +289,31 @@ public class MenuCommandTests
     }
 
     [Theory]
-    [InlineData("Step -", 1, 1)]
-    [InlineData("Step -", 6, 5)]
-    [InlineData("Step +", 10, 10)]
-    [InlineData("Step +", 9, 10)]
-    public void Step_commands_keep_1_to_10_and_store_the_value(string label, int before, int after)
+    [InlineData(Command.StepDown, 1, 1)]
+    [InlineData(Command.StepDown, 6, 5)]
+    [InlineData(Command.StepUp, 10, 10)]
+    [InlineData(Command.StepUp, 9, 10)]
+    public void Step_commands_keep_1_to_10_and_store_the_value(Command command, int before, int after)
     {
         using var host = Ready();
         var c = host.Controller;
         c.Keyboard.SetStepMovement(before);
-        Command(c, MenuPage.Keyboard, label);
+        Issue(c, MenuPage.Keyboard, command);
         Assert.Equal(after, c.stepMovement);
         Assert.Equal(after, host.Store.GetInt("stepMovement", -1));
         Assert.Equal("Step Movement: " + after, c.mainMessage);
     }
 
     [Theory]
-    [InlineData("Percent +", 20, 20)]
-    [InlineData("Percent -", 1, 1)]
-    [InlineData("Percent +", 10, 11)]
-    public void Percent_commands_keep_1_to_20(string label, int before, int after)
+    [InlineData(Command.PercentUp, 20, 20)]
+    [InlineData(Command.PercentDown, 1, 1)]
+    [InlineData(Command.PercentUp, 10, 11)]
+    public void Percent_commands_keep_1_to_20(Command command, int before, int after)
     {
         using var host = Ready();
         var c = host.Controller;
         c.Keyboard.SetResizingPercent(before);
-        Command(c, MenuPage.Keyboard, label);
+        Issue(c, MenuPage.Keyboard, command);
         Assert.Equal(after, c.resizingPercent);
         Assert.Equal("Decrease / Increase Percent: " + after + " %", c.mainMessage);
     }
@@ -324,7 +323,7 @@ public class MenuCommandTests
     {
         using var store = new TempStore();
         using (var host = Ready(store.Store))
-            Command(host.Controller, MenuPage.Keyboard, "Percent +");
+            Issue(host.Controller, MenuPage.Keyboard, Command.PercentUp);
         using var again = new HeadlessHost(store: store.Store);
         again.Start();
         Assert.Equal(11, again.Controller.resizingPercent);
@@ -337,10 +336,10 @@ public class MenuCommandTests
         var c = host.Controller;
         c.Keyboard.SetStepMovement(6);
         float x = c.grandPiano.Position.X;
-        Command(c, MenuPage.Keyboard, "Left");
+        Issue(c, MenuPage.Keyboard, Command.KeyboardLeft);
         Assert.Equal((SlideDirection.Left, x + 0.6f), (c.keyDirection, c.endX));
         Assert.Equal("Keyboard Left", c.mainMessage);
-        Command(c, MenuPage.Keyboard, "Right");
+        Issue(c, MenuPage.Keyboard, Command.KeyboardRight);
         Assert.Equal((SlideDirection.Right, x - 0.6f), (c.keyDirection, c.endX));
         Assert.Equal("Keyboard Right", c.mainMessage);
     }
@@ -350,12 +349,12 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        Command(c, MenuPage.Keyboard, "All Keys");
-        Command(c, MenuPage.Keyboard, "Sharps");
+        Issue(c, MenuPage.Keyboard, Command.AllKeys);
+        Issue(c, MenuPage.Keyboard, Command.Sharps);
         Assert.Equal(1, host.Store.GetInt("allKeysSharpMode", -1));
         Assert.Equal("C#5", c.keyText[61].Text);
         Assert.Equal("Sharp keyboard mode!", c.mainMessage);
-        Command(c, MenuPage.Keyboard, "Flats");
+        Issue(c, MenuPage.Keyboard, Command.Flats);
         Assert.Equal(0, host.Store.GetInt("allKeysSharpMode", -1));
         Assert.Equal("Db5", c.keyText[61].Text);
         Assert.Equal("Flat keyboard mode!", c.mainMessage);
@@ -366,10 +365,10 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        Command(c, MenuPage.Keyboard, "Hide");
+        Issue(c, MenuPage.Keyboard, Command.HideNotation);
         Assert.DoesNotContain(c.keyText, k => k.Visible);
         Assert.Equal(0, host.Store.GetInt("showNotation", -1));
-        Command(c, MenuPage.Keyboard, "Show");
+        Issue(c, MenuPage.Keyboard, Command.ShowNotation);
         Assert.True(c.keyText[60].Visible);
         Assert.Equal("Show keys notation!", c.mainMessage);
     }
@@ -379,7 +378,7 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        Command(c, MenuPage.Convention, "German");
+        Issue(c, MenuPage.Convention, Command.German);
         Assert.Equal(2, c.namingConventionsId);
         Assert.Equal(2, host.Store.GetInt("namingConventionsId", -1));
         Assert.Equal("H5", c.keyText[71].Text);
@@ -392,7 +391,7 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        Command(c, MenuPage.FontSize, "Small");
+        Issue(c, MenuPage.FontSize, Command.FontSmall);
         Assert.Equal("Small", c.fontSize);
         Assert.Equal("Small", host.Store.GetString("fontSize", ""));
         Assert.Equal("Font: Small", c.mainMessage);
@@ -403,11 +402,11 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        Command(c, MenuPage.Edit, "Keys Record");
+        Issue(c, MenuPage.Edit, Command.KeysRecord);
         Assert.Equal((true, "Keyboard recording: on"), (c.keyboardMode, c.mainMessage));
-        Command(c, MenuPage.Edit, "Keys Record");
+        Issue(c, MenuPage.Edit, Command.KeysRecord);
         Assert.Equal((false, "Keyboard recording: off"), (c.keyboardMode, c.mainMessage));
-        Command(c, MenuPage.Edit, "Keys Record");
+        Issue(c, MenuPage.Edit, Command.KeysRecord);
         Assert.Equal((true, "Keyboard recording: on"), (c.keyboardMode, c.mainMessage));
     }
 
@@ -417,7 +416,7 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         c.Modes.SetEditing(true);
-        Command(c, MenuPage.Main, "Edit");
+        Issue(c, MenuPage.Main, Command.Edit);
         Assert.Equal(MenuPage.Recording, c.menuPos);
         Assert.Equal("Activate any recorded song first...", c.mainMessage);
         Assert.Equal("Activate any recorded song first...\nSave new record or\nselect any Record Id...", c.specialMessage);
@@ -431,7 +430,7 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         OpenSong(c);
-        Command(c, MenuPage.Recording, "Edit");
+        Issue(c, MenuPage.Recording, Command.Edit);
         Assert.Equal((MenuPage.Edit, true), (c.menuPos, c.editMode));
         Assert.Equal(StartScript.ConfirmationIcon, c.showIconId);
     }
@@ -441,14 +440,14 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        Command(c, MenuPage.File, "Export XML");
+        Issue(c, MenuPage.File, Command.ExportXml);
         Assert.Equal(MenuPage.Recording, c.menuPos);
         Assert.Equal("Select any recorded song first!", c.mainMessage);
         Assert.Equal("\nSelect any recorded song from main menu first...\n\n", c.specialMessage);
         Assert.Equal(StartScript.WarningIcon, c.showIconId);
 
         c.recordedRight = "0,60,64";
-        Command(c, MenuPage.Main, "Print...");
+        Issue(c, MenuPage.Main, Command.Print);
         Assert.Equal(MenuPage.Recording, c.menuPos);
         Assert.Equal("", c.recordedRight);
         Assert.Equal("Select any recorded song first!", c.mainMessage);
@@ -460,9 +459,9 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         OpenSong(c, 0);
-        Command(c, MenuPage.Windows, "Full Note");
+        Issue(c, MenuPage.Windows, Command.FullNote);
         Assert.False(c.isActiveWindowText);
-        Command(c, MenuPage.File, "Export XML");
+        Issue(c, MenuPage.File, Command.ExportXml);
         Assert.Equal("Set song info first!", c.mainMessage);
         Assert.Equal("Set song info:\n\n", c.specialMessage);
         Assert.Equal("Record 0", c.exportName);
@@ -477,7 +476,7 @@ public class MenuCommandTests
         var c = host.Controller;
         c.isActiveWindowMenu = true;
         c.currentHand = "both";
-        Command(c, MenuPage.Recording, "N E W");
+        Issue(c, MenuPage.Recording, Command.NewSong);
         Assert.Equal(c.numOfRecordedSongs, c.currentSongId);
         Assert.Equal((AudioMode.PrepareRecord, false, "right", 16), (c.audioMode, c.editMode, c.currentHand, c.minNoteLength));
         Assert.True(c.emptyPlaceForDeleting);
@@ -492,7 +491,7 @@ public class MenuCommandTests
         var c = host.Controller;
         OpenSong(c, 0);
         c.currentHand = "left";
-        Command(c, MenuPage.Recording, "RECORD");
+        Issue(c, MenuPage.Recording, Command.Record);
         Assert.Equal(0, c.currentSongId);
         Assert.Equal((AudioMode.PrepareRecord, "left"), (c.audioMode, c.currentHand));
         Assert.False(c.emptyPlaceForDeleting);
@@ -503,7 +502,7 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        c.menuPos = MenuPage.Recording;
+        c.Menu.OpenPage(MenuPage.Recording);
         c.currentSongId = 0;
         c.ClickedMenu(7);
         Assert.Equal("ShowRecord", c.clickedString);
@@ -515,7 +514,7 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         c.isActiveWindowMenu = true;
-        Command(c, MenuPage.Recording, "Delete All");
+        Issue(c, MenuPage.Recording, Command.DeleteAll);
         Assert.Equal(MainMode.Deleting, c.mainMode);
         Assert.False(c.isActiveWindowMenu);
     }
@@ -525,10 +524,10 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        Command(c, MenuPage.Recording, "Show Active");
+        Issue(c, MenuPage.Recording, Command.ShowActive);
         Assert.Equal("No", c.showAllRecording);
         Assert.Equal("No", host.Store.GetString("showAllRecording", ""));
-        Command(c, MenuPage.Recording, "Show All");
+        Issue(c, MenuPage.Recording, Command.ShowAll);
         Assert.Equal("Yes", host.Store.GetString("showAllRecording", ""));
     }
 
@@ -542,7 +541,7 @@ public class MenuCommandTests
         c.currentHand = "right";
         // 100.25 + 0.05 = 100.3: the third column.
         c.noteCamera.Position = new Vector3(100.25f, 0, c.noteCamera.Position.Z);
-        Command(c, MenuPage.Edit, "Sel. Start");
+        Issue(c, MenuPage.Edit, Command.SelectionStart);
         Assert.Equal(48, c.selectionStart);
         Assert.Equal(48, c.selectionEnd);
         Assert.Equal(100.3f, c.selStart.Position.X, 0.0001f);
@@ -552,16 +551,16 @@ public class MenuCommandTests
         // An end before the start pulls the start back to it. The marker lands on 100.1, the first column, although
         // (100.1 - 100) x 10 truncates to 0 in single precision.
         c.noteCamera.Position = new Vector3(100.1f, 0, c.noteCamera.Position.Z);
-        Command(c, MenuPage.Edit, "Sel. End");
+        Issue(c, MenuPage.Edit, Command.SelectionEnd);
         Assert.Equal(100.1f, c.selEnd.Position.X, 0.0001f);
         Assert.Equal((16, 16), (c.selectionStart, c.selectionEnd));
 
         // Left of the score the value is raised to 0.
         c.noteCamera.Position = new Vector3(99.5f, 0, c.noteCamera.Position.Z);
-        Command(c, MenuPage.Edit, "Sel. Start");
+        Issue(c, MenuPage.Edit, Command.SelectionStart);
         Assert.Equal(0, c.selectionStart);
 
-        Command(c, MenuPage.Edit, "Deselect");
+        Issue(c, MenuPage.Edit, Command.Deselect);
         Assert.Equal((-1, -1, -1), (c.selectionStart, c.selectionEnd, c.redNoteId));
         Assert.Equal(new Vector3(90, 0.06f, 0), c.selStart.Position);
     }
@@ -573,8 +572,8 @@ public class MenuCommandTests
         var c = host.Controller;
         c.currentSongId = -1;
         c.selectionStart = c.selectionEnd = -10;
-        Command(c, MenuPage.Edit, "Sel. Start");
-        Command(c, MenuPage.Edit, "Sel. End");
+        Issue(c, MenuPage.Edit, Command.SelectionStart);
+        Issue(c, MenuPage.Edit, Command.SelectionEnd);
         Assert.Equal((-10, -10), (c.selectionStart, c.selectionEnd));
         Assert.Equal(-1, c.showIconId);
     }
@@ -585,7 +584,7 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         OpenSong(c);
-        Command(c, MenuPage.Edit, "Clear All");
+        Issue(c, MenuPage.Edit, Command.ClearAll);
         Assert.Equal(("", ""), (c.recordedRight, c.recordedLeft));
         Assert.Empty(c.bookRightNoteId);
         Assert.Equal(StartScript.ConfirmationIcon, c.showIconId);
@@ -599,7 +598,7 @@ public class MenuCommandTests
         OpenSong(c, 0);
         c.Modes.SetEditing(true);
         c.scrollMenuPosition = new Vector2(0, 50);
-        Command(c, MenuPage.Main, "Lessons");
+        Issue(c, MenuPage.Main, Command.Lessons);
         Assert.Equal(MenuPage.LessonGroups, c.menuPos);
         Assert.Equal(StartScript.LessonsText, c.specialMessage);
         Assert.Equal(("", ""), (c.recordedRight, c.recordedLeft));
@@ -614,11 +613,11 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        c.menuPos = MenuPage.LessonGroups;
+        c.Menu.OpenPage(MenuPage.LessonGroups);
         c.lessonId = 2;
         c.ClickedMenu(4);
         Assert.Equal("Lessons By RD", c.clickedString);
-        Assert.Equal(14, c.menuPos);
+        Assert.Equal(MenuPage.Lesson4, c.menuPos);
         Assert.Equal(-1, c.lessonId);
         Assert.Equal(c.dataScript.lessonsData[60, 0] + c.dataScript.lessonsData[60, 1], c.specialMessage);
         Assert.StartsWith("Lesson 4. Right Hand", c.specialMessage);
@@ -627,7 +626,7 @@ public class MenuCommandTests
         c.ClickedMenu(0);
         Assert.Equal("Lessons By RD Special", c.clickedString);
         Assert.StartsWith("Lesson 4. Right Hand", c.specialMessage);
-        Assert.Equal(14, c.menuPos);
+        Assert.Equal(MenuPage.Lesson4, c.menuPos);
     }
 
     [Fact]
@@ -635,15 +634,15 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        c.menuPos = 12;
-        c.ClickedMenu(1);    // Lesson 2.1, Major
+        c.Menu.OpenLessonPage(2);
+        c.Run(Command.OneLesson, 1);    // Lesson 2.1, Major
         Assert.Equal(1, c.lessonId);
         Assert.Contains("Chord C Major", c.showName);
         Assert.Equal(new[] { 60, 64, 67 }, c.bookRightNoteId);
 
         // The transposition buttons raise the root and choose the lesson's entry again.
         c.startNote = 2;
-        c.ClickedMenu(c.lessonId);
+        c.Run(Command.OneLesson, c.lessonId);
         Assert.Equal(1, c.lessonId);
         Assert.Contains("Chord D Major", c.showName);
         Assert.Contains("Chord D Major", c.specialMessage);
@@ -655,8 +654,8 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        c.menuPos = 17;
-        c.ClickedMenu(9);    // group 7 has five lessons
+        c.Menu.OpenLessonPage(7);
+        c.Run(Command.OneLesson, 9);    // group 7 has five lessons
         Assert.Equal(-1, c.lessonId);
         Assert.NotEqual(StartScript.DamagedDataMessage, c.specialMessage);
     }

@@ -37,16 +37,16 @@ internal static class MenuRig
             return;
         }
         int entry = EntryOf(c, label);
-        if (c.menuPos >= MenuPage.FirstLesson && c.menuPos <= MenuPage.LastLesson) c.currentSongId = -1;
+        if (c.menuPos.IsLessonPage()) c.currentSongId = -1;
         c.ClickedMenu(entry);
         host.RunFrames(1);
     }
 
-    /// <summary>Goes to a page and issues the command with this label there.</summary>
-    public static void Command(StartScript c, int page, string label)
+    /// <summary>Goes to a page and issues the command there, as its entry on that page does.</summary>
+    public static void Issue(StartScript c, MenuPage page, Command command)
     {
-        c.menuPos = page;
-        c.ClickedMenu(EntryOf(c, label));
+        c.Menu.OpenPage(page);
+        c.Run(command);
     }
 
     public static int EntryOf(StartScript c, string label)

@@ -13,7 +13,7 @@ public class MenuTableTests
     }
 
     private static string[] Page(StartScript c, int page) =>
-        Enumerable.Range(0, 20).Select(e => c.MenuEntry(page, e)).TakeWhile(s => s != "").ToArray();
+        Enumerable.Range(0, 20).Select(e => c.MenuEntry((MenuPage)page, e)).TakeWhile(s => s != "").ToArray();
 
     [Theory]
     [InlineData(0, "Menu")]
@@ -38,12 +38,12 @@ public class MenuTableTests
     public void The_table_has_22_pages_of_20_and_nothing_after_a_page_s_last_entry()
     {
         var c = Built();
-        Assert.Equal(440, c.menuArray.Length);
-        Assert.All(Enumerable.Range(0, 20), e => Assert.Equal("", c.MenuEntry(21, e)));
+        Assert.Equal(440, c.menuArray.Count);
+        Assert.All(Enumerable.Range(0, 20), e => Assert.Equal("", c.MenuEntry((MenuPage)21, e)));
         for (int page = 0; page < 22; page++)
         {
             int used = Page(c, page).Length;
-            Assert.All(Enumerable.Range(used, 20 - used), e => Assert.Equal("", c.MenuEntry(page, e)));
+            Assert.All(Enumerable.Range(used, 20 - used), e => Assert.Equal("", c.MenuEntry((MenuPage)page, e)));
         }
     }
 
@@ -54,8 +54,8 @@ public class MenuTableTests
         var lessons = new DataScript().lessonsData;
         for (int group = 1; group <= 8; group++)
         {
-            int page = 10 + group;
-            int count = Page(c, page).Length - 1;
+            var page = LessonPages.Of(group);
+            int count = Page(c, (int)page).Length - 1;
             Assert.Equal("Lessons " + group, c.MenuEntry(page, 0));
             for (int k = 1; k <= count; k++)
                 Assert.NotEqual("", lessons[20 * (group - 1) + k, 0]);
@@ -65,19 +65,31 @@ public class MenuTableTests
     }
 
     [Theory]
-    [InlineData(3, -1, "Back")]
-    [InlineData(10, 7, "ShowRecord")]
-    [InlineData(10, 12, "ShowRecord")]
-    [InlineData(10, 6, "Delete All")]
-    [InlineData(5, 0, "Lessons")]
-    [InlineData(5, 3, "Lessons By RD")]
-    [InlineData(11, 0, "Lessons By RD Special")]
-    [InlineData(18, 2, "One Lesson")]
-    [InlineData(9, 7, "Cut")]
-    [InlineData(20, 9, "Tact +")]
-    [InlineData(1, 15, "")]
-    public void A_click_becomes_its_label(int page, int option, string label) =>
-        Assert.Equal(label, Built().MenuLabel(page, option));
+    [InlineData(3, -1, Command.Back)]
+    [InlineData(10, 7, Command.ShowRecord)]
+    [InlineData(10, 12, Command.ShowRecord)]
+    [InlineData(10, 6, Command.DeleteAll)]
+    [InlineData(5, 0, Command.Lessons)]
+    [InlineData(5, 3, Command.LessonGroup)]
+    [InlineData(11, 0, Command.LessonGroupTitle)]
+    [InlineData(18, 2, Command.OneLesson)]
+    [InlineData(9, 7, Command.Cut)]
+    [InlineData(20, 9, Command.TactUp)]
+    [InlineData(1, 15, Command.None)]
+    public void A_click_becomes_its_command(int page, int option, Command command) =>
+        Assert.Equal(command, Menu.CommandAt((MenuPage)page, option));
+
+    [Fact]
+    public void No_two_entries_of_a_page_read_the_same_so_a_click_by_label_finds_one_command()
+    {
+        var c = Built();
+        for (int page = 0; page < StartScript.MenuPages; page++)
+        {
+            // "Back" is drawn on every page next to the entries.
+            var shown = Page(c, page).Append("Back").ToList();
+            Assert.True(shown.Distinct().Count() == shown.Count, $"page {page}: {string.Join(", ", shown)}");
+        }
+    }
 
     [Fact]
     public void First_use_from_an_empty_store_to_lesson_7_1()
@@ -94,7 +106,7 @@ public class MenuTableTests
         Assert.Equal(StartScript.LessonsText, c.specialMessage);
 
         Choose(host, "Lessons 7");
-        Assert.Equal(17, c.menuPos);
+        Assert.Equal(MenuPage.Lesson7, c.menuPos);
         Assert.StartsWith("Lesson 7. Popular Songs", c.specialMessage);
 
         Choose(host, "Lesson 7.1");

@@ -96,7 +96,7 @@ public class PanelFeedbackTests
     {
         using var host = WindowFixture.Ready();
         var c = host.Controller;
-        c.menuPos = 8;
+        c.Menu.OpenPage(MenuPage.Keyboard);
         ClickInTextWindow(host, button);
         double t0 = host.Time;
 

@@ -31,8 +31,8 @@ public class TextWindowViewTests
         using var host = WindowFixture.Ready(width: width, height: height);
         var c = host.Controller;
         // Lesson 4.3: a long lesson text, the message under it, then the tempo controls.
-        c.menuPos = 14;
-        c.ClickedMenu(3);
+        c.Menu.OpenLessonPage(4);
+        c.Run(Command.OneLesson, 3);
         host.RunFrames(2);
         host.Click("Transpose Up");
         string message = c.mainMessage;
@@ -70,7 +70,7 @@ public class TextWindowViewTests
         using var host = WindowFixture.Ready(width: width, height: height);
         var c = host.Controller;
         c.isActiveWindowMenu = true;
-        MenuRig.Command(c, MenuPage.Recording, "N E W");
+        MenuRig.Issue(c, MenuPage.Recording, Command.NewSong);
         AssertFormView(host, "Hand: right", "button");
     }
 
@@ -82,7 +82,7 @@ public class TextWindowViewTests
         var c = host.Controller;
         MenuRig.OpenSong(c, 0);
         c.isActiveWindowMenu = true;
-        MenuRig.Command(c, MenuPage.File, "Export XML");
+        MenuRig.Issue(c, MenuPage.File, Command.ExportXml);
         Assert.False(c.isActiveWindowMenu);
         AssertFormView(host, StartScript.SongNameLabel, "text-field");
     }

@@ -154,7 +154,7 @@ public class ConfirmationDepthTests
         var c = host.Controller;
         c.Modes.SetMainMode(MainMode.FileExist);
         host.RunFrames(2);
-        int page = c.menuPos;
+        var page = c.menuPos;
         host.Click("Song List");
         Assert.Equal((MainMode.FileExist, page), (c.mainMode, c.menuPos));
         host.Click("No");

@@ -81,8 +81,8 @@ public class TopBarPriorityTests
         host.RunSeconds(12.5);
         host.Click("S T A R T");
         var c = host.Controller;
-        c.menuPos = 12;
-        c.ClickedMenu(1);
+        c.Menu.OpenLessonPage(2);
+        c.Run(Command.OneLesson, 1);
         host.RunFrames(2);
         Assert.True(c.NotesPresent);
         // A button of the bar (drawn outside any window) that lies on the note window.

@@ -60,7 +60,7 @@ public class TopBarTests
     {
         using var host = WindowFixture.Ready();
         var c = host.Controller;
-        OpenLesson(host, 12, 1);
+        OpenLesson(host, 2, 1);
         Assert.Equal(AudioMode.Ready, c.audioMode);
         c.Transport.SetSensibility(16);
         c.Transport.SetSongTempo(120);
@@ -85,7 +85,7 @@ public class TopBarTests
     {
         using var host = WindowFixture.Ready();
         var c = host.Controller;
-        OpenLesson(host, 12, 1);
+        OpenLesson(host, 2, 1);
         host.Click("Play");
         Assert.Equal(AudioMode.Play, c.audioMode);
         host.Click("Pause");
@@ -115,7 +115,7 @@ public class TopBarTests
     {
         using var host = WindowFixture.Ready();
         var c = host.Controller;
-        OpenLesson(host, 12, 2);
+        OpenLesson(host, 2, 2);
         Assert.True(host.HasControl("Transpose Down"));
         float m = c.menuFieldHeight, s = c.spaceWidth, centre = (c.screenWidth - m) / 2;
         Assert.Equal(centre - m - s, host.Control("Transpose Down").Rect.X);
@@ -139,7 +139,7 @@ public class TopBarTests
     {
         using var host = WindowFixture.Ready();
         var c = host.Controller;
-        OpenLesson(host, 12, 2);
+        OpenLesson(host, 2, 2);
         c.isTheory = true;
         host.Redraw();
         Assert.False(host.HasControl("Transpose Down"));
@@ -187,11 +187,11 @@ public class TopBarTests
         host.Redraw();
         Assert.True(host.HasControl("Enter Edit Mode"));
         host.Click("Enter Edit Mode");
-        Assert.Equal((true, 9, true), (c.editMode, c.menuPos, c.isActiveWindowMenu));
+        Assert.Equal((true, MenuPage.Edit, true), (c.editMode, c.menuPos, c.isActiveWindowMenu));
         Assert.True(host.HasControl("Leave Edit Mode"));
 
         host.Click("Leave Edit Mode");
-        Assert.Equal((false, 10, true), (c.editMode, c.menuPos, c.isActiveWindowMenu));
+        Assert.Equal((false, MenuPage.Recording, true), (c.editMode, c.menuPos, c.isActiveWindowMenu));
         Assert.Equal("Select any recorded song first!", c.mainMessage);
         Assert.Equal(StartScript.WarningIcon, c.showIconId);
     }
@@ -222,11 +222,11 @@ public class TopBarTests
         Assert.False(host.HasControl("Save Song"));
     }
 
-    private static void OpenLesson(HeadlessHost host, int page, int entry)
+    private static void OpenLesson(HeadlessHost host, int group, int entry)
     {
         var c = host.Controller;
-        c.menuPos = page;
-        c.ClickedMenu(entry);
+        c.Menu.OpenLessonPage(group);
+        c.Run(Command.OneLesson, entry);
         host.RunFrames(2);
     }
 }
@@ -243,8 +243,8 @@ public class TranspositionSignTests
     {
         using var host = WindowFixture.Ready();
         var c = host.Controller;
-        c.menuPos = 17;
-        c.ClickedMenu(1);    // Lesson 7.1
+        c.Menu.OpenLessonPage(7);
+        c.Run(Command.OneLesson, 1);    // Lesson 7.1
         host.RunFrames(2);
         Assert.Null(Sign(host));
         host.Click("Transpose Up");
@@ -261,13 +261,13 @@ public class TranspositionSignTests
 
         // It stays with a recorded song opened later, which the transposition moves as well.
         MenuRig.OpenSong(c);
-        c.menuPos = MenuPage.Recording;
+        c.Menu.OpenPage(MenuPage.Recording);
         host.RunFrames(2);
         Assert.Equal("+2 D", Sign(host)?.Label);
 
         // Back at 0 it goes.
-        c.menuPos = 17;
-        c.ClickedMenu(1);
+        c.Menu.OpenLessonPage(7);
+        c.Run(Command.OneLesson, 1);
         host.RunFrames(2);
         host.Click("Transpose Down");
         host.Click("Transpose Down");
@@ -305,13 +305,13 @@ public class TranspositionSignTests
     {
         using var host = WindowFixture.Ready(width: width, height: height);
         var c = host.Controller;
-        c.menuPos = 17;
-        c.ClickedMenu(1);
+        c.Menu.OpenLessonPage(7);
+        c.Run(Command.OneLesson, 1);
         host.RunFrames(1);
         c.startNote = 7;
         MenuRig.OpenSong(c);
         c.needSavingData = unsaved;
-        c.menuPos = MenuPage.Recording;
+        c.Menu.OpenPage(MenuPage.Recording);
         c.lessonId = 1;
         c.ApplyLayoutByName(layout);
         c.isActiveWindowMenu = menuOpen;

@@ -15,7 +15,7 @@ public class WindowTests
         using var host = WindowFixture.Ready();
         var c = host.Controller;
         c.HorizNote();
-        c.menuPos = 7;
+        c.Menu.OpenPage(MenuPage.Windows);
         c.isActiveWindowMenu = true;
         host.RunFrames(2);
         host.Click("Standard");
@@ -28,7 +28,7 @@ public class WindowTests
         using var host = WindowFixture.Ready();
         var c = host.Controller;
         c.HorizNote();
-        c.menuPos = 7;
+        c.Menu.OpenPage(MenuPage.Windows);
         c.isActiveWindowMenu = true;
         host.RunFrames(2);
         var p = host.ToPointer(host.Control("Standard").VisibleRect.Center);
@@ -49,7 +49,7 @@ public class WindowTests
         using var host = WindowFixture.Ready();
         var c = host.Controller;
         c.HorizNote();
-        c.menuPos = 7;
+        c.Menu.OpenPage(MenuPage.Windows);
         c.isActiveWindowMenu = true;
         host.RunFrames(2);
         var p = host.ToPointer(host.Control("Standard").VisibleRect.Center);
@@ -72,7 +72,7 @@ public class WindowTests
         using var host = WindowFixture.Ready();
         var c = host.Controller;
         c.HorizNote();
-        c.menuPos = 7;
+        c.Menu.OpenPage(MenuPage.Windows);
         c.isActiveWindowMenu = true;
         host.RunFrames(2);
         c.menuInertion = 3;
@@ -90,7 +90,7 @@ public class WindowTests
         using var host = WindowFixture.Ready();
         var c = host.Controller;
         c.isActiveWindowMenu = true;
-        c.menuPos = 19;
+        c.Menu.OpenPage(MenuPage.File);
         host.Redraw();
         var menu = host.Gui.LastPass.Where(x => x.WindowId == StartScript.MenuWindowId && x.Kind == "button").Select(x => x.Label).ToArray();
         Assert.Equal(new[] { "File...", "Back", "Export XML", "Import XML" }, menu);
@@ -105,7 +105,7 @@ public class WindowTests
         c.recordedMode = new[] { "Active", "Hidden", "Active" };
         c.recordedName = new[] { "a", "b", "c" };
         c.recordedDate = new[] { "", "", "" };
-        c.menuPos = 10;
+        c.Menu.OpenPage(MenuPage.Recording);
         c.isActiveWindowMenu = true;
 
         c.showAllRecording = "No";
@@ -113,13 +113,13 @@ public class WindowTests
         Assert.True(host.HasControl("Record 0"));
         Assert.False(host.HasControl("Record 1"));
         Assert.True(host.HasControl("Record 2"));
-        Assert.True(c.IsCurrentChoice(10, 5));
-        Assert.False(c.IsCurrentChoice(10, 4));
+        Assert.True(c.IsCurrentChoice(MenuPage.Recording, 5));
+        Assert.False(c.IsCurrentChoice(MenuPage.Recording, 4));
 
         c.showAllRecording = "Yes";
         host.Redraw();
         Assert.True(host.HasControl("Record 1"));
-        Assert.True(c.IsCurrentChoice(10, 4));
+        Assert.True(c.IsCurrentChoice(MenuPage.Recording, 4));
 
         c.showAllRecording = "No";
         host.ScrollMenuTo("Record 2");
@@ -145,7 +145,7 @@ public class WindowTests
     public void The_current_choice_of_a_page_is_marked(int page, int entry, bool marked)
     {
         using var host = WindowFixture.Ready();
-        Assert.Equal(marked, host.Controller.IsCurrentChoice(page, entry));
+        Assert.Equal(marked, host.Controller.IsCurrentChoice((MenuPage)page, entry));
     }
 
     [Fact]
@@ -154,13 +154,13 @@ public class WindowTests
         using var host = WindowFixture.Ready();
         var c = host.Controller;
         c.currentSongId = 0;
-        c.menuPos = 12;
+        c.Menu.OpenPage(MenuPage.Lesson2);
         c.isActiveWindowMenu = true;
         host.ScrollMenuTo("Lesson 2.3");
         host.Click("Lesson 2.3");
         Assert.Equal(-1, c.currentSongId);
         Assert.Equal(3, c.lessonId);
-        Assert.True(c.IsCurrentChoice(12, 3));
+        Assert.True(c.IsCurrentChoice(MenuPage.Lesson2, 3));
     }
 
     [Fact]
@@ -196,7 +196,7 @@ public class WindowTests
     {
         using var host = WindowFixture.Ready();
         var c = host.Controller;
-        c.menuPos = 7;
+        c.Menu.OpenPage(MenuPage.Windows);
         host.Redraw();
         Assert.False(host.HasControl(HintTop));
         Assert.True(host.HasControl("\nSelect windows type..."));
@@ -223,7 +223,7 @@ public class WindowTests
     {
         using var host = WindowFixture.Ready();
         var c = host.Controller;
-        c.menuPos = 9;
+        c.Menu.OpenPage(MenuPage.Edit);
         host.Redraw();
         Assert.DoesNotContain(host.Gui.LastPass, x => x.WindowId == StartScript.TextWindowId && x.Kind != "window" && x.Kind != "scroll-view" && x.Label != "");
 
@@ -248,11 +248,11 @@ public class WindowTests
     {
         using var host = WindowFixture.Ready();
         var c = host.Controller;
-        c.menuPos = 10;
+        c.Menu.OpenPage(MenuPage.Recording);
         c.currentSongId = 0;
         host.Redraw();
         host.Click("Edit");
-        Assert.Equal(9, c.menuPos);
+        Assert.Equal(MenuPage.Edit, c.menuPos);
         Assert.True(c.editMode);
     }
 
@@ -279,16 +279,16 @@ public class WindowTests
         using var host = WindowFixture.Ready(width: width, height: height);
         var c = host.Controller;
         var screen = new Rect(0, 0, width, height);
-        for (int page = 0; page <= 20; page++)
+        for (var page = MenuPage.Title; page <= MenuPage.Print; page++)
         {
-            c.menuPos = page;
+            c.Menu.OpenPage(page);
             c.isActiveWindowMenu = true;
             c.scrollMenuPosition = Vector2.Zero;
-            if (page == 10) { c.numOfRecordedSongs = 1; c.recordedMode = new[] { "Active" }; c.showAllRecording = "Yes"; }
+            if (page == MenuPage.Recording) { c.numOfRecordedSongs = 1; c.recordedMode = new[] { "Active" }; c.showAllRecording = "Yes"; }
             host.Redraw();
             var expected = new List<string> { c.MenuEntry(page, 0), "Back" };
             for (int k = 1; k < 20; k++) if (c.MenuEntry(page, k).Length > 0) expected.Add(c.MenuEntry(page, k));
-            if (page == 10) expected.Add("Record 0");
+            if (page == MenuPage.Recording) expected.Add("Record 0");
 
             var centre = host.ToPointer(c.windowMenuBorder.Center);
             foreach (var label in expected)
