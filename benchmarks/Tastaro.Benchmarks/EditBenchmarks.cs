@@ -58,7 +58,7 @@ internal sealed class EditSetup
         }));
         c.currentSongId = 0;
         c.numOfRecordedSongs = 1;
-        c.currentHand = "right";
+        c.Take.SetHand(HandSide.Right);
         Reset();
         c.Decode(0);
         if (c.specialMessage == StartScript.DamagedDataMessage) throw new InvalidOperationException("The generated song did not decode.");

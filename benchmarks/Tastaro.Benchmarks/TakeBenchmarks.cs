@@ -79,8 +79,8 @@ internal sealed class TakeSetup
         c.recordedLeft = "";
         c.currentTempo = 120;
         c.currentSensibility = 16;
-        c.currentHand = "right";
-        c.emptyPlaceForDeleting = false;
+        c.Take.SetHand(HandSide.Right);
+        c.Take.SetFromBegin(false);
         c.audioMode = "prepareRecord";
         c.StartRecording();
         for (int i = 0; i < Presses; i++)

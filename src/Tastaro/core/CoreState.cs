@@ -1,6 +1,6 @@
 namespace Tastaro;
 
-// The controller's modes and its two feedback texts. Modes are plain strings compared by value.
+// The controller's modes. Modes are plain strings compared by value.
 public sealed partial class StartScript
 {
     /// <summary>What the screen is doing: "initialization", "intro", "afterIntro", "ready", "printing", "share",
@@ -22,9 +22,4 @@ public sealed partial class StartScript
 
     /// <summary>True until the first menu command has run; layout commands show no message meanwhile.</summary>
     public bool isInitialization = true;
-
-    /// <summary>The short transient line at the end of the text window; "" when none.</summary>
-    public string mainMessage = "";
-    /// <summary>The text window's content; stays until replaced; "" when none.</summary>
-    public string specialMessage = "";
 }

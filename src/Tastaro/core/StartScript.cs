@@ -13,7 +13,16 @@ public sealed partial class StartScript
     {
         this.engine = engine;
         this.dataScript = dataScript;
+
+        // Messages: the main message, the content text and the status icon.
+        messages = new Messages(engine.Tasks, () => scrollTextPosition, offset => scrollTextPosition = offset);
+
+        // TakeRecorder: the take's hand, its start choice and what it made.
+        take = new TakeRecorder();
     }
+
+    private readonly Messages messages;
+    private readonly TakeRecorder take;
 
     private readonly Engine engine;
 

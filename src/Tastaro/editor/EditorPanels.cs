@@ -93,7 +93,7 @@ public sealed partial class StartScript
     {
         if (icon < 0 || icon >= newNoteLength.Length) return;
         newEditPos = EditPositionUnderView(noteCamera.Position.X, currentSensibility);
-        int key = currentHand == SongText.HandLeft ? newDefaultLeftNoteId : newDefaultRightNoteId;
+        int key = currentHand == HandSide.Left ? newDefaultLeftNoteId : newDefaultRightNoteId;
         AddNewNote(newEditPos, key, newNoteLength[icon]);
         SetCameraToRedNote();
     }
@@ -254,7 +254,7 @@ public sealed partial class StartScript
     {
         try
         {
-            EditLabel("Edit note for " + currentHand + " hand!");
+            EditLabel("Edit note for " + currentHand.Text() + " hand!");
             if (EditButton("Change hand!", 6)) ChangeHandNow();
         }
         catch (Exception e)
@@ -267,7 +267,7 @@ public sealed partial class StartScript
     /// <summary>The left clef's picture and name, both switching it (while the left hand is edited).</summary>
     public void TryChangeClef()
     {
-        if (currentHand != SongText.HandLeft) return;
+        if (currentHand != HandSide.Left) return;
         var gui = engine.Gui;
         gui.BeginHorizontal();
         gui.FlexibleSpace();

@@ -10,10 +10,10 @@ public sealed partial class StartScript
     /// <summary>The note string of the hand being edited ("left", otherwise the right hand).</summary>
     public string EditedNotes
     {
-        get => (currentHand == SongText.HandLeft ? recordedLeft : recordedRight) ?? "";
+        get => (currentHand == HandSide.Left ? recordedLeft : recordedRight) ?? "";
         private set
         {
-            if (currentHand == SongText.HandLeft) recordedLeft = value;
+            if (currentHand == HandSide.Left) recordedLeft = value;
             else recordedRight = value;
         }
     }
@@ -68,7 +68,7 @@ public sealed partial class StartScript
     /// </summary>
     private void ShowEditedHand()
     {
-        bool shown = currentHand == SongText.HandLeft ? SongText.HandHasLeft(possibleHand) : SongText.HandHasRight(possibleHand);
+        bool shown = currentHand == HandSide.Left ? SongText.HandHasLeft(possibleHand) : SongText.HandHasRight(possibleHand);
         if (!shown) recordedInfo = NoteEdits.TwoHandsHeader(recordedInfo, recordLeftClef);
     }
 
@@ -123,7 +123,7 @@ public sealed partial class StartScript
     public void SetCameraToRedNote()
     {
         if (!TryRedToken(out int position)) return;
-        int[] decoded = currentHand == SongText.HandLeft ? bookLeftNotePosition : bookRightNotePosition;
+        int[] decoded = currentHand == HandSide.Left ? bookLeftNotePosition : bookRightNotePosition;
         if (redNoteId < decoded.Length) position = decoded[redNoteId];
         int s = Math.Max(1, currentSensibility);
         noteCamera.Position = new Vector3(100f + position / s * 0.1f, cameraCorrectionY, noteCamera.Position.Z);

@@ -24,15 +24,15 @@ public sealed partial class StartScript
             Decode(currentSongId);
             needSavingData = true;
         }
-        currentHand = currentHand == SongText.HandLeft ? SongText.HandRight : SongText.HandLeft;
-        ShowMessage("Edit note for " + currentHand + " hand!");
+        take.SwitchHand();
+        ShowMessage("Edit note for " + currentHand.Text() + " hand!");
         ShowIcon(ConfirmationIcon);
     }
 
     /// <summary>The left staff's clef between "G clef" and "F clef", while the left hand is edited.</summary>
     public void ChangeLeftClef()
     {
-        if (currentHand != SongText.HandLeft || !IsStoredSongOpen) return;
+        if (currentHand != HandSide.Left || !IsStoredSongOpen) return;
         recordLeftClef = recordLeftClef == SongText.GClef ? SongText.FClef : SongText.GClef;
         ChangeInfoData("LeftClef", recordLeftClef);
         Decode(currentSongId);

@@ -154,7 +154,7 @@ public sealed partial class StartScript
     {
         if (libraryRepairNotice.Length == 0) return;
         ShowMessage(DamagedLibraryMessage);
-        specialMessage = libraryRepairNotice;
+        ShowText(libraryRepairNotice);
         libraryRepairNotice = "";
         ShowIcon(WarningIcon);
     }

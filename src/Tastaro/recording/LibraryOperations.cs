@@ -96,7 +96,7 @@ public sealed partial class StartScript
         {
             menuPos = MenuPage.Recording;
             ShowMessage(SelectSongFirstMessage);
-            specialMessage = "Select any recorded song first...";
+            ShowText("Select any recorded song first...");
             ShowIcon(WarningIcon);
             return;
         }
@@ -257,7 +257,7 @@ public sealed partial class StartScript
               .Append("\nSaved: ").Append(i < recordedDate.Length ? recordedDate[i] : "").Append('\n');
         }
         sb.Append("\n\nSelect any recorded song from main menu or record new song...\n\nTurn on edit mode later...\n\n");
-        specialMessage = sb.ToString();
+        ShowText(sb.ToString());
         ShowMessage(SelectSongFirstMessage);
         menuPos = MenuPage.Recording;
     }

@@ -44,10 +44,10 @@ public sealed partial class StartScript
         PanelLabel("Choose settings!");
         gui.BeginHorizontal();
         gui.FlexibleSpace();
-        bool hand = gui.Button("Hand: " + currentHand, menuStyle, 6 * fieldWidth, menuFieldHeight);
+        bool hand = gui.Button("Hand: " + currentHand.Text(), menuStyle, 6 * fieldWidth, menuFieldHeight);
         var handField = gui.LastRect;
         bool clefIcon = false, clefText = false;
-        if (currentHand == SongText.HandLeft)
+        if (currentHand == HandSide.Left)
         {
             int icon = recordLeftClef == SongText.FClef ? 28 : 27;
             var picture = icon < editIcons.Length ? editIcons[icon] : new Picture("edit" + icon);
@@ -59,7 +59,7 @@ public sealed partial class StartScript
         FormFirstFieldDrawn(handField);
         if (hand && TextClickAllowed)
         {
-            currentHand = currentHand == SongText.HandLeft ? SongText.HandRight : SongText.HandLeft;
+            take.SwitchHand();
             ShowIcon(ConfirmationIcon);
         }
         else if ((clefIcon || clefText) && TextClickAllowed)
@@ -71,7 +71,7 @@ public sealed partial class StartScript
         PanelLabel("Choose start of first note!\nIf you choose 'Record from begin!', first empty recorded part will be deleted!");
         if (PanelButton(emptyPlaceForDeleting ? "Record from begin!" : "True recording!", 8))
         {
-            emptyPlaceForDeleting = !emptyPlaceForDeleting;
+            take.SetFromBegin(!emptyPlaceForDeleting);
             ShowIcon(ConfirmationIcon);
         }
     }
@@ -247,12 +247,12 @@ public sealed partial class StartScript
         {
             // A new song has nothing on the staves yet: its view goes back to its beginning, not to wherever the
             // previous song was left.
-            oldCameraPos = IsNewSongPanel ? new Vector3(100f, cameraCorrectionY, -1f) : noteCamera.Position;
+            take.Begin(IsNewSongPanel ? new Vector3(100f, cameraCorrectionY, -1f) : noteCamera.Position);
             linePos = 0;
         }
         else
         {
-            oldCameraPos = new Vector3(100f, cameraCorrectionY, -1f);
+            take.Begin(new Vector3(100f, cameraCorrectionY, -1f));
             linePos = RestartRequest;
         }
         recordNoteId = 0;
@@ -260,7 +260,6 @@ public sealed partial class StartScript
         possibleLength = new double[TakeBufferSize];
         possibleNote = new int[TakeBufferSize];
         possibleActive = new int[TakeBufferSize];
-        takeFullTold = false;
         keyboardMode = "on";
         nullTime = AudioClock;
         audioMode = "recording";
@@ -271,11 +270,10 @@ public sealed partial class StartScript
     {
         if (audioMode != "recording") return;
         audioMode = "recorded";
-        recordingString = "";
-        recSeparator = "";
+        take.ClearResult();
         if (recordNoteId < 1)
         {
-            specialMessage = NoRecordMessage;
+            ShowText(NoRecordMessage);
             SetOldCameraPosition();
             ShowIcon(WarningIcon);
             audioMode = "prepareRecord";
@@ -284,30 +282,31 @@ public sealed partial class StartScript
         try
         {
             int count = Math.Min(recordNoteId, possibleStart.Length);
-            recordingString = QuantiseTake(count, AudioClock - nullTime);
+            take.SetResult(QuantiseTake(count, AudioClock - nullTime, out string separator), separator);
             bool newSong = currentSongId == numOfRecordedSongs || currentSongId < 0;
             if (newSong)
             {
                 recordedRight = "";
                 recordedLeft = "";
             }
-            theTime = NowStamp();
-            bool left = currentHand == SongText.HandLeft;
+            take.Stamp(NowStamp());
+            bool left = currentHand == HandSide.Left;
             if (newSong)
             {
                 clefString = left ? "|LeftClef=" + recordLeftClef : "|RightClef=" + recordRightClef;
+                string hand = currentHand.Text();
                 // The slot is settled at the write: another copy of the app may have added songs since this one looked.
                 // The take is named as the menu's button for its slot reads ("Record " + slot).
                 string take = recordingString, time = theTime;
                 AddRecordedSong(slot => new NewSong(
-                    SongText.NewRecordingHeader(slot, time, currentTempo, currentSensibility, currentHand, left ? recordLeftClef : recordRightClef),
+                    SongText.NewRecordingHeader(slot, time, currentTempo, currentSensibility, hand, left ? recordLeftClef : recordRightClef),
                     left ? "" : take, left ? take : "", LibraryText.DefaultSlotName(slot), NowStamp()));
                 ShowMessage(NewSongSavedMessage);
                 RefreshMainRecordedData();
             }
             else
             {
-                ChangeInfoData("Hand", currentHand);
+                ChangeInfoData("Hand", currentHand.Text());
                 ChangeInfoData("Date", theTime);
                 if (left) ChangeInfoData("LeftClef", recordLeftClef);
                 else ChangeInfoData("RightClef", recordRightClef);
@@ -315,7 +314,7 @@ public sealed partial class StartScript
                 else recordedRight = MergeTake(recordedRight, count);
                 ShowMessage(MustSaveMessage);
             }
-            takeSongId = currentSongId;
+            take.WentInto(currentSongId);
             engine.Tasks.After(EndRecordingDelay, EndRecording);
         }
         catch (Exception e)
@@ -331,7 +330,7 @@ public sealed partial class StartScript
     /// <paramref name="stopTime"/>, lengths become ticks (at least one step), starts count from the first press
     /// with "Record from begin!". Returns the take's note string.
     /// </summary>
-    private string QuantiseTake(int count, double stopTime)
+    private string QuantiseTake(int count, double stopTime, out string followingSeparator)
     {
         int tempo = currentTempo, sens = currentSensibility;
         double origin = emptyPlaceForDeleting ? possibleStart[0] : 0;
@@ -352,7 +351,7 @@ public sealed partial class StartScript
             AppendToken(sb, position, possibleNote[i], length);
             separator = "|";
         }
-        recSeparator = separator;
+        followingSeparator = separator;
         return sb.ToString();
     }
 
@@ -407,7 +406,7 @@ public sealed partial class StartScript
     }
 
     /// <summary>The song the last take went into, for the step a second later.</summary>
-    public int takeSongId = -1;
+    public int takeSongId => take.SongId;
 
     /// <summary>One second after a take: the song on the staves, the view where it was, the overview of the take.</summary>
     public void EndRecording()
@@ -424,7 +423,7 @@ public sealed partial class StartScript
             string name = index >= 0 && index < recordedName.Length ? recordedName[index] : "";
             string mode = index >= 0 && index < recordedMode.Length ? recordedMode[index] : "";
             string date = index >= 0 && index < recordedDate.Length ? recordedDate[index] : "";
-            specialMessage = "Record " + SongText.Int(index) + ".\n" + name + "\nMode: " + LibraryText.ShownMode(mode) + " Saved: " + date + "\n" + decodingMessage;
+            ShowText("Record " + SongText.Int(index) + ".\n" + name + "\nMode: " + LibraryText.ShownMode(mode) + " Saved: " + date + "\n" + decodingMessage);
         }
         catch (Exception e)
         {

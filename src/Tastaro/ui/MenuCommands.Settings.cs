@@ -79,7 +79,7 @@ public sealed partial class StartScript
 
         namingConventionsId = id;
         SetNamingConvention();
-        specialMessage = "Convention: " + label + "\n" + dataScript.namingConventions[namingConventionsId];
+        ShowText("Convention: " + label + "\n" + dataScript.namingConventions[namingConventionsId]);
         ShowMessage("Convention: " + label);
         return true;
     }
@@ -155,7 +155,7 @@ public sealed partial class StartScript
                 DefaultPiano();
                 return true;
             case "Notation":
-                specialMessage = "Notation - keys notation.";
+                ShowText("Notation - keys notation.");
                 ShowMessage("Set notation!");
                 return true;
             case "Show":

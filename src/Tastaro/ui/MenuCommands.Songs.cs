@@ -31,8 +31,7 @@ public sealed partial class StartScript
                 ClearWindow();
                 minNoteLength = 16;
                 editMode = "off";
-                if (currentHand != "left") currentHand = "right";
-                emptyPlaceForDeleting = true;
+                take.SetFromBegin(true);
                 audioMode = "prepareRecord";
                 OpenForm();
                 ShowMessage(AdjustSettingsMessage);
@@ -45,8 +44,7 @@ public sealed partial class StartScript
                     currentSongId = numOfRecordedSongs;
                     ClearWindow();
                 }
-                if (currentHand != "left") currentHand = "right";
-                emptyPlaceForDeleting = false;
+                take.SetFromBegin(false);
                 audioMode = "prepareRecord";
                 OpenForm();
                 ShowMessage(AdjustSettingsMessage);
@@ -90,7 +88,7 @@ public sealed partial class StartScript
             menuPos = MenuPage.Recording;
             ClickedMenu(0);
             ShowMessage("Activate any recorded song first...");
-            specialMessage = "Activate any recorded song first...\nSave new record or\nselect any Record Id...";
+            ShowText("Activate any recorded song first...\nSave new record or\nselect any Record Id...");
             editMode = "off";
             ShowIcon(WarningIcon);
             return;
@@ -205,7 +203,7 @@ public sealed partial class StartScript
     private int PlaceSelectionMarker(Platform.SceneObject marker)
     {
         int column = SelectionColumn(noteCamera.Position.X);
-        var staff = currentHand == "right" ? rightBook : leftBook;
+        var staff = currentHand == HandSide.Right ? rightBook : leftBook;
         marker.Position = new Vector3(column / 10f, staff.Position.Y + 0.06f, 0f);
         return SelectionTick(column, currentSensibility);
     }
@@ -247,7 +245,7 @@ public sealed partial class StartScript
                 if (!IsSongOpen)
                 {
                     ShowMessage(SelectSongFirstMessage);
-                    specialMessage = "\nSelect any recorded song from main menu first...\n\n";
+                    ShowText("\nSelect any recorded song from main menu first...\n\n");
                     menuPos = MenuPage.Recording;
                     ShowIcon(WarningIcon);
                     return true;
@@ -257,7 +255,7 @@ public sealed partial class StartScript
                 if (!isActiveWindowText) StandardWindows();
                 OpenForm();
                 ShowMessage("Set song info first!");
-                specialMessage = "Set song info:\n\n";
+                ShowText("Set song info:\n\n");
                 exportName = showName;
                 return true;
             case "Import XML":

@@ -95,50 +95,50 @@ public sealed partial class StartScript
         {
             case "Menu":
                 menuPos = MenuPage.Main;
-                specialMessage = SelectItemText;
+                ShowText(SelectItemText);
                 return true;
             case "Options":
                 menuPos = MenuPage.Options;
-                specialMessage = OptionsText;
+                ShowText(OptionsText);
                 return true;
             case "Sound":
                 menuPos = MenuPage.Sound;
-                specialMessage = "Choose your sound!";
+                ShowText("Choose your sound!");
                 return true;
             case "Font Size":
                 menuPos = MenuPage.FontSize;
-                specialMessage = FontSizeText;
+                ShowText(FontSizeText);
                 return true;
             case "Convention":
                 menuPos = MenuPage.Convention;
-                specialMessage = ConventionText;
+                ShowText(ConventionText);
                 return true;
             case "Windows":
                 menuPos = MenuPage.Windows;
-                specialMessage = "Select windows type...";
+                ShowText("Select windows type...");
                 return true;
             case "Keyboard":
                 menuPos = MenuPage.Keyboard;
-                specialMessage = KeyboardText;
+                ShowText(KeyboardText);
                 return true;
             case "File...":
                 menuPos = MenuPage.File;
                 return true;
             case "Lessons":
                 menuPos = MenuPage.LessonGroups;
-                specialMessage = LessonsText;
+                ShowText(LessonsText);
                 ReleaseSongForLessons();
                 return true;
             case "Lessons By RD":
                 if (optionId < 1 || optionId > 8) return true;
                 menuPos = 10 + optionId;
                 lessonId = -1;
-                specialMessage = LessonGroupText(optionId);
+                ShowText(LessonGroupText(optionId));
                 ReleaseSongForLessons();
                 return true;
             case "Lessons By RD Special":
                 if (menuPos < MenuPage.FirstLesson || menuPos > MenuPage.LastLesson) return true;
-                specialMessage = LessonGroupText(menuPos - 10);
+                ShowText(LessonGroupText(menuPos - 10));
                 ReleaseSongForLessons();
                 return true;
             case "One Lesson":
@@ -206,22 +206,22 @@ public sealed partial class StartScript
         if (menuPos == MenuPage.Main)
         {
             isActiveWindowMenu = false;
-            specialMessage = SelectItemText;
+            ShowText(SelectItemText);
         }
         else if (menuPos >= MenuPage.FirstLesson && menuPos <= MenuPage.LastLesson)
         {
             menuPos = MenuPage.LessonGroups;
-            specialMessage = LessonsText;
+            ShowText(LessonsText);
         }
         else if (menuPos is MenuPage.Sound or MenuPage.FontSize or MenuPage.Convention or MenuPage.Windows or MenuPage.Keyboard)
         {
             menuPos = MenuPage.Options;
-            specialMessage = SelectItemText;
+            ShowText(SelectItemText);
         }
         else
         {
             menuPos = MenuPage.Main;
-            specialMessage = SelectItemText;
+            ShowText(SelectItemText);
         }
 
         // Going back abandons a recording that was being prepared.

@@ -236,7 +236,7 @@ public sealed partial class StartScript
         menuPos = 10;
         ClickedMenu(0);
         ShowMessage("Select any recorded song first!");
-        specialMessage = "Select any recorded song first...";
+        ShowText("Select any recorded song first...");
         isActiveWindowMenu = true;
         ShowIcon(WarningIcon);
         editMode = "off";

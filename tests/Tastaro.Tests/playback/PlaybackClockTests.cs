@@ -374,7 +374,7 @@ public class PlaybackClockTests
         int errors = f.Log.Errors.Count;
         Assert.True(errors >= 1);
 
-        f.S.mainMessage = "";
+        f.S.ClearMessage();
         f.ClockAt(1.1);
         Assert.Equal(StartScript.NoNotesMessage, f.S.mainMessage);
         Assert.True(f.Log.Errors.Count > errors);

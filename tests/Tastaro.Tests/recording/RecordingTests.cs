@@ -157,7 +157,7 @@ public class RecordingTests
         using var host = Ready();
         var c = NewTake(host);
         host.Click("Hand: right");
-        Assert.Equal("left", c.currentHand);
+        Assert.Equal(HandSide.Left, c.currentHand);
         host.Click("G clef");
         Assert.Equal("F clef", c.recordLeftClef);
         ClickInText(host, "RECORD");
@@ -205,7 +205,7 @@ public class RecordingTests
         var c = OpenStoredSong(host, "Name=Mine|Tempo=120|Sens=16|Hand=left|LeftClef=F clef", "", "0,45,64|64,47,64");
         MenuRig.Command(c, MenuPage.Recording, "RECORD");
         host.RunFrames(2);
-        Assert.Equal((1, "prepareRecord", "right"), (c.currentSongId, c.audioMode, c.currentHand));
+        Assert.Equal((1, "prepareRecord", HandSide.Right), (c.currentSongId, c.audioMode, c.currentHand));
 
         host.Click("Start Recording");
         Assert.Equal("recording", c.audioMode);
@@ -294,7 +294,7 @@ public class RecordingTests
         Hold(host, Key.Q, 2);
         Assert.Equal(StartScript.TakeBufferSize, c.recordNoteId);
         Assert.Equal(StartScript.TakeFullMessage, c.mainMessage);
-        c.mainMessage = "";
+        c.ClearMessage();
         Hold(host, Key.W, 2);
         Assert.Equal("", c.mainMessage);
         Assert.Equal(60, c.possibleNote[StartScript.TakeBufferSize - 1]);

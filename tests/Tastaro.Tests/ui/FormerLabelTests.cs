@@ -83,7 +83,7 @@ public class FormerLabelTests
         c.currentSongId = 1;
         c.ReloadCurrentSong();
         c.audioMode = "recorded";
-        c.takeSongId = 1;
+        c.Take.WentInto(1);
         c.EndRecording();
         Assert.Contains("\nMode: Hidden Saved: ", c.specialMessage);
         Assert.Equal("Active|Hiden", store.GetString("recordedMode"));

@@ -168,7 +168,7 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         c.currentSongId = -1;
-        c.specialMessage = "";
+        c.ShowText("");
         Command(c, MenuPage.Edit, "Right Oct. +");
         Assert.Equal(1, c.rightOctaveId);
         Assert.NotEqual(StartScript.DamagedDataMessage, c.specialMessage);
@@ -266,7 +266,7 @@ public class MenuCommandTests
         var c = host.Controller;
         c.isInitialization = true;
         c.menuPos = 4;
-        c.specialMessage = "kept";
+        c.ShowText("kept");
         c.clickedString = "No such command";
         c.FinishMenuClick(0);
         Assert.False(c.isInitialization);
@@ -477,10 +477,10 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         c.isActiveWindowMenu = true;
-        c.currentHand = "both";
+        c.Take.SetHand(HandSide.Right);
         Command(c, MenuPage.Recording, "N E W");
         Assert.Equal(c.numOfRecordedSongs, c.currentSongId);
-        Assert.Equal(("prepareRecord", "off", "right", 16), (c.audioMode, c.editMode, c.currentHand, c.minNoteLength));
+        Assert.Equal(("prepareRecord", "off", HandSide.Right, 16), (c.audioMode, c.editMode, c.currentHand, c.minNoteLength));
         Assert.True(c.emptyPlaceForDeleting);
         Assert.False(c.isActiveWindowMenu);
         Assert.Equal("Adjust settings!\nClick Record button", c.mainMessage);
@@ -492,10 +492,10 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         OpenSong(c, 0);
-        c.currentHand = "left";
+        c.Take.SetHand(HandSide.Left);
         Command(c, MenuPage.Recording, "RECORD");
         Assert.Equal(0, c.currentSongId);
-        Assert.Equal(("prepareRecord", "left"), (c.audioMode, c.currentHand));
+        Assert.Equal(("prepareRecord", HandSide.Left), (c.audioMode, c.currentHand));
         Assert.False(c.emptyPlaceForDeleting);
     }
 
@@ -540,7 +540,7 @@ public class MenuCommandTests
         var c = host.Controller;
         OpenSong(c);
         c.currentSensibility = 16;
-        c.currentHand = "right";
+        c.Take.SetHand(HandSide.Right);
         // 100.25 + 0.05 = 100.3: the third column.
         c.noteCamera.Position = new Vector3(100.25f, 0, c.noteCamera.Position.Z);
         Command(c, MenuPage.Edit, "Sel. Start");
@@ -624,7 +624,7 @@ public class MenuCommandTests
         Assert.Equal(c.dataScript.lessonsData[60, 0] + c.dataScript.lessonsData[60, 1], c.specialMessage);
         Assert.StartsWith("Lesson 4. Right Hand", c.specialMessage);
 
-        c.specialMessage = "";
+        c.ShowText("");
         c.ClickedMenu(0);
         Assert.Equal("Lessons By RD Special", c.clickedString);
         Assert.StartsWith("Lesson 4. Right Hand", c.specialMessage);

@@ -183,8 +183,8 @@ public class WindowTests
     {
         using var host = WindowFixture.Ready();
         var c = host.Controller;
-        c.specialMessage = special;
-        c.mainMessage = main;
+        c.ShowText(special);
+        c.ShowMessage(main);
         host.Redraw();
         Assert.False(host.HasControl(HintTop));
         Assert.True(host.HasControl(special.Length > 0 ? special : main));
@@ -209,11 +209,11 @@ public class WindowTests
         using var host = WindowFixture.Ready();
         var c = host.Controller;
         c.mainMode = "share";
-        c.showIconId = StartScript.ConfirmationIcon;
+        c.ShowIcon(StartScript.ConfirmationIcon);
         c.isActiveWindowMenu = true;
         host.Redraw();
         Assert.Equal(new[] { "status icon" }, host.Labels);
-        c.showIconId = -1;
+        c.StopShowIcon();
         host.Redraw();
         Assert.Empty(host.Labels);
     }
