@@ -56,8 +56,7 @@ internal sealed class EditSetup
             f[0] = (int.Parse(f[0]) - int.Parse(tokens[100].Split(',')[0])).ToString();
             return string.Join(',', f);
         }));
-        c.currentSongId = 0;
-        c.numOfRecordedSongs = 1;
+        c.Library.Select(0);
         c.Take.SetHand(HandSide.Right);
         Reset();
         c.Decode(0);
@@ -67,7 +66,7 @@ internal sealed class EditSetup
     /// <summary>The song as generated, nothing selected, the view at its middle.</summary>
     public void Reset()
     {
-        c.currentSongId = 0;
+        c.Library.Select(0);
         c.recordedInfo = Header;
         c.recordedRight = right;
         c.recordedLeft = "";

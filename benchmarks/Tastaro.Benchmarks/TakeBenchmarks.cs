@@ -61,18 +61,17 @@ internal sealed class TakeSetup
         Store.SetString("recordedMode", "Active");
         Store.SetString("recordedName", "Example");
         Store.SetString("recordedDate", "2026/01/01 00:00:00");
-        c.numOfRecordedSongs = 1;
         c.RefreshMainRecordedData();
 
         if (newSong)
         {
-            c.currentSongId = 1;
+            c.Library.Select(1);
             c.recordedInfo = "";
             c.recordedRight = "";
         }
         else
         {
-            c.currentSongId = 0;
+            c.Library.Select(0);
             c.recordedInfo = DecodeSetup.Header;
             c.recordedRight = openRight;
         }

@@ -19,10 +19,14 @@ public sealed partial class StartScript
 
         // TakeRecorder: the take's hand, its start choice and what it made.
         take = new TakeRecorder();
+
+        // SongLibrary: the recorded songs, the open one and its unsaved changes.
+        library = new SongLibrary(engine.Settings, engine.Log, LibraryRepaired);
     }
 
     private readonly Messages messages;
     private readonly TakeRecorder take;
+    private readonly SongLibrary library;
 
     private readonly Engine engine;
 

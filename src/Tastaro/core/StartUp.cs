@@ -69,8 +69,7 @@ public sealed partial class StartScript
             stepMovement = settings.GetInt(SettingsKeys.StepMovement, SettingsKeys.DefaultStepMovement);
             resizingPercent = settings.GetInt(SettingsKeys.ResizingPercent, SettingsKeys.DefaultResizingPercent);
             showNotation = settings.GetInt(SettingsKeys.ShowNotation, SettingsKeys.DefaultShowNotation);
-            numOfRecordedSongs = settings.GetInt(SettingsKeys.NumOfRecordedSongs, SettingsKeys.DefaultNumOfRecordedSongs);
-            showAllRecording = settings.GetString(SettingsKeys.ShowAllRecording, SettingsKeys.DefaultShowAllRecording);
+            library.LoadStoredSettings();
         });
 
         Section("sound volume", () =>
@@ -103,7 +102,7 @@ public sealed partial class StartScript
 
         Section("library lists", () =>
         {
-            currentSongId = -1;
+            library.Select(-1);
             RefreshMainRecordedData();
         });
 

@@ -180,18 +180,18 @@ public sealed partial class StartScript
         EditLabel(EditExplanation);
         string slot = currentSongId.ToString(CultureInfo.InvariantCulture);
         EditLabel("Record: " + slot);
-        if (currentSongId >= 0 && currentSongId < recordedName.Length)
+        if (currentSongId >= 0 && currentSongId < recordedName.Count)
         {
             gui.BeginHorizontal();
             gui.FlexibleSpace();
             gui.Label("Name:", rightStyle, 0, menuFieldHeight);
-            recordedName[currentSongId] = gui.TextField("songName", recordedName[currentSongId], 30, inputStyle, 6 * fieldWidth, menuFieldHeight);
+            library.Rename(currentSongId, gui.TextField("songName", recordedName[currentSongId], 30, inputStyle, 6 * fieldWidth, menuFieldHeight));
             gui.FlexibleSpace();
             gui.EndHorizontal();
             gui.Space(3 * spaceHeight);
             CleanEditedName();
         }
-        if (currentSongId >= 0 && currentSongId < recordedDate.Length) EditLabel("Date: " + recordedDate[currentSongId]);
+        if (currentSongId >= 0 && currentSongId < recordedDate.Count) EditLabel("Date: " + recordedDate[currentSongId]);
     }
 
     /// <summary>The "Add staff" button.</summary>

@@ -106,7 +106,7 @@ public sealed partial class StartScript
         {
             redNoteId = found;
             Decode(currentSongId);
-            needSavingData = true;
+            library.MarkUnsaved();
             ShowIcon(ConfirmationIcon);
             return;
         }
@@ -210,7 +210,7 @@ public sealed partial class StartScript
         if (!IsStoredSongOpen) return;
         EditedNotes = SongText.JoinTokens(tokens);
         Decode(currentSongId);
-        needSavingData = true;
+        library.MarkUnsaved();
     }
 
     /// <summary>Deletes the red note; the cursor then marks the note that followed, or the new last one.</summary>
@@ -230,7 +230,7 @@ public sealed partial class StartScript
         EditedNotes = rest;
         if (redNoteId == tokens.Length - 1) redNoteId = tokens.Length - 2;
         Decode(currentSongId);
-        needSavingData = true;
+        library.MarkUnsaved();
         SetCameraToRedNote();
         ShowIcon(ConfirmationIcon);
     }

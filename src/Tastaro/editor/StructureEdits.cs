@@ -22,7 +22,7 @@ public sealed partial class StartScript
         {
             recordedInfo = NoteEdits.TwoHandsHeader(recordedInfo, recordLeftClef);
             Decode(currentSongId);
-            needSavingData = true;
+            library.MarkUnsaved();
         }
         take.SwitchHand();
         ShowMessage("Edit note for " + currentHand.Text() + " hand!");
@@ -74,7 +74,7 @@ public sealed partial class StartScript
             catch (Exception e) { EditFailed("Transposing the left hand", e); }
         }
         Decode(currentSongId);
-        needSavingData = true;
+        library.MarkUnsaved();
     }
 
     /// <summary>
@@ -118,7 +118,7 @@ public sealed partial class StartScript
     /// <summary>The song's name in the library list, cleaned of the separator characters; never empty.</summary>
     public void CleanEditedName()
     {
-        if (currentSongId < 0 || currentSongId >= recordedName.Length) return;
-        recordedName[currentSongId] = NoteEdits.CleanName(recordedName[currentSongId], currentSongId);
+        if (currentSongId < 0 || currentSongId >= recordedName.Count) return;
+        library.Rename(currentSongId, NoteEdits.CleanName(recordedName[currentSongId], currentSongId));
     }
 }

@@ -209,7 +209,7 @@ public sealed partial class StartScript
         if (record && TextClickAllowed) StartRecording();
         else if (back && TextClickAllowed)
         {
-            currentSongId = -1;
+            library.Select(-1);
             audioMode = "closed";
         }
     }
@@ -419,10 +419,10 @@ public sealed partial class StartScript
             Decode(index);
             if (currentSongId == -1) return;   // the song could not be laid out; the decoder has said so
             SetOldCameraPosition();
-            needSavingData = true;
-            string name = index >= 0 && index < recordedName.Length ? recordedName[index] : "";
-            string mode = index >= 0 && index < recordedMode.Length ? recordedMode[index] : "";
-            string date = index >= 0 && index < recordedDate.Length ? recordedDate[index] : "";
+            library.MarkUnsaved();
+            string name = index >= 0 && index < recordedName.Count ? recordedName[index] : "";
+            string mode = index >= 0 && index < recordedMode.Count ? recordedMode[index] : "";
+            string date = index >= 0 && index < recordedDate.Count ? recordedDate[index] : "";
             ShowText("Record " + SongText.Int(index) + ".\n" + name + "\nMode: " + LibraryText.ShownMode(mode) + " Saved: " + date + "\n" + decodingMessage);
         }
         catch (Exception e)

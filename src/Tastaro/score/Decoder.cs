@@ -285,7 +285,7 @@ public sealed partial class StartScript
             ShowText(DamagedDataMessage);
             recordedRight = "";
             recordedLeft = "";
-            currentSongId = -1;
+            library.Select(-1);
             RemoveScore();
             ClearDecodedSong();
             startLine = ProvisionalStartLine();

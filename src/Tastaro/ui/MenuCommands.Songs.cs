@@ -27,7 +27,7 @@ public sealed partial class StartScript
             case "N E W":
                 RestoreData();
                 isActiveWindowMenu = false;
-                currentSongId = numOfRecordedSongs;
+                library.PrepareNew();
                 ClearWindow();
                 minNoteLength = 16;
                 editMode = "off";
@@ -41,7 +41,7 @@ public sealed partial class StartScript
                 if (!IsSongOpen)
                 {
                     RestoreData();
-                    currentSongId = numOfRecordedSongs;
+                    library.PrepareNew();
                     ClearWindow();
                 }
                 take.SetFromBegin(false);
@@ -54,8 +54,7 @@ public sealed partial class StartScript
                 return true;
             case "Show All":
             case "Show Active":
-                showAllRecording = label == "Show All" ? "Yes" : "No";
-                settings.SetString(SettingsKeys.ShowAllRecording, showAllRecording);
+                library.SetShowAll(label == "Show All");
                 PrepareSpecialRecordMessage();
                 return true;
             case "Delete All":

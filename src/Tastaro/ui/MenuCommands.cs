@@ -170,7 +170,7 @@ public sealed partial class StartScript
     {
         // Only entries the page has open a lesson; the rows between them hold nothing to decode.
         if (menuPos < MenuPage.FirstLesson || menuPos > MenuPage.LastLesson || entry < 1 || MenuEntry(menuPos, entry) == "") return;
-        currentSongId = -1;
+        library.Select(-1);
         editMode = "off";
         RestoreData();
         isActiveWindowMenu = false;
@@ -191,7 +191,7 @@ public sealed partial class StartScript
             recordedLeft = "";
             RestoreData();
             ClearWindow();
-            currentSongId = -1;
+            library.Select(-1);
             editMode = "off";
         }
         scrollMenuPosition = Vector2.Zero;

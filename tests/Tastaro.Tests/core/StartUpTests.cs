@@ -47,7 +47,7 @@ public class StartUpTests
         Assert.Equal("Your name", c.exportAuthor);
         Assert.Equal(1, c.namingConventionsId);
         Assert.Equal(1, c.numOfRecordedSongs);
-        Assert.Equal("Yes", c.showAllRecording);
+        Assert.True(c.showAllRecording);
         Assert.Equal(-1, c.currentSongId);
         Assert.False(c.isInitialization);
         Assert.False(c.isSharing);
@@ -90,7 +90,7 @@ public class StartUpTests
         Assert.Equal(12.5f, c.noteAttackStep);
         Assert.Equal(7f, c.noteReleaseStep);
         Assert.Equal("Ana", c.exportAuthor);
-        Assert.Equal("No", c.showAllRecording);
+        Assert.False(c.showAllRecording);
         Assert.Equal(3, c.numOfRecordedSongs);
         Assert.Equal("all", c.notationMode);
         Assert.Equal(1, c.allKeysSharpMode);

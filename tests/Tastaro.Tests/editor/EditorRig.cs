@@ -26,7 +26,7 @@ internal static class EditorRig
     {
         var c = host.Controller;
         c.menuPos = MenuPage.Recording;
-        c.currentSongId = slot;
+        c.Library.Select(slot);
         c.ClickedMenu(slot + StartScript.FirstRecordedSongEntry);
         MenuRig.Command(c, MenuPage.Recording, "Edit");
         c.isActiveWindowMenu = false;

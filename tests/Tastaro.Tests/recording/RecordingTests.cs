@@ -190,7 +190,7 @@ public class RecordingTests
     {
         var c = host.Controller;
         c.AddRecordedSong(header, right, left, "Mine", "2026/01/01 00:00:00");
-        c.currentSongId = 1;
+        c.Library.Select(1);
         c.RestoreData();
         c.ReloadCurrentSong();
         host.RunFrames(1);

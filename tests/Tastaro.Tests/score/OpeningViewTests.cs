@@ -47,7 +47,7 @@ public class OpeningViewTests
             {
                 if (c.MenuEntry(page, entry).Length == 0) continue;
                 c.menuPos = page;
-                c.currentSongId = -1;
+                c.Library.Select(-1);
                 c.ClickedMenu(entry);
                 host.RunFrames(1);
                 var (freeLow, freeHigh, low, high) = Bands(c);
@@ -67,7 +67,7 @@ public class OpeningViewTests
         using var host = WindowFixture.Ready();
         var c = host.Controller;
         c.menuPos = 17;
-        c.currentSongId = -1;
+        c.Library.Select(-1);
         c.ClickedMenu(1);
         host.RunFrames(1);
         for (int i = 0; i < 7; i++)

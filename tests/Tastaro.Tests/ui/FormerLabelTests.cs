@@ -80,7 +80,7 @@ public class FormerLabelTests
         Assert.Equal(LibraryText.Hidden, c.recordedMode[1]);
 
         // A finished take into the hidden song shows its overview.
-        c.currentSongId = 1;
+        c.Library.Select(1);
         c.ReloadCurrentSong();
         c.audioMode = "recorded";
         c.Take.WentInto(1);

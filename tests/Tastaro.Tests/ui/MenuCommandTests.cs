@@ -167,7 +167,7 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        c.currentSongId = -1;
+        c.Library.Select(-1);
         c.ShowText("");
         Command(c, MenuPage.Edit, "Right Oct. +");
         Assert.Equal(1, c.rightOctaveId);
@@ -505,7 +505,7 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         c.menuPos = MenuPage.Recording;
-        c.currentSongId = 0;
+        c.Library.Select(0);
         c.ClickedMenu(7);
         Assert.Equal("ShowRecord", c.clickedString);
     }
@@ -527,7 +527,7 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         Command(c, MenuPage.Recording, "Show Active");
-        Assert.Equal("No", c.showAllRecording);
+        Assert.False(c.showAllRecording);
         Assert.Equal("No", host.Store.GetString("showAllRecording", ""));
         Command(c, MenuPage.Recording, "Show All");
         Assert.Equal("Yes", host.Store.GetString("showAllRecording", ""));
@@ -572,7 +572,7 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        c.currentSongId = -1;
+        c.Library.Select(-1);
         c.selectionStart = c.selectionEnd = -10;
         Command(c, MenuPage.Edit, "Sel. Start");
         Command(c, MenuPage.Edit, "Sel. End");
