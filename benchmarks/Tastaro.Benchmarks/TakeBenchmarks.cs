@@ -82,14 +82,13 @@ internal sealed class TakeSetup
         c.Take.SetFromBegin(false);
         c.audioMode = "prepareRecord";
         c.StartRecording();
+        // Every press but the last three is released 0.08 s later; those three are still held at the stop.
         for (int i = 0; i < Presses; i++)
         {
-            c.possibleStart[i] = i * 0.1;
-            c.possibleNote[i] = 48 + i % 36;
-            c.possibleLength[i] = 0.08;
-            c.possibleActive[i] = i >= Presses - 3 ? 1 : 0;
+            int note = 48 + i % 36;
+            c.Take.Press(note, i * 0.1);
+            if (i < Presses - 3) c.Take.Release(note, i * 0.1 + 0.08);
         }
-        c.recordNoteId = Presses;
         c.nullTime = c.AudioClock - Presses * 0.1;
     }
 

@@ -47,10 +47,7 @@ public sealed partial class StartScript
             stopIds = new float[maxNoteId + 1];
             startIds = new float[maxNoteId + 1];
             allKeysMode = new bool[maxNoteId + 1];
-            possibleStart = new double[TakeBufferSize];
-            possibleLength = new double[TakeBufferSize];
-            possibleNote = new int[TakeBufferSize];
-            possibleActive = new int[TakeBufferSize];
+            take.Allocate();
         });
 
         Section("stored layout", () =>

@@ -75,7 +75,7 @@ public sealed partial class StartScript
     /// <summary>Forgets a key held while edit mode starts, so that its release inserts nothing.</summary>
     public void PrepareEditFinger()
     {
-        if (possibleActive.Length > 0) possibleActive[0] = 0;
+        take.ClearEntry();
     }
 
     /// <summary>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Tastaro.Platform;
 
 namespace Tastaro;
@@ -255,11 +254,6 @@ public sealed partial class StartScript
             take.Begin(new Vector3(100f, cameraCorrectionY, -1f));
             linePos = RestartRequest;
         }
-        recordNoteId = 0;
-        possibleStart = new double[TakeBufferSize];
-        possibleLength = new double[TakeBufferSize];
-        possibleNote = new int[TakeBufferSize];
-        possibleActive = new int[TakeBufferSize];
         keyboardMode = "on";
         nullTime = AudioClock;
         audioMode = "recording";
@@ -281,8 +275,8 @@ public sealed partial class StartScript
         }
         try
         {
-            int count = Math.Min(recordNoteId, possibleStart.Length);
-            take.SetResult(QuantiseTake(count, AudioClock - nullTime, out string separator), separator);
+            int count = Math.Min(recordNoteId, take.Capacity);
+            take.Quantise(count, AudioClock - nullTime, currentTempo, currentSensibility);
             bool newSong = currentSongId == numOfRecordedSongs || currentSongId < 0;
             if (newSong)
             {
@@ -297,10 +291,10 @@ public sealed partial class StartScript
                 string hand = currentHand.Text();
                 // The slot is settled at the write: another copy of the app may have added songs since this one looked.
                 // The take is named as the menu's button for its slot reads ("Record " + slot).
-                string take = recordingString, time = theTime;
+                string notes = recordingString, time = theTime;
                 AddRecordedSong(slot => new NewSong(
                     SongText.NewRecordingHeader(slot, time, currentTempo, currentSensibility, hand, left ? recordLeftClef : recordRightClef),
-                    left ? "" : take, left ? take : "", LibraryText.DefaultSlotName(slot), NowStamp()));
+                    left ? "" : notes, left ? notes : "", LibraryText.DefaultSlotName(slot), NowStamp()));
                 ShowMessage(NewSongSavedMessage);
                 RefreshMainRecordedData();
             }
@@ -310,8 +304,8 @@ public sealed partial class StartScript
                 ChangeInfoData("Date", theTime);
                 if (left) ChangeInfoData("LeftClef", recordLeftClef);
                 else ChangeInfoData("RightClef", recordRightClef);
-                if (left) recordedLeft = MergeTake(recordedLeft, count);
-                else recordedRight = MergeTake(recordedRight, count);
+                if (left) recordedLeft = take.Merge(recordedLeft, count, currentTempo, currentSensibility);
+                else recordedRight = take.Merge(recordedRight, count, currentTempo, currentSensibility);
                 ShowMessage(MustSaveMessage);
             }
             take.WentInto(currentSongId);
@@ -323,86 +317,6 @@ public sealed partial class StartScript
             ShowMessage(SorryErrorMessage);
             ShowIcon(WarningIcon);
         }
-    }
-
-    /// <summary>
-    /// Puts the first <paramref name="count"/> entries on the grid, in press order: a held key ends at
-    /// <paramref name="stopTime"/>, lengths become ticks (at least one step), starts count from the first press
-    /// with "Record from begin!". Returns the take's note string.
-    /// </summary>
-    private string QuantiseTake(int count, double stopTime, out string followingSeparator)
-    {
-        int tempo = currentTempo, sens = currentSensibility;
-        double origin = emptyPlaceForDeleting ? possibleStart[0] : 0;
-        var sb = new StringBuilder(count * 12);
-        string separator = "";
-        for (int i = 0; i < count; i++)
-        {
-            if (possibleActive[i] == 1)
-            {
-                possibleActive[i] = 0;
-                possibleLength[i] = stopTime - possibleStart[i];
-            }
-            int length = TakeLength(possibleLength[i], tempo, sens);
-            possibleLength[i] = length;
-            if (emptyPlaceForDeleting) possibleStart[i] -= origin;
-            int position = TakeGridTicks(possibleStart[i], tempo, sens);
-            sb.Append(separator);
-            AppendToken(sb, position, possibleNote[i], length);
-            separator = "|";
-        }
-        followingSeparator = separator;
-        return sb.ToString();
-    }
-
-    private static void AppendToken(StringBuilder sb, int position, int note, int length) =>
-        sb.Append(position.ToString(CultureInfo.InvariantCulture)).Append(',')
-          .Append(note.ToString(CultureInfo.InvariantCulture)).Append(',')
-          .Append(length.ToString(CultureInfo.InvariantCulture));
-
-    /// <summary>
-    /// Merges the take into a hand's note string: before every existing token go the take's notes that start
-    /// earlier, so a note at the same position follows the existing one; the rest of the take goes at the end.
-    /// Tokens of fewer than three fields are dropped; the others are kept as written, extras included.
-    /// </summary>
-    private string MergeTake(string hand, int count)
-    {
-        int tempo = currentTempo, sens = currentSensibility;
-        var sb = new StringBuilder(hand.Length + count * 12);
-        void AddEntry(int i)
-        {
-            if (sb.Length > 0) sb.Append('|');
-            AppendToken(sb, TakeGridTicks(possibleStart[i], tempo, sens), possibleNote[i], (int)possibleLength[i]);
-            possibleActive[i] = -1;
-        }
-        // The hand's own text, token by token as the decoder splits it: a hand the header does not show is kept too.
-        int next = 0;
-        var rest = hand.AsSpan();
-        while (hand.Length > 0)
-        {
-            int bar = rest.IndexOf('|');
-            var token = bar < 0 ? rest : rest[..bar];
-            int firstComma = token.IndexOf(',');
-            if (firstComma >= 0 && token[(firstComma + 1)..].IndexOf(',') >= 0)
-            {
-                SongText.TryParseInt(token[..firstComma], out int existing);
-                while (next < count && possibleActive[next] != 0) next++;
-                // Positions grow with press order, so the first entry that does not start earlier ends the run.
-                for (int i = next; i < count; i++)
-                {
-                    if (possibleActive[i] != 0) continue;
-                    if (TakeGridTicks(possibleStart[i], tempo, sens) >= existing) break;
-                    AddEntry(i);
-                }
-                if (sb.Length > 0) sb.Append('|');
-                sb.Append(token);
-            }
-            if (bar < 0) break;
-            rest = rest[(bar + 1)..];
-        }
-        for (int i = 0; i < count; i++)
-            if (possibleActive[i] == 0) AddEntry(i);
-        return sb.ToString();
     }
 
     /// <summary>The song the last take went into, for the step a second later.</summary>

@@ -112,12 +112,12 @@ public class StartUpTests
         Assert.DoesNotContain(true, c.allKeysMode);
         foreach (var buffer in new[] { c.possibleStart, c.possibleLength })
         {
-            Assert.Equal(10_000, buffer.Length);
+            Assert.Equal(10_000, buffer.Count);
             Assert.All(buffer, v => Assert.Equal(0.0, v));
         }
         foreach (var buffer in new[] { c.possibleNote, c.possibleActive })
         {
-            Assert.Equal(10_000, buffer.Length);
+            Assert.Equal(10_000, buffer.Count);
             Assert.All(buffer, v => Assert.Equal(0, v));
         }
         Assert.Equal(Enumerable.Repeat(-1, 10), c.fingerKeys);

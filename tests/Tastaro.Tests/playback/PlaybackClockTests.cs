@@ -351,7 +351,7 @@ public class PlaybackClockTests
         // Close releases as the user: during a take that would close held presses.
         f.S.audioMode = "recording";
         f.S.keyboardMode = "on";
-        f.S.recordNoteId = 0;
+        f.S.Take.Allocate();
         f.S.StartPlayNote(61, true);
         f.S.ClosePlayback();
         Assert.Equal("closed", f.S.audioMode);

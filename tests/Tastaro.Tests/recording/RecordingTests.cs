@@ -288,7 +288,7 @@ public class RecordingTests
         using var host = Ready();
         var c = NewTake(host);
         ClickInText(host, "RECORD");
-        c.recordNoteId = StartScript.TakeBufferSize - 1;
+        for (int i = 0; i < StartScript.TakeBufferSize - 1; i++) Assert.True(c.Take.Press(61, i * 0.01));
         Hold(host, Key.Tab, 2);
         Assert.Equal(StartScript.TakeBufferSize, c.recordNoteId);
         Hold(host, Key.Q, 2);
