@@ -17,7 +17,7 @@ public sealed partial class StartScript
         // Messages: the main message, the content text and the status icon.
         messages = new Messages(engine.Tasks, () => scrollTextPosition, offset => scrollTextPosition = offset);
 
-        // TakeRecorder: the take's hand, its start choice and what it made.
+        // TakeRecorder: the take's hand, its buffer of presses, its start choice and what it made.
         take = new TakeRecorder();
 
         // SongLibrary: the recorded songs, the open one and its unsaved changes.

@@ -471,16 +471,18 @@ public class MenuCommandTests
         Assert.Equal("Export XML", c.clickedString);
     }
 
-    [Fact]
-    public void New_prepares_a_recording_into_a_new_slot()
+    [Theory]
+    [InlineData(HandSide.Right)]
+    [InlineData(HandSide.Left)]   // the hand of an earlier left-hand take stays chosen
+    public void New_prepares_a_recording_into_a_new_slot(HandSide hand)
     {
         using var host = Ready();
         var c = host.Controller;
         c.isActiveWindowMenu = true;
-        c.Take.SetHand(HandSide.Right);
+        c.Take.SetHand(hand);
         Command(c, MenuPage.Recording, "N E W");
         Assert.Equal(c.numOfRecordedSongs, c.currentSongId);
-        Assert.Equal(("prepareRecord", "off", HandSide.Right, 16), (c.audioMode, c.editMode, c.currentHand, c.minNoteLength));
+        Assert.Equal(("prepareRecord", "off", hand, 16), (c.audioMode, c.editMode, c.currentHand, c.minNoteLength));
         Assert.True(c.emptyPlaceForDeleting);
         Assert.False(c.isActiveWindowMenu);
         Assert.Equal("Adjust settings!\nClick Record button", c.mainMessage);
