@@ -40,7 +40,7 @@ internal sealed class DecodeSetup
         var runner = TastaroApp.Create(engine);
         runner.Start();
         Controller = runner.Controller;
-        Controller.currentSongId = 0;
+        Controller.Library.Select(0);
         Controller.recordedInfo = Header;
         Controller.recordedRight = Hand(new Random(11), low: 55, high: 88);
         Controller.recordedLeft = Hand(new Random(12), low: 28, high: 60);

@@ -55,9 +55,8 @@ internal sealed class EditSetup
             f[0] = (int.Parse(f[0]) - int.Parse(tokens[100].Split(',')[0])).ToString();
             return string.Join(',', f);
         }));
-        c.currentSongId = 0;
-        c.numOfRecordedSongs = 1;
-        c.currentHand = "right";
+        c.Library.Select(0);
+        c.Take.SetHand(HandSide.Right);
         Reset();
         c.Decode(0);
         if (c.specialMessage == StartScript.DamagedDataMessage) throw new InvalidOperationException("The generated song did not decode.");
@@ -66,7 +65,7 @@ internal sealed class EditSetup
     /// <summary>The song as generated, nothing selected, the view at its middle.</summary>
     public void Reset()
     {
-        c.currentSongId = 0;
+        c.Library.Select(0);
         c.recordedInfo = Header;
         c.recordedRight = right;
         c.recordedLeft = "";

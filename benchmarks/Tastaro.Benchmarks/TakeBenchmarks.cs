@@ -60,36 +60,34 @@ internal sealed class TakeSetup
         Store.SetString("recordedMode", "Active");
         Store.SetString("recordedName", "Example");
         Store.SetString("recordedDate", "2026/01/01 00:00:00");
-        c.numOfRecordedSongs = 1;
         c.RefreshMainRecordedData();
 
         if (newSong)
         {
-            c.currentSongId = 1;
+            c.Library.Select(1);
             c.recordedInfo = "";
             c.recordedRight = "";
         }
         else
         {
-            c.currentSongId = 0;
+            c.Library.Select(0);
             c.recordedInfo = DecodeSetup.Header;
             c.recordedRight = openRight;
         }
         c.recordedLeft = "";
         c.Transport.SetTempo(120);
         c.Transport.SetSensibility(16);
-        c.currentHand = "right";
-        c.emptyPlaceForDeleting = false;
+        c.Take.SetHand(HandSide.Right);
+        c.Take.SetFromBegin(false);
         c.Modes.SetAudioMode(AudioMode.PrepareRecord);
         c.StartRecording();
+        // Every press but the last three is released 0.08 s later; those three are still held at the stop.
         for (int i = 0; i < Presses; i++)
         {
-            c.possibleStart[i] = i * 0.1;
-            c.possibleNote[i] = 48 + i % 36;
-            c.possibleLength[i] = 0.08;
-            c.possibleActive[i] = i >= Presses - 3 ? 1 : 0;
+            int note = 48 + i % 36;
+            c.Take.Press(note, i * 0.1);
+            if (i < Presses - 3) c.Take.Release(note, i * 0.1 + 0.08);
         }
-        c.recordNoteId = Presses;
         c.Transport.StartTakeAt(c.AudioClock - Presses * 0.1);
     }
 

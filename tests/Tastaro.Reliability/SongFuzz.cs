@@ -59,7 +59,7 @@ internal static class SongFuzz
                 // Transposed into every key, and now and then laid out as a printed page.
                 c.startNote = i % 12;
                 c.isPrinting = i % 20 == 7;
-                c.currentSongId = 0;
+                c.Library.Select(0);
                 c.recordedInfo = song.Info;
                 c.recordedRight = song.Right;
                 c.recordedLeft = song.Left;

@@ -107,8 +107,8 @@ internal static class XmlFuzz
         var c = host.Controller;
         int n = c.numOfRecordedSongs;
         if (n != before && n != before + 1) return $"the library went from {before} to {n} songs";
-        if (c.recordedMode.Length != n || c.recordedName.Length != n || c.recordedDate.Length != n)
-            return $"{n} songs but lists of {c.recordedMode.Length}, {c.recordedName.Length} and {c.recordedDate.Length}";
+        if (c.recordedMode.Count != n || c.recordedName.Count != n || c.recordedDate.Count != n)
+            return $"{n} songs but lists of {c.recordedMode.Count}, {c.recordedName.Count} and {c.recordedDate.Count}";
         // Nothing stored yet is the first start's library of one example song.
         var stored = host.Store.HasKey(SettingsKeys.NumOfRecordedSongs) ? host.Store.GetInt(SettingsKeys.NumOfRecordedSongs, -1) : 1;
         if (stored != n) return $"the store counts {stored} songs, the app {n}";

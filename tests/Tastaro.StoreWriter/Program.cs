@@ -61,7 +61,7 @@ int Library(string database, string tag, int songs)
         if (k % 3 != 0) continue;
         c.RestoreData();
         c.ReloadCurrentSong();
-        c.recordedName[slot] = name + " renamed";
+        c.Library.Rename(slot, name + " renamed");
         c.SaveChangesNow();
         if (c.mainMessage != StartScript.NewDataSavedMessage) return 1;
         Console.Out.WriteLine($"saved {c.currentSongId} {name} renamed");

@@ -24,9 +24,4 @@ public sealed partial class StartScript
 
     /// <summary>True until the first menu command has run; layout commands show no message meanwhile.</summary>
     public bool isInitialization = true;
-
-    /// <summary>The short transient line at the end of the text window; "" when none.</summary>
-    public string mainMessage = "";
-    /// <summary>The text window's content; stays until replaced; "" when none.</summary>
-    public string specialMessage = "";
 }

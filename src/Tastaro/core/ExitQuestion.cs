@@ -6,7 +6,7 @@ public sealed partial class StartScript
     /// <summary>Opens the exit question, remembering both modes so that "Back" can restore them exactly.</summary>
     public void Exit()
     {
-        specialMessage = "";
+        ShowText("");
         modes.EnterExitQuestion();
     }
 

@@ -92,7 +92,7 @@ public sealed partial class StartScript
 
         isContent = false;
         ClearMessage();
-        specialMessage = "";
+        ShowText("");
         recordedRight = "";
         recordedLeft = "";
         ShowLibraryRepairNotice();

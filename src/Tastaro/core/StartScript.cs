@@ -25,7 +25,20 @@ public sealed partial class StartScript : IApp
 
         // The menu: its pages, the page shown and the command being executed.
         menu = new Menu();
+
+        // Messages: the main message, the content text and the status icon.
+        messages = new Messages(engine.Tasks, () => scrollTextPosition, offset => scrollTextPosition = offset);
+
+        // TakeRecorder: the take's hand, its buffer of presses, its start choice and what it made.
+        take = new TakeRecorder();
+
+        // SongLibrary: the recorded songs, the open one and its unsaved changes.
+        library = new SongLibrary(engine.Settings, engine.Log, LibraryRepaired);
     }
+
+    private readonly Messages messages;
+    private readonly TakeRecorder take;
+    private readonly SongLibrary library;
 
     private readonly Engine engine;
 

@@ -47,10 +47,7 @@ public sealed partial class StartScript
             stopIds = new float[maxNoteId + 1];
             startIds = new float[maxNoteId + 1];
             allKeysMode = new bool[maxNoteId + 1];
-            possibleStart = new double[TakeBufferSize];
-            possibleLength = new double[TakeBufferSize];
-            possibleNote = new int[TakeBufferSize];
-            possibleActive = new int[TakeBufferSize];
+            take.Allocate();
         });
 
         Section("stored layout", () =>
@@ -68,8 +65,7 @@ public sealed partial class StartScript
             keyboard.SetStepMovement(settings.GetInt(SettingsKeys.StepMovement, SettingsKeys.DefaultStepMovement));
             keyboard.SetResizingPercent(settings.GetInt(SettingsKeys.ResizingPercent, SettingsKeys.DefaultResizingPercent));
             showNotation = settings.GetInt(SettingsKeys.ShowNotation, SettingsKeys.DefaultShowNotation);
-            numOfRecordedSongs = settings.GetInt(SettingsKeys.NumOfRecordedSongs, SettingsKeys.DefaultNumOfRecordedSongs);
-            showAllRecording = settings.GetString(SettingsKeys.ShowAllRecording, SettingsKeys.DefaultShowAllRecording);
+            library.LoadStoredSettings();
         });
 
         Section("sound volume", () =>
@@ -102,7 +98,7 @@ public sealed partial class StartScript
 
         Section("library lists", () =>
         {
-            currentSongId = -1;
+            library.Select(-1);
             RefreshMainRecordedData();
         });
 

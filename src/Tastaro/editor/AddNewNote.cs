@@ -43,7 +43,7 @@ public sealed partial class StartScript
             ShowIcon(WarningIcon);
         }
         Decode(currentSongId);
-        needSavingData = true;
+        library.MarkUnsaved();
         SetCameraToRedNote();
     }
 }

@@ -92,7 +92,7 @@ public sealed partial class StartScript
     /// </summary>
     public int NearestNoteHead(float x, float y)
     {
-        bool left = currentHand == SongText.HandLeft;
+        bool left = currentHand == HandSide.Left;
         int[] positions = left ? bookLeftNotePosition : bookRightNotePosition;
         int[] ids = left ? bookLeftNoteId : bookRightNoteId;
         int[] lengths = left ? bookLeftNoteLength : bookRightNoteLength;

@@ -112,7 +112,7 @@ public sealed partial class StartScript
         if (pasted.Length > 0) ShowEditedHand();
         EditedNotes = pasted;
         Decode(currentSongId);
-        needSavingData = true;
+        library.MarkUnsaved();
         SetCameraToSelStart();
         ShowIcon(ConfirmationIcon);
     }
@@ -157,7 +157,7 @@ public sealed partial class StartScript
             SetStartEndNote3D();
         }
         Decode(currentSongId);
-        needSavingData = true;
+        library.MarkUnsaved();
         SetCameraToSelStart();
         ShowIcon(ConfirmationIcon);
     }

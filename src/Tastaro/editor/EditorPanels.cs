@@ -93,7 +93,7 @@ public sealed partial class StartScript
     {
         if (icon < 0 || icon >= newNoteLength.Length) return;
         newEditPos = EditPositionUnderView(noteCamera.Position.X, currentSensibility);
-        int key = currentHand == SongText.HandLeft ? newDefaultLeftNoteId : newDefaultRightNoteId;
+        int key = currentHand == HandSide.Left ? newDefaultLeftNoteId : newDefaultRightNoteId;
         AddNewNote(newEditPos, key, newNoteLength[icon]);
         SetCameraToRedNote();
     }
@@ -180,18 +180,18 @@ public sealed partial class StartScript
         EditLabel(EditExplanation);
         string slot = currentSongId.ToString(CultureInfo.InvariantCulture);
         EditLabel("Record: " + slot);
-        if (currentSongId >= 0 && currentSongId < recordedName.Length)
+        if (currentSongId >= 0 && currentSongId < recordedName.Count)
         {
             gui.BeginHorizontal();
             gui.FlexibleSpace();
             gui.Label("Name:", rightStyle, 0, menuFieldHeight);
-            recordedName[currentSongId] = gui.TextField("songName", recordedName[currentSongId], 30, inputStyle, 6 * fieldWidth, menuFieldHeight);
+            library.Rename(currentSongId, gui.TextField("songName", recordedName[currentSongId], 30, inputStyle, 6 * fieldWidth, menuFieldHeight));
             gui.FlexibleSpace();
             gui.EndHorizontal();
             gui.Space(3 * spaceHeight);
             CleanEditedName();
         }
-        if (currentSongId >= 0 && currentSongId < recordedDate.Length) EditLabel("Date: " + recordedDate[currentSongId]);
+        if (currentSongId >= 0 && currentSongId < recordedDate.Count) EditLabel("Date: " + recordedDate[currentSongId]);
     }
 
     /// <summary>The "Add staff" button.</summary>
@@ -254,7 +254,7 @@ public sealed partial class StartScript
     {
         try
         {
-            EditLabel("Edit note for " + currentHand + " hand!");
+            EditLabel("Edit note for " + currentHand.Text() + " hand!");
             if (EditButton("Change hand!", 6)) ChangeHandNow();
         }
         catch (Exception e)
@@ -267,7 +267,7 @@ public sealed partial class StartScript
     /// <summary>The left clef's picture and name, both switching it (while the left hand is edited).</summary>
     public void TryChangeClef()
     {
-        if (currentHand != SongText.HandLeft) return;
+        if (currentHand != HandSide.Left) return;
         var gui = engine.Gui;
         gui.BeginHorizontal();
         gui.FlexibleSpace();

@@ -10,10 +10,10 @@ public sealed partial class StartScript
     /// <summary>The note string of the hand being edited ("left", otherwise the right hand).</summary>
     public string EditedNotes
     {
-        get => (currentHand == SongText.HandLeft ? recordedLeft : recordedRight) ?? "";
+        get => (currentHand == HandSide.Left ? recordedLeft : recordedRight) ?? "";
         private set
         {
-            if (currentHand == SongText.HandLeft) recordedLeft = value;
+            if (currentHand == HandSide.Left) recordedLeft = value;
             else recordedRight = value;
         }
     }
@@ -68,14 +68,14 @@ public sealed partial class StartScript
     /// </summary>
     private void ShowEditedHand()
     {
-        bool shown = currentHand == SongText.HandLeft ? SongText.HandHasLeft(possibleHand) : SongText.HandHasRight(possibleHand);
+        bool shown = currentHand == HandSide.Left ? SongText.HandHasLeft(possibleHand) : SongText.HandHasRight(possibleHand);
         if (!shown) recordedInfo = NoteEdits.TwoHandsHeader(recordedInfo, recordLeftClef);
     }
 
     /// <summary>Forgets a key held while edit mode starts, so that its release inserts nothing.</summary>
     public void PrepareEditFinger()
     {
-        if (possibleActive.Length > 0) possibleActive[0] = 0;
+        take.ClearEntry();
     }
 
     /// <summary>
@@ -106,7 +106,7 @@ public sealed partial class StartScript
         {
             redNoteId = found;
             Decode(currentSongId);
-            needSavingData = true;
+            library.MarkUnsaved();
             ShowIcon(ConfirmationIcon);
             return;
         }
@@ -123,7 +123,7 @@ public sealed partial class StartScript
     public void SetCameraToRedNote()
     {
         if (!TryRedToken(out int position)) return;
-        int[] decoded = currentHand == SongText.HandLeft ? bookLeftNotePosition : bookRightNotePosition;
+        int[] decoded = currentHand == HandSide.Left ? bookLeftNotePosition : bookRightNotePosition;
         if (redNoteId < decoded.Length) position = decoded[redNoteId];
         int s = Math.Max(1, currentSensibility);
         noteCamera.Position = new Vector3(100f + position / s * 0.1f, cameraCorrectionY, noteCamera.Position.Z);
@@ -210,7 +210,7 @@ public sealed partial class StartScript
         if (!IsStoredSongOpen) return;
         EditedNotes = SongText.JoinTokens(tokens);
         Decode(currentSongId);
-        needSavingData = true;
+        library.MarkUnsaved();
     }
 
     /// <summary>Deletes the red note; the cursor then marks the note that followed, or the new last one.</summary>
@@ -230,7 +230,7 @@ public sealed partial class StartScript
         EditedNotes = rest;
         if (redNoteId == tokens.Length - 1) redNoteId = tokens.Length - 2;
         Decode(currentSongId);
-        needSavingData = true;
+        library.MarkUnsaved();
         SetCameraToRedNote();
         ShowIcon(ConfirmationIcon);
     }

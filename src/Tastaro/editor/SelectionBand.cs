@@ -43,7 +43,7 @@ public sealed partial class StartScript
         if (top == float.MinValue)
         {
             // An emptied hand has no staff; the band still marks the range on the edited hand's line.
-            bool editsLeft = currentHand == SongText.HandLeft;
+            bool editsLeft = currentHand == HandSide.Left;
             Staff(editsLeft ? leftBook : rightBook, !editsLeft, withNotes: false);
         }
         isSharp = keptSharp;

@@ -22,17 +22,17 @@ public sealed partial class StartScript
         {
             recordedInfo = NoteEdits.TwoHandsHeader(recordedInfo, recordLeftClef);
             Decode(currentSongId);
-            needSavingData = true;
+            library.MarkUnsaved();
         }
-        currentHand = currentHand == SongText.HandLeft ? SongText.HandRight : SongText.HandLeft;
-        ShowMessage("Edit note for " + currentHand + " hand!");
+        take.SwitchHand();
+        ShowMessage("Edit note for " + currentHand.Text() + " hand!");
         ShowIcon(ConfirmationIcon);
     }
 
     /// <summary>The left staff's clef between "G clef" and "F clef", while the left hand is edited.</summary>
     public void ChangeLeftClef()
     {
-        if (currentHand != SongText.HandLeft || !IsStoredSongOpen) return;
+        if (currentHand != HandSide.Left || !IsStoredSongOpen) return;
         recordLeftClef = recordLeftClef == SongText.GClef ? SongText.FClef : SongText.GClef;
         ChangeInfoData("LeftClef", recordLeftClef);
         Decode(currentSongId);
@@ -74,7 +74,7 @@ public sealed partial class StartScript
             catch (Exception e) { EditFailed("Transposing the left hand", e); }
         }
         Decode(currentSongId);
-        needSavingData = true;
+        library.MarkUnsaved();
     }
 
     /// <summary>
@@ -118,7 +118,7 @@ public sealed partial class StartScript
     /// <summary>The song's name in the library list, cleaned of the separator characters; never empty.</summary>
     public void CleanEditedName()
     {
-        if (currentSongId < 0 || currentSongId >= recordedName.Length) return;
-        recordedName[currentSongId] = NoteEdits.CleanName(recordedName[currentSongId], currentSongId);
+        if (currentSongId < 0 || currentSongId >= recordedName.Count) return;
+        library.Rename(currentSongId, NoteEdits.CleanName(recordedName[currentSongId], currentSongId));
     }
 }

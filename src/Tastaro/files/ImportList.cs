@@ -50,13 +50,13 @@ public sealed partial class StartScript
         catch (SongFileException e)
         {
             log.Warning($"song file {name}{SongFileExtension} not imported: {e.Message} {e.InnerException?.Message}");
-            specialMessage = e.Message;
+            ShowText(e.Message);
             WrongXmlLoading(e.Message);
         }
         catch (Exception e)
         {
             log.Error($"song file {name}{SongFileExtension} not imported: {e}");
-            specialMessage = DamagedFileMessage;
+            ShowText(DamagedFileMessage);
             WrongXmlLoading(DamagedFileMessage);
         }
         modes.SetMainMode(MainMode.Ready);

@@ -56,12 +56,7 @@ public sealed partial class StartScript
 
         // During a take the buffer belongs to the take: its entry 0 is the take's first press, and the editor's
         // release hook does not run then, so an entry written here would only overwrite that press.
-        if (menuPos == EditMenuPage && audioMode != AudioMode.Recording && TakeCapacity > 0)
-        {
-            possibleActive[0] = 1;
-            possibleStart[0] = AudioClock;
-            possibleNote[0] = noteId;
-        }
+        if (menuPos == EditMenuPage && audioMode != AudioMode.Recording) take.EntryPress(noteId, AudioClock);
     }
 
     /// <summary>
@@ -88,10 +83,8 @@ public sealed partial class StartScript
         }
 
         if (menuPos == EditMenuPage && audioMode != AudioMode.Play && keyboardMode
-            && TakeCapacity > 0 && possibleActive[0] == 1 && possibleNote[0] == noteId)
+            && take.EntryRelease(noteId, AudioClock, out double held))
         {
-            possibleActive[0] = 0;
-            double held = AudioClock - possibleStart[0];
             int position = EditPositionUnderView(noteCamera.Position.X, currentSensibility);
             newEditPos = position;
             int length = EditHeldLength(held, currentTempo, currentSensibility);
@@ -123,44 +116,15 @@ public sealed partial class StartScript
         return length == 0 ? sensibility : length;
     }
 
-    /// <summary>The take's next free entry: the number of presses recorded so far.</summary>
-    public int recordNoteId;
-
     /// <summary>
     /// A press during a take: a new entry at the time since the take began, and the key's earlier entries that
     /// are still held end here. A take that has filled its buffer keeps sounding but records no more presses.
     /// </summary>
     private void TakePressHook(int noteId)
     {
-        if (recordNoteId < 0 || recordNoteId >= TakeCapacity)
-        {
-            TakeBufferFull();
-            return;
-        }
-        double now = AudioClock - nullTime;
-        possibleStart[recordNoteId] = now;
-        possibleNote[recordNoteId] = noteId;
-        possibleActive[recordNoteId] = 1;
-        CloseHeldTakeEntries(noteId, recordNoteId);
-        recordNoteId++;
+        if (!take.Press(noteId, AudioClock - nullTime)) TakeBufferFull();
     }
-
-    /// <summary>Entries the take buffer holds (its four arrays are allocated together).</summary>
-    private int TakeCapacity =>
-        Math.Min(Math.Min(possibleStart.Length, possibleLength.Length), Math.Min(possibleNote.Length, possibleActive.Length));
 
     /// <summary>A release during a take ends every entry of the key that is still held.</summary>
-    private void TakeReleaseHook(int noteId) => CloseHeldTakeEntries(noteId, recordNoteId);
-
-    /// <summary>Ends the held entries of <paramref name="noteId"/> among the first <paramref name="count"/> entries.</summary>
-    private void CloseHeldTakeEntries(int noteId, int count)
-    {
-        int n = Math.Min(count, TakeCapacity);
-        for (int i = 0; i < n; i++)
-        {
-            if (possibleActive[i] != 1 || possibleNote[i] != noteId) continue;
-            possibleActive[i] = 0;
-            possibleLength[i] = AudioClock - nullTime - possibleStart[i];
-        }
-    }
+    private void TakeReleaseHook(int noteId) => take.Release(noteId, AudioClock - nullTime);
 }

@@ -41,7 +41,7 @@ public sealed partial class StartScript
         if (!IsSongOpen)
         {
             ShowMessage(SelectSongFirstMessage);
-            specialMessage = "Select any recorded song first...";
+            ShowText("Select any recorded song first...");
             menu.OpenPage(MenuPage.Recording);
             ShowIcon(WarningIcon);
             return;

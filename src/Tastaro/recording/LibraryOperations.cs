@@ -35,7 +35,7 @@ public sealed partial class StartScript
     {
         string now = NowStamp();
         int index = 0;
-        var after = ChangeLibrary(library =>
+        var after = library.Change(library =>
         {
             index = library.Count;
             var made = song(index);
@@ -47,31 +47,13 @@ public sealed partial class StartScript
             return (WithSlot(grown.AddTo(new SettingsBatch()), index, made.Header, made.Right, made.Left), grown);
         });
 
-        AdoptLibrary(after, keepNameEdits: true);
-        currentSongId = index;
+        library.Adopt(after, keepNameEdits: true);
+        library.Select(index);
         string slot = Slot(index);
         recordedInfo = settings.GetString(SettingsKeys.RecordedInfo + slot, SongText.DamagedHeader(index));
         recordedRight = settings.GetString(SettingsKeys.RecordedRight + slot, "");
         recordedLeft = settings.GetString(SettingsKeys.RecordedLeft + slot, "");
-        if (after.Repaired) TellLibraryRepaired(after);
-    }
-
-    /// <summary>
-    /// One change of the library as one read-modify-write of the store: <paramref name="change"/> is given the
-    /// library as the store holds it at that moment and returns what to write and the library it leaves. Returns
-    /// that library (for the in-memory view). Throws when the store refuses the write.
-    /// </summary>
-    private StoredLibrary ChangeLibrary(Func<StoredLibrary, (SettingsBatch? Write, StoredLibrary After)> change)
-    {
-        string now = NowStamp();
-        StoredLibrary? after = null;
-        settings.Update(store =>
-        {
-            var (write, result) = change(StoredLibrary.Read(store, now));
-            after = result;
-            return write;
-        });
-        return after!;
+        if (after.Repaired) library.TellRepaired(after);
     }
 
     /// <summary>A slot's three texts, added to a write.</summary>
@@ -85,7 +67,7 @@ public sealed partial class StartScript
     }
 
     /// <summary>Whether <see cref="currentSongId"/> names a stored slot (not a lesson, not a song being prepared).</summary>
-    public bool IsStoredSongOpen => currentSongId >= 0 && currentSongId < numOfRecordedSongs;
+    public bool IsStoredSongOpen => library.IsStoredSongOpen;
 
     /// <summary>Loads slot <see cref="currentSongId"/> from the store and decodes it; a missing slot is the example song.</summary>
     public void ReloadCurrentSong()
@@ -96,7 +78,7 @@ public sealed partial class StartScript
         {
             menu.OpenPage(MenuPage.Recording);
             ShowMessage(SelectSongFirstMessage);
-            specialMessage = "Select any recorded song first...";
+            ShowText("Select any recorded song first...");
             ShowIcon(WarningIcon);
             return;
         }
@@ -106,28 +88,14 @@ public sealed partial class StartScript
         recordedRight = settings.GetString(SettingsKeys.RecordedRight + slot, LibraryText.ExampleRight);
         recordedLeft = settings.GetString(SettingsKeys.RecordedLeft + slot, "");
         Decode(currentSongId);
-        needSavingData = false;
+        library.MarkSaved();
     }
 
     /// <summary>
     /// Stores the open song's mode (as <see cref="recordedMode"/> holds it) into the stored mode list, read afresh so
     /// that the other slots keep the modes the store has for them. False when the slot is no longer in the library.
     /// </summary>
-    public bool ApllyRecordedMode()
-    {
-        int open = currentSongId;
-        string mode = SongModeOf(open);
-        bool stored = false;
-        var after = ChangeLibrary(library =>
-        {
-            stored = open >= 0 && open < library.Count;
-            if (!stored) return (null, library);
-            library.Modes[open] = mode;
-            return (library.AddTo(new SettingsBatch()), library);
-        });
-        AdoptLibrary(after, keepNameEdits: true);
-        return stored;
-    }
+    public bool ApllyRecordedMode() => library.StoreMode(currentSongId, SongModeOf(currentSongId));
 
     /// <summary>
     /// "Save Changes": the open song's texts, the names edited here (empty names become "Record " + index), its date
@@ -145,14 +113,14 @@ public sealed partial class StartScript
         }
         int open = currentSongId, saved = open;
         string now = NowStamp();
-        string openName = open < recordedName.Length ? recordedName[open] : "";
+        string openName = open < recordedName.Count ? recordedName[open] : "";
         StoredLibrary after;
         try
         {
-            after = ChangeLibrary(library =>
+            after = library.Change(library =>
             {
                 var names = (string[])library.Names.Clone();
-                ApplyNameEdits(names);
+                this.library.ApplyNameEdits(names);
                 var result = new StoredLibrary { Count = library.Count, Modes = library.Modes, Names = names, Dates = library.Dates };
                 saved = open;
                 if (open >= library.Count)
@@ -175,10 +143,10 @@ public sealed partial class StartScript
             SaveFailed(e);
             return;
         }
-        AdoptLibrary(after, keepNameEdits: false);
-        currentSongId = saved;
+        library.Adopt(after, keepNameEdits: false);
+        library.Select(saved);
         Decode(currentSongId);
-        needSavingData = false;
+        library.MarkSaved();
         ShowMessage(NewDataSavedMessage);
         ShowIcon(ConfirmationIcon);
     }
@@ -198,11 +166,11 @@ public sealed partial class StartScript
         }
         int open = currentSongId, saved = open;
         string now = NowStamp();
-        string openName = LibraryText.CleanListItem(open < recordedName.Length ? recordedName[open] : "");
+        string openName = LibraryText.CleanListItem(open < recordedName.Count ? recordedName[open] : "");
         StoredLibrary after;
         try
         {
-            after = ChangeLibrary(library =>
+            after = library.Change(library =>
             {
                 saved = open;
                 if (open < library.Count)
@@ -217,10 +185,10 @@ public sealed partial class StartScript
             SaveFailed(e);
             return;
         }
-        AdoptLibrary(after, keepNameEdits: true);
-        currentSongId = saved;
+        library.Adopt(after, keepNameEdits: true);
+        library.Select(saved);
         Decode(currentSongId);
-        needSavingData = false;
+        library.MarkSaved();
         ShowMessage(NewDataSavedMessage);
         ShowIcon(ConfirmationIcon);
     }
@@ -237,13 +205,13 @@ public sealed partial class StartScript
     public void ChangeInfoData(string dataName, string dataValue)
     {
         recordedInfo = LibraryText.RewriteHeaderField(recordedInfo, dataName, dataValue);
-        needSavingData = true;
+        library.MarkUnsaved();
     }
 
     /// <summary>The recordings overview in the text window: every active slot with its name and save date.</summary>
     public void PrepareSpecialRecordMessage()
     {
-        currentSongId = -1;
+        library.Select(-1);
         redNoteId = -1;
         modes.SetEditing(false);
         modes.SetKeyCapture(false);
@@ -253,16 +221,16 @@ public sealed partial class StartScript
         for (int i = 0; i < numOfRecordedSongs; i++)
         {
             if (SongModeOf(i) != LibraryText.Active) continue;
-            sb.Append('\n').Append(Slot(i)).Append(". ").Append(i < recordedName.Length ? recordedName[i] : "")
-              .Append("\nSaved: ").Append(i < recordedDate.Length ? recordedDate[i] : "").Append('\n');
+            sb.Append('\n').Append(Slot(i)).Append(". ").Append(i < recordedName.Count ? recordedName[i] : "")
+              .Append("\nSaved: ").Append(i < recordedDate.Count ? recordedDate[i] : "").Append('\n');
         }
         sb.Append("\n\nSelect any recorded song from main menu or record new song...\n\nTurn on edit mode later...\n\n");
-        specialMessage = sb.ToString();
+        ShowText(sb.ToString());
         ShowMessage(SelectSongFirstMessage);
         menu.OpenPage(MenuPage.Recording);
     }
 
-    private string SongModeOf(int i) => i >= 0 && i < recordedMode.Length ? recordedMode[i] : "";
+    private string SongModeOf(int i) => i >= 0 && i < recordedMode.Count ? recordedMode[i] : "";
 
     /// <summary>
     /// "Yes, delete all!": every slot's texts deleted and the library back to its single example, in one write. The
@@ -275,7 +243,7 @@ public sealed partial class StartScript
         StoredLibrary after;
         try
         {
-            after = ChangeLibrary(library =>
+            after = library.Change(library =>
             {
                 var batch = new SettingsBatch();
                 for (int i = 0; i < Math.Max(library.Count, numOfRecordedSongs); i++)
@@ -299,8 +267,8 @@ public sealed partial class StartScript
         }
         redNoteId = -1;
         lessonId = -1;
-        currentSongId = -1;
-        AdoptLibrary(after, keepNameEdits: false);
+        library.Select(-1);
+        library.Adopt(after, keepNameEdits: false);
         RefreshMainRecordedData();
         ClearWindow();
         modes.SetAudioMode(AudioMode.Closed);

@@ -6,7 +6,7 @@ namespace Tastaro;
 public sealed partial class StartScript
 {
     /// <summary>The open song has changes that are not stored yet.</summary>
-    public bool needSavingData;
+    public bool needSavingData => library.NeedsSaving;
 
     /// <summary>The save button of the edit page ("Save Changes"); its caller places it.</summary>
     public void SaveButtonOnly()
@@ -38,18 +38,13 @@ public sealed partial class StartScript
     /// <summary>Stores a new mode for the open song; hiding it also closes it on the staves and ends editing.</summary>
     private void SetOpenSongMode(string mode)
     {
-        var modes = LibraryText.Fit(recordedMode, numOfRecordedSongs, _ => LibraryText.Active);
-        modes[currentSongId] = mode;
-        var previous = recordedMode;
-        recordedMode = modes;
         bool stored;
         try
         {
-            stored = ApllyRecordedMode();
+            stored = library.StoreMode(currentSongId, mode);
         }
         catch (Exception e)
         {
-            recordedMode = previous;
             SaveFailed(e);
             return;
         }
@@ -93,11 +88,11 @@ public sealed partial class StartScript
     {
         string now = NowStamp();
         int index = 0;
-        var after = ChangeLibrary(library =>
+        var after = library.Change(library =>
         {
             index = library.Count;
             var names = (string[])library.Names.Clone();
-            ApplyNameEdits(names);
+            this.library.ApplyNameEdits(names);
             for (int i = 0; i < names.Length; i++)
             {
                 names[i] = LibraryText.CleanListItem(names[i]);
@@ -108,11 +103,11 @@ public sealed partial class StartScript
             return (WithSlot(grown.AddTo(new SettingsBatch()), index, recordedInfo, recordedRight, recordedLeft), grown);
         });
 
-        AdoptLibrary(after, keepNameEdits: false);
-        currentSongId = index;
+        library.Adopt(after, keepNameEdits: false);
+        library.Select(index);
         lessonId = -1;
         Decode(currentSongId);
-        needSavingData = false;
+        library.MarkSaved();
         menu.OpenPage(MenuPage.Recording);
         ShowMessage(NewDataSavedMessage);
         ShowIcon(ConfirmationIcon);

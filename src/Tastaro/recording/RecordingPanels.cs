@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Tastaro.Platform;
 
 namespace Tastaro;
@@ -44,10 +43,10 @@ public sealed partial class StartScript
         PanelLabel("Choose settings!");
         gui.BeginHorizontal();
         gui.FlexibleSpace();
-        bool hand = gui.Button("Hand: " + currentHand, menuStyle, 6 * fieldWidth, menuFieldHeight);
+        bool hand = gui.Button("Hand: " + currentHand.Text(), menuStyle, 6 * fieldWidth, menuFieldHeight);
         var handField = gui.LastRect;
         bool clefIcon = false, clefText = false;
-        if (currentHand == SongText.HandLeft)
+        if (currentHand == HandSide.Left)
         {
             int icon = recordLeftClef == SongText.FClef ? 28 : 27;
             var picture = icon < editIcons.Length ? editIcons[icon] : new Picture("edit" + icon);
@@ -59,7 +58,7 @@ public sealed partial class StartScript
         FormFirstFieldDrawn(handField);
         if (hand && TextClickAllowed)
         {
-            currentHand = currentHand == SongText.HandLeft ? SongText.HandRight : SongText.HandLeft;
+            take.SwitchHand();
             ShowIcon(ConfirmationIcon);
         }
         else if ((clefIcon || clefText) && TextClickAllowed)
@@ -71,7 +70,7 @@ public sealed partial class StartScript
         PanelLabel("Choose start of first note!\nIf you choose 'Record from begin!', first empty recorded part will be deleted!");
         if (PanelButton(emptyPlaceForDeleting ? "Record from begin!" : "True recording!", 8))
         {
-            emptyPlaceForDeleting = !emptyPlaceForDeleting;
+            take.SetFromBegin(!emptyPlaceForDeleting);
             ShowIcon(ConfirmationIcon);
         }
     }
@@ -209,7 +208,7 @@ public sealed partial class StartScript
         if (record && TextClickAllowed) StartRecording();
         else if (back && TextClickAllowed)
         {
-            currentSongId = -1;
+            library.Select(-1);
             modes.SetAudioMode(AudioMode.Closed);
         }
     }
@@ -247,20 +246,14 @@ public sealed partial class StartScript
         {
             // A new song has nothing on the staves yet: its view goes back to its beginning, not to wherever the
             // previous song was left.
-            oldCameraPos = IsNewSongPanel ? new Vector3(100f, cameraCorrectionY, -1f) : noteCamera.Position;
+            take.Begin(IsNewSongPanel ? new Vector3(100f, cameraCorrectionY, -1f) : noteCamera.Position);
             transport.CancelRestart();
         }
         else
         {
-            oldCameraPos = new Vector3(100f, cameraCorrectionY, -1f);
+            take.Begin(new Vector3(100f, cameraCorrectionY, -1f));
             transport.RequestRestart();
         }
-        recordNoteId = 0;
-        possibleStart = new double[TakeBufferSize];
-        possibleLength = new double[TakeBufferSize];
-        possibleNote = new int[TakeBufferSize];
-        possibleActive = new int[TakeBufferSize];
-        takeFullTold = false;
         modes.SetKeyCapture(true);
         transport.StartTakeAt(AudioClock);
         modes.SetAudioMode(AudioMode.Recording);
@@ -271,11 +264,10 @@ public sealed partial class StartScript
     {
         if (audioMode != AudioMode.Recording) return;
         modes.SetAudioMode(AudioMode.Recorded);
-        recordingString = "";
-        recSeparator = "";
+        take.ClearResult();
         if (recordNoteId < 1)
         {
-            specialMessage = NoRecordMessage;
+            ShowText(NoRecordMessage);
             SetOldCameraPosition();
             ShowIcon(WarningIcon);
             modes.SetAudioMode(AudioMode.PrepareRecord);
@@ -283,39 +275,40 @@ public sealed partial class StartScript
         }
         try
         {
-            int count = Math.Min(recordNoteId, possibleStart.Length);
-            recordingString = QuantiseTake(count, AudioClock - nullTime);
+            int count = Math.Min(recordNoteId, take.Capacity);
+            take.Quantise(count, AudioClock - nullTime, currentTempo, currentSensibility);
             bool newSong = currentSongId == numOfRecordedSongs || currentSongId < 0;
             if (newSong)
             {
                 recordedRight = "";
                 recordedLeft = "";
             }
-            theTime = NowStamp();
-            bool left = currentHand == SongText.HandLeft;
+            take.Stamp(NowStamp());
+            bool left = currentHand == HandSide.Left;
             if (newSong)
             {
                 clefString = left ? "|LeftClef=" + recordLeftClef : "|RightClef=" + recordRightClef;
+                string hand = currentHand.Text();
                 // The slot is settled at the write: another copy of the app may have added songs since this one looked.
                 // The take is named as the menu's button for its slot reads ("Record " + slot).
-                string take = recordingString, time = theTime;
+                string notes = recordingString, time = theTime;
                 AddRecordedSong(slot => new NewSong(
-                    SongText.NewRecordingHeader(slot, time, currentTempo, currentSensibility, currentHand, left ? recordLeftClef : recordRightClef),
-                    left ? "" : take, left ? take : "", LibraryText.DefaultSlotName(slot), NowStamp()));
+                    SongText.NewRecordingHeader(slot, time, currentTempo, currentSensibility, hand, left ? recordLeftClef : recordRightClef),
+                    left ? "" : notes, left ? notes : "", LibraryText.DefaultSlotName(slot), NowStamp()));
                 ShowMessage(NewSongSavedMessage);
                 RefreshMainRecordedData();
             }
             else
             {
-                ChangeInfoData("Hand", currentHand);
+                ChangeInfoData("Hand", currentHand.Text());
                 ChangeInfoData("Date", theTime);
                 if (left) ChangeInfoData("LeftClef", recordLeftClef);
                 else ChangeInfoData("RightClef", recordRightClef);
-                if (left) recordedLeft = MergeTake(recordedLeft, count);
-                else recordedRight = MergeTake(recordedRight, count);
+                if (left) recordedLeft = take.Merge(recordedLeft, count, currentTempo, currentSensibility);
+                else recordedRight = take.Merge(recordedRight, count, currentTempo, currentSensibility);
                 ShowMessage(MustSaveMessage);
             }
-            takeSongId = currentSongId;
+            take.WentInto(currentSongId);
             engine.Tasks.After(EndRecordingDelay, EndRecording);
         }
         catch (Exception e)
@@ -326,88 +319,8 @@ public sealed partial class StartScript
         }
     }
 
-    /// <summary>
-    /// Puts the first <paramref name="count"/> entries on the grid, in press order: a held key ends at
-    /// <paramref name="stopTime"/>, lengths become ticks (at least one step), starts count from the first press
-    /// with "Record from begin!". Returns the take's note string.
-    /// </summary>
-    private string QuantiseTake(int count, double stopTime)
-    {
-        int tempo = currentTempo, sens = currentSensibility;
-        double origin = emptyPlaceForDeleting ? possibleStart[0] : 0;
-        var sb = new StringBuilder(count * 12);
-        string separator = "";
-        for (int i = 0; i < count; i++)
-        {
-            if (possibleActive[i] == 1)
-            {
-                possibleActive[i] = 0;
-                possibleLength[i] = stopTime - possibleStart[i];
-            }
-            int length = TakeLength(possibleLength[i], tempo, sens);
-            possibleLength[i] = length;
-            if (emptyPlaceForDeleting) possibleStart[i] -= origin;
-            int position = TakeGridTicks(possibleStart[i], tempo, sens);
-            sb.Append(separator);
-            AppendToken(sb, position, possibleNote[i], length);
-            separator = "|";
-        }
-        recSeparator = separator;
-        return sb.ToString();
-    }
-
-    private static void AppendToken(StringBuilder sb, int position, int note, int length) =>
-        sb.Append(position.ToString(CultureInfo.InvariantCulture)).Append(',')
-          .Append(note.ToString(CultureInfo.InvariantCulture)).Append(',')
-          .Append(length.ToString(CultureInfo.InvariantCulture));
-
-    /// <summary>
-    /// Merges the take into a hand's note string: before every existing token go the take's notes that start
-    /// earlier, so a note at the same position follows the existing one; the rest of the take goes at the end.
-    /// Tokens of fewer than three fields are dropped; the others are kept as written, extras included.
-    /// </summary>
-    private string MergeTake(string hand, int count)
-    {
-        int tempo = currentTempo, sens = currentSensibility;
-        var sb = new StringBuilder(hand.Length + count * 12);
-        void AddEntry(int i)
-        {
-            if (sb.Length > 0) sb.Append('|');
-            AppendToken(sb, TakeGridTicks(possibleStart[i], tempo, sens), possibleNote[i], (int)possibleLength[i]);
-            possibleActive[i] = -1;
-        }
-        // The hand's own text, token by token as the decoder splits it: a hand the header does not show is kept too.
-        int next = 0;
-        var rest = hand.AsSpan();
-        while (hand.Length > 0)
-        {
-            int bar = rest.IndexOf('|');
-            var token = bar < 0 ? rest : rest[..bar];
-            int firstComma = token.IndexOf(',');
-            if (firstComma >= 0 && token[(firstComma + 1)..].IndexOf(',') >= 0)
-            {
-                SongText.TryParseInt(token[..firstComma], out int existing);
-                while (next < count && possibleActive[next] != 0) next++;
-                // Positions grow with press order, so the first entry that does not start earlier ends the run.
-                for (int i = next; i < count; i++)
-                {
-                    if (possibleActive[i] != 0) continue;
-                    if (TakeGridTicks(possibleStart[i], tempo, sens) >= existing) break;
-                    AddEntry(i);
-                }
-                if (sb.Length > 0) sb.Append('|');
-                sb.Append(token);
-            }
-            if (bar < 0) break;
-            rest = rest[(bar + 1)..];
-        }
-        for (int i = 0; i < count; i++)
-            if (possibleActive[i] == 0) AddEntry(i);
-        return sb.ToString();
-    }
-
     /// <summary>The song the last take went into, for the step a second later.</summary>
-    public int takeSongId = -1;
+    public int takeSongId => take.SongId;
 
     /// <summary>One second after a take: the song on the staves, the view where it was, the overview of the take.</summary>
     public void EndRecording()
@@ -420,11 +333,11 @@ public sealed partial class StartScript
             Decode(index);
             if (currentSongId == -1) return;   // the song could not be laid out; the decoder has said so
             SetOldCameraPosition();
-            needSavingData = true;
-            string name = index >= 0 && index < recordedName.Length ? recordedName[index] : "";
-            string mode = index >= 0 && index < recordedMode.Length ? recordedMode[index] : "";
-            string date = index >= 0 && index < recordedDate.Length ? recordedDate[index] : "";
-            specialMessage = "Record " + SongText.Int(index) + ".\n" + name + "\nMode: " + LibraryText.ShownMode(mode) + " Saved: " + date + "\n" + decodingMessage;
+            library.MarkUnsaved();
+            string name = index >= 0 && index < recordedName.Count ? recordedName[index] : "";
+            string mode = index >= 0 && index < recordedMode.Count ? recordedMode[index] : "";
+            string date = index >= 0 && index < recordedDate.Count ? recordedDate[index] : "";
+            ShowText("Record " + SongText.Int(index) + ".\n" + name + "\nMode: " + LibraryText.ShownMode(mode) + " Saved: " + date + "\n" + decodingMessage);
         }
         catch (Exception e)
         {

@@ -253,7 +253,7 @@ public sealed partial class StartScript
 
         // 20. The text window's content.
         decodingMessage = text.ToString();
-        specialMessage = isLoadedXml ? LoadedXmlPrefix() + decodingMessage : decodingMessage;
+        ShowText(isLoadedXml ? LoadedXmlPrefix() + decodingMessage : decodingMessage);
 
         // 21. Two staves: the right one above, the left one below.
         if (possibleHand == SongText.HandTwo)
@@ -282,10 +282,10 @@ public sealed partial class StartScript
     {
         try
         {
-            specialMessage = DamagedDataMessage;
+            ShowText(DamagedDataMessage);
             recordedRight = "";
             recordedLeft = "";
-            currentSongId = -1;
+            library.Select(-1);
             RemoveScore();
             ClearDecodedSong();
             startLine = ProvisionalStartLine();
@@ -443,7 +443,7 @@ public sealed partial class StartScript
 
     private void PlaceNotes(bool right, NoteToken[] tokens, StringBuilder text, ref long measureCounter)
     {
-        string hand = right ? SongText.HandRight : SongText.HandLeft;
+        HandSide hand = right ? HandSide.Right : HandSide.Left;
         for (int i = 0; i < tokens.Length; i++)
         {
             isSharp = 0;

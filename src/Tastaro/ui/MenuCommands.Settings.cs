@@ -83,7 +83,7 @@ public sealed partial class StartScript
 
         namingConventionsId = index + 1;
         SetNamingConvention();
-        specialMessage = "Convention: " + label + "\n" + dataScript.namingConventions[namingConventionsId];
+        ShowText("Convention: " + label + "\n" + dataScript.namingConventions[namingConventionsId]);
         ShowMessage("Convention: " + label);
     }
 
@@ -176,7 +176,7 @@ public sealed partial class StartScript
                 DefaultPiano();
                 return;
             case Command.Notation:
-                specialMessage = "Notation - keys notation.";
+                ShowText("Notation - keys notation.");
                 ShowMessage("Set notation!");
                 return;
             case Command.ShowNotation:

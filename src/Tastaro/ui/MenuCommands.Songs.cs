@@ -27,12 +27,11 @@ public sealed partial class StartScript
             case Command.NewSong:
                 RestoreData();
                 isActiveWindowMenu = false;
-                currentSongId = numOfRecordedSongs;
+                library.PrepareNew();
                 ClearWindow();
                 minNoteLength = 16;
                 modes.SetEditing(false);
-                if (currentHand != "left") currentHand = "right";
-                emptyPlaceForDeleting = true;
+                take.SetFromBegin(true);
                 modes.SetAudioMode(AudioMode.PrepareRecord);
                 OpenForm();
                 ShowMessage(AdjustSettingsMessage);
@@ -42,11 +41,10 @@ public sealed partial class StartScript
                 if (!IsSongOpen)
                 {
                     RestoreData();
-                    currentSongId = numOfRecordedSongs;
+                    library.PrepareNew();
                     ClearWindow();
                 }
-                if (currentHand != "left") currentHand = "right";
-                emptyPlaceForDeleting = false;
+                take.SetFromBegin(false);
                 modes.SetAudioMode(AudioMode.PrepareRecord);
                 OpenForm();
                 ShowMessage(AdjustSettingsMessage);
@@ -56,8 +54,7 @@ public sealed partial class StartScript
                 return;
             case Command.ShowAll:
             case Command.ShowActive:
-                showAllRecording = command == Command.ShowAll ? "Yes" : "No";
-                settings.SetString(SettingsKeys.ShowAllRecording, showAllRecording);
+                library.SetShowAll(command == Command.ShowAll);
                 PrepareSpecialRecordMessage();
                 return;
             case Command.DeleteAll:
@@ -87,7 +84,7 @@ public sealed partial class StartScript
             }
             Run(Command.Recording);
             ShowMessage("Activate any recorded song first...");
-            specialMessage = "Activate any recorded song first...\nSave new record or\nselect any Record Id...";
+            ShowText("Activate any recorded song first...\nSave new record or\nselect any Record Id...");
             modes.SetEditing(false);
             ShowIcon(WarningIcon);
             return;
@@ -200,7 +197,7 @@ public sealed partial class StartScript
     private int PlaceSelectionMarker(Platform.SceneObject marker)
     {
         int column = SelectionColumn(noteCamera.Position.X);
-        var staff = currentHand == "right" ? rightBook : leftBook;
+        var staff = currentHand == HandSide.Right ? rightBook : leftBook;
         marker.Position = new Vector3(column / 10f, staff.Position.Y + 0.06f, 0f);
         return SelectionTick(column, currentSensibility);
     }
@@ -242,7 +239,7 @@ public sealed partial class StartScript
                 if (!IsSongOpen)
                 {
                     ShowMessage(SelectSongFirstMessage);
-                    specialMessage = "\nSelect any recorded song from main menu first...\n\n";
+                    ShowText("\nSelect any recorded song from main menu first...\n\n");
                     menu.OpenPage(MenuPage.Recording);
                     ShowIcon(WarningIcon);
                     return;
@@ -252,7 +249,7 @@ public sealed partial class StartScript
                 if (!isActiveWindowText) StandardWindows();
                 OpenForm();
                 ShowMessage("Set song info first!");
-                specialMessage = "Set song info:\n\n";
+                ShowText("Set song info:\n\n");
                 exportName = showName;
                 return;
             case Command.ImportXml:

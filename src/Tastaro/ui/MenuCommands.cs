@@ -97,50 +97,50 @@ public sealed partial class StartScript
         {
             case Command.Menu:
                 menu.OpenPage(MenuPage.Main);
-                specialMessage = SelectItemText;
+                ShowText(SelectItemText);
                 return;
             case Command.Options:
                 menu.OpenPage(MenuPage.Options);
-                specialMessage = OptionsText;
+                ShowText(OptionsText);
                 return;
             case Command.Sound:
                 menu.OpenPage(MenuPage.Sound);
-                specialMessage = "Choose your sound!";
+                ShowText("Choose your sound!");
                 return;
             case Command.FontSize:
                 menu.OpenPage(MenuPage.FontSize);
-                specialMessage = FontSizeText;
+                ShowText(FontSizeText);
                 return;
             case Command.Convention:
                 menu.OpenPage(MenuPage.Convention);
-                specialMessage = ConventionText;
+                ShowText(ConventionText);
                 return;
             case Command.Windows:
                 menu.OpenPage(MenuPage.Windows);
-                specialMessage = "Select windows type...";
+                ShowText("Select windows type...");
                 return;
             case Command.Keyboard:
                 menu.OpenPage(MenuPage.Keyboard);
-                specialMessage = KeyboardText;
+                ShowText(KeyboardText);
                 return;
             case Command.File:
                 menu.OpenPage(MenuPage.File);
                 return;
             case Command.Lessons:
                 menu.OpenPage(MenuPage.LessonGroups);
-                specialMessage = LessonsText;
+                ShowText(LessonsText);
                 ReleaseSongForLessons();
                 return;
             case Command.LessonGroup:
                 if (optionId < 1 || optionId > LessonPages.Groups) return;
                 menu.OpenLessonPage(optionId);
                 lessonId = -1;
-                specialMessage = LessonGroupText(optionId);
+                ShowText(LessonGroupText(optionId));
                 ReleaseSongForLessons();
                 return;
             case Command.LessonGroupTitle:
                 if (!menuPos.IsLessonPage()) return;
-                specialMessage = LessonGroupText(menuPos.LessonGroup());
+                ShowText(LessonGroupText(menuPos.LessonGroup()));
                 ReleaseSongForLessons();
                 return;
             case Command.OneLesson:
@@ -170,7 +170,7 @@ public sealed partial class StartScript
     {
         // Only entries the page has open a lesson; the rows between them hold nothing to decode.
         if (!menuPos.IsLessonPage() || entry < 1 || MenuEntry(menuPos, entry) == "") return;
-        currentSongId = -1;
+        library.Select(-1);
         modes.SetEditing(false);
         RestoreData();
         isActiveWindowMenu = false;
@@ -191,7 +191,7 @@ public sealed partial class StartScript
             recordedLeft = "";
             RestoreData();
             ClearWindow();
-            currentSongId = -1;
+            library.Select(-1);
             modes.SetEditing(false);
         }
         scrollMenuPosition = Vector2.Zero;
@@ -206,22 +206,22 @@ public sealed partial class StartScript
         if (menuPos == MenuPage.Main)
         {
             isActiveWindowMenu = false;
-            specialMessage = SelectItemText;
+            ShowText(SelectItemText);
         }
         else if (menuPos.IsLessonPage())
         {
             menu.OpenPage(MenuPage.LessonGroups);
-            specialMessage = LessonsText;
+            ShowText(LessonsText);
         }
         else if (menuPos is MenuPage.Sound or MenuPage.FontSize or MenuPage.Convention or MenuPage.Windows or MenuPage.Keyboard)
         {
             menu.OpenPage(MenuPage.Options);
-            specialMessage = SelectItemText;
+            ShowText(SelectItemText);
         }
         else
         {
             menu.OpenPage(MenuPage.Main);
-            specialMessage = SelectItemText;
+            ShowText(SelectItemText);
         }
 
         // Going back abandons a recording that was being prepared.

@@ -33,12 +33,9 @@ public sealed partial class StartScript
     public Vector2 scrollMenuPosition = Vector2.Zero;
     public Vector2 scrollTextPosition = Vector2.Zero;
     public Vector2 scrollMonitor2Position = Vector2.Zero;
-    public Vector2 oldScrollTextPosition = Vector2.Zero;
 
     /// <summary>Set during one text-window pass when a message or content has been drawn.</summary>
     public bool isContent;
-    /// <summary>Slot of the status icon in the bottom-right corner; -1 when none.</summary>
-    public int showIconId = -1;
     /// <summary>True while the print view shows its title fields (<see cref="Modes.PrintInfoShown"/>).</summary>
     public bool showHideInfo => modes.PrintInfoShown;
 

@@ -235,7 +235,7 @@ public sealed partial class StartScript
     {
         Run(Command.Recording);
         ShowMessage("Select any recorded song first!");
-        specialMessage = "Select any recorded song first...";
+        ShowText("Select any recorded song first...");
         isActiveWindowMenu = true;
         ShowIcon(WarningIcon);
         modes.SetEditing(false);

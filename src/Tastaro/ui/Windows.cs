@@ -143,7 +143,7 @@ public sealed partial class StartScript
                     int option = k;
                     clicked = () =>
                     {
-                        if (page.IsLessonPage()) currentSongId = -1;
+                        if (page.IsLessonPage()) library.Select(-1);
                         ClickedMenu(option);
                     };
                 }
@@ -154,14 +154,14 @@ public sealed partial class StartScript
             {
                 for (int i = 0; i < numOfRecordedSongs; i++)
                 {
-                    if (showAllRecording != "Yes" && SongMode(i) != "Active") continue;
+                    if (!showAllRecording && SongMode(i) != "Active") continue;
                     var colour = i == currentSongId ? MenuSelectionColor : Color.White;
                     if (MenuButton("Record " + i, colour, w, h))
                     {
                         int song = i;
                         clicked = () =>
                         {
-                            currentSongId = song;
+                            library.Select(song);
                             ClickedMenu(song + FirstRecordedSongEntry);
                         };
                     }
@@ -201,7 +201,7 @@ public sealed partial class StartScript
     }
 
     /// <summary>The library mode of song <paramref name="i"/>; "" when the list does not reach it.</summary>
-    private string SongMode(int i) => i >= 0 && i < recordedMode.Length ? recordedMode[i] : "";
+    private string SongMode(int i) => i >= 0 && i < recordedMode.Count ? recordedMode[i] : "";
 
     /// <summary>Whether entry <paramref name="k"/> of page <paramref name="page"/> is the current choice, drawn in the selection colour.</summary>
     public bool IsCurrentChoice(MenuPage page, int k) => page switch
@@ -212,7 +212,7 @@ public sealed partial class StartScript
         MenuPage.Keyboard => (k == 11 && showNotation == 1) || (k == 12 && showNotation == 0)
              || (k == 13 && notationMode == KeyLabelMode.All) || (k == 14 && notationMode == KeyLabelMode.First)
              || (k == 15 && allKeysSharpMode == 0) || (k == 16 && allKeysSharpMode == 1),
-        MenuPage.Recording => (k == 4 && showAllRecording == "Yes") || (k == 5 && showAllRecording != "Yes"),
+        MenuPage.Recording => (k == 4 && showAllRecording) || (k == 5 && !showAllRecording),
         >= MenuPage.Lesson1 and <= MenuPage.Lesson8 => k == lessonId,
         MenuPage.Print => Menu.EntryCommand(page, k) == (showHideInfo ? Command.ShowInfo : Command.HideInfo),
         _ => false,

@@ -49,7 +49,7 @@ public class EntryPointTests
         int errorsBefore = host.MemoryLog.Errors.Count;
 
         c.icons = null!;     // the icon list is missing: every section that draws an icon fails
-        c.showIconId = 5;
+        c.ShowIcon(5);
         host.RunFrames(3);
         var errors = host.MemoryLog.Errors.Skip(errorsBefore).ToList();
         Assert.Equal(3, errors.Count(e => e.Contains("status icon failed")));

@@ -19,8 +19,8 @@ public class StartAndExitTests
         using var host = new HeadlessHost();
         host.RunSeconds(12.5);
         var c = host.Controller;
-        c.specialMessage = "demo text";
-        c.mainMessage = "a message";
+        c.ShowText("demo text");
+        c.ShowMessage("a message");
         c.recordedRight = "0,60,64";
         c.recordedLeft = "0,48,64";
         c.isContent = true;
@@ -61,7 +61,7 @@ public class StartAndExitTests
         using var host = AfterStart();
         var c = host.Controller;
         c.Modes.SetAudioMode(audioMode);
-        c.specialMessage = "content";
+        c.ShowText("content");
 
         c.Menu.OpenPage(MenuPage.Main);
         c.Run(Command.Exit);

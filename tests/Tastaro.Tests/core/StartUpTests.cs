@@ -47,7 +47,7 @@ public class StartUpTests
         Assert.Equal("Your name", c.exportAuthor);
         Assert.Equal(1, c.namingConventionsId);
         Assert.Equal(1, c.numOfRecordedSongs);
-        Assert.Equal("Yes", c.showAllRecording);
+        Assert.True(c.showAllRecording);
         Assert.Equal(-1, c.currentSongId);
         Assert.False(c.isInitialization);
         Assert.False(c.isSharing);
@@ -90,7 +90,7 @@ public class StartUpTests
         Assert.Equal(12.5f, c.noteAttackStep);
         Assert.Equal(7f, c.noteReleaseStep);
         Assert.Equal("Ana", c.exportAuthor);
-        Assert.Equal("No", c.showAllRecording);
+        Assert.False(c.showAllRecording);
         Assert.Equal(3, c.numOfRecordedSongs);
         Assert.Equal(KeyLabelMode.All, c.notationMode);
         Assert.Equal(1, c.allKeysSharpMode);
@@ -112,12 +112,12 @@ public class StartUpTests
         Assert.DoesNotContain(true, c.allKeysMode);
         foreach (var buffer in new[] { c.possibleStart, c.possibleLength })
         {
-            Assert.Equal(10_000, buffer.Length);
+            Assert.Equal(10_000, buffer.Count);
             Assert.All(buffer, v => Assert.Equal(0.0, v));
         }
         foreach (var buffer in new[] { c.possibleNote, c.possibleActive })
         {
-            Assert.Equal(10_000, buffer.Length);
+            Assert.Equal(10_000, buffer.Count);
             Assert.All(buffer, v => Assert.Equal(0, v));
         }
         Assert.Equal(Enumerable.Repeat(-1, 10), c.fingerKeys);

@@ -49,7 +49,7 @@ public sealed class LibraryRestartTests : IDisposable
         var d = again.Controller;
         Assert.Equal(2, d.numOfRecordedSongs);
         Assert.Equal(["Example", "Record 1"], d.recordedName);
-        d.currentSongId = 1;
+        d.Library.Select(1);
         d.ReloadCurrentSong();
         Assert.Equal(right, d.recordedRight);
     }

@@ -26,7 +26,7 @@ internal static class EditorRig
     {
         var c = host.Controller;
         c.Menu.OpenPage(MenuPage.Recording);
-        c.currentSongId = slot;
+        c.Library.Select(slot);
         c.Run(Command.ShowRecord, slot + StartScript.FirstRecordedSongEntry);
         MenuRig.Issue(c, MenuPage.Recording, Command.Edit);
         c.isActiveWindowMenu = false;

@@ -177,7 +177,7 @@ public class NoteCursorTests
         // The left string is not read while the header names only the right hand, so it can hold a broken token.
         using var host = EditorRig.Editing("0,60,16", left: "0,48,16|64,50");
         var c = host.Controller;
-        c.currentHand = "left";
+        c.Take.SetHand(HandSide.Left);
         host.ViewAt(2);
         host.ClickPanel("Add note 16");
         Assert.Equal(StartScript.EditErrorMessage, c.mainMessage);
@@ -185,9 +185,9 @@ public class NoteCursorTests
         Assert.Equal("right", c.possibleHand); // nothing half-done: the header is as it was and the song still open
         Assert.Equal(c.numOfRecordedSongs - 1, c.currentSongId);
 
-        c.currentHand = "right";
+        c.Take.SetHand(HandSide.Right);
         MenuRig.Issue(c, MenuPage.Edit, Command.ChangeHand);
-        Assert.Equal("left", c.currentHand);
+        Assert.Equal(HandSide.Left, c.currentHand);
         // Change Hand showed the left hand: its broken token made the song undecodable, so it was closed unchanged.
         Assert.Equal(-1, c.currentSongId);
         Assert.Equal("0,48,16|64,50", host.Store.GetString("recordedLeft" + (c.numOfRecordedSongs - 1), ""));
@@ -198,7 +198,7 @@ public class NoteCursorTests
     {
         using var host = EditorRig.Editing("0,60,16", left: "0,48,16");
         var c = host.Controller;
-        c.currentHand = "left"; // left over from an earlier left-hand take
+        c.Take.SetHand(HandSide.Left); // left over from an earlier left-hand take
         host.ViewAt(2);
         host.ClickPanel("Add note 16");
         Assert.Equal("0,48,16|32,45,16", c.recordedLeft);

@@ -95,7 +95,7 @@ public class SelectionTests
         Select(host, 64, 128);
         host.Menu(Command.Copy);
         host.Menu(Command.ChangeHand);
-        Assert.Equal("left", c.currentHand);
+        Assert.Equal(HandSide.Left, c.currentHand);
         Select(host, 0, 0);
         host.Menu(Command.Paste);
         Assert.Equal("0,62,16|32,64,16|64,65,16", c.recordedLeft);

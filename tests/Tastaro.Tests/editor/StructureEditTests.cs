@@ -29,11 +29,11 @@ public class StructureEditTests
         var c = host.Controller;
         host.ClickPanel("Change hand!");
         Assert.Equal("Name=T|Tempo=120|Sens=16|Hand=two hands|RightClef=G clef|LeftClef=G clef", c.recordedInfo);
-        Assert.Equal("left", c.currentHand);
+        Assert.Equal(HandSide.Left, c.currentHand);
         Assert.Equal("Edit note for left hand!", c.mainMessage);
         Assert.True(host.HasControl("Edit note for left hand!"));
         host.ClickPanel("Change hand!");
-        Assert.Equal("right", c.currentHand);
+        Assert.Equal(HandSide.Right, c.currentHand);
     }
 
     [Fact]

@@ -109,7 +109,7 @@ public sealed class ExportTempTests : IDisposable
         {
             var stale = Path.Combine(exportFolder, $".tastaro-{DeadPid}-{Hex}.tmp");
             File.WriteAllText(stale, "half");
-            c.currentSongId = 0;
+            c.Library.Select(0);
             c.recordedInfo = FileRig.Header;
             c.recordedRight = FileRig.RightWithExtras;
             c.recordedLeft = FileRig.LeftHand;

@@ -23,7 +23,7 @@ internal static class FileRig
         host.Click("S T A R T");
         var c = host.Controller;
         c.isActiveWindowMenu = false;
-        c.currentSongId = 0;
+        c.Library.Select(0);
         c.recordedInfo = Header;
         c.recordedRight = RightWithExtras;
         c.recordedLeft = LeftHand;

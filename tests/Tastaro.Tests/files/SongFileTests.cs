@@ -84,7 +84,7 @@ public class SongFileTests
             FileRig.ClickInTextWindow(host, "Twice");
         }
         Assert.Equal(3, c.numOfRecordedSongs);
-        Assert.Equal(new[] { "Twice", "Twice" }, c.recordedName[1..]);
+        Assert.Equal(new[] { "Twice", "Twice" }, c.recordedName.Skip(1));
         Assert.Equal(3, host.Store.GetInt("numOfRecordedSongs"));
         Assert.Equal(2, c.currentSongId);
     }
@@ -164,7 +164,7 @@ public class SongFileTests
         using var host = FileRig.ReadyWithSong(h => h.Files.PutFile(Folder + "/Kept.xml", "old"));
         var c = host.Controller;
         host.Files.MakeReadOnly(Folder);
-        c.needSavingData = true;
+        c.Library.MarkUnsaved();
         FileRig.Export(host, "Kept");
         host.RunFrames(1);
         host.Click("Yes");

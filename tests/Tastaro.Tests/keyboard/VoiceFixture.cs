@@ -32,10 +32,7 @@ internal sealed class VoiceFixture
         S.startIds = new float[109];
         S.stopIds = new float[109];
         S.allKeysMode = new bool[109];
-        S.possibleStart = new double[StartScript.TakeBufferSize];
-        S.possibleLength = new double[StartScript.TakeBufferSize];
-        S.possibleNote = new int[StartScript.TakeBufferSize];
-        S.possibleActive = new int[StartScript.TakeBufferSize];
+        S.Take.Allocate();
         S.Modes.SetMainMode(MainMode.Ready);
         S.Modes.SetAudioMode(AudioMode.Closed);
         S.Menu.OpenPage(MenuPage.Main);

@@ -12,7 +12,6 @@ public class VoiceHookTests
         f.S.Modes.SetAudioMode(AudioMode.Recording);
         f.S.Modes.SetKeyCapture(true);
         f.S.Transport.StartTakeAt(startTime);
-        f.S.recordNoteId = 0;
         return f;
     }
 
@@ -82,7 +81,7 @@ public class VoiceHookTests
     public void AFullTakeKeepsSoundingButRecordsNoMore()
     {
         var f = Take(0);
-        f.S.recordNoteId = StartScript.TakeBufferSize;
+        for (int i = 0; i < StartScript.TakeBufferSize; i++) Assert.True(f.S.Take.Press(61, i * 0.01));
         f.S.StartPlayNote(60, true);
         Assert.Equal(StartScript.TakeBufferSize, f.S.recordNoteId);
         Assert.True(f.S.allKeysMode[60]);
@@ -186,7 +185,7 @@ public class VoiceHookTests
     {
         var f = Editor();
         f.S.StartPlayNote(60, true);
-        f.S.possibleActive[0] = 0; // what entering the editor does
+        f.S.PrepareEditFinger(); // what entering the editor does
         f.S.newEditPos = -77;
         f.S.StopPlayNote(60, true);
         Assert.Equal(-77, f.S.newEditPos);

@@ -160,7 +160,7 @@ public class MidiFilePanelTests
         host.RunSeconds(12.5);
         host.Click("S T A R T");
         var c = host.Controller;
-        c.currentSongId = 0;
+        c.Library.Select(0);
         c.recordedInfo = FileRig.Header;
         c.recordedRight = FileRig.RightWithExtras;
         c.recordedLeft = FileRig.LeftHand;

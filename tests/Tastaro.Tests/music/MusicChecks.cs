@@ -27,7 +27,7 @@ internal static class MusicChecks
     public static ScoreFixture DecodedLesson(string lesson)
     {
         var f = new ScoreFixture();
-        f.S.currentSongId = -1;
+        f.S.Library.Select(-1);
         f.S.Decode(LessonRow(lesson));
         Assert.False(f.Damaged, lesson);
         return f;

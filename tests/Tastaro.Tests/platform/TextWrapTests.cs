@@ -81,7 +81,7 @@ public class TextWrapTests
             // A different 300 KB of text each time (words of varied length, so the window wraps it).
             var sb = new StringBuilder("Name=Big ").Append(i).Append("|Message=");
             while (sb.Length < 300_000) sb.Append((char)('a' + random.Next(26))).Append(random.Next(9) == 0 ? " " : "");
-            c.currentSongId = 0;
+            c.Library.Select(0);
             c.recordedInfo = sb.ToString();
             c.recordedRight = "0,60,64";
             c.recordedLeft = "";

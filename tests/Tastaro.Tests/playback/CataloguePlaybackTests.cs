@@ -114,8 +114,7 @@ public class CataloguePlaybackTests
         if (fromLibrary)
         {
             var data = f.S.dataScript.lessonsData;
-            f.S.numOfRecordedSongs = 1;
-            f.S.currentSongId = 0;
+            f.S.Library.Select(0);
             f.S.recordedInfo = data[row, 0];
             f.S.recordedRight = data[row, 1];
             f.S.recordedLeft = data[row, 2];
@@ -123,7 +122,7 @@ public class CataloguePlaybackTests
         }
         else
         {
-            f.S.currentSongId = -1;
+            f.S.Library.Select(-1);
             f.S.Decode(row);
         }
         Assert.NotEqual(StartScript.DamagedDataMessage, f.S.specialMessage);
@@ -156,8 +155,7 @@ public class CataloguePlaybackTests
     public void Songs_whose_hands_share_a_key_play_every_note(string header, string right, string left)
     {
         var f = new VoiceFixture();
-        f.S.numOfRecordedSongs = 1;
-        f.S.currentSongId = 0;
+        f.S.Library.Select(0);
         f.S.recordedInfo = "Name=Test|Sens=8|" + header;
         f.S.recordedRight = right;
         f.S.recordedLeft = left;

@@ -351,7 +351,7 @@ public class PlaybackClockTests
         // Close releases as the user: during a take that would close held presses.
         f.S.Modes.SetAudioMode(AudioMode.Recording);
         f.S.Modes.SetKeyCapture(true);
-        f.S.recordNoteId = 0;
+        f.S.Take.Allocate();
         f.S.StartPlayNote(61, true);
         f.S.ClosePlayback();
         Assert.Equal(AudioMode.Closed, f.S.audioMode);
@@ -374,7 +374,7 @@ public class PlaybackClockTests
         int errors = f.Log.Errors.Count;
         Assert.True(errors >= 1);
 
-        f.S.mainMessage = "";
+        f.S.ClearMessage();
         f.ClockAt(1.1);
         Assert.Equal(StartScript.NoNotesMessage, f.S.mainMessage);
         Assert.True(f.Log.Errors.Count > errors);

@@ -136,7 +136,7 @@ public class LibraryTests
 
         foreach (var (slot, right) in new[] { (1, "0,60,16"), (2, "0,62,16"), (3, "0,64,16") })
         {
-            c.currentSongId = slot;
+            c.Library.Select(slot);
             c.RestoreData();
             c.ReloadCurrentSong();
             Assert.Equal(right, c.recordedRight);
@@ -178,18 +178,18 @@ public class LibraryTests
         c.AddRecordedSong("Name=Song|Tempo=120|Sens=16|Hand=right|RightClef=G clef", "0,60,16", "", "Song", "2020/01/01 00:00:00");
         store.SetString("recordedMode", "Active|Hiden");
         c.RefreshMainRecordedData();
-        c.currentSongId = 1;
+        c.Library.Select(1);
         c.ReloadCurrentSong();
 
         c.recordedRight = "0,60,16|16,62,16";
-        c.needSavingData = true;
+        c.Library.MarkUnsaved();
         c.SaveOpenSong();
         Assert.Equal("0,60,16|16,62,16", store.GetString("recordedRight1"));
         Assert.Equal("Active|Hiden", store.GetString("recordedMode"));
         Assert.EndsWith("|2020/01/01 00:00:00", store.GetString("recordedDate"));
         Assert.False(c.needSavingData);
 
-        c.recordedName[1] = "";
+        c.Library.Rename(1, "");
         c.recordedRight = "0,60,32";
         c.SaveChangesNow();
         Assert.Equal("Active|Active", store.GetString("recordedMode"));
@@ -205,7 +205,7 @@ public class LibraryTests
         var store = new MemorySettingsStore();
         using var host = Start(store);
         var c = host.Controller;
-        c.currentSongId = c.numOfRecordedSongs;   // a new song being prepared has no slot yet
+        c.Library.PrepareNew();   // a new song being prepared has no slot yet
         c.recordedInfo = "Name=New";
         c.SaveOpenSong();
         c.SaveChangesNow();
@@ -218,7 +218,7 @@ public class LibraryTests
     {
         using var host = Start(new MemorySettingsStore());
         var c = host.Controller;
-        c.currentSongId = -1;
+        c.Library.Select(-1);
         c.ReloadCurrentSong();
         Assert.Equal(MenuPage.Recording, c.menuPos);
         Assert.Equal("Select any recorded song first...", c.specialMessage);
@@ -319,7 +319,7 @@ public class LibraryScenarioTests
         using var host = MenuRig.Ready(store);
         var c = host.Controller;
         c.AddRecordedSong("Name=Mine|Tempo=120|Sens=16|Hand=right|RightClef=G clef", "0,60,16", "", "Mine", "2026/01/01 00:00:00");
-        c.currentSongId = 1;
+        c.Library.Select(1);
         c.ReloadCurrentSong();
         MenuRig.Issue(c, MenuPage.Recording, Command.Edit);
         host.RunFrames(1);

@@ -157,7 +157,7 @@ public class RecordingTests
         using var host = Ready();
         var c = NewTake(host);
         host.Click("Hand: right");
-        Assert.Equal("left", c.currentHand);
+        Assert.Equal(HandSide.Left, c.currentHand);
         host.Click("G clef");
         Assert.Equal("F clef", c.recordLeftClef);
         ClickInText(host, "RECORD");
@@ -190,7 +190,7 @@ public class RecordingTests
     {
         var c = host.Controller;
         c.AddRecordedSong(header, right, left, "Mine", "2026/01/01 00:00:00");
-        c.currentSongId = 1;
+        c.Library.Select(1);
         c.RestoreData();
         c.ReloadCurrentSong();
         host.RunFrames(1);
@@ -205,7 +205,7 @@ public class RecordingTests
         var c = OpenStoredSong(host, "Name=Mine|Tempo=120|Sens=16|Hand=left|LeftClef=F clef", "", "0,45,64|64,47,64");
         MenuRig.Issue(c, MenuPage.Recording, Command.Record);
         host.RunFrames(2);
-        Assert.Equal((1, AudioMode.PrepareRecord, "right"), (c.currentSongId, c.audioMode, c.currentHand));
+        Assert.Equal((1, AudioMode.PrepareRecord, HandSide.Right), (c.currentSongId, c.audioMode, c.currentHand));
 
         host.Click("Start Recording");
         Assert.Equal(AudioMode.Recording, c.audioMode);
@@ -288,13 +288,13 @@ public class RecordingTests
         using var host = Ready();
         var c = NewTake(host);
         ClickInText(host, "RECORD");
-        c.recordNoteId = StartScript.TakeBufferSize - 1;
+        for (int i = 0; i < StartScript.TakeBufferSize - 1; i++) Assert.True(c.Take.Press(61, i * 0.01));
         Hold(host, Key.Tab, 2);
         Assert.Equal(StartScript.TakeBufferSize, c.recordNoteId);
         Hold(host, Key.Q, 2);
         Assert.Equal(StartScript.TakeBufferSize, c.recordNoteId);
         Assert.Equal(StartScript.TakeFullMessage, c.mainMessage);
-        c.mainMessage = "";
+        c.ClearMessage();
         Hold(host, Key.W, 2);
         Assert.Equal("", c.mainMessage);
         Assert.Equal(60, c.possibleNote[StartScript.TakeBufferSize - 1]);

@@ -70,7 +70,7 @@ public sealed class SharedLibraryTests : IDisposable
         Assert.Equal(3, b.numOfRecordedSongs);
 
         // The other copy's song opens with its own notes, and the Recording page lists it.
-        a.currentSongId = 2;
+        a.Library.Select(2);
         a.RestoreData();
         a.ReloadCurrentSong();
         Assert.Equal(Header("From B"), a.recordedInfo);
@@ -92,10 +92,10 @@ public sealed class SharedLibraryTests : IDisposable
         Import(b, "B1");
 
         // A renames its song and saves: B's song and name stay.
-        a.currentSongId = 1;
+        a.Library.Select(1);
         a.RestoreData();
         a.ReloadCurrentSong();
-        a.recordedName[1] = "A1 renamed";
+        a.Library.Rename(1, "A1 renamed");
         a.recordedRight = "0,64,16";
         a.SaveChangesNow();
         Assert.Equal(StartScript.NewDataSavedMessage, a.mainMessage);
@@ -105,10 +105,10 @@ public sealed class SharedLibraryTests : IDisposable
         MenuRig.Issue(a, MenuPage.Recording, Command.Edit);
         hostA.RunFrames(1);
         RecordingTests.ClickInText(hostA, "Hide this song!");
-        b.currentSongId = 2;
+        b.Library.Select(2);
         b.RestoreData();
         b.ReloadCurrentSong();
-        b.recordedName[2] = "B1 renamed";
+        b.Library.Rename(2, "B1 renamed");
         b.recordedRight = "0,65,16";
         b.SaveChangesNow();
         Assert.Equal((3, "Example|A1 renamed|B1 renamed", "Active|Hiden|Active"), Stored());
@@ -117,7 +117,7 @@ public sealed class SharedLibraryTests : IDisposable
         Assert.Equal("0,64,16", store.GetString("recordedRight1"));
 
         // A opens B's song as B saved it.
-        a.currentSongId = 2;
+        a.Library.Select(2);
         a.RestoreData();
         a.ReloadCurrentSong();
         Assert.Equal("0,65,16", a.recordedRight);
@@ -156,7 +156,7 @@ public sealed class SharedLibraryTests : IDisposable
         var a = Copy(out _);
         var b = Copy(out _);
         Import(a, "Mine");
-        a.currentSongId = 1;
+        a.Library.Select(1);
         a.RestoreData();
         a.ReloadCurrentSong();
         a.recordedRight = "0,67,16";

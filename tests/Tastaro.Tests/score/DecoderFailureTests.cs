@@ -64,7 +64,7 @@ public class DecoderFailureTests
     public void A_catalogue_row_outside_the_table_is_damaged()
     {
         var f = new ScoreFixture();
-        f.S.currentSongId = -1;
+        f.S.Library.Select(-1);
         f.S.Decode(5000);
         AssertDropped(f);
     }
@@ -121,7 +121,7 @@ public class DecoderFailureTests
             foreach (int root in new[] { 0, 11 })
             {
                 f.S.startNote = root;
-                f.S.currentSongId = -1;
+                f.S.Library.Select(-1);
                 f.S.Decode(row);
                 Assert.False(f.Damaged, $"row {row}, root {root}: {string.Join("; ", f.Log.Errors.Concat(f.Log.Warnings))}");
                 Assert.Equal(AudioMode.Ready, f.S.audioMode);

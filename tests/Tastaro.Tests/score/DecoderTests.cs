@@ -192,7 +192,7 @@ public class DecoderTests
     {
         var f = new ScoreFixture();
         f.S.redNoteId = 2;
-        f.S.currentHand = "right";
+        f.S.Take.SetHand(HandSide.Right);
         f.DecodeSong("Sens=64", "0,61,64,cr=128&cb=64|64,62,64|128,84,64");
         var heads = f.Heads.OrderBy(o => o.Position.X).ToArray();
         Assert.Equal(Shading.TransparentSpecular, heads[0].Shading);
@@ -204,7 +204,7 @@ public class DecoderTests
         // The selected note of the other hand is not this one.
         var other = new ScoreFixture();
         other.S.redNoteId = 0;
-        other.S.currentHand = "left";
+        other.S.Take.SetHand(HandSide.Left);
         other.DecodeSong("Sens=64", "0,60,64");
         Assert.Equal(Shading.Opaque, Assert.Single(other.Heads).Shading);
     }

@@ -48,7 +48,7 @@ public class OpeningViewTests
                 var page = LessonPages.Of(group);
                 if (c.MenuEntry(page, entry).Length == 0) continue;
                 c.Menu.OpenLessonPage(group);
-                c.currentSongId = -1;
+                c.Library.Select(-1);
                 c.Run(Command.OneLesson, entry);
                 host.RunFrames(1);
                 var (freeLow, freeHigh, low, high) = Bands(c);
@@ -68,7 +68,7 @@ public class OpeningViewTests
         using var host = WindowFixture.Ready();
         var c = host.Controller;
         c.Menu.OpenLessonPage(7);
-        c.currentSongId = -1;
+        c.Library.Select(-1);
         c.Run(Command.OneLesson, 1);
         host.RunFrames(1);
         for (int i = 0; i < 7; i++)

@@ -28,7 +28,7 @@ internal sealed class ScoreFixture
     /// <summary>Decodes a song as the library opens it: its texts in the controller, song number 0.</summary>
     public void DecodeSong(string info, string right = "", string left = "", int number = 0)
     {
-        S.currentSongId = number;
+        S.Library.Select(number);
         S.recordedInfo = info;
         S.recordedRight = right;
         S.recordedLeft = left;
@@ -41,7 +41,7 @@ internal sealed class ScoreFixture
         Data.lessonsData[row, 0] = header;
         Data.lessonsData[row, 1] = right;
         Data.lessonsData[row, 2] = left;
-        S.currentSongId = -1;
+        S.Library.Select(-1);
         S.Decode(row);
     }
 

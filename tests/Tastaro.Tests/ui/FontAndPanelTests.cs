@@ -65,7 +65,7 @@ public class FontAndPanelTests
         using var rig = new KeyboardRig();
         var c = rig.C;
         c.StandardWindows();
-        c.mainMessage = "";
+        c.ClearMessage();
         rig.GuiHeight = 2000;
         Action draw = () => rig.Gui.Window(1, new Rect(0, 0, 400, 2000), c.SetWindowsStyle);
         rig.GuiPass(draw);
@@ -126,7 +126,7 @@ public class FontAndPanelTests
         Assert.Equal("Resizing Percent & Movement Step have been remembered!", c.mainMessage);
         Assert.Equal(48, c.showIconId);
 
-        c.showIconId = -1;
+        c.StopShowIcon();
         KeyboardGeometryTests.ClickAt(rig, Find(rig, "Hide Notation").Center, draw);
         Assert.Equal(0, c.showNotation);
         Assert.Equal(48, c.showIconId);
@@ -141,7 +141,7 @@ public class FontAndPanelTests
         // The panel's move and resize buttons reach the keyboard.
         KeyboardGeometryTests.ClickAt(rig, Find(rig, "Keys Larger").Center, draw);
         Near.Equal(1.02f, c.grandPiano.LocalScale.X, 1e-5f);
-        c.mainMessage = "";
+        c.ClearMessage();
         KeyboardGeometryTests.ClickAt(rig, Find(rig, "Keys Default").Center, draw);
         Assert.Equal("Default Keyboard!", c.mainMessage);
     }

@@ -79,10 +79,10 @@ public class FormerLabelTests
         Assert.Equal(LibraryText.Hidden, c.recordedMode[1]);
 
         // A finished take into the hidden song shows its overview.
-        c.currentSongId = 1;
+        c.Library.Select(1);
         c.ReloadCurrentSong();
         c.Modes.SetAudioMode(AudioMode.Recorded);
-        c.takeSongId = 1;
+        c.Take.WentInto(1);
         c.EndRecording();
         Assert.Contains("\nMode: Hidden Saved: ", c.specialMessage);
         Assert.Equal("Active|Hiden", store.GetString("recordedMode"));

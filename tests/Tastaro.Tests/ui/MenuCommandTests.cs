@@ -167,8 +167,8 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        c.currentSongId = -1;
-        c.specialMessage = "";
+        c.Library.Select(-1);
+        c.ShowText("");
         Issue(c, MenuPage.Edit, Command.RightOctaveUp);
         Assert.Equal(1, c.rightOctaveId);
         Assert.NotEqual(StartScript.DamagedDataMessage, c.specialMessage);
@@ -266,7 +266,7 @@ public class MenuCommandTests
         var c = host.Controller;
         c.isInitialization = true;
         c.Menu.OpenPage(MenuPage.FontSize);
-        c.specialMessage = "kept";
+        c.ShowText("kept");
         c.FinishMenuClick(Menu.CommandAt(MenuPage.FontSize, 10), 0);
         Assert.False(c.isInitialization);
         Assert.Equal(MenuPage.FontSize, c.menuPos);
@@ -469,16 +469,18 @@ public class MenuCommandTests
         Assert.Equal("Export XML", c.clickedString);
     }
 
-    [Fact]
-    public void New_prepares_a_recording_into_a_new_slot()
+    [Theory]
+    [InlineData(HandSide.Right)]
+    [InlineData(HandSide.Left)]   // the hand of an earlier left-hand take stays chosen
+    public void New_prepares_a_recording_into_a_new_slot(HandSide hand)
     {
         using var host = Ready();
         var c = host.Controller;
         c.isActiveWindowMenu = true;
-        c.currentHand = "both";
+        c.Take.SetHand(hand);
         Issue(c, MenuPage.Recording, Command.NewSong);
         Assert.Equal(c.numOfRecordedSongs, c.currentSongId);
-        Assert.Equal((AudioMode.PrepareRecord, false, "right", 16), (c.audioMode, c.editMode, c.currentHand, c.minNoteLength));
+        Assert.Equal((AudioMode.PrepareRecord, false, hand, 16), (c.audioMode, c.editMode, c.currentHand, c.minNoteLength));
         Assert.True(c.emptyPlaceForDeleting);
         Assert.False(c.isActiveWindowMenu);
         Assert.Equal("Adjust settings!\nClick Record button", c.mainMessage);
@@ -490,10 +492,10 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         OpenSong(c, 0);
-        c.currentHand = "left";
+        c.Take.SetHand(HandSide.Left);
         Issue(c, MenuPage.Recording, Command.Record);
         Assert.Equal(0, c.currentSongId);
-        Assert.Equal((AudioMode.PrepareRecord, "left"), (c.audioMode, c.currentHand));
+        Assert.Equal((AudioMode.PrepareRecord, HandSide.Left), (c.audioMode, c.currentHand));
         Assert.False(c.emptyPlaceForDeleting);
     }
 
@@ -503,7 +505,7 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         c.Menu.OpenPage(MenuPage.Recording);
-        c.currentSongId = 0;
+        c.Library.Select(0);
         c.ClickedMenu(7);
         Assert.Equal("ShowRecord", c.clickedString);
     }
@@ -525,7 +527,7 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         Issue(c, MenuPage.Recording, Command.ShowActive);
-        Assert.Equal("No", c.showAllRecording);
+        Assert.False(c.showAllRecording);
         Assert.Equal("No", host.Store.GetString("showAllRecording", ""));
         Issue(c, MenuPage.Recording, Command.ShowAll);
         Assert.Equal("Yes", host.Store.GetString("showAllRecording", ""));
@@ -538,7 +540,7 @@ public class MenuCommandTests
         var c = host.Controller;
         OpenSong(c);
         c.Transport.SetSensibility(16);
-        c.currentHand = "right";
+        c.Take.SetHand(HandSide.Right);
         // 100.25 + 0.05 = 100.3: the third column.
         c.noteCamera.Position = new Vector3(100.25f, 0, c.noteCamera.Position.Z);
         Issue(c, MenuPage.Edit, Command.SelectionStart);
@@ -570,7 +572,7 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        c.currentSongId = -1;
+        c.Library.Select(-1);
         c.selectionStart = c.selectionEnd = -10;
         Issue(c, MenuPage.Edit, Command.SelectionStart);
         Issue(c, MenuPage.Edit, Command.SelectionEnd);
@@ -622,7 +624,7 @@ public class MenuCommandTests
         Assert.Equal(c.dataScript.lessonsData[60, 0] + c.dataScript.lessonsData[60, 1], c.specialMessage);
         Assert.StartsWith("Lesson 4. Right Hand", c.specialMessage);
 
-        c.specialMessage = "";
+        c.ShowText("");
         c.ClickedMenu(0);
         Assert.Equal("Lessons By RD Special", c.clickedString);
         Assert.StartsWith("Lesson 4. Right Hand", c.specialMessage);

@@ -37,7 +37,7 @@ internal static class MenuRig
             return;
         }
         int entry = EntryOf(c, label);
-        if (c.menuPos.IsLessonPage()) c.currentSongId = -1;
+        if (c.menuPos.IsLessonPage()) c.Library.Select(-1);
         c.ClickedMenu(entry);
         host.RunFrames(1);
     }
@@ -59,7 +59,7 @@ internal static class MenuRig
     /// <summary>A library song as the library opens it: its texts in memory, decoded.</summary>
     public static void OpenSong(StartScript c, int slot = 0)
     {
-        c.currentSongId = slot;
+        c.Library.Select(slot);
         c.recordedInfo = "Name=Record " + slot + "|Tempo=120|Tact=256|Sens=16|Hand=right|RightClef=G clef";
         c.recordedRight = "0,60,64|64,62,64|128,64,64|192,65,64";
         c.recordedLeft = "";

@@ -108,7 +108,7 @@ public class TooltipPlacementTests
         var c = host.Controller;
         MenuRig.OpenSong(c);
         c.Modes.SetEditing(true);
-        c.needSavingData = true;
+        c.Library.MarkUnsaved();
         host.RunFrames(2);
         var named = RestOn(host, label);
         AssertInsideAndOff(host, named, "Save Song", "Leave Edit Mode", "Close Player", "Play", "Open Menu");

@@ -184,7 +184,7 @@ public class ScreenLayoutTests
         rig.Scene.Create("glyph", "Respawn", c.leftBook);
         var other = rig.Scene.Create("kept", "Untagged", c.rightBook);
         c.lessonId = 5;
-        c.currentSongId = -1;
+        c.Library.Select(-1);
 
         c.ClearWindow();
         Assert.Empty(rig.Scene.FindAllWithTag("Respawn"));
@@ -193,7 +193,7 @@ public class ScreenLayoutTests
         Assert.Equal(Vector3.Zero, c.leftBook.Position);
         Assert.Equal(5, c.lessonId);
 
-        c.currentSongId = 2;
+        c.Library.Select(2);
         c.ClearWindow();
         Assert.Equal(0, c.lessonId);
     }

@@ -10,7 +10,6 @@ public class TopBarConfirmationTests
     {
         using var host = WindowFixture.Ready();
         var c = host.Controller;
-        c.numOfRecordedSongs = 5;
         for (int i = 0; i < 5; i++)
         {
             host.Store.SetString("recordedInfo" + i, "Name=S" + i);
@@ -19,7 +18,7 @@ public class TopBarConfirmationTests
         }
         host.Store.SetString("recordedMode", "Active|Active|Hidden|Active|Active");
         host.Store.SetInt("numOfRecordedSongs", 5);
-        c.currentSongId = 3;
+        c.Library.Select(3);
         c.lessonId = 2;
         c.Modes.SetAudioMode(AudioMode.Ready);
         c.isActiveWindowMenu = true;

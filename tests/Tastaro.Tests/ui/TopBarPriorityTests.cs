@@ -16,7 +16,7 @@ public class TopBarPriorityTests
         var c = host.Controller;
         c.AddRecordedSong(EditorRig.Header, "0,60,16|16,62,16", "", "Test", "2026/01/01 10:00:00");
         EditorRig.OpenSlot(host, c.numOfRecordedSongs - 1);
-        c.needSavingData = true;
+        c.Library.MarkUnsaved();
         host.RunFrames(2);
         return host;
     }

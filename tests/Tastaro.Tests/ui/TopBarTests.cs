@@ -182,7 +182,7 @@ public class TopBarTests
         Assert.True(host.HasControl("Song List"));
         Assert.False(host.HasControl("Save Song"));
 
-        c.currentSongId = 0;
+        c.Library.Select(0);
         c.Modes.SetEditing(false);
         host.Redraw();
         Assert.True(host.HasControl("Enter Edit Mode"));
@@ -204,11 +204,11 @@ public class TopBarTests
         // The save writes only a slot the library has: two songs join the example.
         c.AddRecordedSong("Name=One", "0,60,64", "", "One", "");
         c.AddRecordedSong("Name=Two", "0,62,64", "", "Two", "");
-        c.currentSongId = 2;
+        c.Library.Select(2);
         c.recordedInfo = "Name=Mine|Tempo=120|Sens=16";
         c.recordedRight = "0,60,64";
         c.recordedLeft = "";
-        c.needSavingData = true;
+        c.Library.MarkUnsaved();
         host.Redraw();
         float m = c.menuFieldHeight, s = c.spaceWidth;
         Assert.Equal(c.screenWidth - 2 * m - s, host.Control("Save Song").Rect.X);
@@ -310,7 +310,7 @@ public class TranspositionSignTests
         host.RunFrames(1);
         c.startNote = 7;
         MenuRig.OpenSong(c);
-        c.needSavingData = unsaved;
+        if (unsaved) c.Library.MarkUnsaved(); else c.Library.MarkSaved();
         c.Menu.OpenPage(MenuPage.Recording);
         c.lessonId = 1;
         c.ApplyLayoutByName(layout);

@@ -101,14 +101,15 @@ public class WindowTests
     {
         using var host = WindowFixture.Ready();
         var c = host.Controller;
-        c.numOfRecordedSongs = 3;
-        c.recordedMode = new[] { "Active", "Hidden", "Active" };
-        c.recordedName = new[] { "a", "b", "c" };
-        c.recordedDate = new[] { "", "", "" };
+        host.Store.SetInt("numOfRecordedSongs", 3);
+        host.Store.SetString("recordedMode", "Active|Hidden|Active");
+        host.Store.SetString("recordedName", "a|b|c");
+        host.Store.SetString("recordedDate", "d|d|d");
+        c.RefreshMainRecordedData();
         c.Menu.OpenPage(MenuPage.Recording);
         c.isActiveWindowMenu = true;
 
-        c.showAllRecording = "No";
+        c.Library.SetShowAll(false);
         host.Redraw();
         Assert.True(host.HasControl("Record 0"));
         Assert.False(host.HasControl("Record 1"));
@@ -116,12 +117,12 @@ public class WindowTests
         Assert.True(c.IsCurrentChoice(MenuPage.Recording, 5));
         Assert.False(c.IsCurrentChoice(MenuPage.Recording, 4));
 
-        c.showAllRecording = "Yes";
+        c.Library.SetShowAll(true);
         host.Redraw();
         Assert.True(host.HasControl("Record 1"));
         Assert.True(c.IsCurrentChoice(MenuPage.Recording, 4));
 
-        c.showAllRecording = "No";
+        c.Library.SetShowAll(false);
         host.ScrollMenuTo("Record 2");
         host.Click("Record 2");
         Assert.Equal(2, c.currentSongId);
@@ -153,7 +154,7 @@ public class WindowTests
     {
         using var host = WindowFixture.Ready();
         var c = host.Controller;
-        c.currentSongId = 0;
+        c.Library.Select(0);
         c.Menu.OpenPage(MenuPage.Lesson2);
         c.isActiveWindowMenu = true;
         host.ScrollMenuTo("Lesson 2.3");
@@ -183,8 +184,8 @@ public class WindowTests
     {
         using var host = WindowFixture.Ready();
         var c = host.Controller;
-        c.specialMessage = special;
-        c.mainMessage = main;
+        c.ShowText(special);
+        c.ShowMessage(main);
         host.Redraw();
         Assert.False(host.HasControl(HintTop));
         Assert.True(host.HasControl(special.Length > 0 ? special : main));
@@ -209,11 +210,11 @@ public class WindowTests
         using var host = WindowFixture.Ready();
         var c = host.Controller;
         c.Modes.SetMainMode(MainMode.Share);
-        c.showIconId = StartScript.ConfirmationIcon;
+        c.ShowIcon(StartScript.ConfirmationIcon);
         c.isActiveWindowMenu = true;
         host.Redraw();
         Assert.Equal(new[] { "status icon" }, host.Labels);
-        c.showIconId = -1;
+        c.StopShowIcon();
         host.Redraw();
         Assert.Empty(host.Labels);
     }
@@ -227,7 +228,7 @@ public class WindowTests
         host.Redraw();
         Assert.DoesNotContain(host.Gui.LastPass, x => x.WindowId == StartScript.TextWindowId && x.Kind != "window" && x.Kind != "scroll-view" && x.Label != "");
 
-        c.currentSongId = 0;
+        c.Library.Select(0);
         host.Redraw();
         Assert.True(host.HasControl(StartScript.ThanksText));
         // The edit page is long: the text window is scrolled until the thanks block's button shows whole.
@@ -249,7 +250,7 @@ public class WindowTests
         using var host = WindowFixture.Ready();
         var c = host.Controller;
         c.Menu.OpenPage(MenuPage.Recording);
-        c.currentSongId = 0;
+        c.Library.Select(0);
         host.Redraw();
         host.Click("Edit");
         Assert.Equal(MenuPage.Edit, c.menuPos);
@@ -284,7 +285,13 @@ public class WindowTests
             c.Menu.OpenPage(page);
             c.isActiveWindowMenu = true;
             c.scrollMenuPosition = Vector2.Zero;
-            if (page == MenuPage.Recording) { c.numOfRecordedSongs = 1; c.recordedMode = new[] { "Active" }; c.showAllRecording = "Yes"; }
+            if (page == MenuPage.Recording)
+            {
+                host.Store.SetInt("numOfRecordedSongs", 1);
+                host.Store.SetString("recordedMode", "Active");
+                c.RefreshMainRecordedData();
+                c.Library.SetShowAll(true);
+            }
             host.Redraw();
             var expected = new List<string> { c.MenuEntry(page, 0), "Back" };
             for (int k = 1; k < 20; k++) if (c.MenuEntry(page, k).Length > 0) expected.Add(c.MenuEntry(page, k));

@@ -103,7 +103,7 @@ public class TimedVoiceEventTests
         var rec = new Recording(new VoiceMixer(Steady()));
         host.Audio.Mixer = rec;
         var c = host.Controller;
-        c.currentSongId = 0;
+        c.Library.Select(0);
         c.recordedInfo = "Name=Loop|Hand=right|RightClef=G clef|LeftClef=F clef|Tact=256|TimeSign=4-4|Sens=16";
         c.recordedRight = "0,60,256";
         c.recordedLeft = "";
