@@ -1,0 +1,70 @@
+using Xunit.Abstractions;
+
+namespace Tastaro.Tests;
+
+/// <summary>
+/// The app's folders are being separated so that no two of them use each other. The pairs that still do are listed
+/// here: a new pair fails, and so does a listed pair that no longer uses itself both ways, so the list only shrinks.
+/// `tools/structure-report` prints every folder's uses of every other.
+/// </summary>
+public sealed class FolderDependencyTests(ITestOutputHelper output)
+{
+    private static readonly string[] StillBothWays =
+    [
+        "core <-> editor",
+        "core <-> files",
+        "core <-> keyboard",
+        "core <-> music",
+        "core <-> playback",
+        "core <-> print",
+        "core <-> recording",
+        "core <-> score",
+        "core <-> ui",
+        "editor <-> keyboard",
+        "editor <-> recording",
+        "editor <-> score",
+        "editor <-> ui",
+        "files <-> ui",
+        "keyboard <-> music",
+        "keyboard <-> playback",
+        "keyboard <-> recording",
+        "keyboard <-> score",
+        "keyboard <-> ui",
+        "music <-> score",
+        "playback <-> recording",
+        "playback <-> score",
+        "playback <-> ui",
+        "print <-> score",
+        "print <-> ui",
+        "recording <-> score",
+        "recording <-> ui",
+        "score <-> ui",
+    ];
+
+    [Fact]
+    public void No_new_pair_of_folders_uses_each_other_and_the_list_of_old_ones_is_up_to_date()
+    {
+        var repo = Tastaro.Desktop.AssetLocator.FindRepoRoot(AppContext.BaseDirectory)!;
+        var deps = FolderDependencies.Of(Path.Combine(repo, "src", "Tastaro"));
+        foreach (var g in deps.Uses.GroupBy(u => (u.From, u.To)).OrderBy(g => g.Key.From, StringComparer.Ordinal)
+                     .ThenBy(g => g.Key.To, StringComparer.Ordinal))
+            output.WriteLine($"{g.Key.From} -> {g.Key.To}: {g.Count()} uses ("
+                             + string.Join(", ", g.Select(u => u.Member).Distinct().Take(8)) + ")");
+
+        // A sanity check of the reading itself: the menu draws the score's panels, so ui uses score.
+        Assert.Contains(deps.Uses, u => u.From == "ui" && u.To == "score");
+
+        var found = deps.BothWays().Select(p => p.A + " <-> " + p.B).ToArray();
+        var added = found.Except(StillBothWays).ToArray();
+        var gone = StillBothWays.Except(found).ToArray();
+        string Sample(string pair)
+        {
+            var (a, b) = (pair[..pair.IndexOf(' ')], pair[(pair.LastIndexOf(' ') + 1)..]);
+            return pair + ": " + string.Join("; ", new[] { (a, b), (b, a) }.Select(d =>
+                $"{d.Item1} -> {d.Item2} " + string.Join(", ", deps.Uses.Where(u => u.From == d.Item1 && u.To == d.Item2)
+                    .Take(3).Select(u => $"{u.Member} ({u.File}:{u.Line})"))));
+        }
+        Assert.True(added.Length == 0, "these folders now use each other: " + string.Join(" | ", added.Select(Sample)));
+        Assert.True(gone.Length == 0, "no longer both ways, take them off the list: " + string.Join(", ", gone));
+    }
+}
