@@ -11,8 +11,8 @@ namespace Tastaro.Tests;
 /// </summary>
 public sealed class FolderDependencies
 {
-    /// <summary>One use: a file of <see cref="From"/> names <see cref="Member"/>, declared in <see cref="To"/>.</summary>
-    public sealed record Use(string From, string To, string Member, string File, int Line);
+    /// <summary>One use: <see cref="File"/> in folder <see cref="From"/> names <see cref="Member"/>, declared in <see cref="Target"/> in folder <see cref="To"/>.</summary>
+    public sealed record Use(string From, string To, string Member, string File, int Line, string Target);
 
     public IReadOnlyList<Use> Uses { get; }
 
@@ -70,7 +70,7 @@ public sealed class FolderDependencies
                 string to = FolderOf(target);
                 if (to == from) continue;
                 uses.Add(new Use(from, to, symbol.ContainingType is { } t ? t.Name + "." + symbol.Name : symbol.Name,
-                    file, name.GetLocation().GetLineSpan().StartLinePosition.Line + 1));
+                    file, name.GetLocation().GetLineSpan().StartLinePosition.Line + 1, target));
             }
         }
         return new FolderDependencies(uses);

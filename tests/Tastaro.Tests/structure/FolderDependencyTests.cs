@@ -11,34 +11,30 @@ public sealed class FolderDependencyTests(ITestOutputHelper output)
 {
     private static readonly string[] StillBothWays =
     [
-        "core <-> editor",
-        "core <-> files",
         "core <-> keyboard",
-        "core <-> music",
-        "core <-> playback",
-        "core <-> print",
-        "core <-> recording",
         "core <-> score",
-        "core <-> ui",
         "editor <-> keyboard",
         "editor <-> recording",
         "editor <-> score",
-        "editor <-> ui",
-        "files <-> ui",
+        "editor <-> shell",
+        "files <-> shell",
         "keyboard <-> music",
         "keyboard <-> playback",
         "keyboard <-> recording",
         "keyboard <-> score",
+        "keyboard <-> shell",
         "keyboard <-> ui",
         "music <-> score",
         "playback <-> recording",
         "playback <-> score",
         "playback <-> ui",
         "print <-> score",
-        "print <-> ui",
+        "print <-> shell",
         "recording <-> score",
+        "recording <-> shell",
         "recording <-> ui",
         "score <-> ui",
+        "shell <-> ui",
     ];
 
     [Fact]
@@ -51,10 +47,15 @@ public sealed class FolderDependencyTests(ITestOutputHelper output)
             output.WriteLine($"{g.Key.From} -> {g.Key.To}: {g.Count()} uses ("
                              + string.Join(", ", g.Select(u => u.Member).Distinct().Take(8)) + ")");
 
+        if (Environment.GetEnvironmentVariable("TASTARO_USES_FILE") is { Length: > 0 } usesFile)
+            File.WriteAllLines(usesFile, deps.Uses.Select(u => string.Join('\t', u.File, u.Line, u.Target, u.Member)));
+
         // A sanity check of the reading itself: the menu draws the score's panels, so ui uses score.
         Assert.Contains(deps.Uses, u => u.From == "ui" && u.To == "score");
 
         var found = deps.BothWays().Select(p => p.A + " <-> " + p.B).ToArray();
+        if (Environment.GetEnvironmentVariable("TASTARO_USES_FILE") is { Length: > 0 } pairsFile)
+            File.WriteAllLines(pairsFile + ".pairs", found);
         var added = found.Except(StillBothWays).ToArray();
         var gone = StillBothWays.Except(found).ToArray();
         string Sample(string pair)
