@@ -22,38 +22,17 @@ public sealed class FolderDependencies
         relativePath == "core/StartScript.cs" || (relativePath.StartsWith("core/StartScript.", StringComparison.Ordinal)
                                                  && relativePath.EndsWith(".cs", StringComparison.Ordinal));
 
-    /// <summary>Reads and binds every source file under <paramref name="appFolder"/> (src/Tastaro).</summary>
-    public static FolderDependencies Of(string appFolder)
+    public static string FolderOf(string relative) => relative.Contains('/') ? relative[..relative.IndexOf('/')] : "";
+
+    public static FolderDependencies Of(AppSources sources)
     {
-        var files = Directory.GetFiles(appFolder, "*.cs", SearchOption.AllDirectories)
-            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}")
-                        && !f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}"))
-            .OrderBy(f => f, StringComparer.Ordinal).ToArray();
-        var options = new CSharpParseOptions(LanguageVersion.Preview);
-        var trees = files.Select(f => CSharpSyntaxTree.ParseText(File.ReadAllText(f), options, path: f)).ToArray();
-        // The usings the SDK adds to every project with implicit usings on.
-        var implicitUsings = CSharpSyntaxTree.ParseText(
-            "global using System; global using System.Collections.Generic; global using System.IO; global using System.Linq; "
-            + "global using System.Net.Http; global using System.Threading; global using System.Threading.Tasks;", options);
-        var compilation = CSharpCompilation.Create("TastaroStructure", [.. trees, implicitUsings], References(),
-            new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, allowUnsafe: true,
-                nullableContextOptions: NullableContextOptions.Enable));
-        // CS8795: a partial method that a source generator (generated regular expressions) would complete.
-        var errors = compilation.GetDiagnostics()
-            .Where(d => d.Severity == DiagnosticSeverity.Error && d.Id != "CS8795").Take(5).ToArray();
-        if (errors.Length > 0)
-            throw new InvalidOperationException("the app's sources did not bind: " + string.Join("; ", errors.Select(e => e.ToString())));
-
-        string Relative(string path) => Path.GetRelativePath(appFolder, path).Replace(Path.DirectorySeparatorChar, '/');
-        static string FolderOf(string relative) => relative.Contains('/') ? relative[..relative.IndexOf('/')] : "";
-
         var uses = new List<Use>();
-        foreach (var tree in trees)
+        foreach (var tree in sources.Trees)
         {
-            string file = Relative(tree.FilePath);
+            string file = sources.Relative(tree.FilePath);
             if (IsCompositionRoot(file)) continue;
             string from = FolderOf(file);
-            var model = compilation.GetSemanticModel(tree);
+            var model = sources.Compilation.GetSemanticModel(tree);
             foreach (var name in tree.GetRoot().DescendantNodes().OfType<SimpleNameSyntax>())
             {
                 var symbol = model.GetSymbolInfo(name).Symbol;
@@ -65,7 +44,7 @@ public sealed class FolderDependencies
                 if (symbol is INamedTypeSymbol { DeclaringSyntaxReferences.Length: > 1 }) continue;
                 var declared = symbol.Locations.FirstOrDefault(l => l.IsInSource);
                 if (declared?.SourceTree is null) continue;
-                string target = Relative(declared.SourceTree.FilePath);
+                string target = sources.Relative(declared.SourceTree.FilePath);
                 if (IsCompositionRoot(target)) continue;
                 string to = FolderOf(target);
                 if (to == from) continue;
@@ -82,6 +61,49 @@ public sealed class FolderDependencies
         var edges = Uses.Select(u => (u.From, u.To)).ToHashSet();
         return edges.Where(e => string.CompareOrdinal(e.From, e.To) < 0 && edges.Contains((e.To, e.From)))
             .OrderBy(e => e.From, StringComparer.Ordinal).ThenBy(e => e.To, StringComparer.Ordinal).ToArray();
+    }
+}
+
+/// <summary>The app's sources, parsed with their documentation comments and bound against the assemblies they use.</summary>
+public sealed class AppSources
+{
+    public CSharpCompilation Compilation { get; }
+    public IReadOnlyList<SyntaxTree> Trees { get; }
+    public string Folder { get; }
+
+    private AppSources(string folder, CSharpCompilation compilation, IReadOnlyList<SyntaxTree> trees) =>
+        (Folder, Compilation, Trees) = (folder, compilation, trees);
+
+    private static readonly Lazy<AppSources> OfRepo = new(() =>
+        Bind(Path.Combine(Tastaro.Desktop.AssetLocator.FindRepoRoot(AppContext.BaseDirectory)!, "src", "Tastaro")));
+
+    /// <summary>The app of this repository, bound once for every test that reads it.</summary>
+    public static AppSources App => OfRepo.Value;
+
+    /// <summary>A file's path below the app folder, with forward slashes.</summary>
+    public string Relative(string path) => Path.GetRelativePath(Folder, path).Replace(Path.DirectorySeparatorChar, '/');
+
+    public static AppSources Bind(string appFolder)
+    {
+        var files = Directory.GetFiles(appFolder, "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}")
+                        && !f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}"))
+            .OrderBy(f => f, StringComparer.Ordinal).ToArray();
+        var options = new CSharpParseOptions(LanguageVersion.Preview, DocumentationMode.Parse);
+        var trees = files.Select(f => CSharpSyntaxTree.ParseText(File.ReadAllText(f), options, path: f)).ToArray();
+        // The usings the SDK adds to every project with implicit usings on.
+        var implicitUsings = CSharpSyntaxTree.ParseText(
+            "global using System; global using System.Collections.Generic; global using System.IO; global using System.Linq; "
+            + "global using System.Net.Http; global using System.Threading; global using System.Threading.Tasks;", options);
+        var compilation = CSharpCompilation.Create("TastaroStructure", [.. trees, implicitUsings], References(),
+            new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, allowUnsafe: true,
+                nullableContextOptions: NullableContextOptions.Enable));
+        // CS8795: a partial method that a source generator (generated regular expressions) would complete.
+        var errors = compilation.GetDiagnostics()
+            .Where(d => d.Severity == DiagnosticSeverity.Error && d.Id != "CS8795").Take(5).ToArray();
+        if (errors.Length > 0)
+            throw new InvalidOperationException("the app's sources did not bind: " + string.Join("; ", errors.Select(e => e.ToString())));
+        return new AppSources(appFolder, compilation, trees);
     }
 
     private static IEnumerable<MetadataReference> References()

@@ -40,8 +40,7 @@ public sealed class FolderDependencyTests(ITestOutputHelper output)
     [Fact]
     public void No_new_pair_of_folders_uses_each_other_and_the_list_of_old_ones_is_up_to_date()
     {
-        var repo = Tastaro.Desktop.AssetLocator.FindRepoRoot(AppContext.BaseDirectory)!;
-        var deps = FolderDependencies.Of(Path.Combine(repo, "src", "Tastaro"));
+        var deps = FolderDependencies.Of(AppSources.App);
         foreach (var g in deps.Uses.GroupBy(u => (u.From, u.To)).OrderBy(g => g.Key.From, StringComparer.Ordinal)
                      .ThenBy(g => g.Key.To, StringComparer.Ordinal))
             output.WriteLine($"{g.Key.From} -> {g.Key.To}: {g.Count()} uses ("
