@@ -42,9 +42,9 @@ internal sealed class DecodeSetup
         runner.Start();
         Controller = runner.Controller;
         Controller.currentSongId = 0;
-        Controller.recordedInfo = Header;
-        Controller.recordedRight = Hand(new Random(11), low: 55, high: 88);
-        Controller.recordedLeft = Hand(new Random(12), low: 28, high: 60);
+        Controller.OpenSong.SetInfo(Header);
+        Controller.OpenSong.SetRight(Hand(new Random(11), low: 55, high: 88));
+        Controller.OpenSong.SetLeft(Hand(new Random(12), low: 28, high: 60));
     }
 
     /// <summary>One decode of the open song (the previous decode's glyphs go first, as in the app).</summary>

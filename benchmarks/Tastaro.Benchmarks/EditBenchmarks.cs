@@ -68,9 +68,9 @@ internal sealed class EditSetup
     public void Reset()
     {
         c.currentSongId = 0;
-        c.recordedInfo = Header;
-        c.recordedRight = right;
-        c.recordedLeft = "";
+        c.OpenSong.SetInfo(Header);
+        c.OpenSong.SetRight(right);
+        c.OpenSong.SetLeft("");
         c.currentSensibility = 16;
         c.redNoteId = Tokens / 2;
         c.selectionStart = c.selectionEnd = middle;

@@ -67,16 +67,16 @@ internal sealed class TakeSetup
         if (newSong)
         {
             c.currentSongId = 1;
-            c.recordedInfo = "";
-            c.recordedRight = "";
+            c.OpenSong.SetInfo("");
+            c.OpenSong.SetRight("");
         }
         else
         {
             c.currentSongId = 0;
-            c.recordedInfo = DecodeSetup.Header;
-            c.recordedRight = openRight;
+            c.OpenSong.SetInfo(DecodeSetup.Header);
+            c.OpenSong.SetRight(openRight);
         }
-        c.recordedLeft = "";
+        c.OpenSong.SetLeft("");
         c.currentTempo = 120;
         c.currentSensibility = 16;
         c.currentHand = "right";

@@ -13,7 +13,13 @@ public sealed partial class StartScript
     {
         this.engine = engine;
         this.dataScript = dataScript;
+
+        // OpenSong: the open song's model, its undo snapshot and change event.
+        OpenSong = new OpenSong();
     }
+
+    /// <summary>The open song; every change of its header or notes goes through it.</summary>
+    public OpenSong OpenSong { get; }
 
     private readonly Engine engine;
 

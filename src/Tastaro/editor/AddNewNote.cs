@@ -30,7 +30,7 @@ public sealed partial class StartScript
             int index = 0;
             string rebuilt = notes.Length == 0
                 ? token
-                : NoteEdits.Insert(SongText.SplitNotes(notes), token, newNotePos, out index);
+                : NoteEdits.Insert(EditedTokens(), token, newNotePos, out index);
             ShowEditedHand();
             EditedNotes = rebuilt;
             redNoteId = index;

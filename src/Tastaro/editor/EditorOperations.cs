@@ -92,7 +92,6 @@ public sealed partial class StartScript
     public void PasteSelectedNotes()
     {
         if (!IsStoredSongOpen) return;
-        string right = recordedRight, left = recordedLeft;
         string pasted;
         try
         {
@@ -104,8 +103,7 @@ public sealed partial class StartScript
             return;
         }
         // Everything is worked out before anything changes: one decode, and a failure leaves the song as it was.
-        undoRightString = right;
-        undoLeftString = left;
+        OpenSong.TakeUndoSnapshot();
         redNoteId = -1;
         selectionEnd = selectionStart;
         SetStartEndNote3D();
@@ -124,8 +122,7 @@ public sealed partial class StartScript
     public void UndoLastStep()
     {
         if (!IsStoredSongOpen) return;
-        if (undoRightString.Length > 0) recordedRight = undoRightString;
-        if (undoLeftString.Length > 0) recordedLeft = undoLeftString;
+        OpenSong.Undo();
         redNoteId = -1;
         ParkSelectionMarkers();
         Decode(currentSongId);
@@ -162,11 +159,7 @@ public sealed partial class StartScript
         ShowIcon(ConfirmationIcon);
     }
 
-    private void TakeUndoCopies()
-    {
-        undoLeftString = recordedLeft;
-        undoRightString = recordedRight;
-    }
+    private void TakeUndoCopies() => OpenSong.TakeUndoSnapshot();
 
     private bool TryRemoveRange(bool shift, out string rest)
     {

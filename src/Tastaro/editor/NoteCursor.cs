@@ -10,19 +10,18 @@ public sealed partial class StartScript
     /// <summary>The note string of the hand being edited ("left", otherwise the right hand).</summary>
     public string EditedNotes
     {
-        get => (currentHand == SongText.HandLeft ? recordedLeft : recordedRight) ?? "";
-        private set
-        {
-            if (currentHand == SongText.HandLeft) recordedLeft = value;
-            else recordedRight = value;
-        }
+        get => EditedHand.Text;
+        private set => OpenSong.SetHand(left: currentHand == SongText.HandLeft, value);
     }
+
+    /// <summary>The open song's hand being edited ("left", otherwise the right hand).</summary>
+    private SongHand EditedHand => OpenSong.Current.Hand(left: currentHand == SongText.HandLeft);
 
     /// <summary>
     /// The edited hand's tokens. They mirror the last decoding's list whenever the song decodes that hand; read from
     /// the string itself, they also hold the notes of a hand that the header does not show, so none are lost.
     /// </summary>
-    private string[] EditedTokens() => SongText.SplitNotes(EditedNotes);
+    private string[] EditedTokens() => (string[])EditedHand.TokenTexts.Clone();
 
     /// <summary>Whether the red note marks a token of the edited hand that holds a note; its list and fields if so.</summary>
     private bool TryRedNote(out string[] tokens, out int position, out int key, out int length)
@@ -69,7 +68,7 @@ public sealed partial class StartScript
     private void ShowEditedHand()
     {
         bool shown = currentHand == SongText.HandLeft ? SongText.HandHasLeft(possibleHand) : SongText.HandHasRight(possibleHand);
-        if (!shown) recordedInfo = NoteEdits.TwoHandsHeader(recordedInfo, recordLeftClef);
+        if (!shown) OpenSong.SetInfo(NoteEdits.TwoHandsHeader(recordedInfo, recordLeftClef));
     }
 
     /// <summary>Forgets a key held while edit mode starts, so that its release inserts nothing.</summary>

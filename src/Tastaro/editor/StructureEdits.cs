@@ -20,7 +20,7 @@ public sealed partial class StartScript
         redNoteId = -1;
         if (IsStoredSongOpen)
         {
-            recordedInfo = NoteEdits.TwoHandsHeader(recordedInfo, recordLeftClef);
+            OpenSong.SetInfo(NoteEdits.TwoHandsHeader(recordedInfo, recordLeftClef));
             Decode(currentSongId);
             needSavingData = true;
         }
@@ -65,12 +65,12 @@ public sealed partial class StartScript
         if (!IsStoredSongOpen) return;
         if (SongText.HandHasRight(possibleHand) && recordedRight.Length > 0)
         {
-            try { recordedRight = NoteEdits.Transpose(SongText.SplitNotes(recordedRight), forNumber); }
+            try { OpenSong.SetRight(NoteEdits.Transpose(OpenSong.Current.Right.TokenTexts, forNumber)); }
             catch (Exception e) { EditFailed("Transposing the right hand", e); }
         }
         if (SongText.HandHasLeft(possibleHand) && recordedLeft.Length > 0)
         {
-            try { recordedLeft = NoteEdits.Transpose(SongText.SplitNotes(recordedLeft), forNumber); }
+            try { OpenSong.SetLeft(NoteEdits.Transpose(OpenSong.Current.Left.TokenTexts, forNumber)); }
             catch (Exception e) { EditFailed("Transposing the left hand", e); }
         }
         Decode(currentSongId);

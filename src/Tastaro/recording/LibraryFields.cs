@@ -14,10 +14,12 @@ public sealed partial class StartScript
     /// <summary>"Yes" lists every recorded song, "No" only the active ones.</summary>
     public string showAllRecording = "Yes";
 
-    /// <summary>The open song's three texts.</summary>
-    public string recordedInfo = "";
-    public string recordedRight = "";
-    public string recordedLeft = "";
+    /// <summary>The open song's header text; it changes through <see cref="OpenSong"/>.</summary>
+    public string recordedInfo => OpenSong.Info;
+    /// <summary>The open song's right-hand note string; it changes through <see cref="OpenSong"/>.</summary>
+    public string recordedRight => OpenSong.Right;
+    /// <summary>The open song's left-hand note string; it changes through <see cref="OpenSong"/>.</summary>
+    public string recordedLeft => OpenSong.Left;
 
     public const string DamagedLibraryMessage = "Sorry!\nYour data have been damaged!";
 
@@ -175,7 +177,6 @@ public sealed partial class StartScript
         selectionStart = -1;
         selectionEnd = -1;
         needSavingData = true;
-        undoLeftString = "";
-        undoRightString = "";
+        OpenSong.ForgetUndo();
     }
 }

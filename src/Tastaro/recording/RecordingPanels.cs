@@ -288,8 +288,7 @@ public sealed partial class StartScript
             bool newSong = currentSongId == numOfRecordedSongs || currentSongId < 0;
             if (newSong)
             {
-                recordedRight = "";
-                recordedLeft = "";
+                OpenSong.ClearNotes();
             }
             theTime = NowStamp();
             bool left = currentHand == SongText.HandLeft;
@@ -311,8 +310,8 @@ public sealed partial class StartScript
                 ChangeInfoData("Date", theTime);
                 if (left) ChangeInfoData("LeftClef", recordLeftClef);
                 else ChangeInfoData("RightClef", recordRightClef);
-                if (left) recordedLeft = MergeTake(recordedLeft, count);
-                else recordedRight = MergeTake(recordedRight, count);
+                if (left) OpenSong.SetLeft(MergeTake(recordedLeft, count));
+                else OpenSong.SetRight(MergeTake(recordedRight, count));
                 ShowMessage(MustSaveMessage);
             }
             takeSongId = currentSongId;

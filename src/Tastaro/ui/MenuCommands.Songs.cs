@@ -166,8 +166,7 @@ public sealed partial class StartScript
             case "Clear All":
                 if (!song) return true;
                 RestoreData();
-                recordedRight = "";
-                recordedLeft = "";
+                OpenSong.ClearNotes();
                 Decode(currentSongId);
                 ShowIcon(ConfirmationIcon);
                 return true;
@@ -276,8 +275,7 @@ public sealed partial class StartScript
             case "Print...":
                 if (!IsSongOpen)
                 {
-                    recordedRight = "";
-                    recordedLeft = "";
+                    OpenSong.ClearNotes();
                     RestoreData();
                     ClearWindow();
                     ShowMessage(SelectSongFirstMessage);
