@@ -36,7 +36,7 @@ public sealed partial class StartScript
         string clip = "";
         try
         {
-            if (EditedNotes.Length > 0) clip = NoteEdits.Copy(EditedTokens(), selectionStart, selectionEnd);
+            if (!EditedHand.IsEmpty) clip = NoteEdits.Copy(EditedTokens(), selectionStart, selectionEnd);
         }
         catch (Exception e)
         {
@@ -44,7 +44,7 @@ public sealed partial class StartScript
             return;
         }
         selectionString = clip;
-        if (EditedNotes.Length > 0) ShowIcon(ConfirmationIcon);
+        if (!EditedHand.IsEmpty) ShowIcon(ConfirmationIcon);
         copyLength = selectionEnd - selectionStart;
         SetCameraToSelStart();
     }
@@ -56,7 +56,7 @@ public sealed partial class StartScript
         string rest = EditedNotes, clip = "";
         try
         {
-            if (EditedNotes.Length > 0) rest = NoteEdits.Cut(EditedTokens(), selectionStart, selectionEnd, shift: true, out clip);
+            if (!EditedHand.IsEmpty) rest = NoteEdits.Cut(EditedTokens(), selectionStart, selectionEnd, shift: true, out clip);
         }
         catch (Exception e)
         {
@@ -166,7 +166,7 @@ public sealed partial class StartScript
         rest = EditedNotes;
         try
         {
-            if (EditedNotes.Length > 0) rest = NoteEdits.Cut(EditedTokens(), selectionStart, selectionEnd, shift, out _);
+            if (!EditedHand.IsEmpty) rest = NoteEdits.Cut(EditedTokens(), selectionStart, selectionEnd, shift, out _);
             return true;
         }
         catch (Exception e)

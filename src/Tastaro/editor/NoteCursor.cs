@@ -28,7 +28,7 @@ public sealed partial class StartScript
     {
         tokens = Array.Empty<string>();
         position = key = length = 0;
-        if (!IsStoredSongOpen || EditedNotes.Length == 0 || redNoteId < 0) return false;
+        if (!IsStoredSongOpen || EditedHand.IsEmpty || redNoteId < 0) return false;
         tokens = EditedTokens();
         if (redNoteId >= tokens.Length) return false;
         try
@@ -41,13 +41,14 @@ public sealed partial class StartScript
         }
     }
 
-    /// <summary>The red token alone, read without splitting the hand (the panel asks for it several times a pass).</summary>
+    /// <summary>The red token alone, from the hand's tokens that are split once (the panel asks for it several times a pass).</summary>
     private bool TryRedToken(out int position)
     {
         position = 0;
         if (!IsStoredSongOpen || redNoteId < 0) return false;
-        var token = NoteEdits.TokenAt(EditedNotes, redNoteId);
-        if (token == null) return false;
+        var texts = EditedHand.TokenTexts;
+        if (redNoteId >= texts.Length) return false;
+        var token = texts[redNoteId];
         try
         {
             return NoteEdits.TryFields(token, out position, out _, out _);
@@ -95,7 +96,7 @@ public sealed partial class StartScript
         int found = -1;
         try
         {
-            if (EditedNotes.Length > 0) found = NoteEdits.FirstAfter(EditedTokens(), newEditPos);
+            if (!EditedHand.IsEmpty) found = NoteEdits.FirstAfter(EditedTokens(), newEditPos);
         }
         catch (UnreadableTokenException e)
         {
@@ -187,9 +188,7 @@ public sealed partial class StartScript
     public void UpDownNote(int forNumber)
     {
         if (!TryRedNote(out var tokens, out _, out int key, out _)) return;
-        var list = (string[])tokens.Clone();
-        list[redNoteId] = NoteEdits.WithField(list[redNoteId], 1, NoteEdits.MovedKey(key, forNumber));
-        AdjustChangeForNote(list);
+        ChangeRedToken(NoteEdits.WithField(tokens[redNoteId], 1, NoteEdits.MovedKey(key, forNumber)));
         SetCameraToRedNote();
     }
 
@@ -197,9 +196,7 @@ public sealed partial class StartScript
     public void LongerShorterNote(int forLength)
     {
         if (!TryRedNote(out var tokens, out _, out _, out int length)) return;
-        var list = (string[])tokens.Clone();
-        list[redNoteId] = NoteEdits.WithField(list[redNoteId], 2, NoteEdits.ChangedLength(length, forLength, currentSensibility));
-        AdjustChangeForNote(list);
+        ChangeRedToken(NoteEdits.WithField(tokens[redNoteId], 2, NoteEdits.ChangedLength(length, forLength, currentSensibility)));
         SetCameraToRedNote();
     }
 
@@ -207,7 +204,15 @@ public sealed partial class StartScript
     public void AdjustChangeForNote(string[] tokens)
     {
         if (!IsStoredSongOpen) return;
-        EditedNotes = SongText.JoinTokens(tokens);
+        OpenSong.SetHand(left: currentHand == SongText.HandLeft, SongHand.FromTokens(tokens));
+        Decode(currentSongId);
+        needSavingData = true;
+    }
+
+    /// <summary>The red token rewritten: only it is read again; then the decode, and the song marked unsaved.</summary>
+    private void ChangeRedToken(string token)
+    {
+        OpenSong.SetHand(left: currentHand == SongText.HandLeft, EditedHand.WithToken(redNoteId, token));
         Decode(currentSongId);
         needSavingData = true;
     }

@@ -91,8 +91,8 @@ public sealed partial class StartScript
     /// <summary>Silences what the previous song's playback left sounding.</summary>
     private void ReleaseKeysOfOpenSong()
     {
-        if (recordedRight.Length > 0 && bookRightNoteId.Length > 0) ReleaseAllKeys();
-        if (recordedLeft.Length > 0 && bookLeftNoteId.Length > 0) ReleaseAllKeys();
+        if (!OpenSong.Current.Right.IsEmpty && bookRightNoteId.Length > 0) ReleaseAllKeys();
+        if (!OpenSong.Current.Left.IsEmpty && bookLeftNoteId.Length > 0) ReleaseAllKeys();
     }
 
     /// <summary>Opens catalogue row <paramref name="row"/> as the song; a row the catalogue does not have is damaged.</summary>

@@ -41,7 +41,7 @@ public sealed class OpenSong
     /// <summary>Replaces one hand's notes.</summary>
     public void SetHand(bool left, SongHand hand)
     {
-        if (ReferenceEquals(song.Hand(left), hand) || song.Hand(left).Text == hand.Text) return;
+        if (song.Hand(left).SameNotes(hand)) return;
         Set(song.WithHand(left, hand));
     }
 
@@ -82,7 +82,7 @@ public sealed class OpenSong
     private void Set(Song next)
     {
         if (ReferenceEquals(next, song)) return;
-        bool same = next.Info == song.Info && next.RightText == song.RightText && next.LeftText == song.LeftText;
+        bool same = next.Info == song.Info && next.Right.SameNotes(song.Right) && next.Left.SameNotes(song.Left);
         song = next;
         if (!same) Changed?.Invoke();
     }

@@ -80,45 +80,97 @@ public sealed class Song
     public string? LeftClef => HeaderValue("LeftClef");
 
     /// <summary>Whether either hand holds any note text.</summary>
-    public bool HasNotes => Right.Text.Length > 0 || Left.Text.Length > 0;
+    public bool HasNotes => !Right.IsEmpty || !Left.IsEmpty;
 
     private int? IntValue(string key) => SongText.TryParseInt(HeaderValue(key), out int v) ? v : null;
 }
 
 /// <summary>
-/// The notes of one hand: its tokens (position, key, length, extras) and the note string they were read from or
-/// written to. The string is kept, so writing an unchanged hand gives back what was read byte for byte, and the
-/// tokens are read once, on first use.
+/// The notes of one hand: its tokens (position, key, length, extras), each with the text it was read from or written
+/// as. Writing an unchanged hand gives back what was read byte for byte; the tokens are read once, on first use, and
+/// the note string of an edited hand is joined only when someone asks for it (storing, exporting).
 /// </summary>
 public sealed class SongHand
 {
     /// <summary>A hand without notes.</summary>
     public static readonly SongHand Empty = new("");
 
-    private readonly string text;
+    private string? text;
     private string[]? raw;
     private NoteToken[]? tokens;
     private SongTextError? fault;
 
     private SongHand(string text) => this.text = text;
 
+    private SongHand(string[] raw, NoteToken[]? tokens)
+    {
+        this.raw = raw;
+        this.tokens = tokens;
+    }
+
     /// <summary>A hand read from its note string (null is empty).</summary>
     public static SongHand FromText(string? text) => string.IsNullOrEmpty(text) ? Empty : new SongHand(text);
 
-    /// <summary>A hand of token texts joined by "|".</summary>
-    public static SongHand FromTokens(IEnumerable<string> tokenTexts) => FromText(SongText.JoinTokens(tokenTexts));
+    /// <summary>A hand of token texts, as joining them by "|" and reading the note string back would give it.</summary>
+    public static SongHand FromTokens(IReadOnlyList<string> tokenTexts)
+    {
+        if (tokenTexts.Count == 0 || tokenTexts.Count == 1 && string.IsNullOrEmpty(tokenTexts[0])) return Empty;
+        var copy = new string[tokenTexts.Count];
+        for (int i = 0; i < copy.Length; i++)
+        {
+            // A piece holding "|" would split differently once written: such a hand is its note string.
+            if (tokenTexts[i] is not { } piece || piece.Contains(SongText.FieldSeparator)) return FromText(SongText.JoinTokens(tokenTexts));
+            copy[i] = piece;
+        }
+        return new SongHand(copy, null);
+    }
 
     /// <summary>A hand of notes, each written as "position,note,length[,extras]".</summary>
     public static SongHand FromNotes(IEnumerable<NoteToken> notes) => FromText(SongText.WriteNotes(notes));
 
+    /// <summary>
+    /// The hand with token <paramref name="index"/> written as <paramref name="tokenText"/>; the other tokens stay as
+    /// they were read.
+    /// </summary>
+    public SongHand WithToken(int index, string tokenText)
+    {
+        var texts = TokenTexts;
+        if ((uint)index >= (uint)texts.Length) throw new ArgumentOutOfRangeException(nameof(index));
+        var list = (string[])texts.Clone();
+        list[index] = tokenText;
+        var next = FromTokens(list);
+        if (!ReferenceEquals(next, Empty) && next.text == null && tokens != null && SongText.TryReadToken(tokenText, out var read))
+        {
+            var notes = (NoteToken[])tokens.Clone();
+            notes[index] = read!;
+            next.tokens = notes;
+        }
+        return next;
+    }
+
     /// <summary>The note string: tokens joined by "|".</summary>
-    public string Text => text;
+    public string Text => text ??= SongText.JoinTokens(raw!);
 
     /// <summary>Whether the hand has no note text at all.</summary>
-    public bool IsEmpty => text.Length == 0;
+    public bool IsEmpty => text != null ? text.Length == 0 : raw!.Length == 0;
 
     /// <summary>The token texts, one per "|"-separated piece (empty pieces kept); shared, never to be changed.</summary>
-    public string[] TokenTexts => raw ??= SongText.SplitNotes(text);
+    public string[] TokenTexts => raw ??= SongText.SplitNotes(text!);
+
+    /// <summary>Whether two hands hold the same note string.</summary>
+    public bool SameNotes(SongHand other)
+    {
+        if (ReferenceEquals(this, other)) return true;
+        if (text != null && other.text != null) return text == other.text;
+        if (raw != null && other.raw != null)
+        {
+            if (raw.Length != other.raw.Length) return false;
+            for (int i = 0; i < raw.Length; i++)
+                if (raw[i] != other.raw[i]) return false;
+            return true;
+        }
+        return Text == other.Text;
+    }
 
     /// <summary>
     /// The hand's notes, one per token (an empty piece gives <see cref="NoteToken.Empty"/>); false with the first
@@ -163,5 +215,5 @@ public sealed class SongHand
     }
 
     /// <inheritdoc />
-    public override string ToString() => text;
+    public override string ToString() => Text;
 }

@@ -57,9 +57,48 @@ public class SongModelTests
         Assert.Equal(expected.IsOk, readable);
         if (readable) Assert.Equal(expected.Value.Select(SongText.WriteToken), notes.Select(SongText.WriteToken));
         else Assert.Equal(expected.Error, error);
+        // Built from its token texts, the hand is the same hand: same text, same pieces, same notes.
+        var rebuilt = SongHand.FromTokens(hand.TokenTexts);
+        Assert.True(rebuilt.SameNotes(hand) && hand.SameNotes(rebuilt));
+        Assert.Equal(pieces, rebuilt.TokenTexts.Length);
+        Assert.Equal(text, rebuilt.Text);
+        Assert.Equal(text.Length == 0, rebuilt.IsEmpty);
+        Assert.Equal(readable, rebuilt.TryReadNotes(out _, out _));
         // Asked again, the hand answers the same (it reads once).
         Assert.Equal(readable, hand.TryReadNotes(out var again, out _));
         if (readable) Assert.Same(notes, again);
+    }
+
+    [Theory]
+    // pieces, the note string they make, how many pieces it reads back as
+    [InlineData(new string[0], "", 0)]
+    [InlineData(new[] { "" }, "", 0)]
+    [InlineData(new[] { "", "" }, "|", 2)]
+    [InlineData(new[] { "0,60,64", "16,62,16|32,64,16" }, "0,60,64|16,62,16|32,64,16", 3)]
+    public void Token_texts_make_the_hand_their_joined_note_string_would_make(string[] pieces, string text, int count)
+    {
+        var hand = SongHand.FromTokens(pieces);
+        Assert.Equal(text, hand.Text);
+        Assert.Equal(count, hand.TokenTexts.Length);
+        Assert.True(hand.SameNotes(SongHand.FromText(text)));
+    }
+
+    [Fact]
+    public void Rewriting_one_token_keeps_every_other_token_as_read()
+    {
+        var hand = SongHand.FromText("0,60,64,f=1|64,62,64||128,64,64,a,b");
+        Assert.True(hand.TryReadNotes(out var before, out _));
+        var changed = hand.WithToken(1, "64,63,32,sharp=1");
+        Assert.Equal("0,60,64,f=1|64,63,32,sharp=1||128,64,64,a,b", changed.Text);
+        Assert.True(changed.TryReadNotes(out var after, out _));
+        Assert.Same(before[0], after[0]);
+        Assert.Equal((64, 63, 32, 1), (after[1].Position, after[1].Note, after[1].Length, after[1].Sharp));
+        Assert.Equal("0,60,64,f=1|64,62,64||128,64,64,a,b", hand.Text);
+
+        var broken = hand.WithToken(0, "0,60,0");
+        Assert.False(broken.TryReadNotes(out _, out var error));
+        Assert.Equal(SongTextFault.ZeroLength, error!.Fault);
+        Assert.Throws<ArgumentOutOfRangeException>(() => hand.WithToken(4, "0,60,64"));
     }
 
     [Fact]
