@@ -63,12 +63,12 @@ public sealed partial class StartScript
     public void FlatAndSharpAllNotes(int forNumber)
     {
         if (!IsStoredSongOpen) return;
-        if (SongText.HandHasRight(possibleHand) && recordedRight.Length > 0)
+        if (SongText.HandHasRight(possibleHand) && !OpenSong.Current.Right.IsEmpty)
         {
             try { OpenSong.SetRight(NoteEdits.Transpose(OpenSong.Current.Right.TokenTexts, forNumber)); }
             catch (Exception e) { EditFailed("Transposing the right hand", e); }
         }
-        if (SongText.HandHasLeft(possibleHand) && recordedLeft.Length > 0)
+        if (SongText.HandHasLeft(possibleHand) && !OpenSong.Current.Left.IsEmpty)
         {
             try { OpenSong.SetLeft(NoteEdits.Transpose(OpenSong.Current.Left.TokenTexts, forNumber)); }
             catch (Exception e) { EditFailed("Transposing the left hand", e); }
