@@ -41,13 +41,21 @@ internal sealed class DecodeSetup
         runner.Start();
         Controller = runner.Controller;
         Controller.Library.Select(0);
-        Controller.recordedInfo = Header;
-        Controller.recordedRight = Hand(new Random(11), low: 55, high: 88);
-        Controller.recordedLeft = Hand(new Random(12), low: 28, high: 60);
+        Controller.OpenSong.SetInfo(Header);
+        Controller.OpenSong.SetRight(Hand(new Random(11), low: 55, high: 88));
+        Controller.OpenSong.SetLeft(Hand(new Random(12), low: 28, high: 60));
     }
 
-    /// <summary>One decode of the open song (the previous decode's glyphs go first, as in the app).</summary>
-    public void Decode() => Controller.Decode(Controller.currentSongId);
+    /// <summary>
+    /// One decode of the open song (the previous decode's glyphs go first, as in the app). The song is opened afresh
+    /// from its texts first, so every decode reads its tokens as opening a song does, not only the first one.
+    /// </summary>
+    public void Decode()
+    {
+        var song = Controller.OpenSong.Current;
+        Controller.OpenSong.Open(Song.FromText(song.Info, song.RightText, song.LeftText));
+        Controller.Decode(Controller.currentSongId);
+    }
 
     /// <summary>Live score glyphs after a decode.</summary>
     public int PlacedObjects => Scene.FindAllWithTag(GlyphNumbers.ScoreTag).Count;

@@ -66,9 +66,9 @@ internal sealed class EditSetup
     public void Reset()
     {
         c.Library.Select(0);
-        c.recordedInfo = Header;
-        c.recordedRight = right;
-        c.recordedLeft = "";
+        c.OpenSong.SetInfo(Header);
+        c.OpenSong.SetRight(right);
+        c.OpenSong.SetLeft("");
         c.Transport.SetSensibility(16);
         c.redNoteId = Tokens / 2;
         c.selectionStart = c.selectionEnd = middle;

@@ -26,15 +26,15 @@ internal static class PileFigure
     {
         var setup = new DecodeSetup();
         var c = setup.Controller;
-        c.recordedInfo = Header;
-        c.recordedLeft = "";
+        c.OpenSong.SetInfo(Header);
+        c.OpenSong.SetLeft("");
         foreach (var (token, what) in Piles)
         {
-            c.recordedRight = Pile(100, token);
+            c.OpenSong.SetRight(Pile(100, token));
             setup.Decode(); // warm-up
             foreach (int n in new[] { 5_000, 20_000, 74_630 })
             {
-                c.recordedRight = Pile(n, token);
+                c.OpenSong.SetRight(Pile(n, token));
                 var clock = Stopwatch.StartNew();
                 setup.Decode();
                 double ms = clock.Elapsed.TotalMilliseconds;

@@ -65,16 +65,16 @@ internal sealed class TakeSetup
         if (newSong)
         {
             c.Library.Select(1);
-            c.recordedInfo = "";
-            c.recordedRight = "";
+            c.OpenSong.SetInfo("");
+            c.OpenSong.SetRight("");
         }
         else
         {
             c.Library.Select(0);
-            c.recordedInfo = DecodeSetup.Header;
-            c.recordedRight = openRight;
+            c.OpenSong.SetInfo(DecodeSetup.Header);
+            c.OpenSong.SetRight(openRight);
         }
-        c.recordedLeft = "";
+        c.OpenSong.SetLeft("");
         c.Transport.SetTempo(120);
         c.Transport.SetSensibility(16);
         c.Take.SetHand(HandSide.Right);

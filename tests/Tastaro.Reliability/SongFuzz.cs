@@ -60,9 +60,9 @@ internal static class SongFuzz
                 c.startNote = i % 12;
                 c.isPrinting = i % 20 == 7;
                 c.Library.Select(0);
-                c.recordedInfo = song.Info;
-                c.recordedRight = song.Right;
-                c.recordedLeft = song.Left;
+                c.OpenSong.SetInfo(song.Info);
+                c.OpenSong.SetRight(song.Right);
+                c.OpenSong.SetLeft(song.Left);
                 c.Decode(0);
                 host.RunFrames(1);
             }

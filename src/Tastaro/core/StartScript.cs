@@ -34,11 +34,17 @@ public sealed partial class StartScript : IApp
 
         // SongLibrary: the recorded songs, the open one and its unsaved changes.
         library = new SongLibrary(engine.Settings, engine.Log, LibraryRepaired);
+
+        // OpenSong: the open song's model, its undo snapshot and change event.
+        OpenSong = new OpenSong();
     }
 
     private readonly Messages messages;
     private readonly TakeRecorder take;
     private readonly SongLibrary library;
+
+    /// <summary>The open song; every change of its header or notes goes through it.</summary>
+    public OpenSong OpenSong { get; }
 
     private readonly Engine engine;
 

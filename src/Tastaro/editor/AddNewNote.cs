@@ -26,11 +26,10 @@ public sealed partial class StartScript
         string token = SongText.WriteToken(newNotePos, newNoteId, newNoteLength);
         try
         {
-            string notes = EditedNotes;
             int index = 0;
-            string rebuilt = notes.Length == 0
+            string rebuilt = EditedHand.IsEmpty
                 ? token
-                : NoteEdits.Insert(SongText.SplitNotes(notes), token, newNotePos, out index);
+                : NoteEdits.Insert(EditedTokens(), token, newNotePos, out index);
             ShowEditedHand();
             EditedNotes = rebuilt;
             redNoteId = index;

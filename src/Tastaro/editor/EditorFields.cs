@@ -17,8 +17,10 @@ public sealed partial class StartScript
     public int selectionStart = -10;
     public int selectionEnd = -10;
     public string selectionString = "";
-    public string undoLeftString = "";
-    public string undoRightString = "";
+    /// <summary>The left hand before the last range edit (the open song's undo snapshot).</summary>
+    public string undoLeftString => OpenSong.UndoLeft;
+    /// <summary>The right hand before the last range edit (the open song's undo snapshot).</summary>
+    public string undoRightString => OpenSong.UndoRight;
 
     /// <summary>The note lengths of the edit icons (1..2048) and the rest lengths (-1..-2048); filled at start-up.</summary>
     public int[] newNoteLength = Array.Empty<int>();

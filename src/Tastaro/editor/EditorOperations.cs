@@ -36,7 +36,7 @@ public sealed partial class StartScript
         string clip = "";
         try
         {
-            if (EditedNotes.Length > 0) clip = NoteEdits.Copy(EditedTokens(), selectionStart, selectionEnd);
+            if (!EditedHand.IsEmpty) clip = NoteEdits.Copy(EditedTokens(), selectionStart, selectionEnd);
         }
         catch (Exception e)
         {
@@ -44,7 +44,7 @@ public sealed partial class StartScript
             return;
         }
         selectionString = clip;
-        if (EditedNotes.Length > 0) ShowIcon(ConfirmationIcon);
+        if (!EditedHand.IsEmpty) ShowIcon(ConfirmationIcon);
         copyLength = selectionEnd - selectionStart;
         SetCameraToSelStart();
     }
@@ -56,7 +56,7 @@ public sealed partial class StartScript
         string rest = EditedNotes, clip = "";
         try
         {
-            if (EditedNotes.Length > 0) rest = NoteEdits.Cut(EditedTokens(), selectionStart, selectionEnd, shift: true, out clip);
+            if (!EditedHand.IsEmpty) rest = NoteEdits.Cut(EditedTokens(), selectionStart, selectionEnd, shift: true, out clip);
         }
         catch (Exception e)
         {
@@ -92,7 +92,6 @@ public sealed partial class StartScript
     public void PasteSelectedNotes()
     {
         if (!IsStoredSongOpen) return;
-        string right = recordedRight, left = recordedLeft;
         string pasted;
         try
         {
@@ -104,8 +103,7 @@ public sealed partial class StartScript
             return;
         }
         // Everything is worked out before anything changes: one decode, and a failure leaves the song as it was.
-        undoRightString = right;
-        undoLeftString = left;
+        OpenSong.TakeUndoSnapshot();
         redNoteId = -1;
         selectionEnd = selectionStart;
         SetStartEndNote3D();
@@ -124,8 +122,7 @@ public sealed partial class StartScript
     public void UndoLastStep()
     {
         if (!IsStoredSongOpen) return;
-        if (undoRightString.Length > 0) recordedRight = undoRightString;
-        if (undoLeftString.Length > 0) recordedLeft = undoLeftString;
+        OpenSong.Undo();
         redNoteId = -1;
         ParkSelectionMarkers();
         Decode(currentSongId);
@@ -162,18 +159,14 @@ public sealed partial class StartScript
         ShowIcon(ConfirmationIcon);
     }
 
-    private void TakeUndoCopies()
-    {
-        undoLeftString = recordedLeft;
-        undoRightString = recordedRight;
-    }
+    private void TakeUndoCopies() => OpenSong.TakeUndoSnapshot();
 
     private bool TryRemoveRange(bool shift, out string rest)
     {
         rest = EditedNotes;
         try
         {
-            if (EditedNotes.Length > 0) rest = NoteEdits.Cut(EditedTokens(), selectionStart, selectionEnd, shift, out _);
+            if (!EditedHand.IsEmpty) rest = NoteEdits.Cut(EditedTokens(), selectionStart, selectionEnd, shift, out _);
             return true;
         }
         catch (Exception e)

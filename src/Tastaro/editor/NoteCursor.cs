@@ -10,26 +10,25 @@ public sealed partial class StartScript
     /// <summary>The note string of the hand being edited ("left", otherwise the right hand).</summary>
     public string EditedNotes
     {
-        get => (currentHand == HandSide.Left ? recordedLeft : recordedRight) ?? "";
-        private set
-        {
-            if (currentHand == HandSide.Left) recordedLeft = value;
-            else recordedRight = value;
-        }
+        get => EditedHand.Text;
+        private set => OpenSong.SetHand(left: currentHand == HandSide.Left, value);
     }
+
+    /// <summary>The open song's hand being edited ("left", otherwise the right hand).</summary>
+    private SongHand EditedHand => OpenSong.Current.Hand(left: currentHand == HandSide.Left);
 
     /// <summary>
     /// The edited hand's tokens. They mirror the last decoding's list whenever the song decodes that hand; read from
     /// the string itself, they also hold the notes of a hand that the header does not show, so none are lost.
     /// </summary>
-    private string[] EditedTokens() => SongText.SplitNotes(EditedNotes);
+    private string[] EditedTokens() => (string[])EditedHand.TokenTexts.Clone();
 
     /// <summary>Whether the red note marks a token of the edited hand that holds a note; its list and fields if so.</summary>
     private bool TryRedNote(out string[] tokens, out int position, out int key, out int length)
     {
         tokens = Array.Empty<string>();
         position = key = length = 0;
-        if (!IsStoredSongOpen || EditedNotes.Length == 0 || redNoteId < 0) return false;
+        if (!IsStoredSongOpen || EditedHand.IsEmpty || redNoteId < 0) return false;
         tokens = EditedTokens();
         if (redNoteId >= tokens.Length) return false;
         try
@@ -42,13 +41,14 @@ public sealed partial class StartScript
         }
     }
 
-    /// <summary>The red token alone, read without splitting the hand (the panel asks for it several times a pass).</summary>
+    /// <summary>The red token alone, from the hand's tokens that are split once (the panel asks for it several times a pass).</summary>
     private bool TryRedToken(out int position)
     {
         position = 0;
         if (!IsStoredSongOpen || redNoteId < 0) return false;
-        var token = NoteEdits.TokenAt(EditedNotes, redNoteId);
-        if (token == null) return false;
+        var texts = EditedHand.TokenTexts;
+        if (redNoteId >= texts.Length) return false;
+        var token = texts[redNoteId];
         try
         {
             return NoteEdits.TryFields(token, out position, out _, out _);
@@ -69,7 +69,7 @@ public sealed partial class StartScript
     private void ShowEditedHand()
     {
         bool shown = currentHand == HandSide.Left ? SongText.HandHasLeft(possibleHand) : SongText.HandHasRight(possibleHand);
-        if (!shown) recordedInfo = NoteEdits.TwoHandsHeader(recordedInfo, recordLeftClef);
+        if (!shown) OpenSong.SetInfo(NoteEdits.TwoHandsHeader(recordedInfo, recordLeftClef));
     }
 
     /// <summary>Forgets a key held while edit mode starts, so that its release inserts nothing.</summary>
@@ -96,7 +96,7 @@ public sealed partial class StartScript
         int found = -1;
         try
         {
-            if (EditedNotes.Length > 0) found = NoteEdits.FirstAfter(EditedTokens(), newEditPos);
+            if (!EditedHand.IsEmpty) found = NoteEdits.FirstAfter(EditedTokens(), newEditPos);
         }
         catch (UnreadableTokenException e)
         {
@@ -188,9 +188,7 @@ public sealed partial class StartScript
     public void UpDownNote(int forNumber)
     {
         if (!TryRedNote(out var tokens, out _, out int key, out _)) return;
-        var list = (string[])tokens.Clone();
-        list[redNoteId] = NoteEdits.WithField(list[redNoteId], 1, NoteEdits.MovedKey(key, forNumber));
-        AdjustChangeForNote(list);
+        ChangeRedToken(NoteEdits.WithField(tokens[redNoteId], 1, NoteEdits.MovedKey(key, forNumber)));
         SetCameraToRedNote();
     }
 
@@ -198,9 +196,7 @@ public sealed partial class StartScript
     public void LongerShorterNote(int forLength)
     {
         if (!TryRedNote(out var tokens, out _, out _, out int length)) return;
-        var list = (string[])tokens.Clone();
-        list[redNoteId] = NoteEdits.WithField(list[redNoteId], 2, NoteEdits.ChangedLength(length, forLength, currentSensibility));
-        AdjustChangeForNote(list);
+        ChangeRedToken(NoteEdits.WithField(tokens[redNoteId], 2, NoteEdits.ChangedLength(length, forLength, currentSensibility)));
         SetCameraToRedNote();
     }
 
@@ -208,7 +204,15 @@ public sealed partial class StartScript
     public void AdjustChangeForNote(string[] tokens)
     {
         if (!IsStoredSongOpen) return;
-        EditedNotes = SongText.JoinTokens(tokens);
+        OpenSong.SetHand(left: currentHand == HandSide.Left, SongHand.FromTokens(tokens));
+        Decode(currentSongId);
+        library.MarkUnsaved();
+    }
+
+    /// <summary>The red token rewritten: only it is read again; then the decode, and the song marked unsaved.</summary>
+    private void ChangeRedToken(string token)
+    {
+        OpenSong.SetHand(left: currentHand == HandSide.Left, EditedHand.WithToken(redNoteId, token));
         Decode(currentSongId);
         library.MarkUnsaved();
     }

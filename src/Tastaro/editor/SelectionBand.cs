@@ -38,8 +38,8 @@ public sealed partial class StartScript
             top = MathF.Max(top, y + high + 0.01f);
             bottom = MathF.Min(bottom, y + low - 0.01f);
         }
-        if (SongText.HandHasRight(possibleHand) && recordedRight.Length > 0) Staff(rightBook, right: true, withNotes: true);
-        if (SongText.HandHasLeft(possibleHand) && recordedLeft.Length > 0) Staff(leftBook, right: false, withNotes: true);
+        if (SongText.HandHasRight(possibleHand) && !OpenSong.Current.Right.IsEmpty) Staff(rightBook, right: true, withNotes: true);
+        if (SongText.HandHasLeft(possibleHand) && !OpenSong.Current.Left.IsEmpty) Staff(leftBook, right: false, withNotes: true);
         if (top == float.MinValue)
         {
             // An emptied hand has no staff; the band still marks the range on the edited hand's line.

@@ -20,7 +20,7 @@ public sealed partial class StartScript
         redNoteId = -1;
         if (IsStoredSongOpen)
         {
-            recordedInfo = NoteEdits.TwoHandsHeader(recordedInfo, recordLeftClef);
+            OpenSong.SetInfo(NoteEdits.TwoHandsHeader(recordedInfo, recordLeftClef));
             Decode(currentSongId);
             library.MarkUnsaved();
         }
@@ -63,14 +63,14 @@ public sealed partial class StartScript
     public void FlatAndSharpAllNotes(int forNumber)
     {
         if (!IsStoredSongOpen) return;
-        if (SongText.HandHasRight(possibleHand) && recordedRight.Length > 0)
+        if (SongText.HandHasRight(possibleHand) && !OpenSong.Current.Right.IsEmpty)
         {
-            try { recordedRight = NoteEdits.Transpose(SongText.SplitNotes(recordedRight), forNumber); }
+            try { OpenSong.SetRight(NoteEdits.Transpose(OpenSong.Current.Right.TokenTexts, forNumber)); }
             catch (Exception e) { EditFailed("Transposing the right hand", e); }
         }
-        if (SongText.HandHasLeft(possibleHand) && recordedLeft.Length > 0)
+        if (SongText.HandHasLeft(possibleHand) && !OpenSong.Current.Left.IsEmpty)
         {
-            try { recordedLeft = NoteEdits.Transpose(SongText.SplitNotes(recordedLeft), forNumber); }
+            try { OpenSong.SetLeft(NoteEdits.Transpose(OpenSong.Current.Left.TokenTexts, forNumber)); }
             catch (Exception e) { EditFailed("Transposing the left hand", e); }
         }
         Decode(currentSongId);

@@ -42,9 +42,7 @@ public sealed partial class StartScript
             if (SongTextRefusal(item.recordedInfo, item.recordedRight, item.recordedLeft, numOfRecordedSongs) is { } why)
                 throw new SongFileException(DamagedFileMessage, new FormatException(why));
             myData = record;
-            recordedInfo = record.item.recordedInfo;
-            recordedLeft = record.item.recordedLeft;
-            recordedRight = record.item.recordedRight;
+            OpenSong.Open(record.item.recordedInfo, record.item.recordedRight, record.item.recordedLeft);
             AddLoadedXmlSong();
         }
         catch (SongFileException e)

@@ -21,10 +21,12 @@ public sealed partial class StartScript
     /// <summary>True lists every recorded song, false only the active ones (stored as "Yes" / "No").</summary>
     public bool showAllRecording => library.ShowAll;
 
-    /// <summary>The open song's three texts.</summary>
-    public string recordedInfo = "";
-    public string recordedRight = "";
-    public string recordedLeft = "";
+    /// <summary>The open song's header text; it changes through <see cref="OpenSong"/>.</summary>
+    public string recordedInfo => OpenSong.Info;
+    /// <summary>The open song's right-hand note string; it changes through <see cref="OpenSong"/>.</summary>
+    public string recordedRight => OpenSong.Right;
+    /// <summary>The open song's left-hand note string; it changes through <see cref="OpenSong"/>.</summary>
+    public string recordedLeft => OpenSong.Left;
 
     public const string DamagedLibraryMessage = SongLibrary.DamagedLibraryMessage;
 
@@ -67,7 +69,6 @@ public sealed partial class StartScript
         selectionStart = -1;
         selectionEnd = -1;
         library.MarkUnsaved();
-        undoLeftString = "";
-        undoRightString = "";
+        OpenSong.ForgetUndo();
     }
 }

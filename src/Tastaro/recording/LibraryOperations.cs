@@ -50,9 +50,9 @@ public sealed partial class StartScript
         library.Adopt(after, keepNameEdits: true);
         library.Select(index);
         string slot = Slot(index);
-        recordedInfo = settings.GetString(SettingsKeys.RecordedInfo + slot, SongText.DamagedHeader(index));
-        recordedRight = settings.GetString(SettingsKeys.RecordedRight + slot, "");
-        recordedLeft = settings.GetString(SettingsKeys.RecordedLeft + slot, "");
+        OpenSong.Open(settings.GetString(SettingsKeys.RecordedInfo + slot, SongText.DamagedHeader(index)),
+            settings.GetString(SettingsKeys.RecordedRight + slot, ""),
+            settings.GetString(SettingsKeys.RecordedLeft + slot, ""));
         if (after.Repaired) library.TellRepaired(after);
     }
 
@@ -84,9 +84,9 @@ public sealed partial class StartScript
         }
         redNoteId = -1;
         string slot = Slot(currentSongId);
-        recordedInfo = settings.GetString(SettingsKeys.RecordedInfo + slot, LibraryText.ExampleHeader(currentSongId, NowStamp()));
-        recordedRight = settings.GetString(SettingsKeys.RecordedRight + slot, LibraryText.ExampleRight);
-        recordedLeft = settings.GetString(SettingsKeys.RecordedLeft + slot, "");
+        OpenSong.Open(settings.GetString(SettingsKeys.RecordedInfo + slot, LibraryText.ExampleHeader(currentSongId, NowStamp())),
+            settings.GetString(SettingsKeys.RecordedRight + slot, LibraryText.ExampleRight),
+            settings.GetString(SettingsKeys.RecordedLeft + slot, ""));
         Decode(currentSongId);
         library.MarkSaved();
     }
@@ -204,7 +204,7 @@ public sealed partial class StartScript
     /// <summary>Rewrites one header field of the open song and marks it unsaved.</summary>
     public void ChangeInfoData(string dataName, string dataValue)
     {
-        recordedInfo = LibraryText.RewriteHeaderField(recordedInfo, dataName, dataValue);
+        OpenSong.SetInfo(LibraryText.RewriteHeaderField(recordedInfo, dataName, dataValue));
         library.MarkUnsaved();
     }
 

@@ -280,8 +280,7 @@ public sealed partial class StartScript
             bool newSong = currentSongId == numOfRecordedSongs || currentSongId < 0;
             if (newSong)
             {
-                recordedRight = "";
-                recordedLeft = "";
+                OpenSong.ClearNotes();
             }
             take.Stamp(NowStamp());
             bool left = currentHand == HandSide.Left;
@@ -304,8 +303,8 @@ public sealed partial class StartScript
                 ChangeInfoData("Date", theTime);
                 if (left) ChangeInfoData("LeftClef", recordLeftClef);
                 else ChangeInfoData("RightClef", recordRightClef);
-                if (left) recordedLeft = take.Merge(recordedLeft, count, currentTempo, currentSensibility);
-                else recordedRight = take.Merge(recordedRight, count, currentTempo, currentSensibility);
+                if (left) OpenSong.SetLeft(take.Merge(recordedLeft, count, currentTempo, currentSensibility));
+                else OpenSong.SetRight(take.Merge(recordedRight, count, currentTempo, currentSensibility));
                 ShowMessage(MustSaveMessage);
             }
             take.WentInto(currentSongId);

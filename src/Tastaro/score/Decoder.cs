@@ -57,16 +57,24 @@ public sealed partial class StartScript
     private sealed class DamagedSongException(string reason) : Exception(reason);
 
     /// <summary>
-    /// Decodes catalogue row <paramref name="decodeId"/> (when no recorded song is open, <see cref="currentSongId"/> −1)
-    /// or the open recorded song (its three texts already in <see cref="recordedInfo"/>, <see cref="recordedRight"/>
-    /// and <see cref="recordedLeft"/>; the id then only names it) into the note arrays and the score.
+    /// Shows catalogue row <paramref name="decodeId"/> (when no recorded song is open, <see cref="currentSongId"/> −1)
+    /// or the open recorded song (already in <see cref="OpenSong"/>; the id then only names it): the old score and
+    /// window go, keys the previous song left sounding are released, the song is decoded into the note arrays and the
+    /// score, and the text window shows its song text.
     /// A song that cannot be read or laid out is dropped whole with "Sorry, damaged data!".
     /// </summary>
     public void Decode(int decodeId)
     {
         try
         {
-            DecodeSong(decodeId);
+            ResetDecodedSong(decodeId);
+            ClearWindow();
+            ReleaseKeysOfOpenSong();
+            if (currentSongId == -1) OpenCatalogueRow(decodeId);
+            DecodeSong(decodeId, OpenSong.Current);
+            // The text window's content.
+            ShowText(isLoadedXml ? LoadedXmlPrefix() + decodingMessage : decodingMessage);
+            isLoadedXml = false;
         }
         catch (DamagedSongException e)
         {
@@ -80,9 +88,27 @@ public sealed partial class StartScript
         }
     }
 
-    private void DecodeSong(int decodeId)
+    /// <summary>Silences what the previous song's playback left sounding.</summary>
+    private void ReleaseKeysOfOpenSong()
     {
-        // 1. Reset.
+        if (!OpenSong.Current.Right.IsEmpty && bookRightNoteId.Length > 0) ReleaseAllKeys();
+        if (!OpenSong.Current.Left.IsEmpty && bookLeftNoteId.Length > 0) ReleaseAllKeys();
+    }
+
+    /// <summary>Opens catalogue row <paramref name="row"/> as the song; a row the catalogue does not have is damaged.</summary>
+    private void OpenCatalogueRow(int row)
+    {
+        if (row < 0 || row >= dataScript.lessonsData.GetLength(0))
+            throw new DamagedSongException("no catalogue row " + row);
+        OpenSong.Open(dataScript.lessonsData[row, 0], dataScript.lessonsData[row, 1], dataScript.lessonsData[row, 2]);
+    }
+
+    /// <summary>
+    /// Forgets the previous decoding: the header's values back to a song whose header names nothing, and the old
+    /// score removed.
+    /// </summary>
+    private void ResetDecodedSong(int decodeId)
+    {
         modes.SetAudioMode(AudioMode.Closed);
         showName = "Record " + SongText.Int(decodeId);
         showTimeSign = -1;
@@ -97,7 +123,6 @@ public sealed partial class StartScript
         multiFactor = 1;
         headingText = "";
         minNoteLength = 2048;
-        long songEnd = 0;
         allNoteLength = 0;
         cameraCorrectionY = 0f;
         isTheory = false;
@@ -109,28 +134,24 @@ public sealed partial class StartScript
         maxNoteRightY = maxNoteLeftY = -2049;
         minNoteRightY = minNoteLeftY = 2049;
         printedEmptySpace = 0f;
-        // The score goes first, so that its glyphs are recycled into the new ones; the window clearing then
-        // finds none left to remove.
+        // The score goes first, so that its glyphs are recycled into the new ones; the window clearing that
+        // follows then finds none left to remove.
         RemoveScore();
-        ClearWindow();
         ResetNoteOrientation();
-
-        bool isLesson = currentSongId == -1;
         // 2.
-        if (isLesson) transport.SetSensibility(1024);
+        if (currentSongId == -1) transport.SetSensibility(1024);
+    }
 
-        // 3. Silence what the previous song's playback left sounding.
-        if (recordedRight.Length > 0 && bookRightNoteId.Length > 0) ReleaseAllKeys();
-        if (recordedLeft.Length > 0 && bookLeftNoteId.Length > 0) ReleaseAllKeys();
-
+    /// <summary>
+    /// Decodes <paramref name="song"/> into the note arrays, the score and the song text (<see cref="decodingMessage"/>).
+    /// It touches nothing else: no window, no message, no key. A song that cannot be read or laid out throws
+    /// <see cref="DamagedSongException"/>.
+    /// </summary>
+    private void DecodeSong(int decodeId, Song song)
+    {
+        long songEnd = 0;
         // 4. Header.
-        if (isLesson)
-        {
-            if (decodeId < 0 || decodeId >= dataScript.lessonsData.GetLength(0))
-                throw new DamagedSongException("no catalogue row " + decodeId);
-            recordedInfo = dataScript.lessonsData[decodeId, 0] ?? "";
-        }
-        var headerResult = SongText.ReadHeader(recordedInfo ?? "", decodeId, RootLetterName(), KeyNameForLine);
+        var headerResult = song.ReadHeader(decodeId, RootLetterName(), KeyNameForLine);
         if (!headerResult.TryGetValue(out var header)) throw new DamagedSongException(headerResult.Error!.ToString());
 
         showName = header.Title;
@@ -154,20 +175,13 @@ public sealed partial class StartScript
         // 5. Song text start.
         var text = new StringBuilder(header.SongTextStart);
 
-        // 6. Note strings.
-        if (isLesson)
-        {
-            recordedRight = dataScript.lessonsData[decodeId, 1] ?? "";
-            recordedLeft = dataScript.lessonsData[decodeId, 2] ?? "";
-        }
-        recordedRight ??= "";
-        recordedLeft ??= "";
-        decodingRightNote = header.HasRight ? SongText.SplitNotes(recordedRight) : Array.Empty<string>();
-        decodingLeftNote = header.HasLeft ? SongText.SplitNotes(recordedLeft) : Array.Empty<string>();
-        bool drawRight = header.HasRight && recordedRight.Length > 0;
-        bool drawLeft = header.HasLeft && recordedLeft.Length > 0;
-        var rightTokens = drawRight ? ReadTokens(decodingRightNote) : Array.Empty<NoteToken>();
-        var leftTokens = drawLeft ? ReadTokens(decodingLeftNote) : Array.Empty<NoteToken>();
+        // 6. Notes.
+        decodingRightNote = header.HasRight ? song.Right.TokenTexts : Array.Empty<string>();
+        decodingLeftNote = header.HasLeft ? song.Left.TokenTexts : Array.Empty<string>();
+        bool drawRight = header.HasRight && !song.Right.IsEmpty;
+        bool drawLeft = header.HasLeft && !song.Left.IsEmpty;
+        var rightTokens = drawRight ? ReadTokens(song.Right) : Array.Empty<NoteToken>();
+        var leftTokens = drawLeft ? ReadTokens(song.Left) : Array.Empty<NoteToken>();
 
         // 7. First pass: range, shortest length, song end, and whether positions fall on the shortest length.
         if (drawRight)
@@ -251,9 +265,8 @@ public sealed partial class StartScript
         }
         endLine = end ?? ProvisionalEndLine();
 
-        // 20. The text window's content.
+        // 20. The song text, for the text window.
         decodingMessage = text.ToString();
-        ShowText(isLoadedXml ? LoadedXmlPrefix() + decodingMessage : decodingMessage);
 
         // 21. Two staves: the right one above, the left one below.
         if (possibleHand == SongText.HandTwo)
@@ -267,7 +280,6 @@ public sealed partial class StartScript
 
         // 22.
         modes.SetAudioMode(AudioMode.Ready);
-        isLoadedXml = false;
         isPrinting = false;
     }
 
@@ -283,8 +295,7 @@ public sealed partial class StartScript
         try
         {
             ShowText(DamagedDataMessage);
-            recordedRight = "";
-            recordedLeft = "";
+            OpenSong.ClearNotes();
             library.Select(-1);
             RemoveScore();
             ClearDecodedSong();
@@ -343,20 +354,9 @@ public sealed partial class StartScript
         for (int id = 0; id <= 108; id++) StopPlayNote(id, false);
     }
 
-    private NoteToken[] ReadTokens(string[] raw)
+    private static NoteToken[] ReadTokens(SongHand hand)
     {
-        var tokens = new NoteToken[raw.Length];
-        for (int i = 0; i < raw.Length; i++)
-        {
-            if (SongText.TryReadToken(raw[i], out var token))
-            {
-                tokens[i] = token!;
-                continue;
-            }
-            var r = SongText.ReadToken(raw[i]);
-            if (!r.TryGetValue(out var failed)) throw new DamagedSongException(r.Error!.ToString());
-            tokens[i] = failed;
-        }
+        if (!hand.TryReadTokens(out var tokens, out var error)) throw new DamagedSongException(error!.ToString());
         return tokens;
     }
 

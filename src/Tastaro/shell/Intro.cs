@@ -93,8 +93,7 @@ public sealed partial class StartScript
         isContent = false;
         ClearMessage();
         ShowText("");
-        recordedRight = "";
-        recordedLeft = "";
+        OpenSong.ClearNotes();
         ShowLibraryRepairNotice();
     }
 }

@@ -160,8 +160,7 @@ public sealed partial class StartScript
             case Command.ClearAll:
                 if (!song) return;
                 RestoreData();
-                recordedRight = "";
-                recordedLeft = "";
+                OpenSong.ClearNotes();
                 Decode(currentSongId);
                 ShowIcon(ConfirmationIcon);
                 return;
@@ -266,8 +265,7 @@ public sealed partial class StartScript
             case Command.Print:
                 if (!IsSongOpen)
                 {
-                    recordedRight = "";
-                    recordedLeft = "";
+                    OpenSong.ClearNotes();
                     RestoreData();
                     ClearWindow();
                     ShowMessage(SelectSongFirstMessage);

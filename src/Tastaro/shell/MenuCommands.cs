@@ -187,8 +187,7 @@ public sealed partial class StartScript
     {
         if (IsSongOpen)
         {
-            recordedRight = "";
-            recordedLeft = "";
+            OpenSong.ClearNotes();
             RestoreData();
             ClearWindow();
             library.Select(-1);

@@ -13,7 +13,7 @@ public sealed partial class StartScript
     private static readonly GuiStyle OverlayButton = GuiStyle.Invisible with { TextColor = Color.Clear };
 
     /// <summary>The open lesson or song has notes in either hand.</summary>
-    public bool NotesPresent => recordedRight.Length > 0 || recordedLeft.Length > 0;
+    public bool NotesPresent => OpenSong.Current.HasNotes;
 
     /// <summary>The status icon in the bottom-right corner, a button without action.</summary>
     public void DrawStatusIcon()

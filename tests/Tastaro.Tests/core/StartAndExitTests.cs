@@ -21,8 +21,8 @@ public class StartAndExitTests
         var c = host.Controller;
         c.ShowText("demo text");
         c.ShowMessage("a message");
-        c.recordedRight = "0,60,64";
-        c.recordedLeft = "0,48,64";
+        c.OpenSong.SetRight("0,60,64");
+        c.OpenSong.SetLeft("0,48,64");
         c.isContent = true;
 
         host.Click("S T A R T");

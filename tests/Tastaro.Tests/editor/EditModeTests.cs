@@ -70,6 +70,31 @@ public class EditModeTests
     }
 
     [Fact]
+    public void Re_pitching_one_note_stores_every_other_token_exactly_as_it_was_written()
+    {
+        var store = new MemorySettingsStore();
+        const string written = "000,60,16|32,62,16,f=2|||64,64,16,a,b|96,65,16";
+        using var host = EditorRig.Editing(written, store: store);
+        var c = host.Controller;
+        int slot = c.currentSongId;
+        int changes = 0;
+        c.OpenSong.Changed += () => changes++;
+        host.ViewAt(0);
+        Press(host, Key.Right);
+        Assert.Equal(1, c.redNoteId);
+        Press(host, Key.Up);
+        Press(host, Key.Up);
+        Press(host, Key.Down);
+        Assert.Equal(3, changes);
+        // The score shows the changed key; the other tokens decode as before.
+        Assert.Equal(63 + c.startNote, c.bookRightNoteId[1]);
+        Assert.Equal(6, c.bookRightNoteId.Length);
+        host.Menu(Command.SaveChanges);
+        Assert.Equal("000,60,16|32,63,16,f=2|||64,64,16,a,b|96,65,16", store.GetString(SettingsKeys.RecordedRight + slot, ""));
+        Assert.Equal(c.recordedRight, store.GetString(SettingsKeys.RecordedRight + slot, ""));
+    }
+
+    [Fact]
     public void Control_keys_copy_cut_paste_and_undo_through_the_menu_commands()
     {
         using var host = EditorRig.Editing("0,60,16|32,62,16|64,64,16");

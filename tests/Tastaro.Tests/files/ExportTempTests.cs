@@ -110,9 +110,9 @@ public sealed class ExportTempTests : IDisposable
             var stale = Path.Combine(exportFolder, $".tastaro-{DeadPid}-{Hex}.tmp");
             File.WriteAllText(stale, "half");
             c.Library.Select(0);
-            c.recordedInfo = FileRig.Header;
-            c.recordedRight = FileRig.RightWithExtras;
-            c.recordedLeft = FileRig.LeftHand;
+            c.OpenSong.SetInfo(FileRig.Header);
+            c.OpenSong.SetRight(FileRig.RightWithExtras);
+            c.OpenSong.SetLeft(FileRig.LeftHand);
             export();
             Assert.False(File.Exists(stale));
         }

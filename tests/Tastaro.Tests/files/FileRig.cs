@@ -24,9 +24,9 @@ internal static class FileRig
         var c = host.Controller;
         c.isActiveWindowMenu = false;
         c.Library.Select(0);
-        c.recordedInfo = Header;
-        c.recordedRight = RightWithExtras;
-        c.recordedLeft = LeftHand;
+        c.OpenSong.SetInfo(Header);
+        c.OpenSong.SetRight(RightWithExtras);
+        c.OpenSong.SetLeft(LeftHand);
         c.Decode(0);
         host.RunFrames(1);
         return host;

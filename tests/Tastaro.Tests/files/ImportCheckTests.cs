@@ -38,9 +38,9 @@ public class ImportCheckTests
         // Asking changes nothing of the open song.
         Assert.Equal((0, FileRig.Header, FileRig.RightWithExtras, FileRig.LeftHand), (c.currentSongId, c.recordedInfo, c.recordedRight, c.recordedLeft));
 
-        c.recordedInfo = header;
-        c.recordedRight = right;
-        c.recordedLeft = left;
+        c.OpenSong.SetInfo(header);
+        c.OpenSong.SetRight(right);
+        c.OpenSong.SetLeft(left);
         c.Decode(0);
         bool opened = c.currentSongId == 0 && c.specialMessage != StartScript.DamagedDataMessage;
         Assert.True(opened == (refusal == null), $"{song}: decoder opened it: {opened}, check refused it: {refusal ?? "no"}");

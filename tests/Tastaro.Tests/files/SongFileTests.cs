@@ -114,7 +114,7 @@ public class SongFileTests
     {
         using var host = FileRig.ReadyWithSong();
         var c = host.Controller;
-        c.recordedInfo = "Name=../../escape|Tempo=120|Tact=256|Sens=16|Hand=right|RightClef=G clef";
+        c.OpenSong.SetInfo("Name=../../escape|Tempo=120|Tact=256|Sens=16|Hand=right|RightClef=G clef");
         c.Decode(0);
         FileRig.OpenExportForm(host);
         FileRig.ClickInTextWindow(host, StartScript.ExportButton);

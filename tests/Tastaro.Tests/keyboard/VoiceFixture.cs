@@ -55,7 +55,7 @@ internal sealed class VoiceFixture
         S.bookRightNoteLength = notes.Select(n => n.Len).ToArray();
         S.playedRightNoteId = new int[notes.Length];
         S.stoppedRightNoteId = new int[notes.Length];
-        S.recordedRight = string.Join("|", notes.Select(n => n.Pos + "," + n.Id + "," + n.Len));
+        S.OpenSong.SetRight(string.Join("|", notes.Select(n => n.Pos + "," + n.Id + "," + n.Len)));
         S.allNoteLength = Math.Max(S.allNoteLength, notes.Select(n => n.Pos + Math.Abs(n.Len)).DefaultIfEmpty(0).Max());
     }
 
@@ -66,7 +66,7 @@ internal sealed class VoiceFixture
         S.bookLeftNoteLength = notes.Select(n => n.Len).ToArray();
         S.playedLeftNoteId = new int[notes.Length];
         S.stoppedLeftNoteId = new int[notes.Length];
-        S.recordedLeft = string.Join("|", notes.Select(n => n.Pos + "," + n.Id + "," + n.Len));
+        S.OpenSong.SetLeft(string.Join("|", notes.Select(n => n.Pos + "," + n.Id + "," + n.Len)));
         S.allNoteLength = Math.Max(S.allNoteLength, notes.Select(n => n.Pos + Math.Abs(n.Len)).DefaultIfEmpty(0).Max());
     }
 

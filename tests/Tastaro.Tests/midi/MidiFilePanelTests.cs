@@ -161,9 +161,9 @@ public class MidiFilePanelTests
         host.Click("S T A R T");
         var c = host.Controller;
         c.Library.Select(0);
-        c.recordedInfo = FileRig.Header;
-        c.recordedRight = FileRig.RightWithExtras;
-        c.recordedLeft = FileRig.LeftHand;
+        c.OpenSong.SetInfo(FileRig.Header);
+        c.OpenSong.SetRight(FileRig.RightWithExtras);
+        c.OpenSong.SetLeft(FileRig.LeftHand);
         c.Decode(0);
         c.folderPathName = "/storage/missing-folder";
         Assert.Null(c.ExportMidi());

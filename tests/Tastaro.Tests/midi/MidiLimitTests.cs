@@ -157,8 +157,8 @@ public class MidiLimitTests
     {
         using var host = FileRig.ReadyWithSong();
         var c = host.Controller;
-        c.recordedRight = "0,69,-64|64,69,-64";
-        c.recordedLeft = "";
+        c.OpenSong.SetRight("0,69,-64|64,69,-64");
+        c.OpenSong.SetLeft("");
         c.Decode(0);
         host.RunFrames(1);
         Assert.Null(c.ExportMidi());
@@ -172,7 +172,7 @@ public class MidiLimitTests
         using var host = FileRig.ReadyWithSong();
         var c = host.Controller;
         // One long text: the file would be a little over the limit, the form's own texts included.
-        c.recordedRight = string.Join("|", Enumerable.Range(0, (int)(StartScript.MaxSongFileBytes / 9) + 1).Select(i => "0,67,1024"));
+        c.OpenSong.SetRight(string.Join("|", Enumerable.Range(0, (int)(StartScript.MaxSongFileBytes / 9) + 1).Select(i => "0,67,1024")));
         FileRig.Export(host, "Edge");
         host.RunFrames(1);
         Assert.Equal(StartScript.SongFileTooLargeMessage, c.mainMessage);
@@ -180,7 +180,7 @@ public class MidiLimitTests
 
         // Under the limit it is written and reads back.
         host.RunSeconds(2.5);
-        c.recordedRight = string.Join("|", Enumerable.Range(0, (int)(StartScript.MaxSongFileBytes / 10) - 100).Select(i => "0,67,1024"));
+        c.OpenSong.SetRight(string.Join("|", Enumerable.Range(0, (int)(StartScript.MaxSongFileBytes / 10) - 100).Select(i => "0,67,1024")));
         FileRig.Export(host, "Edge");
         host.RunFrames(1);
         Assert.Equal(StartScript.SavedMessage, c.mainMessage);

@@ -82,9 +82,9 @@ public class TextWrapTests
             var sb = new StringBuilder("Name=Big ").Append(i).Append("|Message=");
             while (sb.Length < 300_000) sb.Append((char)('a' + random.Next(26))).Append(random.Next(9) == 0 ? " " : "");
             c.Library.Select(0);
-            c.recordedInfo = sb.ToString();
-            c.recordedRight = "0,60,64";
-            c.recordedLeft = "";
+            c.OpenSong.SetInfo(sb.ToString());
+            c.OpenSong.SetRight("0,60,64");
+            c.OpenSong.SetLeft("");
             c.Decode(0);
             host.RunFrames(2);
         }

@@ -115,9 +115,9 @@ public class CataloguePlaybackTests
         {
             var data = f.S.dataScript.lessonsData;
             f.S.Library.Select(0);
-            f.S.recordedInfo = data[row, 0];
-            f.S.recordedRight = data[row, 1];
-            f.S.recordedLeft = data[row, 2];
+            f.S.OpenSong.SetInfo(data[row, 0]);
+            f.S.OpenSong.SetRight(data[row, 1]);
+            f.S.OpenSong.SetLeft(data[row, 2]);
             f.S.Decode(0);
         }
         else
@@ -156,9 +156,9 @@ public class CataloguePlaybackTests
     {
         var f = new VoiceFixture();
         f.S.Library.Select(0);
-        f.S.recordedInfo = "Name=Test|Sens=8|" + header;
-        f.S.recordedRight = right;
-        f.S.recordedLeft = left;
+        f.S.OpenSong.SetInfo("Name=Test|Sens=8|" + header);
+        f.S.OpenSong.SetRight(right);
+        f.S.OpenSong.SetLeft(left);
         f.S.Decode(0);
         Assert.NotEqual(StartScript.DamagedDataMessage, f.S.specialMessage);
         var (faults, onsets) = PlayOnePass(f, header);

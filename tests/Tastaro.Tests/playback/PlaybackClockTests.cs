@@ -325,7 +325,7 @@ public class PlaybackClockTests
         f.S.possibleHand = "two hands";
         f.RightBook((0, 60, 64));
         f.LeftBook((0, 48, 64));
-        f.S.recordedLeft = "";
+        f.S.OpenSong.SetLeft("");
         f.S.playedLeftNoteId[0] = 1;
         f.S.noteCamera.Position = new Vector3(100.2f, 0, -1);
         f.S.ResumeAtView();

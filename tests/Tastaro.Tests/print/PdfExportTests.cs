@@ -26,9 +26,9 @@ public class PdfExportTests
         c.notationFontFile = Bravura();
         OpenSong(c);
         var notes = string.Join("|", Enumerable.Range(0, measures * 4).Select(i => $"{i * 64},{60 + i % 12},64"));
-        c.recordedInfo = $"Name=Long|Tempo=120|Tact=256|Sens=16|Hand={hand}|RightClef=G clef|LeftClef=F clef";
-        c.recordedRight = notes;
-        c.recordedLeft = hand == "two hands" ? notes.Replace(",6", ",4") : "";
+        c.OpenSong.SetInfo($"Name=Long|Tempo=120|Tact=256|Sens=16|Hand={hand}|RightClef=G clef|LeftClef=F clef");
+        c.OpenSong.SetRight(notes);
+        c.OpenSong.SetLeft(hand == "two hands" ? notes.Replace(",6", ",4") : "");
         Issue(c, MenuPage.Main, Command.Print);
         return host;
     }
@@ -155,7 +155,7 @@ public class PdfExportTests
         using var host = WithSong(6);
         var c = host.Controller;
         // Every note two octaves below the treble staff, where the next row's staff is nearer than its own.
-        c.recordedRight = string.Join("|", Enumerable.Range(0, 24).Select(i => $"{i * 64},{36 + i % 3},64"));
+        c.OpenSong.SetRight(string.Join("|", Enumerable.Range(0, 24).Select(i => $"{i * 64},{36 + i % 3},64")));
         c.ExportPdf();
         var heads = new[] { NoteLayout.HeadTemplate(64, false), NoteLayout.HeadTemplate(64, true) };
         var rows = PrintedRows(c);

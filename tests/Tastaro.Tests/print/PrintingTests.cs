@@ -231,7 +231,7 @@ public class PrintingTests
         var c = host.Controller;
         int Rows() => host.Scene.Objects.Where(o => o.Tag == "Respawn" && o.Template == GlyphNumbers.StaffPiece && !o.Destroyed)
             .Select(o => MathF.Round(o.Position.Y, 3)).Distinct().Count();
-        c.recordedRight = string.Join("|", Enumerable.Range(0, 20).Select(i => $"{i * 64},60,64"));
+        c.OpenSong.SetRight(string.Join("|", Enumerable.Range(0, 20).Select(i => $"{i * 64},60,64")));
         c.CreatePrintableScreen();
         Assert.Equal(2, Rows());                    // 5 measures, 3 to a row
         Issue(c, MenuPage.Print, Command.TactsPerRowDown);
@@ -253,7 +253,7 @@ public class PrintingTests
         host.Click("S T A R T");
         var c = host.Controller;
         OpenSong(c);
-        c.recordedRight = string.Join("|", Enumerable.Range(0, 20).Select(i => $"{i * 64},{60 + i % 12},64"));
+        c.OpenSong.SetRight(string.Join("|", Enumerable.Range(0, 20).Select(i => $"{i * 64},{60 + i % 12},64")));
         c.Decode(0);
         c.noteCamera.OrthographicSize = 0.2f;
         c.FitScoreViewVertically();

@@ -181,7 +181,7 @@ public class LibraryTests
         c.Library.Select(1);
         c.ReloadCurrentSong();
 
-        c.recordedRight = "0,60,16|16,62,16";
+        c.OpenSong.SetRight("0,60,16|16,62,16");
         c.Library.MarkUnsaved();
         c.SaveOpenSong();
         Assert.Equal("0,60,16|16,62,16", store.GetString("recordedRight1"));
@@ -190,7 +190,7 @@ public class LibraryTests
         Assert.False(c.needSavingData);
 
         c.Library.Rename(1, "");
-        c.recordedRight = "0,60,32";
+        c.OpenSong.SetRight("0,60,32");
         c.SaveChangesNow();
         Assert.Equal("Active|Active", store.GetString("recordedMode"));
         Assert.Equal("Example|Record 1", store.GetString("recordedName"));
@@ -206,7 +206,7 @@ public class LibraryTests
         using var host = Start(store);
         var c = host.Controller;
         c.Library.PrepareNew();   // a new song being prepared has no slot yet
-        c.recordedInfo = "Name=New";
+        c.OpenSong.SetInfo("Name=New");
         c.SaveOpenSong();
         c.SaveChangesNow();
         Assert.False(store.HasKey("recordedInfo1"));

@@ -96,7 +96,7 @@ public sealed class SharedLibraryTests : IDisposable
         a.RestoreData();
         a.ReloadCurrentSong();
         a.Library.Rename(1, "A1 renamed");
-        a.recordedRight = "0,64,16";
+        a.OpenSong.SetRight("0,64,16");
         a.SaveChangesNow();
         Assert.Equal(StartScript.NewDataSavedMessage, a.mainMessage);
         Assert.Equal((3, "Example|A1 renamed|B1", "Active|Active|Active"), Stored());
@@ -109,7 +109,7 @@ public sealed class SharedLibraryTests : IDisposable
         b.RestoreData();
         b.ReloadCurrentSong();
         b.Library.Rename(2, "B1 renamed");
-        b.recordedRight = "0,65,16";
+        b.OpenSong.SetRight("0,65,16");
         b.SaveChangesNow();
         Assert.Equal((3, "Example|A1 renamed|B1 renamed", "Active|Hiden|Active"), Stored());
         Assert.Equal(["Example", "A1 renamed", "B1 renamed"], b.recordedName);
@@ -159,7 +159,7 @@ public sealed class SharedLibraryTests : IDisposable
         a.Library.Select(1);
         a.RestoreData();
         a.ReloadCurrentSong();
-        a.recordedRight = "0,67,16";
+        a.OpenSong.SetRight("0,67,16");
 
         b.DeleteAllRecordings();
         Assert.Equal(1, Stored().Count);

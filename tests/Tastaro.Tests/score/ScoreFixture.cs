@@ -29,9 +29,9 @@ internal sealed class ScoreFixture
     public void DecodeSong(string info, string right = "", string left = "", int number = 0)
     {
         S.Library.Select(number);
-        S.recordedInfo = info;
-        S.recordedRight = right;
-        S.recordedLeft = left;
+        S.OpenSong.SetInfo(info);
+        S.OpenSong.SetRight(right);
+        S.OpenSong.SetLeft(left);
         S.Decode(number);
     }
 

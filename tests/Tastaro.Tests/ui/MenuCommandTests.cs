@@ -446,7 +446,7 @@ public class MenuCommandTests
         Assert.Equal("\nSelect any recorded song from main menu first...\n\n", c.specialMessage);
         Assert.Equal(StartScript.WarningIcon, c.showIconId);
 
-        c.recordedRight = "0,60,64";
+        c.OpenSong.SetRight("0,60,64");
         Issue(c, MenuPage.Main, Command.Print);
         Assert.Equal(MenuPage.Recording, c.menuPos);
         Assert.Equal("", c.recordedRight);

@@ -60,9 +60,9 @@ internal static class MenuRig
     public static void OpenSong(StartScript c, int slot = 0)
     {
         c.Library.Select(slot);
-        c.recordedInfo = "Name=Record " + slot + "|Tempo=120|Tact=256|Sens=16|Hand=right|RightClef=G clef";
-        c.recordedRight = "0,60,64|64,62,64|128,64,64|192,65,64";
-        c.recordedLeft = "";
+        c.OpenSong.SetInfo("Name=Record " + slot + "|Tempo=120|Tact=256|Sens=16|Hand=right|RightClef=G clef");
+        c.OpenSong.SetRight("0,60,64|64,62,64|128,64,64|192,65,64");
+        c.OpenSong.SetLeft("");
         c.Decode(slot);
     }
 }

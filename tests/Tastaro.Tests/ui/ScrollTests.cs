@@ -130,7 +130,7 @@ public class ScrollTests
     {
         var host = Ready(platform);
         var c = host.Controller;
-        c.recordedRight = "0,60,64";
+        c.OpenSong.SetRight("0,60,64");
         c.startLine.Position = new Vector3(99.8f, 0.06f, -100);
         c.endLine.Position = new Vector3(100.5f, -0.5f, -100);
         c.noteCamera.Position = new Vector3(100f, 0f, -1);
@@ -212,8 +212,8 @@ public class ScrollTests
     {
         using var host = ScoreReady(PlatformKind.Android);
         var c = host.Controller;
-        c.recordedRight = "";
-        c.recordedLeft = "";
+        c.OpenSong.SetRight("");
+        c.OpenSong.SetLeft("");
         var p = InNote(c);
         c.Step(Touch(p.X, p.Y, TouchPhase.Began));
         c.Step(Touch(p.X - 100, p.Y + 30, TouchPhase.Moved));

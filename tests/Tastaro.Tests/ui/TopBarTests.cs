@@ -31,7 +31,7 @@ public class TopBarTests
     {
         using var host = WindowFixture.Ready();
         var c = host.Controller;
-        c.recordedRight = notes ? "0,60,64" : "";
+        c.OpenSong.SetRight(notes ? "0,60,64" : "");
         c.isTheory = theory;
         c.Modes.SetAudioMode(audioMode);
         c.Redraw2(host);
@@ -43,7 +43,7 @@ public class TopBarTests
     {
         using var host = WindowFixture.Ready();
         var c = host.Controller;
-        c.recordedRight = "0,60,64";
+        c.OpenSong.SetRight("0,60,64");
         c.Modes.SetAudioMode(AudioMode.Ready);
         host.Redraw();
         float m = c.menuFieldHeight, s = c.spaceWidth;
@@ -205,9 +205,9 @@ public class TopBarTests
         c.AddRecordedSong("Name=One", "0,60,64", "", "One", "");
         c.AddRecordedSong("Name=Two", "0,62,64", "", "Two", "");
         c.Library.Select(2);
-        c.recordedInfo = "Name=Mine|Tempo=120|Sens=16";
-        c.recordedRight = "0,60,64";
-        c.recordedLeft = "";
+        c.OpenSong.SetInfo("Name=Mine|Tempo=120|Sens=16");
+        c.OpenSong.SetRight("0,60,64");
+        c.OpenSong.SetLeft("");
         c.Library.MarkUnsaved();
         host.Redraw();
         float m = c.menuFieldHeight, s = c.spaceWidth;

@@ -104,9 +104,9 @@ public class TimedVoiceEventTests
         host.Audio.Mixer = rec;
         var c = host.Controller;
         c.Library.Select(0);
-        c.recordedInfo = "Name=Loop|Hand=right|RightClef=G clef|LeftClef=F clef|Tact=256|TimeSign=4-4|Sens=16";
-        c.recordedRight = "0,60,256";
-        c.recordedLeft = "";
+        c.OpenSong.SetInfo("Name=Loop|Hand=right|RightClef=G clef|LeftClef=F clef|Tact=256|TimeSign=4-4|Sens=16");
+        c.OpenSong.SetRight("0,60,256");
+        c.OpenSong.SetLeft("");
         c.Decode(0);
         Assert.Equal(256, c.allNoteLength);
         int start = rec.Left.Count;
