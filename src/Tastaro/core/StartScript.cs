@@ -13,7 +13,13 @@ public sealed partial class StartScript
     {
         this.engine = engine;
         this.dataScript = dataScript;
+
+        // Voices: the keys' sound, sent through the audio system's voice API (an engine without one gets a queue
+        // that nothing mixes).
+        voices = new Voices(engine.Audio?.Voices ?? new VoiceQueue());
     }
+
+    private readonly Voices voices;
 
     private readonly Engine engine;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tastaro.Platform;
 
 namespace Tastaro;
 
@@ -6,9 +7,9 @@ namespace Tastaro;
 public sealed partial class StartScript
 {
     /// <summary>The values that "Reset" brings back.</summary>
-    public const int ResetSoundVolume = 90;
-    public const float ResetNoteAttackStep = 50f;
-    public const float ResetNoteReleaseStep = 2f;
+    public const int ResetSoundVolume = SoundFigures.SoundVolume;
+    public const float ResetNoteAttackStep = SoundFigures.AttackStep;
+    public const float ResetNoteReleaseStep = SoundFigures.ReleaseStep;
 
     /// <summary>
     /// The sound page. Values change in memory only: the sound panel applies the volume to the voices while it is
@@ -19,33 +20,33 @@ public sealed partial class StartScript
         switch (label)
         {
             case "Attack -":
-                if (noteAttackStep >= 2) noteAttackStep -= 1;
+                if (noteAttackStep >= 2) voices.SetAttackStep(noteAttackStep - 1);
                 ShowMessage("Note Attack: " + Shortest(noteAttackStep));
                 return true;
             case "Attack +":
-                if (noteAttackStep <= 99) noteAttackStep += 1;
+                if (noteAttackStep <= 99) voices.SetAttackStep(noteAttackStep + 1);
                 ShowMessage("Note Attack: " + Shortest(noteAttackStep));
                 return true;
             case "Release -":
-                if (noteReleaseStep >= 2) noteReleaseStep -= 1;
+                if (noteReleaseStep >= 2) voices.SetReleaseStep(noteReleaseStep - 1);
                 ShowMessage("Note Release: " + Shortest(noteReleaseStep));
                 return true;
             case "Release +":
-                if (noteReleaseStep <= 99) noteReleaseStep += 1;
+                if (noteReleaseStep <= 99) voices.SetReleaseStep(noteReleaseStep + 1);
                 ShowMessage("Note Release: " + Shortest(noteReleaseStep));
                 return true;
             case "Volume -":
-                if (soundVolume > 0) soundVolume -= 1;
+                if (soundVolume > 0) voices.SetSoundVolume(soundVolume - 1);
                 ShowMessage("Volume: " + soundVolume.ToString(CultureInfo.InvariantCulture));
                 return true;
             case "Volume +":
-                if (soundVolume <= 99) soundVolume += 1;
+                if (soundVolume <= 99) voices.SetSoundVolume(soundVolume + 1);
                 ShowMessage("Volume: " + soundVolume.ToString(CultureInfo.InvariantCulture));
                 return true;
             case "Reset":
-                soundVolume = ResetSoundVolume;
-                noteAttackStep = ResetNoteAttackStep;
-                noteReleaseStep = ResetNoteReleaseStep;
+                voices.SetSoundVolume(ResetSoundVolume);
+                voices.SetAttackStep(ResetNoteAttackStep);
+                voices.SetReleaseStep(ResetNoteReleaseStep);
                 ShowMessage("Default sound data!");
                 return true;
             default:

@@ -114,7 +114,7 @@ public class VoiceTests
         foreach (bool byUser in new[] { false, true })
         {
             var f = new VoiceFixture();
-            f.S.noteAttackStep = attack;
+            f.S.Voices.SetAttackStep(attack);
             f.S.StartPlayNote(70, byUser);
             // The user's press takes the first step itself.
             int left = byUser ? steps - 1 : steps;
@@ -172,30 +172,40 @@ public class VoiceTests
     }
 
     [Fact]
-    public void TheRampsMoveOnlyTheDistance()
+    public void TheRampsMoveNoSceneObject()
     {
+        // The loudness is the voices' own: the voice's and the key's places stay where the scene put them.
         var f = new VoiceFixture();
-        f.S.soundObject[5].LocalPosition = new System.Numerics.Vector3(0.25f, -0.5f, 100f);
-        f.S.startIds[5] = 1;
+        var voiceAt = f.S.soundObject[5].LocalPosition;
+        var keyAt = f.S.keyObjects[5].LocalPosition;
+        f.S.StartPlayNote(5, false);
         f.Ramps(1);
-        Assert.Equal(new System.Numerics.Vector3(0.25f, -0.5f, 50f), f.S.soundObject[5].LocalPosition);
+        Assert.Equal(50f, f.Z(5));
+        f.S.StopPlayNote(5, false);
+        f.Ramps(3);
+        Assert.Equal(56f, f.Z(5));
+        Assert.Equal(voiceAt, f.S.soundObject[5].LocalPosition);
+        Assert.Equal(keyAt, f.S.keyObjects[5].LocalPosition);
     }
 
     [Fact]
-    public void TheVolumeIsRefreshedWhenTheFirstVoiceDiffers()
+    public void TheVolumeIsRefreshedWhenTheVoicesDiffer()
     {
         var f = new VoiceFixture();
-        f.S.soundVolume = 40;
+        f.S.Voices.SetSoundVolume(40);
+        Assert.Equal(1f, f.Voice(7).Volume); // the setting alone does not reach the voices
+        int sent = f.Audio.Voices.Pending;
         f.S.RefreshSoundVolume();
         Assert.All(Enumerable.Range(0, 109), i => Assert.Equal(0.4f, f.Voice(i).Volume));
+        Assert.Equal(sent + 1, f.Audio.Voices.Pending);
 
-        // Only the first voice is looked at.
-        f.Voice(7).Volume = 1f;
+        // A volume the voices already have is not sent again.
         f.S.RefreshSoundVolume();
-        Assert.Equal(1f, f.Voice(7).Volume);
-        f.Voice(0).Volume = 1f;
+        Assert.Equal(sent + 1, f.Audio.Voices.Pending);
+        f.S.Voices.SetSoundVolume(41);
         f.S.RefreshSoundVolume();
-        Assert.Equal(0.4f, f.Voice(7).Volume);
+        Assert.Equal(0.41f, f.Voice(7).Volume);
+        Assert.Equal(sent + 2, f.Audio.Voices.Pending);
     }
 }
 

@@ -16,7 +16,7 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        c.soundVolume = before;
+        c.Voices.SetSoundVolume(before);
         Command(c, MenuPage.Sound, label);
         Assert.Equal(after, c.soundVolume);
         Assert.Equal(message, c.mainMessage);
@@ -37,8 +37,8 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        c.noteAttackStep = before;
-        c.noteReleaseStep = before;
+        c.Voices.SetAttackStep(before);
+        c.Voices.SetReleaseStep(before);
         Command(c, MenuPage.Sound, label);
         Assert.Equal(after, label.StartsWith("Attack") ? c.noteAttackStep : c.noteReleaseStep);
         Assert.Equal(message, c.mainMessage);
@@ -49,9 +49,9 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        c.soundVolume = 10;
-        c.noteAttackStep = 7;
-        c.noteReleaseStep = 80;
+        c.Voices.SetSoundVolume(10);
+        c.Voices.SetAttackStep(7);
+        c.Voices.SetReleaseStep(80);
         Command(c, MenuPage.Sound, "Reset");
         Assert.Equal((90, 50f, 2f), (c.soundVolume, c.noteAttackStep, c.noteReleaseStep));
         Assert.Equal("Default sound data!", c.mainMessage);

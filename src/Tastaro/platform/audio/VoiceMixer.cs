@@ -2,15 +2,17 @@ namespace Tastaro.Platform;
 
 /// <summary>
 /// Mixes the key voices into interleaved stereo on the audio thread. It learns what the main thread did from the
-/// voices' fields, read once per buffer: a changed play count restarts the sound from its first sample (the old
-/// sound, if still sounding, fades out over a few milliseconds), a changed stop count fades it out. The gain is
-/// full at distance 0 and silent at <see cref="MaxDistanceZ"/>, linear between, times the volume, and moves from
-/// the last buffer's value to the new one across each buffer so that distance ramps do not zipper.
+/// voices' state (<see cref="VoiceStates"/>), read once per buffer: a changed play count restarts the sound from its
+/// first sample (the old sound, if still sounding, fades out over a few milliseconds), a changed stop count fades it
+/// out. The gain is the voice's envelope gain (<see cref="VoiceEnvelope.Gain"/>: full at distance 0, silent at
+/// <see cref="SoundFigures.MaxDistance"/>, linear between, times the volume), and moves from the last buffer's value
+/// to the new one across each buffer so that the ramps do not zipper.
 /// Nothing is allocated per buffer; nothing is locked. The mix is added into the buffer it is given.
 /// </summary>
 public sealed class VoiceMixer : IVoiceMixer
 {
-    public const float MaxDistanceZ = 100f;
+    /// <summary>The far end of a voice: silent.</summary>
+    public const float MaxDistanceZ = SoundFigures.MaxDistance;
     /// <summary>Length of the fade when a sounding voice is stopped.</summary>
     public const double FadeSeconds = 0.005;
     /// <summary>
@@ -74,13 +76,9 @@ public sealed class VoiceMixer : IVoiceMixer
     public bool IsSounding(int voice) => voices[voice].Active || voices[voice].TailLeft > 0;
 
     /// <summary>Gain for a voice at <paramref name="distanceZ"/> with <paramref name="volume"/>.</summary>
-    public static float GainFor(float distanceZ, float volume)
-    {
-        if (!float.IsFinite(distanceZ) || !float.IsFinite(volume)) return 0f;
-        return Math.Clamp(1f - distanceZ / MaxDistanceZ, 0f, 1f) * Math.Clamp(volume, 0f, 1f);
-    }
+    public static float GainFor(float distanceZ, float volume) => VoiceEnvelope.Gain(distanceZ, volume);
 
-    public void Mix(Span<float> stereo, IReadOnlyList<AudioSource> sources, int sampleRate)
+    public void Mix(Span<float> stereo, VoiceStates sources, int sampleRate)
     {
         int frames = stereo.Length / 2;
         if (mono.Length < frames) mono = new float[frames]; // grows once to the host's buffer size, never per buffer
@@ -96,23 +94,22 @@ public sealed class VoiceMixer : IVoiceMixer
         float rateRatio = soundRate / (float)sampleRate;
         for (int v = 0; v < count; v++)
         {
-            var src = sources[v];
             ref var st = ref voices[v];
-            int ps = src.PlaySerial, ss = src.StopSerial;
-            bool playing = src.IsPlaying;
-            float target = GainFor(src.DistanceZ, src.Volume);
+            int ps = sources.PlaySerial(v), ss = sources.StopSerial(v);
+            bool playing = sources.IsPlaying(v);
+            float target = sources.Gain(v);
 
             // A play or stop takes effect at its frame: in this buffer, or (still ahead) in a later one.
             bool play = false, stop = false;
             long at = -1;
             if (ps != st.PlaySerial)
             {
-                at = src.PlayAtFrame;
+                at = sources.PlayAtFrame(v);
                 play = at < end;
             }
             else if (ss != st.StopSerial)
             {
-                at = src.StopAtFrame;
+                at = sources.StopAtFrame(v);
                 stop = at < end;
             }
             int cut = (play || stop) && at > start ? (int)(at - start) : 0;
