@@ -222,3 +222,56 @@ public class VoiceWithoutSceneTests
         Assert.Empty(f.Log.Errors);
     }
 }
+
+public class VoiceAgreementTests
+{
+    [Fact]
+    public void The_mixing_side_holds_what_the_controller_holds_one_buffer_later()
+    {
+        // The demo's presses in fixed steps, then the user's between frames, releases, restarts and a volume change:
+        // each frame's first buffer takes the events of the frame before, and then both sides agree to the bit.
+        using var host = new Tastaro.Tests.Headless.HeadlessHost();
+        var c = host.Controller;
+        var mixing = host.Audio.VoiceStates;
+        var rng = new Random(4);
+        var distance = new float[109];
+        var playing = new bool[109];
+        var plays = new int[109];
+        float volume = 0;
+        int sounding = 0;
+        host.Start();
+        for (int frame = 0; frame < 1500; frame++)
+        {
+            if (frame > 800)
+            {
+                int k = rng.Next(30, 80);
+                if (rng.NextDouble() < 0.2) c.StartPlayNote(k, true);
+                if (rng.NextDouble() < 0.2) c.StopPlayNote(rng.Next(30, 80), true);
+                if (frame == 1000)
+                {
+                    c.Voices.SetSoundVolume(37);
+                    c.ApplySoundVolume();
+                }
+            }
+            for (int k = 0; k < 109; k++)
+            {
+                distance[k] = c.Voices.Distance(k);
+                playing[k] = c.Voices.IsPlaying(k);
+                plays[k] = c.Voices.PlayCount(k);
+            }
+            volume = c.Voices.Volume;
+            host.RunFrames(1);
+            for (int k = 0; k < 109; k++)
+            {
+                Assert.Equal(distance[k], mixing.Distance(k));
+                Assert.Equal(playing[k], mixing.IsPlaying(k));
+                Assert.Equal(plays[k], mixing.PlaySerial(k));
+                Assert.Equal(volume, mixing.Volume(k));
+                if (playing[k] && distance[k] < 100) sounding++;
+            }
+        }
+        Assert.Equal(0, host.Audio.Voices.Dropped);
+        Assert.True(sounding > 1000, $"only {sounding} sounding voice-frames were compared");
+        Assert.Equal(0.37f, volume);
+    }
+}
