@@ -239,7 +239,7 @@ public static partial class SceneSetup
         for (int id = 0; id < SceneGeometry.KeyCount; id++)
         {
             var o = engine.Scene.Create("Voice " + id, "", voices);
-            // Where the voice's place in the scene is; its loudness is the voices' own, not this position.
+            // The object only marks the voice's place in the scene; its loudness is the voices' own.
             o.LocalPosition = new Vector3(0, 0, c.maxNoteDistanceZ);
             c.soundObject[id] = o;
         }

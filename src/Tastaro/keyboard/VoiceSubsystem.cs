@@ -119,7 +119,8 @@ public sealed class Voices
     {
         if (key < 0 || !HasKeyState(key)) return;
         keysDown[key] = false;
-        HoldVoice(key);
+        // A voice without a running ramp has nothing to stop, here or on the mixing side.
+        if (envelopes[key].Attacking || envelopes[key].Releasing) HoldVoice(key);
     }
 
     private void HoldVoice(int key)
@@ -132,13 +133,18 @@ public sealed class Voices
     public void Step(int keys)
     {
         int n = Math.Max(0, Math.Min(keys, rampKeys));
+        bool ramps = false;
         for (int i = 0; i < n; i++)
+        {
+            ramps |= envelopes[i].Attacking || envelopes[i].Releasing;
             if (envelopes[i].Step(attackStep, releaseStep, isStartMode, isStopMode))
             {
                 playing[i] = false;
                 stopCounts[i]++;
             }
-        queue.Step(n, attackStep, releaseStep, isStartMode, isStopMode);
+        }
+        // A step without a running ramp changes nothing on the mixing side either.
+        if (ramps) queue.Step(n, attackStep, releaseStep, isStartMode, isStopMode);
     }
 
     /// <summary>Sets the sound volume setting; the voices follow it at <see cref="ApplySoundVolume"/>.</summary>

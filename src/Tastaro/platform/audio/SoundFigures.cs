@@ -17,4 +17,14 @@ public static class SoundFigures
     public const int SoundVolume = 90;
     /// <summary>The sound volume setting that plays at full volume: a voice's volume is the setting divided by this.</summary>
     public const int VolumeScale = 100;
+    /// <summary>Seconds over which a sounding voice that is stopped fades out, so that the stop never clicks.</summary>
+    public const double StopFadeSeconds = 0.005;
+    /// <summary>
+    /// A sounding voice that is pressed again (a song's loop point, a repeated key) lets its old sound fade out at the
+    /// pace of a release with the default settings, from full loudness to silence in this many seconds, while the new
+    /// sound makes its attack: a short fade would cut the old sound off before the new one is up, a drop and a gap.
+    /// </summary>
+    public const double RestartFadeSecondsAtFullGain = 1.0;
+    /// <summary>The mixed signal is clipped to this magnitude so that many loud keys never leave the output range.</summary>
+    public const float Ceiling = 1f;
 }

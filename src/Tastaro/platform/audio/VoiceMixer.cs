@@ -14,15 +14,11 @@ public sealed class VoiceMixer : IVoiceMixer
     /// <summary>The far end of a voice: silent.</summary>
     public const float MaxDistanceZ = SoundFigures.MaxDistance;
     /// <summary>Length of the fade when a sounding voice is stopped.</summary>
-    public const double FadeSeconds = 0.005;
-    /// <summary>
-    /// A sounding voice that is pressed again (a song's loop point, a repeated key) lets its old sound fade out at the
-    /// pace of a release with the default settings, from full loudness to silence in this time, while the new sound
-    /// makes its attack: a short fade would cut the old sound off before the new one is up, a drop and a gap.
-    /// </summary>
-    public const double RestartFadeSecondsAtFullGain = 1.0;
-    /// <summary>The mixed signal is clipped to this magnitude so that many loud keys never leave the output range.</summary>
-    public const float Ceiling = 1f;
+    public const double FadeSeconds = SoundFigures.StopFadeSeconds;
+    /// <summary>How long a restarted voice's old sound takes to fade from full loudness to silence.</summary>
+    public const double RestartFadeSecondsAtFullGain = SoundFigures.RestartFadeSecondsAtFullGain;
+    /// <summary>The magnitude the mixed signal is clipped to.</summary>
+    public const float Ceiling = SoundFigures.Ceiling;
 
     struct Voice
     {
@@ -87,7 +83,8 @@ public sealed class VoiceMixer : IVoiceMixer
         var set = Sounds;
         long start = framesMixed;
         int fade = Math.Max(1, (int)(FadeSeconds * sampleRate));
-        int count = Math.Min(sources.Count, voices.Length);
+        var all = sources.All;
+        int count = Math.Min(all.Length, voices.Length);
 
         long end = start + frames;
         int soundRate = set?.SampleRate ?? sampleRate;
@@ -95,21 +92,22 @@ public sealed class VoiceMixer : IVoiceMixer
         for (int v = 0; v < count; v++)
         {
             ref var st = ref voices[v];
-            int ps = sources.PlaySerial(v), ss = sources.StopSerial(v);
-            bool playing = sources.IsPlaying(v);
-            float target = sources.Gain(v);
+            ref readonly var src = ref all[v];
+            int ps = src.PlaySerial, ss = src.StopSerial;
+            bool playing = src.IsPlaying;
+            float target = src.Gain;
 
             // A play or stop takes effect at its frame: in this buffer, or (still ahead) in a later one.
             bool play = false, stop = false;
             long at = -1;
             if (ps != st.PlaySerial)
             {
-                at = sources.PlayAtFrame(v);
+                at = src.PlayAtFrame;
                 play = at < end;
             }
             else if (ss != st.StopSerial)
             {
-                at = sources.StopAtFrame(v);
+                at = src.StopAtFrame;
                 stop = at < end;
             }
             int cut = (play || stop) && at > start ? (int)(at - start) : 0;
