@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Tastaro.Platform;
 
 namespace Tastaro.Benchmarks;
@@ -51,13 +50,13 @@ internal static class Figures
     static void MixSpeed(KeySounds bank)
     {
         var audio = new AudioSystem(Shared.Rate) { Mixer = new VoiceMixer(Shared.Sustained(3)) };
-        foreach (var v in audio.Voices) v.Owner = new SceneObject();
         var buffer = new float[2 * Shared.Buffer];
         int buffers = 0;
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < 2)
         {
-            if (buffers % 172 == 0) foreach (var v in audio.Voices) v.Play(); // all 109 stay sounding
+            if (buffers % 172 == 0) // all 109 stay sounding, at full loudness
+                for (int v = 0; v < 109; v++) audio.Voices.NoteOn(v, 1f, true, true, SoundFigures.MaxDistance);
             audio.Render(buffer);
             buffers++;
         }
@@ -104,7 +103,7 @@ internal static class Figures
 
     /// <summary>
     /// Simulated time at 60 frames/s with 50 fixed steps/s, the audio device pulling 512-frame buffers. Keys are
-    /// pressed in frames the way the controller presses them: Play at the far end, then the attack ramp brings the
+    /// pressed in frames the way the controller presses them: a note on at the far end, then the attack ramp brings the
     /// distance in by 50 per fixed step. Latency = first non-zero sample's frame / rate − audio clock at the Play.
     /// </summary>
     static void Latency(KeySounds bank)
@@ -113,13 +112,10 @@ internal static class Figures
         {
             var mixer = new VoiceMixer(bank);
             var audio = new AudioSystem(Shared.Rate) { Mixer = mixer };
-            var owners = new SceneObject[109];
-            for (int i = 0; i < 109; i++) audio.Voices[i].Owner = owners[i] = new SceneObject();
             var buffer = new float[2 * Shared.Buffer];
             var rng = new Random(3);
             double bufferSeconds = Shared.Buffer / (double)Shared.Rate, frame = 1 / 60.0, step = 0.02;
             double nextBuffer = 0, nextFrame = rng.NextDouble() * frame, fixedAccumulator = 0;
-            var attacking = new bool[109];
             var pending = new List<(int Key, double ClockAtPlay, double PressedAt)>();
             var latencies = new List<double>();
             var wall = new List<double>();
@@ -149,21 +145,14 @@ internal static class Figures
                         int key = rng.Next(30, 90);
                         if (!pending.Exists(p => p.Key == key))
                         {
-                            owners[key].LocalPosition = new Vector3(0, 0, atFarEnd ? VoiceMixer.MaxDistanceZ : 0);
-                            attacking[key] = atFarEnd;
-                            audio.Voices[key].Play();
+                            // At the far end, or brought to distance 0 with the press.
+                            audio.Voices.NoteOn(key, 1f, true, !atFarEnd, SoundFigures.MaxDistance);
                             pending.Add((key, audio.Time, t));
                         }
                     }
                     // Fixed steps that this frame's time allows: the attack ramp.
                     for (fixedAccumulator += frame; fixedAccumulator >= step; fixedAccumulator -= step)
-                        for (int k = 0; k < 109; k++)
-                        {
-                            if (!attacking[k]) continue;
-                            float z = owners[k].LocalPosition.Z - 50;
-                            if (z <= 0) { z = 0; attacking[k] = false; }
-                            owners[k].LocalPosition = new Vector3(0, 0, z);
-                        }
+                        audio.Voices.Step(109, 50f, 0f, attackOn: true, releaseOn: false);
                     nextFrame += frame;
                 }
             }

@@ -16,17 +16,13 @@ public class MixBenchmarks
     public void Setup()
     {
         audio = new AudioSystem(Shared.Rate) { Mixer = new VoiceMixer(Shared.Sustained(3)) };
-        for (int i = 0; i < 109; i++)
-        {
-            audio.Voices[i].Owner = new SceneObject("voice" + i);
-            audio.Voices[i].Owner!.LocalPosition = new System.Numerics.Vector3(0, 0, i % 50);
-        }
     }
 
     [Benchmark(Description = "109 voices, 1 s of sound")]
     public void MixOneSecond()
     {
-        foreach (var v in audio.Voices) v.Play();
+        // Voice i at distance i % 50: the first attack step taken with the press brings it there.
+        for (int i = 0; i < 109; i++) audio.Voices.NoteOn(i, 1f, true, true, SoundFigures.MaxDistance - i % 50);
         for (int b = 0; b < Buffers; b++) audio.Render(buffer);
     }
 }

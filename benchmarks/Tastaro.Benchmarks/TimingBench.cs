@@ -88,7 +88,6 @@ internal static class TimingBench
         var audio = new AudioSystem(Shared.Rate);
         var mixer = new VoiceMixer(Shared.Sustained(0.5));
         audio.Mixer = mixer;
-        foreach (var v in audio.Voices) v.Owner = new SceneObject();
         var sink = new NullAudioSink(Shared.Rate);
         using var thread = new AudioThread(audio, sink);
         thread.Start();
@@ -104,12 +103,14 @@ internal static class TimingBench
             next += period;
             int voice = 20 + i % 60;
             long before = mixer.PlayFrame(voice);
-            audio.Voices[voice].Play();
+            audio.Voices.NoteOn(voice, 1f, true, true, SoundFigures.MaxDistance);
             var wait = Stopwatch.StartNew();
             while (mixer.PlayFrame(voice) == before && wait.ElapsedMilliseconds < 200) Thread.Sleep(0);
             double heard = sink.StartTimestamp + mixer.PlayFrame(voice) * (double)Stopwatch.Frequency / Shared.Rate;
             latencies.Add((heard - pressed) * 1000.0 / Stopwatch.Frequency);
-            audio.Voices[voice].Stop();
+            // Released and stopped at once: the release reaches the far end in one step.
+            audio.Voices.NoteOff(voice);
+            audio.Voices.Step(109, 0f, SoundFigures.MaxDistance, attackOn: false, releaseOn: true);
         }
         latencies.Sort();
         Console.WriteLine($"latency: key press to first sample (60 fps loop, {AudioThread.BufferFrames}-frame buffers, null sink): " +

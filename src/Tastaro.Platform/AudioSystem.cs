@@ -5,17 +5,19 @@ public interface IVoiceMixer
 {
     /// <summary>Adds the sound of <paramref name="voices"/> into <paramref name="stereo"/> (left, right, left, ...),
     /// which holds silence when this is called.</summary>
-    void Mix(Span<float> stereo, IReadOnlyList<AudioSource> voices, int sampleRate);
+    void Mix(Span<float> stereo, VoiceStates voices, int sampleRate);
 }
 
 /// <summary>
 /// The 109 voices and the audio clock. The clock is the number of frames rendered so far divided by the
 /// sample rate, so it advances exactly with the sound that was produced. <see cref="Render"/> may run on an
-/// audio thread while the main thread reads <see cref="Time"/> and plays or stops voices.
+/// audio thread while the main thread reads <see cref="Time"/> and sends voice events: each buffer first takes
+/// the events sent so far into the voices' state, then mixes.
 /// </summary>
 public sealed class AudioSystem : IAudioSystem
 {
-    private readonly AudioSource[] voices;
+    private readonly VoiceQueue queue = new();
+    private readonly VoiceStates voices = new(IAudioSystem.VoiceCount);
     private long framesProduced;
     private volatile IVoiceMixer? mixer;
 
@@ -23,14 +25,15 @@ public sealed class AudioSystem : IAudioSystem
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         SampleRate = sampleRate;
-        voices = new AudioSource[IAudioSystem.VoiceCount];
-        for (var i = 0; i < voices.Length; i++) voices[i] = new AudioSource(i, this);
     }
 
     public int SampleRate { get; }
 
-    /// <summary>Voice i sounds key i.</summary>
-    public IReadOnlyList<AudioSource> Voices => voices;
+    /// <summary>The voice API: voice i sounds key i.</summary>
+    public VoiceQueue Voices => queue;
+
+    /// <summary>The voices' state as the latest buffer left it (written by <see cref="Render"/> only).</summary>
+    public VoiceStates VoiceStates => voices;
 
     /// <summary>Stereo frames rendered so far.</summary>
     public long FramesProduced => Interlocked.Read(ref framesProduced);
@@ -45,10 +48,8 @@ public sealed class AudioSystem : IAudioSystem
     public double ProducedTime => FramesProduced / (double)SampleRate;
 
     private double stepClock = double.NaN;
-    private long eventFrame = -1;
-
     /// <summary>The frame at which voice events made now take effect; -1: as soon as the mixer sees them.</summary>
-    public long EventFrame => Volatile.Read(ref eventFrame);
+    public long EventFrame => queue.EventFrame;
 
     /// <summary>
     /// Until <see cref="EndTimedEvents"/>, the clock reads <paramref name="clockSeconds"/> and every play and stop
@@ -58,14 +59,14 @@ public sealed class AudioSystem : IAudioSystem
     public void BeginTimedEvents(double clockSeconds, long atFrame)
     {
         stepClock = clockSeconds;
-        Volatile.Write(ref eventFrame, atFrame);
+        queue.SetEventFrame(atFrame);
     }
 
     /// <summary>Back to the produced-sound clock and to events that sound at once.</summary>
     public void EndTimedEvents()
     {
         stepClock = double.NaN;
-        Volatile.Write(ref eventFrame, -1);
+        queue.SetEventFrame(-1);
     }
 
     /// <summary>Fills the buffer; silence when no mixer is set.</summary>
@@ -75,11 +76,12 @@ public sealed class AudioSystem : IAudioSystem
         set => mixer = value;
     }
 
-    /// <summary>Produces <c>interleavedStereo.Length / 2</c> frames (a trailing odd sample is left silent)
-    /// and advances the clock by them.</summary>
+    /// <summary>Takes the voice events sent so far, produces <c>interleavedStereo.Length / 2</c> frames (a trailing
+    /// odd sample is left silent) and advances the clock by them.</summary>
     public void Render(Span<float> interleavedStereo)
     {
         interleavedStereo.Clear();
+        voices.Apply(queue);
         var frames = interleavedStereo.Length / 2;
         if (frames == 0) return;
         mixer?.Mix(interleavedStereo[..(frames * 2)], voices, SampleRate);

@@ -27,7 +27,7 @@ public sealed class TextLabel
 public sealed class SceneObject
 {
     private SceneObject? parent;
-    // What few objects use (children, a label, a voice, a highlight, a rotation, renderer data, a remembered
+    // What few objects use (children, a label, a highlight, a rotation, renderer data, a remembered
     // inverse) lives apart, so that the tens of thousands of score glyphs stay small.
     private Rare? rare;
 
@@ -40,7 +40,6 @@ public sealed class SceneObject
         public Shading Shading = Shading.Opaque;
         public Color SpecularColor = Color.Clear;
         public TextLabel? Label;
-        public AudioSource? Audio;
         public object? RenderData;
         public object? Figure;
         public InverseCache? Inverse;
@@ -140,12 +139,6 @@ public sealed class SceneObject
     {
         get => rare?.Label;
         set { if (rare != null || value != null) Extra.Label = value; }
-    }
-    /// <summary>The voice this object carries (the key sound objects), or null.</summary>
-    public AudioSource? Audio
-    {
-        get => rare?.Audio;
-        set { if (rare != null || value != null) Extra.Audio = value; }
     }
     /// <summary>
     /// What a glyph copy draws in place of its template's own figure, or null for the template's: the score gives

@@ -2,25 +2,23 @@ namespace Tastaro.Platform;
 
 /// <summary>
 /// Mixes the key voices into interleaved stereo on the audio thread. It learns what the main thread did from the
-/// voices' fields, read once per buffer: a changed play count restarts the sound from its first sample (the old
-/// sound, if still sounding, fades out over a few milliseconds), a changed stop count fades it out. The gain is
-/// full at distance 0 and silent at <see cref="MaxDistanceZ"/>, linear between, times the volume, and moves from
-/// the last buffer's value to the new one across each buffer so that distance ramps do not zipper.
+/// voices' state (<see cref="VoiceStates"/>), read once per buffer: a changed play count restarts the sound from its
+/// first sample (the old sound, if still sounding, fades out over a few milliseconds), a changed stop count fades it
+/// out. The gain is the voice's envelope gain (<see cref="VoiceEnvelope.Gain"/>: full at distance 0, silent at
+/// <see cref="SoundFigures.MaxDistance"/>, linear between, times the volume), and moves from the last buffer's value
+/// to the new one across each buffer so that the ramps do not zipper.
 /// Nothing is allocated per buffer; nothing is locked. The mix is added into the buffer it is given.
 /// </summary>
 public sealed class VoiceMixer : IVoiceMixer
 {
-    public const float MaxDistanceZ = 100f;
+    /// <summary>The far end of a voice: silent.</summary>
+    public const float MaxDistanceZ = SoundFigures.MaxDistance;
     /// <summary>Length of the fade when a sounding voice is stopped.</summary>
-    public const double FadeSeconds = 0.005;
-    /// <summary>
-    /// A sounding voice that is pressed again (a song's loop point, a repeated key) lets its old sound fade out at the
-    /// pace of a release with the default settings, from full loudness to silence in this time, while the new sound
-    /// makes its attack: a short fade would cut the old sound off before the new one is up, a drop and a gap.
-    /// </summary>
-    public const double RestartFadeSecondsAtFullGain = 1.0;
-    /// <summary>The mixed signal is clipped to this magnitude so that many loud keys never leave the output range.</summary>
-    public const float Ceiling = 1f;
+    public const double FadeSeconds = SoundFigures.StopFadeSeconds;
+    /// <summary>How long a restarted voice's old sound takes to fade from full loudness to silence.</summary>
+    public const double RestartFadeSecondsAtFullGain = SoundFigures.RestartFadeSecondsAtFullGain;
+    /// <summary>The magnitude the mixed signal is clipped to.</summary>
+    public const float Ceiling = SoundFigures.Ceiling;
 
     struct Voice
     {
@@ -74,13 +72,9 @@ public sealed class VoiceMixer : IVoiceMixer
     public bool IsSounding(int voice) => voices[voice].Active || voices[voice].TailLeft > 0;
 
     /// <summary>Gain for a voice at <paramref name="distanceZ"/> with <paramref name="volume"/>.</summary>
-    public static float GainFor(float distanceZ, float volume)
-    {
-        if (!float.IsFinite(distanceZ) || !float.IsFinite(volume)) return 0f;
-        return Math.Clamp(1f - distanceZ / MaxDistanceZ, 0f, 1f) * Math.Clamp(volume, 0f, 1f);
-    }
+    public static float GainFor(float distanceZ, float volume) => VoiceEnvelope.Gain(distanceZ, volume);
 
-    public void Mix(Span<float> stereo, IReadOnlyList<AudioSource> sources, int sampleRate)
+    public void Mix(Span<float> stereo, VoiceStates sources, int sampleRate)
     {
         int frames = stereo.Length / 2;
         if (mono.Length < frames) mono = new float[frames]; // grows once to the host's buffer size, never per buffer
@@ -89,18 +83,19 @@ public sealed class VoiceMixer : IVoiceMixer
         var set = Sounds;
         long start = framesMixed;
         int fade = Math.Max(1, (int)(FadeSeconds * sampleRate));
-        int count = Math.Min(sources.Count, voices.Length);
+        var all = sources.All;
+        int count = Math.Min(all.Length, voices.Length);
 
         long end = start + frames;
         int soundRate = set?.SampleRate ?? sampleRate;
         float rateRatio = soundRate / (float)sampleRate;
         for (int v = 0; v < count; v++)
         {
-            var src = sources[v];
             ref var st = ref voices[v];
+            ref readonly var src = ref all[v];
             int ps = src.PlaySerial, ss = src.StopSerial;
             bool playing = src.IsPlaying;
-            float target = GainFor(src.DistanceZ, src.Volume);
+            float target = src.Gain;
 
             // A play or stop takes effect at its frame: in this buffer, or (still ahead) in a later one.
             bool play = false, stop = false;

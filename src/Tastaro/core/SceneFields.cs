@@ -9,7 +9,7 @@ public sealed partial class StartScript
     public SceneObject grandPiano = null!;
     /// <summary>Key i is element i; each is named with its id, tagged "note", with a collider.</summary>
     public SceneObject[] keyObjects = Array.Empty<SceneObject>();
-    /// <summary>Voice i for key i; its local z is the voice's distance.</summary>
+    /// <summary>Voice i's place in the scene, one per key; its loudness is the voices' own, not this position.</summary>
     public SceneObject[] soundObject = Array.Empty<SceneObject>();
     /// <summary>The label drawn on key i.</summary>
     public TextLabel[] keyText = Array.Empty<TextLabel>();

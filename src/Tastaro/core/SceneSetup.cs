@@ -239,14 +239,8 @@ public static partial class SceneSetup
         for (int id = 0; id < SceneGeometry.KeyCount; id++)
         {
             var o = engine.Scene.Create("Voice " + id, "", voices);
-            // A voice starts silent, at the far end of its distance.
+            // The object only marks the voice's place in the scene; its loudness is the voices' own.
             o.LocalPosition = new Vector3(0, 0, c.maxNoteDistanceZ);
-            if (id < engine.Audio.Voices.Count)
-            {
-                var source = engine.Audio.Voices[id];
-                source.Owner = o;
-                o.Audio = source;
-            }
             c.soundObject[id] = o;
         }
     }

@@ -1,3 +1,5 @@
+using Tastaro.Platform;
+
 namespace Tastaro;
 
 /// <summary>
@@ -38,9 +40,9 @@ public static class SettingsKeys
     public const int DefaultShowNotation = 1;
     public const int DefaultNumOfRecordedSongs = 1;
     public const string DefaultShowAllRecording = "Yes";
-    public const int DefaultSoundVolume = 90;
-    public const float DefaultNoteAttackStep = 50f;
-    public const float DefaultNoteReleaseStep = 2f;
+    public const int DefaultSoundVolume = SoundFigures.SoundVolume;
+    public const float DefaultNoteAttackStep = SoundFigures.AttackStep;
+    public const float DefaultNoteReleaseStep = SoundFigures.ReleaseStep;
     public const string DefaultExportAuthor = "Your name";
     public const int DefaultNamingConventionsId = 1;
 

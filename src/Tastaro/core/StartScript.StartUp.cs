@@ -44,9 +44,7 @@ public sealed partial class StartScript
 
         Section("buffers", () =>
         {
-            stopIds = new float[maxNoteId + 1];
-            startIds = new float[maxNoteId + 1];
-            allKeysMode = new bool[maxNoteId + 1];
+            voices.Allocate(maxNoteId + 1);
             take.Allocate();
         });
 
@@ -70,14 +68,14 @@ public sealed partial class StartScript
 
         Section("sound volume", () =>
         {
-            soundVolume = settings.GetInt(SettingsKeys.SoundVolume, SettingsKeys.DefaultSoundVolume);
+            voices.SetSoundVolume(settings.GetInt(SettingsKeys.SoundVolume, SettingsKeys.DefaultSoundVolume));
             ApplySoundVolume();
         });
 
         Section("stored sound and author", () =>
         {
-            noteAttackStep = settings.GetFloat(SettingsKeys.NoteAttackStep, SettingsKeys.DefaultNoteAttackStep);
-            noteReleaseStep = settings.GetFloat(SettingsKeys.NoteReleaseStep, SettingsKeys.DefaultNoteReleaseStep);
+            voices.SetAttackStep(settings.GetFloat(SettingsKeys.NoteAttackStep, SettingsKeys.DefaultNoteAttackStep));
+            voices.SetReleaseStep(settings.GetFloat(SettingsKeys.NoteReleaseStep, SettingsKeys.DefaultNoteReleaseStep));
             exportAuthor = settings.GetString(SettingsKeys.ExportAuthor, SettingsKeys.DefaultExportAuthor);
         });
 

@@ -37,8 +37,13 @@ public sealed partial class StartScript : IApp
 
         // OpenSong: the open song's model, its undo snapshot and change event.
         OpenSong = new OpenSong();
+
+        // Voices: the keys' sound, sent through the audio system's voice API (an engine without one gets a queue
+        // that nothing mixes).
+        voices = new Voices(engine.Audio?.Voices ?? new VoiceQueue());
     }
 
+    private readonly Voices voices;
     private readonly Messages messages;
     private readonly TakeRecorder take;
     private readonly SongLibrary library;

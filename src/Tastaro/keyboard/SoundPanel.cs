@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Tastaro.Platform;
 
 namespace Tastaro;
 
@@ -7,10 +8,10 @@ namespace Tastaro;
 public sealed partial class StartScript
 {
     /// <summary>The panel lets the release step reach further than the menu's 100.</summary>
-    public const int MaxNoteReleaseStep = 256;
-    public const int MaxSoundVolume = 100;
+    public const int MaxNoteReleaseStep = SoundFigures.MaxReleaseStep;
+    public const int MaxSoundVolume = SoundFigures.VolumeScale;
     /// <summary>"Default data" gives a release step of 3, unlike "Reset" and a first start (2).</summary>
-    public const float DefaultDataNoteReleaseStep = 3f;
+    public const float DefaultDataNoteReleaseStep = SoundFigures.DefaultDataReleaseStep;
 
     /// <summary>
     /// The value typed into a sound field: only its digits count, no digits count as <paramref name="empty"/>, and
@@ -35,24 +36,23 @@ public sealed partial class StartScript
         gui.Label("Sound Style!\nChange Sound Volume, Note Attack & Note Release and save your settings...", leftStyle);
         gui.Space(5 * spaceHeight);
 
-        noteAttackStep = SoundRow("  Note Attack:  ", "noteAttackStep", (int)noteAttackStep, 1, 1, maxAttack);
+        voices.SetAttackStep(SoundRow("  Note Attack:  ", "noteAttackStep", (int)noteAttackStep, 1, 1, maxAttack));
         gui.Space(3 * spaceHeight);
-        noteAttackStep = (int)gui.HorizontalSlider("noteAttackStepSlider", noteAttackStep, 1, maxAttack, sliderLine, sliderThumb);
+        voices.SetAttackStep((int)gui.HorizontalSlider("noteAttackStepSlider", noteAttackStep, 1, maxAttack, sliderLine, sliderThumb));
         gui.Space(5 * spaceHeight);
 
-        noteReleaseStep = SoundRow(" Note Release: ", "noteReleaseStep", (int)noteReleaseStep, 1, 1, MaxNoteReleaseStep);
+        voices.SetReleaseStep(SoundRow(" Note Release: ", "noteReleaseStep", (int)noteReleaseStep, 1, 1, MaxNoteReleaseStep));
         gui.Space(3 * spaceHeight);
-        noteReleaseStep = (int)gui.HorizontalSlider("noteReleaseStepSlider", noteReleaseStep, 1, MaxNoteReleaseStep, sliderLine, sliderThumb);
+        voices.SetReleaseStep((int)gui.HorizontalSlider("noteReleaseStepSlider", noteReleaseStep, 1, MaxNoteReleaseStep, sliderLine, sliderThumb));
         gui.Space(5 * spaceHeight);
 
-        soundVolume = SoundRow(" Sound Volume: ", "soundVolume", soundVolume, 0, 0, MaxSoundVolume);
+        voices.SetSoundVolume(SoundRow(" Sound Volume: ", "soundVolume", soundVolume, 0, 0, MaxSoundVolume));
         gui.Space(3 * spaceHeight);
-        soundVolume = (int)gui.HorizontalSlider("soundVolumeSlider", soundVolume, 0, MaxSoundVolume, sliderLine, sliderThumb);
+        voices.SetSoundVolume((int)gui.HorizontalSlider("soundVolumeSlider", soundVolume, 0, MaxSoundVolume, sliderLine, sliderThumb));
         gui.Space(5 * spaceHeight);
 
         // The volume commands of the menu change only the value; the voices follow it here.
-        if (soundObject.Length > 0 && soundObject[0].Audio is { } first && first.Volume != soundVolume / 100f)
-            ApplySoundVolume();
+        RefreshSoundVolume();
 
         if (SoundPanelButton("Apply changes"))
         {
@@ -66,9 +66,9 @@ public sealed partial class StartScript
 
         if (SoundPanelButton("Default data"))
         {
-            soundVolume = ResetSoundVolume;
-            noteAttackStep = ResetNoteAttackStep;
-            noteReleaseStep = DefaultDataNoteReleaseStep;
+            voices.SetSoundVolume(ResetSoundVolume);
+            voices.SetAttackStep(ResetNoteAttackStep);
+            voices.SetReleaseStep(DefaultDataNoteReleaseStep);
             ShowMessage("Sound Volume, Note Attack & Note Release have been restored!");
             ShowIcon(ConfirmationIcon);
         }

@@ -6,12 +6,14 @@ namespace Tastaro;
 // Every press and release, by the user or by playback, comes through here.
 public sealed partial class StartScript
 {
+    /// <summary>The key voices: down keys, ramps, sound settings.</summary>
+    public Voices Voices => voices;
     /// <summary>Per key: 1 while the attack ramp runs, 0 otherwise.</summary>
-    public float[] startIds = Array.Empty<float>();
+    public KeyValues<float> startIds => voices.Attacking;
     /// <summary>Per key: 1 while the release ramp runs, 0 otherwise.</summary>
-    public float[] stopIds = Array.Empty<float>();
+    public KeyValues<float> stopIds => voices.Releasing;
     /// <summary>Per key: whether the key is down.</summary>
-    public bool[] allKeysMode = Array.Empty<bool>();
+    public KeyValues<bool> allKeysMode => voices.KeysDown;
 
     /// <summary>The editor's menu page: while it is shown, played keys are entered as notes.</summary>
     public const MenuPage EditMenuPage = MenuPage.Edit;
@@ -29,26 +31,9 @@ public sealed partial class StartScript
     {
         if (noteId < 0 || noteId > maxNoteId) return;
 
-        // A scene without this key's voice or key object (or a call before the per-key arrays exist) still runs
-        // the rest, so that the hooks and the other keys are not held up by it.
-        if (HasKeyState(noteId))
-        {
-            if (stopIds[noteId] > 0) stopIds[noteId] = 0;
-            startIds[noteId] = 1;
-            allKeysMode[noteId] = true;
-        }
-        if (noteId < soundObject.Length)
-        {
-            var voice = soundObject[noteId];
-            voice.LocalPosition = new Vector3(0, 0, maxNoteDistanceZ);
-            // The far end is silent. A key the user presses comes between fixed steps and would stay silent until
-            // the next step began its attack, a step and a frame later at worst, depending on how the press fell
-            // between the steps; its first step is taken at once, so that the attack begins as the key goes down.
-            // Playback presses come in a fixed step and sound at that step's own time.
-            if (isRec && isStartMode && KeyboardAndVoicesRun(mainMode) && HasKeyState(noteId)) AttackStep(noteId);
-            // From the beginning of the sound, also when it still sounds.
-            voice.Audio?.Play();
-        }
+        // From the beginning of the sound, also when it still sounds; a key without its ramps yet still runs the
+        // rest, so that the hooks and the other keys are not held up by it.
+        voices.Press(noteId, isRec && KeyboardAndVoicesRun(mainMode));
         if (noteId < keyObjects.Length) keyObjects[noteId].LocalEulerAngles = new Vector3(KeyDownTilt, 0, 0);
 
         if (isRec && audioMode == AudioMode.Recording && keyboardMode)
@@ -67,13 +52,8 @@ public sealed partial class StartScript
     {
         if (noteId < 0 || noteId > maxNoteId) return;
 
-        if (HasKeyState(noteId))
-        {
-            // The voice keeps the distance the attack reached and fades out from there.
-            if (startIds[noteId] > 0) startIds[noteId] = 0;
-            stopIds[noteId] = 1;
-            allKeysMode[noteId] = false;
-        }
+        // The voice keeps the distance the attack reached and fades out from there.
+        voices.Release(noteId);
         if (noteId < keyObjects.Length) keyObjects[noteId].LocalEulerAngles = Vector3.Zero;
 
         if (audioMode == AudioMode.Recording)
@@ -91,9 +71,6 @@ public sealed partial class StartScript
             AddNewNote(position, noteId, length);
         }
     }
-
-    private bool HasKeyState(int noteId) =>
-        noteId < startIds.Length && noteId < stopIds.Length && noteId < allKeysMode.Length;
 
     /// <summary>
     /// The tick under the score view, snapped to the nearest grid step: S × trunc((x − 100) × 10 + 0.5),

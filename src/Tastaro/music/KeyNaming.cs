@@ -38,9 +38,7 @@ public sealed partial class StartScript
 
         for (int id = 0; id < DataScript.KeyCount; id++)
         {
-            if (id < allKeysMode.Length) allKeysMode[id] = false;
-            if (id < startIds.Length) startIds[id] = 0f;
-            if (id < stopIds.Length) stopIds[id] = 0f;
+            voices.Hold(id);
             if (id >= keyText.Length) continue;
             keyText[id].Text = ActiveKeyName(id);
             keyText[id].Visible = LabelShownByMode(id);

@@ -1,3 +1,4 @@
+using Tastaro.Platform;
 using System.Globalization;
 
 namespace Tastaro;
@@ -6,9 +7,9 @@ namespace Tastaro;
 public sealed partial class StartScript
 {
     /// <summary>The values that "Reset" brings back.</summary>
-    public const int ResetSoundVolume = 90;
-    public const float ResetNoteAttackStep = 50f;
-    public const float ResetNoteReleaseStep = 2f;
+    public const int ResetSoundVolume = SoundFigures.SoundVolume;
+    public const float ResetNoteAttackStep = SoundFigures.AttackStep;
+    public const float ResetNoteReleaseStep = SoundFigures.ReleaseStep;
 
     /// <summary>
     /// The sound page. Values change in memory only: the sound panel applies the volume to the voices while it is
@@ -19,33 +20,33 @@ public sealed partial class StartScript
         switch (command)
         {
             case Command.AttackDown:
-                if (noteAttackStep >= 2) noteAttackStep -= 1;
+                if (noteAttackStep >= 2) voices.SetAttackStep(noteAttackStep - 1);
                 ShowMessage("Note Attack: " + Shortest(noteAttackStep));
                 return;
             case Command.AttackUp:
-                if (noteAttackStep <= 99) noteAttackStep += 1;
+                if (noteAttackStep <= 99) voices.SetAttackStep(noteAttackStep + 1);
                 ShowMessage("Note Attack: " + Shortest(noteAttackStep));
                 return;
             case Command.ReleaseDown:
-                if (noteReleaseStep >= 2) noteReleaseStep -= 1;
+                if (noteReleaseStep >= 2) voices.SetReleaseStep(noteReleaseStep - 1);
                 ShowMessage("Note Release: " + Shortest(noteReleaseStep));
                 return;
             case Command.ReleaseUp:
-                if (noteReleaseStep <= 99) noteReleaseStep += 1;
+                if (noteReleaseStep <= 99) voices.SetReleaseStep(noteReleaseStep + 1);
                 ShowMessage("Note Release: " + Shortest(noteReleaseStep));
                 return;
             case Command.VolumeDown:
-                if (soundVolume > 0) soundVolume -= 1;
+                if (soundVolume > 0) voices.SetSoundVolume(soundVolume - 1);
                 ShowMessage("Volume: " + soundVolume.ToString(CultureInfo.InvariantCulture));
                 return;
             case Command.VolumeUp:
-                if (soundVolume <= 99) soundVolume += 1;
+                if (soundVolume <= 99) voices.SetSoundVolume(soundVolume + 1);
                 ShowMessage("Volume: " + soundVolume.ToString(CultureInfo.InvariantCulture));
                 return;
             case Command.ResetSound:
-                soundVolume = ResetSoundVolume;
-                noteAttackStep = ResetNoteAttackStep;
-                noteReleaseStep = ResetNoteReleaseStep;
+                voices.SetSoundVolume(ResetSoundVolume);
+                voices.SetAttackStep(ResetNoteAttackStep);
+                voices.SetReleaseStep(ResetNoteReleaseStep);
                 ShowMessage("Default sound data!");
                 return;
         }

@@ -102,12 +102,15 @@ public class SceneSetupTests
         using var host = new HeadlessHost();
         var c = host.Controller;
         Assert.Equal(109, c.soundObject.Length);
+        Assert.Equal(109, c.Voices.Count);
+        Assert.Equal(109, host.Audio.VoiceStates.Count);
         for (int id = 0; id < 109; id++)
         {
-            var voice = c.soundObject[id].Audio;
-            Assert.Same(host.Audio.Voices[id], voice);
-            Assert.Same(c.soundObject[id], voice!.Owner);
-            Assert.Equal(c.maxNoteDistanceZ, voice.DistanceZ);
+            Assert.Equal(c.maxNoteDistanceZ, c.Voices.Distance(id));
+            Assert.Equal(0f, c.Voices.Gain(id));
+            Assert.False(c.Voices.IsPlaying(id));
+            Assert.Equal(c.maxNoteDistanceZ, host.Audio.VoiceStates.Distance(id));
+            Assert.False(host.Audio.VoiceStates.IsPlaying(id));
         }
     }
 

@@ -46,8 +46,8 @@ public class StartAndExitTests
     {
         using var host = new HeadlessHost();
         host.RunSeconds(12.5);
-        host.Controller.allKeysMode[60] = true;
-        host.Controller.allKeysMode[64] = true;
+        host.Controller.Voices.Press(60, false);
+        host.Controller.Voices.Press(64, false);
         host.Click("S T A R T");
         Assert.DoesNotContain(true, host.Controller.allKeysMode);
     }

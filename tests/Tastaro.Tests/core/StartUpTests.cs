@@ -41,7 +41,7 @@ public class StartUpTests
         Assert.Equal(0, c.allKeysSharpMode);
         Assert.Equal(1, c.showNotation);
         Assert.Equal(90, c.soundVolume);
-        Assert.All(host.Audio.Voices, v => Assert.Equal(0.9f, v.Volume));
+        Assert.Equal(0.9f, c.Voices.Volume);
         Assert.Equal(50f, c.noteAttackStep);
         Assert.Equal(2f, c.noteReleaseStep);
         Assert.Equal("Your name", c.exportAuthor);
@@ -86,7 +86,7 @@ public class StartUpTests
         Assert.Equal(9, c.stepMovement);
         Assert.Equal(15, c.resizingPercent);
         Assert.Equal(40, c.soundVolume);
-        Assert.All(host.Audio.Voices, v => Assert.Equal(0.4f, v.Volume));
+        Assert.Equal(0.4f, c.Voices.Volume);
         Assert.Equal(12.5f, c.noteAttackStep);
         Assert.Equal(7f, c.noteReleaseStep);
         Assert.Equal("Ana", c.exportAuthor);

@@ -170,7 +170,7 @@ public class KeyInputTests
         Assert.All(rig.C.fingerKeys, s => Assert.Equal(-1, s));
 
         // A key the playback clock holds down is released by the sweep, 21 frames into the quiet.
-        rig.C.allKeysMode[72] = true;
+        rig.C.Voices.Press(72, false);
         rig.Played.Clear();
         for (int frame = 2; frame <= 20; frame++) rig.Touches();
         Assert.Empty(rig.Played);
@@ -179,7 +179,7 @@ public class KeyInputTests
         Assert.Equal(0, rig.C.touchCounter);
 
         // The next sweep comes 21 frames later, not earlier.
-        rig.C.allKeysMode[72] = true;
+        rig.C.Voices.Press(72, false);
         rig.Played.Clear();
         for (int frame = 1; frame <= 20; frame++) rig.Touches();
         Assert.Empty(rig.Played);

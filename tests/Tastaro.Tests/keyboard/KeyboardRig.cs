@@ -35,9 +35,7 @@ internal sealed class KeyboardRig : IDisposable
         Build();
         C.UserKeyPlayed += (id, down) => Played.Add((id, down));
         C.PrepareFieldGrid();
-        C.startIds = new float[109];
-        C.stopIds = new float[109];
-        C.allKeysMode = new bool[109];
+        C.Voices.Allocate(109);
         C.Keyboard.ResetFingers(10);
         C.Keyboard.SetStepMovement(6);
         C.Modes.SetMainMode(MainMode.Ready);

@@ -107,14 +107,14 @@ public class SoundPanelTests
     {
         using var d = new PanelDriver();
         var c = d.C;
-        c.noteReleaseStep = 100;
+        c.Voices.SetReleaseStep(100);
         Issue(c, MenuPage.Sound, Command.ReleaseUp);
         Assert.Equal(100f, c.noteReleaseStep);
 
         d.Pass();
         d.Click("+", 1);    // the release row's "+"
         Assert.Equal(101f, c.noteReleaseStep);
-        c.noteReleaseStep = 256;
+        c.Voices.SetReleaseStep(256);
         d.Pass();
         d.Click("+", 1);
         Assert.Equal(256f, c.noteReleaseStep);
@@ -125,13 +125,13 @@ public class SoundPanelTests
     {
         using var d = new PanelDriver();
         var c = d.C;
-        c.noteAttackStep = 1;
-        c.soundVolume = 0;
+        c.Voices.SetAttackStep(1);
+        c.Voices.SetSoundVolume(0);
         d.Pass();
         d.Click("-", 0);
         d.Click("-", 2);
         Assert.Equal((1f, 0), (c.noteAttackStep, c.soundVolume));
-        c.soundVolume = 1;
+        c.Voices.SetSoundVolume(1);
         d.Pass();
         d.Click("-", 2);
         Assert.Equal(0, c.soundVolume);
@@ -143,9 +143,9 @@ public class SoundPanelTests
         using var d = new PanelDriver();
         var c = d.C;
         var store = d.Host.Store;
-        c.soundVolume = 10;
-        c.noteAttackStep = 20;
-        c.noteReleaseStep = 30;
+        c.Voices.SetSoundVolume(10);
+        c.Voices.SetAttackStep(20);
+        c.Voices.SetReleaseStep(30);
         d.Pass();
 
         d.Click("Default data");
@@ -168,9 +168,9 @@ public class SoundPanelTests
         using (var host = Ready(store.Store))
         {
             var c = host.Controller;
-            c.soundVolume = 70;
-            c.noteAttackStep = 40;
-            c.noteReleaseStep = 5;
+            c.Voices.SetSoundVolume(70);
+            c.Voices.SetAttackStep(40);
+            c.Voices.SetReleaseStep(5);
             // What "Apply changes" stores, then a reset that is never applied.
             store.Store.SetInt("soundVolume", c.soundVolume);
             store.Store.SetFloat("noteAttackStep", c.noteAttackStep);
@@ -188,16 +188,17 @@ public class SoundPanelTests
     {
         using var d = new PanelDriver();
         var c = d.C;
-        var voice = c.soundObject[60].Audio!;
-        Assert.Equal(0.9f, voice.Volume, 0.0001f);
+        Assert.Equal(0.9f, c.Voices.Volume, 0.0001f);
 
         Issue(c, MenuPage.Sound, Command.VolumeUp);
         Assert.Equal(91, c.soundVolume);
-        Assert.Equal(0.9f, voice.Volume, 0.0001f);
+        Assert.Equal(0.9f, c.Voices.Volume, 0.0001f);
 
         d.Pass();
-        Assert.Equal(0.91f, voice.Volume, 0.0001f);
-        Assert.All(c.soundObject, o => Assert.Equal(0.91f, o.Audio!.Volume, 0.0001f));
+        Assert.Equal(0.91f, c.Voices.Volume, 0.0001f);
+        // The mixing side has it too, for every voice, once a buffer has taken the events.
+        d.Host.RunFrames(1);
+        Assert.All(Enumerable.Range(0, 109), i => Assert.Equal(0.91f, d.Host.Audio.VoiceStates.Volume(i), 0.0001f));
     }
 
     [Fact]
@@ -205,8 +206,8 @@ public class SoundPanelTests
     {
         using var d = new PanelDriver();
         var c = d.C;
-        c.noteAttackStep = 33.7f;
-        c.noteReleaseStep = 2.5f;
+        c.Voices.SetAttackStep(33.7f);
+        c.Voices.SetReleaseStep(2.5f);
         d.Pass();
         Assert.Equal((33f, 2f), (c.noteAttackStep, c.noteReleaseStep));
     }

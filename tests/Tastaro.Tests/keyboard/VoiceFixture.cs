@@ -4,12 +4,22 @@ using Tastaro.Platform;
 
 namespace Tastaro.Tests;
 
-/// <summary>An audio system whose clock the test sets by hand.</summary>
+/// <summary>An audio system whose clock the test sets by hand; nothing mixes the voice events it is sent.</summary>
 internal sealed class HandClockAudio : IAudioSystem
 {
-    private readonly AudioSource[] voices = Enumerable.Range(0, IAudioSystem.VoiceCount).Select(i => new AudioSource(i)).ToArray();
-    public IReadOnlyList<AudioSource> Voices => voices;
+    public VoiceQueue Voices { get; } = new();
     public double Time { get; set; }
+}
+
+/// <summary>One voice as the controller's voices show it.</summary>
+internal readonly record struct VoiceView(Voices Of, int Id)
+{
+    public int PlaySerial => Of.PlayCount(Id);
+    public int StopSerial => Of.StopCount(Id);
+    public bool IsPlaying => Of.IsPlaying(Id);
+    public float Volume => Of.Volume;
+    public float DistanceZ => Of.Distance(Id);
+    public float Gain => Of.Gain(Id);
 }
 
 /// <summary>
@@ -29,17 +39,15 @@ internal sealed class VoiceFixture
             new FakeScreenCapture(), new FakeAdService());
         S = new StartScript(Engine, new DataScript());
         SceneSetup.Build(Engine, S);
-        S.startIds = new float[109];
-        S.stopIds = new float[109];
-        S.allKeysMode = new bool[109];
+        S.Voices.Allocate(109);
         S.Take.Allocate();
         S.Modes.SetMainMode(MainMode.Ready);
         S.Modes.SetAudioMode(AudioMode.Closed);
         S.Menu.OpenPage(MenuPage.Main);
     }
 
-    public float Z(int id) => S.soundObject[id].LocalPosition.Z;
-    public AudioSource Voice(int id) => S.soundObject[id].Audio!;
+    public float Z(int id) => S.Voices.Distance(id);
+    public VoiceView Voice(int id) => new(S.Voices, id);
     public float Tilt(int id) => S.keyObjects[id].LocalEulerAngles.X;
 
     public void Ramps(int steps)

@@ -114,7 +114,7 @@ public class VoiceTests
         foreach (bool byUser in new[] { false, true })
         {
             var f = new VoiceFixture();
-            f.S.noteAttackStep = attack;
+            f.S.Voices.SetAttackStep(attack);
             f.S.StartPlayNote(70, byUser);
             // The user's press takes the first step itself.
             int left = byUser ? steps - 1 : steps;
@@ -172,30 +172,40 @@ public class VoiceTests
     }
 
     [Fact]
-    public void TheRampsMoveOnlyTheDistance()
+    public void TheRampsMoveNoSceneObject()
     {
+        // The loudness is the voices' own: the voice's and the key's places stay where the scene put them.
         var f = new VoiceFixture();
-        f.S.soundObject[5].LocalPosition = new System.Numerics.Vector3(0.25f, -0.5f, 100f);
-        f.S.startIds[5] = 1;
+        var voiceAt = f.S.soundObject[5].LocalPosition;
+        var keyAt = f.S.keyObjects[5].LocalPosition;
+        f.S.StartPlayNote(5, false);
         f.Ramps(1);
-        Assert.Equal(new System.Numerics.Vector3(0.25f, -0.5f, 50f), f.S.soundObject[5].LocalPosition);
+        Assert.Equal(50f, f.Z(5));
+        f.S.StopPlayNote(5, false);
+        f.Ramps(3);
+        Assert.Equal(56f, f.Z(5));
+        Assert.Equal(voiceAt, f.S.soundObject[5].LocalPosition);
+        Assert.Equal(keyAt, f.S.keyObjects[5].LocalPosition);
     }
 
     [Fact]
-    public void TheVolumeIsRefreshedWhenTheFirstVoiceDiffers()
+    public void TheVolumeIsRefreshedWhenTheVoicesDiffer()
     {
         var f = new VoiceFixture();
-        f.S.soundVolume = 40;
+        f.S.Voices.SetSoundVolume(40);
+        Assert.Equal(1f, f.Voice(7).Volume); // the setting alone does not reach the voices
+        int sent = f.Audio.Voices.Pending;
         f.S.RefreshSoundVolume();
         Assert.All(Enumerable.Range(0, 109), i => Assert.Equal(0.4f, f.Voice(i).Volume));
+        Assert.Equal(sent + 1, f.Audio.Voices.Pending);
 
-        // Only the first voice is looked at.
-        f.Voice(7).Volume = 1f;
+        // A volume the voices already have is not sent again.
         f.S.RefreshSoundVolume();
-        Assert.Equal(1f, f.Voice(7).Volume);
-        f.Voice(0).Volume = 1f;
+        Assert.Equal(sent + 1, f.Audio.Voices.Pending);
+        f.S.Voices.SetSoundVolume(41);
         f.S.RefreshSoundVolume();
-        Assert.Equal(0.4f, f.Voice(7).Volume);
+        Assert.Equal(0.41f, f.Voice(7).Volume);
+        Assert.Equal(sent + 2, f.Audio.Voices.Pending);
     }
 }
 
@@ -210,5 +220,58 @@ public class VoiceWithoutSceneTests
         f.S.StopPlayNote(60, false);
         f.S.VoiceRamps();
         Assert.Empty(f.Log.Errors);
+    }
+}
+
+public class VoiceAgreementTests
+{
+    [Fact]
+    public void The_mixing_side_holds_what_the_controller_holds_one_buffer_later()
+    {
+        // The demo's presses in fixed steps, then the user's between frames, releases, restarts and a volume change:
+        // each frame's first buffer takes the events of the frame before, and then both sides agree to the bit.
+        using var host = new Tastaro.Tests.Headless.HeadlessHost();
+        var c = host.Controller;
+        var mixing = host.Audio.VoiceStates;
+        var rng = new Random(4);
+        var distance = new float[109];
+        var playing = new bool[109];
+        var plays = new int[109];
+        float volume = 0;
+        int sounding = 0;
+        host.Start();
+        for (int frame = 0; frame < 1500; frame++)
+        {
+            if (frame > 800)
+            {
+                int k = rng.Next(30, 80);
+                if (rng.NextDouble() < 0.2) c.StartPlayNote(k, true);
+                if (rng.NextDouble() < 0.2) c.StopPlayNote(rng.Next(30, 80), true);
+                if (frame == 1000)
+                {
+                    c.Voices.SetSoundVolume(37);
+                    c.ApplySoundVolume();
+                }
+            }
+            for (int k = 0; k < 109; k++)
+            {
+                distance[k] = c.Voices.Distance(k);
+                playing[k] = c.Voices.IsPlaying(k);
+                plays[k] = c.Voices.PlayCount(k);
+            }
+            volume = c.Voices.Volume;
+            host.RunFrames(1);
+            for (int k = 0; k < 109; k++)
+            {
+                Assert.Equal(distance[k], mixing.Distance(k));
+                Assert.Equal(playing[k], mixing.IsPlaying(k));
+                Assert.Equal(plays[k], mixing.PlaySerial(k));
+                Assert.Equal(volume, mixing.Volume(k));
+                if (playing[k] && distance[k] < 100) sounding++;
+            }
+        }
+        Assert.Equal(0, host.Audio.Voices.Dropped);
+        Assert.True(sounding > 1000, $"only {sounding} sounding voice-frames were compared");
+        Assert.Equal(0.37f, volume);
     }
 }

@@ -117,10 +117,8 @@ public class KeyNamesTests
         var script = new StartScript(engine, new DataScript())
         {
             keyText = Enumerable.Range(0, 109).Select(_ => new TextLabel()).ToArray(),
-            allKeysMode = new bool[109],
-            startIds = new float[109],
-            stopIds = new float[109],
         };
+        script.Voices.Allocate(109);
         return (script, settings);
     }
 
@@ -144,16 +142,16 @@ public class KeyNamesTests
         // As a stored value would come in.
         s.Modes.SetKeyLabels(ModeNames.KeyLabelModeOf(mode));
         s.allKeysSharpMode = 1;
-        s.allKeysMode[61] = true;
-        s.startIds[61] = 0.5f;
-        s.stopIds[61] = 0.7f;
+        s.Voices.Press(61, false); // down, attacking
+        s.Voices.Press(62, false);
+        s.Voices.Release(62);      // releasing
         s.PrepareAllKeysNotation();
 
         Assert.Equal(expectedMode, ModeNames.Text(s.notationMode));
         Assert.Equal(expectedMode, settings.GetString("notationMode"));
         Assert.False(s.allKeysMode[61]);
         Assert.Equal(0f, s.startIds[61]);
-        Assert.Equal(0f, s.stopIds[61]);
+        Assert.Equal(0f, s.stopIds[62]);
         for (int id = 0; id < 109; id++)
         {
             Assert.Equal(s.dataScript.allKeysSharp[id], s.keyText[id].Text);

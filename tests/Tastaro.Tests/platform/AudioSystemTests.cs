@@ -16,8 +16,8 @@ public sealed class AudioSystemTests : IDisposable
     public void ThereIsOneVoicePerKeyAndTheClockStartsAtZero()
     {
         var audio = new AudioSystem();
-        Assert.Equal(109, audio.Voices.Count);
-        for (var i = 0; i < 109; i++) Assert.Equal(i, audio.Voices[i].Voice);
+        Assert.Equal(109, audio.VoiceStates.Count);
+        for (var i = 0; i < 109; i++) Assert.False(audio.VoiceStates.IsPlaying(i));
         Assert.Equal(44100, audio.SampleRate);
         Assert.Equal(0, audio.FramesProduced);
         Assert.Equal(0.0, audio.Time);
@@ -55,11 +55,11 @@ public sealed class AudioSystemTests : IDisposable
     {
         public int Calls;
         public int LastLength;
-        public void Mix(Span<float> stereo, IReadOnlyList<AudioSource> voices, int sampleRate)
+        public void Mix(Span<float> stereo, VoiceStates voices, int sampleRate)
         {
             Calls++;
             LastLength = stereo.Length;
-            for (var i = 0; i < stereo.Length; i++) stereo[i] += voices[60].IsPlaying ? 0.25f : 0f;
+            for (var i = 0; i < stereo.Length; i++) stereo[i] += voices.IsPlaying(60) ? 0.25f : 0f;
         }
     }
 
@@ -68,7 +68,7 @@ public sealed class AudioSystemTests : IDisposable
     {
         var mixer = new MarkingMixer();
         var audio = new AudioSystem(100) { Mixer = mixer };
-        audio.Voices[60].Play();
+        audio.Voices.Sound(60);
         var buffer = new float[9];
         Array.Fill(buffer, 1f);
         audio.Render(buffer);

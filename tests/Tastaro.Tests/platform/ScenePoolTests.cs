@@ -23,7 +23,7 @@ public class ScenePoolTests
         sb.Append($"colour {Bits(o.Color)} shading {o.Shading} specular {Bits(o.SpecularColor)} ");
         sb.Append($"bounds {Bits(o.LocalBounds.Min)} {Bits(o.LocalBounds.Max)} collider {o.HasCollider} ");
         sb.Append(o.Label is { } l ? $"label {l.Text}/{l.Font}/{Bits(l.FontSize)}/{l.Visible}/{Bits(l.Color)} " : "no label ");
-        sb.Append($"audio {(o.Audio == null ? "none" : "some")} render {(o.RenderData == null ? "none" : "some")}");
+        sb.Append($"render {(o.RenderData == null ? "none" : "some")}");
         return sb.ToString();
     }
 
@@ -46,7 +46,6 @@ public class ScenePoolTests
             HasCollider = true,
             Label = new TextLabel { Text = "C4", Font = "small", FontSize = 0.75f, Visible = false, Color = Color.White },
         };
-        t.Audio = new AudioSource(3);
         t.RenderData = new object();
         return t;
     }
@@ -62,7 +61,6 @@ public class ScenePoolTests
         o.LocalEulerAngles = new(1, 2, 3);
         o.LocalScale = new(3, 3, 3);
         o.Color = Color.White;
-        o.Audio = new AudioSource(1);
         o.RenderData = "renderer's";
         o.LocalBounds = Bounds.FromMinMax(new(-9, -9, -9), new(9, 9, 9));
         return o;

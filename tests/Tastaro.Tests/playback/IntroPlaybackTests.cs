@@ -27,7 +27,7 @@ public class IntroPlaybackTests(ITestOutputHelper output)
 
         var presses = new List<Press>();
         var seen = new HashSet<(bool, int)>();
-        var serials = Enumerable.Range(0, 109).Select(i => c.soundObject[i].Audio!.PlaySerial).ToArray();
+        var serials = Enumerable.Range(0, 109).Select(i => c.Voices.PlayCount(i)).ToArray();
         double end = zero + c.allNoteLength * 60.0 / (tempo * 64);
         double lastFixedStepAudio = host.Audio.Time;
         while (host.Audio.Time < Math.Min(end, zero + 6) && c.nullTime == zero)
@@ -50,10 +50,10 @@ public class IntroPlaybackTests(ITestOutputHelper output)
                     // The note has begun strictly after its position, and not yet at the previous clock step.
                     Assert.True(StartScript.SongTicks(now, zero, tempo) > pos[i]);
                     Assert.True(StartScript.SongTicks(lastFixedStepAudio, zero, tempo) <= pos[i]);
-                    Assert.True(c.soundObject[key].Audio!.PlaySerial > serials[key]);
+                    Assert.True(c.Voices.PlayCount(key) > serials[key]);
                 }
             }
-            for (int k = 0; k < 109; k++) serials[k] = c.soundObject[k].Audio!.PlaySerial;
+            for (int k = 0; k < 109; k++) serials[k] = c.Voices.PlayCount(k);
             lastFixedStepAudio = now;
         }
 
@@ -66,7 +66,7 @@ public class IntroPlaybackTests(ITestOutputHelper output)
 
         // A pressed key sounds and is down at once.
         var first = presses[0];
-        Assert.True(c.soundObject[first.Key].Audio!.PlaySerial >= 1);
+        Assert.True(c.Voices.PlayCount(first.Key) >= 1);
     }
 
     [Fact]
@@ -76,16 +76,15 @@ public class IntroPlaybackTests(ITestOutputHelper output)
         var c = host.Controller;
         host.RunUntil(2);
         while (!c.allKeysMode.Any(d => d)) host.RunFrames(1);
-        int key = Array.IndexOf(c.allKeysMode, true);
-        var voice = c.soundObject[key].Audio!;
-        Assert.True(voice.IsPlaying);
-        Assert.Equal(1, voice.PlaySerial);
+        int key = c.allKeysMode.ToList().IndexOf(true);
+        Assert.True(c.Voices.IsPlaying(key));
+        Assert.Equal(1, c.Voices.PlayCount(key));
         Assert.Equal(-4f, c.keyObjects[key].LocalEulerAngles.X);
         output.WriteLine($"first key down: {key} at host {host.Time:F4} s, audio {host.Audio.Time:F4} s, nullTime {c.nullTime:F4} s");
 
         // The voice reaches full loudness through its attack while the key is held.
         host.RunFrames(3);
-        if (c.allKeysMode[key]) Assert.Equal(0f, c.soundObject[key].LocalPosition.Z);
+        if (c.allKeysMode[key]) Assert.Equal(0f, c.Voices.Distance(key));
     }
 
     [Fact]
@@ -152,7 +151,7 @@ public class IntroPlaybackTests(ITestOutputHelper output)
         Assert.False(c.allKeysMode[74]);
         Assert.Equal(0f, c.keyObjects[74].LocalEulerAngles.X);
         host.RunSeconds(1);
-        Assert.False(c.soundObject[74].Audio!.IsPlaying);
+        Assert.False(c.Voices.IsPlaying(74));
     }
 
     [Fact]
@@ -166,9 +165,9 @@ public class IntroPlaybackTests(ITestOutputHelper output)
         host.RunFrames(1);
         Assert.Equal(AudioMode.Closed, c.audioMode);
         Assert.All(c.allKeysMode, Assert.False);
-        var serials = Enumerable.Range(0, 109).Select(i => c.soundObject[i].Audio!.PlaySerial).ToArray();
+        var serials = Enumerable.Range(0, 109).Select(i => c.Voices.PlayCount(i)).ToArray();
         host.RunSeconds(3);
         Assert.All(c.allKeysMode, Assert.False);
-        Assert.Equal(serials, Enumerable.Range(0, 109).Select(i => c.soundObject[i].Audio!.PlaySerial).ToArray());
+        Assert.Equal(serials, Enumerable.Range(0, 109).Select(i => c.Voices.PlayCount(i)).ToArray());
     }
 }

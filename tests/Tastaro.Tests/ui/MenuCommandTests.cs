@@ -16,7 +16,7 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        c.soundVolume = before;
+        c.Voices.SetSoundVolume(before);
         Issue(c, MenuPage.Sound, command);
         Assert.Equal(after, c.soundVolume);
         Assert.Equal(message, c.mainMessage);
@@ -37,8 +37,8 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        c.noteAttackStep = before;
-        c.noteReleaseStep = before;
+        c.Voices.SetAttackStep(before);
+        c.Voices.SetReleaseStep(before);
         Issue(c, MenuPage.Sound, command);
         Assert.Equal(after, command is Command.AttackDown or Command.AttackUp ? c.noteAttackStep : c.noteReleaseStep);
         Assert.Equal(message, c.mainMessage);
@@ -49,9 +49,9 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        c.soundVolume = 10;
-        c.noteAttackStep = 7;
-        c.noteReleaseStep = 80;
+        c.Voices.SetSoundVolume(10);
+        c.Voices.SetAttackStep(7);
+        c.Voices.SetReleaseStep(80);
         Issue(c, MenuPage.Sound, Command.ResetSound);
         Assert.Equal((90, 50f, 2f), (c.soundVolume, c.noteAttackStep, c.noteReleaseStep));
         Assert.Equal("Default sound data!", c.mainMessage);

@@ -144,7 +144,7 @@ public class ScreenLayoutTests
         using var rig = new KeyboardRig();
         rig.C.Modes.SetKeyLabels(KeyLabelMode.First);
         rig.C.SetNamingConvention();
-        rig.C.allKeysMode[60] = true;
+        rig.C.Voices.Press(60, false);
         rig.C.HorizNote();
         Assert.False(rig.C.allKeysMode[60]);
         Assert.True(rig.C.keyText[60].Visible);

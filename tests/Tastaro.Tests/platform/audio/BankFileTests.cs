@@ -215,8 +215,6 @@ public class BankFileTests
     {
         var mixer = new VoiceMixer(sounds);
         var audio = new AudioSystem(outputRate) { Mixer = mixer };
-        var owners = new SceneObject[109];
-        for (int i = 0; i < 109; i++) audio.Voices[i].Owner = owners[i] = new SceneObject("voice" + i);
         var v = audio.Voices;
         var buffer = new float[2 * 256];
         var left = new List<float>();
@@ -224,12 +222,12 @@ public class BankFileTests
         {
             switch (b)
             {
-                case 0: v[60].Play(); v[3].Play(); break;
-                case 1: v[10].Play(); v[108].Play(); break;
-                case 3: v[60].Play(); owners[10].LocalPosition = new Vector3(0, 0, 40); break;
-                case 5: v[11].Play(); v[10].Stop(); break;
-                case 9: v[11].Play(); v[60].Stop(); break;
-                case 30: v[60].Play(); break;
+                case 0: v.Sound(60); v.Sound(3); break;
+                case 1: v.Sound(10); v.Sound(108); break;
+                case 3: v.Sound(60); v.Recede(10, 40); break;
+                case 5: v.Sound(11); v.Silence(10); break;
+                case 9: v.Sound(11); v.Silence(60); break;
+                case 30: v.Sound(60); break;
             }
             audio.Render(buffer);
             for (int i = 0; i < 256; i++) left.Add(buffer[2 * i]);

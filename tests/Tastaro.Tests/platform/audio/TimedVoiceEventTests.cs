@@ -19,7 +19,6 @@ public class TimedVoiceEventTests
     {
         var mixer = new VoiceMixer(Steady());
         var audio = new AudioSystem(Rate) { Mixer = mixer };
-        foreach (var v in audio.Voices) v.Owner = new SceneObject();
         return (audio, mixer);
     }
 
@@ -46,7 +45,7 @@ public class TimedVoiceEventTests
         var (audio, mixer) = System();
         Render(audio, 2);
         audio.BeginTimedEvents(0, at);
-        audio.Voices[60].Play();
+        audio.Voices.Sound(60);
         audio.EndTimedEvents();
         var left = Render(audio, 4);
 
@@ -56,20 +55,25 @@ public class TimedVoiceEventTests
     }
 
     [Fact]
-    public void A_timed_stop_lets_the_sound_run_to_its_frame_then_fades_it()
+    public void A_timed_stop_takes_effect_at_its_frame()
     {
-        var (audio, _) = System();
-        audio.Voices[60].Play();
+        // A release's last step takes the voice to the far end: its gain comes down to silence across the buffer
+        // that takes the step, while the voice itself stops only at the stop's frame, two buffers on.
+        var (audio, mixer) = System();
+        audio.Voices.Sound(60);
         Render(audio, 1);
         audio.BeginTimedEvents(0, 600);
-        audio.Voices[60].Stop();
+        audio.Voices.Silence(60);
         audio.EndTimedEvents();
-        var left = Render(audio, 3); // frames 256-1023
 
-        Assert.All(left[..(600 - 256)], x => Assert.Equal(0.5f, x, 4));
-        int fade = (int)(VoiceMixer.FadeSeconds * Rate);
-        Assert.InRange(left[600 - 256 + fade / 2], 0.2f, 0.3f);
-        Assert.All(left[(600 - 256 + fade)..], x => Assert.Equal(0f, x));
+        var ramp = Render(audio, 1); // frames 256-511
+        Assert.Equal(0.5f, ramp[0], 2);
+        Assert.All(Enumerable.Range(1, ramp.Length - 1), i => Assert.True(ramp[i] <= ramp[i - 1]));
+        Assert.InRange(ramp[^1], 0f, 0.5f / Frames * 1.5f);
+        Assert.True(mixer.IsSounding(60)); // frame 600 is still ahead
+
+        Assert.All(Render(audio, 2), x => Assert.Equal(0f, x)); // 512-1023: frame 600 and its (silent) fade
+        Assert.False(mixer.IsSounding(60));
     }
 
     [Fact]
@@ -87,7 +91,7 @@ public class TimedVoiceEventTests
     sealed class Recording(IVoiceMixer inner) : IVoiceMixer
     {
         public readonly List<float> Left = new();
-        public void Mix(Span<float> stereo, IReadOnlyList<AudioSource> voices, int sampleRate)
+        public void Mix(Span<float> stereo, VoiceStates voices, int sampleRate)
         {
             inner.Mix(stereo, voices, sampleRate);
             for (int i = 0; i < stereo.Length; i += 2) Left.Add(stereo[i]);
