@@ -83,7 +83,7 @@ public sealed class AppSources
     /// <summary>A file's path below the app folder, with forward slashes.</summary>
     public string Relative(string path) => Path.GetRelativePath(Folder, path).Replace(Path.DirectorySeparatorChar, '/');
 
-    public static AppSources Bind(string appFolder)
+    public static AppSources Bind(string appFolder, bool withPlatform = true)
     {
         var files = Directory.GetFiles(appFolder, "*.cs", SearchOption.AllDirectories)
             .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}")
@@ -95,7 +95,7 @@ public sealed class AppSources
         var implicitUsings = CSharpSyntaxTree.ParseText(
             "global using System; global using System.Collections.Generic; global using System.IO; global using System.Linq; "
             + "global using System.Net.Http; global using System.Threading; global using System.Threading.Tasks;", options);
-        var compilation = CSharpCompilation.Create("TastaroStructure", [.. trees, implicitUsings], References(),
+        var compilation = CSharpCompilation.Create("TastaroStructure", [.. trees, implicitUsings], References(withPlatform),
             new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, allowUnsafe: true,
                 nullableContextOptions: NullableContextOptions.Enable));
         // CS8795: a partial method that a source generator (generated regular expressions) would complete.
@@ -106,7 +106,7 @@ public sealed class AppSources
         return new AppSources(appFolder, compilation, trees);
     }
 
-    private static IEnumerable<MetadataReference> References()
+    private static IEnumerable<MetadataReference> References(bool withPlatform)
     {
         var seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         var paths = ((string?)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES") ?? "").Split(Path.PathSeparator)
@@ -116,7 +116,8 @@ public sealed class AppSources
             if (path.Length == 0) continue;
             string name = Path.GetFileNameWithoutExtension(path);
             // The app itself is what is read from source.
-            if (name is "Tastaro" or "Tastaro.Desktop" or "Tastaro.Tests" || !seen.Add(name)) continue;
+            if (name is "Tastaro" or "Tastaro.Desktop" or "Tastaro.Tests" || (!withPlatform && name == "Tastaro.Platform")
+                || !seen.Add(name)) continue;
             MetadataReference? reference = null;
             try { reference = MetadataReference.CreateFromFile(path); } catch (BadImageFormatException) { }
             if (reference is not null) yield return reference;
