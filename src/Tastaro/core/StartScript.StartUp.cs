@@ -15,8 +15,7 @@ public sealed partial class StartScript
         Section("start-up: run in background", () => host.RunInBackground = true);
         Section("start-up: screen size", () =>
         {
-            screenWidth = host.ScreenWidth;
-            screenHeight = host.ScreenHeight;
+            screen.SetScreenSize(host.ScreenWidth, host.ScreenHeight);
             host.SetFullScreen(screenWidth, screenHeight, true);
         });
         Section("start-up: keyboard scale", () =>
@@ -52,14 +51,14 @@ public sealed partial class StartScript
         {
             modes.SetKeyLabels(ModeNames.KeyLabelModeOf(settings.GetString(SettingsKeys.NotationMode, SettingsKeys.DefaultNotationMode)));
             allKeysSharpMode = settings.GetInt(SettingsKeys.AllKeysSharpMode, SettingsKeys.DefaultAllKeysSharpMode);
-            windowsType = settings.GetString(SettingsKeys.WindowsType, SettingsKeys.DefaultWindowsType);
+            screen.RestoreLayoutName(settings.GetString(SettingsKeys.WindowsType, SettingsKeys.DefaultWindowsType));
             // Issued as a menu command; isInitialization is still true, so it shows no message.
             FinishMenuClick(LayoutCommandOf(windowsType), 0);
         });
 
         Section("stored settings", () =>
         {
-            fontSize = settings.GetString(SettingsKeys.FontSize, SettingsKeys.DefaultFontSize);
+            screen.SetFontSize(settings.GetString(SettingsKeys.FontSize, SettingsKeys.DefaultFontSize));
             keyboard.SetStepMovement(settings.GetInt(SettingsKeys.StepMovement, SettingsKeys.DefaultStepMovement));
             keyboard.SetResizingPercent(settings.GetInt(SettingsKeys.ResizingPercent, SettingsKeys.DefaultResizingPercent));
             showNotation = settings.GetInt(SettingsKeys.ShowNotation, SettingsKeys.DefaultShowNotation);

@@ -26,8 +26,14 @@ public sealed partial class StartScript : IApp
         // The menu: its pages, the page shown and the command being executed.
         menu = new Menu();
 
+        // ScreenLayout: the screen's size and grid, the windows and which show, the layout, the font size, the scroll offsets.
+        screen = new ScreenLayout();
+
+        // Scrolling: the windows' and the score's touch drags, their glides and the pointer bookkeeping.
+        scrolling = new Scrolling(screen, engine.Gui, MenuWindowId, TextWindowId, () => noteCamera, () => startLine, () => endLine);
+
         // Messages: the main message, the content text and the status icon.
-        messages = new Messages(engine.Tasks, () => scrollTextPosition, offset => scrollTextPosition = offset);
+        messages = new Messages(engine.Tasks, () => screen.ScrollTextPosition, screen.SetTextScroll);
 
         // TakeRecorder: the take's hand, its buffer of presses, its start choice and what it made.
         take = new TakeRecorder();

@@ -135,7 +135,7 @@ public sealed partial class StartScript
             log.Error($"cannot export {ExportFilePath()}: {e.Message}");
             WrongXmlLoading(ExportErrorMessage);
         }
-        isActiveWindowText = true;
+        screen.ShowTextWindow();
         menu.ClearChoice();
         modes.SetMainMode(MainMode.Ready);
     }

@@ -32,7 +32,7 @@ public sealed partial class StartScript
     /// <summary>Imports the file <paramref name="name"/>.xml of the export folder into the library and opens it.</summary>
     public void LoadXML(string name)
     {
-        isActiveWindowMenu = false;
+        screen.CloseMenu();
         modes.SetMainMode(MainMode.Moment);
         try
         {
@@ -100,7 +100,7 @@ public sealed partial class StartScript
         isLoadedXml = true;
         menu.OpenPage(MenuPage.Recording);
         // The file's details head the text window's new content: show it from its top.
-        scrollTextPosition = System.Numerics.Vector2.Zero;
+        screen.SetTextScroll(System.Numerics.Vector2.Zero);
         FinishMenuClick(Command.ShowRecord, slot + FirstRecordedSongEntry);
     }
 

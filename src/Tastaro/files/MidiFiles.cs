@@ -242,6 +242,6 @@ public sealed partial class StartScript
             gui.Space(3 * spaceHeight);
         }
         if (chosen != null) ImportMidiFile(chosen);
-        isContent = true;
+        screen.MarkContent();
     }
 }

@@ -58,7 +58,7 @@ public sealed partial class StartScript
     {
         var camera = noteCamera ?? engine.Scene.NoteCamera;
         if (camera != null) viewBeforePrint = (camera.Position, camera.OrthographicSize);
-        if (windowsType != "Full Note") FullNote();
+        if (screen.Layout != WindowLayout.FullNote) FullNote();
     }
 
     /// <summary>
@@ -102,7 +102,7 @@ public sealed partial class StartScript
         isSharing = true;
         captureFailed = false;
         capturedPage = "";
-        isActiveWindowMenu = false;
+        screen.CloseMenu();
         modes.SetMainMode(MainMode.Printing);
         engine.Tasks.After(CaptureDelaySeconds, () => engine.Tasks.EndOfFrame(() =>
         {

@@ -34,7 +34,7 @@ public sealed partial class StartScript
     public void ShareScreenshot()
     {
         isSharing = true;
-        isActiveWindowMenu = false;
+        screen.CloseMenu();
         modes.SetMainMode(MainMode.Share);
         engine.Tasks.After(CaptureDelaySeconds, () => engine.Tasks.EndOfFrame(() =>
         {

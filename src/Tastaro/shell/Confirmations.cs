@@ -36,7 +36,7 @@ public sealed partial class StartScript
     /// <summary>The exit question: "Are you sure?", "Exit" quits, "Back" returns to the modes before the question.</summary>
     public void DrawExitQuestion()
     {
-        isActiveWindowMenu = false;
+        screen.CloseMenu();
         bool quit = false, goBack = false;
         ConfirmationScreen(() =>
         {
@@ -63,7 +63,7 @@ public sealed partial class StartScript
     /// </summary>
     private (bool Left, bool Right) DrawQuestion(string text, int rows, int k, int j, string leftButton, string rightButton)
     {
-        isActiveWindowMenu = false;
+        screen.CloseMenu();
         bool l = false, r = false;
         ConfirmationScreen(() =>
         {
@@ -88,16 +88,16 @@ public sealed partial class StartScript
     /// <summary>The replace-file confirmation; the text window stays hidden while it is shown.</summary>
     public void DrawReplaceQuestion()
     {
-        isActiveWindowText = false;
+        screen.HideTextWindow();
         var (yes, no) = DrawQuestion(ReplaceQuestionText, 3, 7, 10, "Yes", "No");
         if (yes)
         {
-            isActiveWindowText = true;
+            screen.ShowTextWindow();
             CreateXML();
         }
         else if (no)
         {
-            isActiveWindowText = true;
+            screen.ShowTextWindow();
             modes.SetMainMode(MainMode.Ready);
         }
     }

@@ -90,7 +90,7 @@ public sealed partial class StartScript
         // The "Menu" command: opens the main menu page; as the first command outside the intro it counts for adverts.
         Run(Command.Menu);
 
-        isContent = false;
+        screen.ClearContent();
         ClearMessage();
         ShowText("");
         OpenSong.ClearNotes();

@@ -64,7 +64,7 @@ public sealed partial class StartScript
         // The stored value is the size's own name, whatever its entry reads.
         int size = Array.IndexOf(FontSizeCommands, command);
         if (size < 0) return;
-        fontSize = FontSizes[size].Name;
+        screen.SetFontSize(FontSizes[size].Name);
         SetFonts();
         ShowMessage("Font: " + fontSize);
     }
@@ -88,26 +88,27 @@ public sealed partial class StartScript
         ShowMessage("Convention: " + label);
     }
 
-    /// <summary>The ten layouts: the command, the layout's stored name, how it is applied and what it says.</summary>
-    private static readonly (Command Command, string Name, Action<StartScript> Apply, string Message)[] LayoutTable =
+    /// <summary>The ten layouts: the command, the layout, how it is applied and what it says.</summary>
+    private static readonly (Command Command, WindowLayout Layout, Action<StartScript> Apply, string Message)[] LayoutTable =
     {
-        (Command.StandardLayout, "Standard", s => s.StandardWindows(), "Standard windows!"),
-        (Command.HorText, "Hor. Text", s => s.HorizText(), "Windows with a big horizontal text area!"),
-        (Command.HorNote, "Hor. Note", s => s.HorizNote(), "Windows with a big horizontal notes area!"),
-        (Command.VertText, "Vert. Text", s => s.VerticText(), "Windows with a big vertical text area!"),
-        (Command.VertNote, "Vert. Note", s => s.VerticNote(), "Windows with a big vertical notes area!"),
-        (Command.FullText, "Full Text", s => s.FullText(), "Window for text area only!"),
-        (Command.FullNote, "Full Note", s => s.FullNote(), "Window for notes area only!"),
-        (Command.HorNoKeys, "H. No Keys", s => s.HorNoKeys(), "Horizontal windows without keyboard!"),
-        (Command.VerNoKeys, "V. No Keys", s => s.VerNoKeys(), "Vertical windows without keyboard!"),
-        (Command.OnlyKeys, "Only Keys", s => s.OnlyKeys(), "Window with keyboard only!"),
+        (Command.StandardLayout, WindowLayout.Standard, s => s.StandardWindows(), "Standard windows!"),
+        (Command.HorText, WindowLayout.HorText, s => s.HorizText(), "Windows with a big horizontal text area!"),
+        (Command.HorNote, WindowLayout.HorNote, s => s.HorizNote(), "Windows with a big horizontal notes area!"),
+        (Command.VertText, WindowLayout.VertText, s => s.VerticText(), "Windows with a big vertical text area!"),
+        (Command.VertNote, WindowLayout.VertNote, s => s.VerticNote(), "Windows with a big vertical notes area!"),
+        (Command.FullText, WindowLayout.FullText, s => s.FullText(), "Window for text area only!"),
+        (Command.FullNote, WindowLayout.FullNote, s => s.FullNote(), "Window for notes area only!"),
+        (Command.HorNoKeys, WindowLayout.HNoKeys, s => s.HorNoKeys(), "Horizontal windows without keyboard!"),
+        (Command.VerNoKeys, WindowLayout.VNoKeys, s => s.VerNoKeys(), "Vertical windows without keyboard!"),
+        (Command.OnlyKeys, WindowLayout.OnlyKeys, s => s.OnlyKeys(), "Window with keyboard only!"),
     };
 
     /// <summary>The command that applies the layout stored as <paramref name="name"/>; <see cref="Command.None"/> for no layout.</summary>
     public static Command LayoutCommandOf(string name)
     {
+        if (ScreenLayouts.KindOf(name) is not { } layout) return Command.None;
         foreach (var row in LayoutTable)
-            if (row.Name == name) return row.Command;
+            if (row.Layout == layout) return row.Command;
         return Command.None;
     }
 
@@ -115,7 +116,7 @@ public sealed partial class StartScript
     public static string LayoutName(Command command)
     {
         foreach (var row in LayoutTable)
-            if (row.Command == command) return row.Name;
+            if (row.Command == command) return ScreenLayouts.NameOf(row.Layout);
         return "";
     }
 

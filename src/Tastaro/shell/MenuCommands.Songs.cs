@@ -26,7 +26,7 @@ public sealed partial class StartScript
                 return;
             case Command.NewSong:
                 RestoreData();
-                isActiveWindowMenu = false;
+                screen.CloseMenu();
                 library.PrepareNew();
                 ClearWindow();
                 minNoteLength = 16;
@@ -37,7 +37,7 @@ public sealed partial class StartScript
                 ShowMessage(AdjustSettingsMessage);
                 return;
             case Command.Record:
-                isActiveWindowMenu = false;
+                screen.CloseMenu();
                 if (!IsSongOpen)
                 {
                     RestoreData();
@@ -58,7 +58,7 @@ public sealed partial class StartScript
                 PrepareSpecialRecordMessage();
                 return;
             case Command.DeleteAll:
-                isActiveWindowMenu = false;
+                screen.CloseMenu();
                 modes.SetMainMode(MainMode.Deleting);
                 return;
             case Command.ShowRecord:
@@ -244,7 +244,7 @@ public sealed partial class StartScript
                     return;
                 }
                 // The form is drawn in the text window, so it must be shown, and the menu must not lie over it.
-                isActiveWindowMenu = false;
+                screen.CloseMenu();
                 if (!isActiveWindowText) StandardWindows();
                 OpenForm();
                 ShowMessage("Set song info first!");
@@ -252,7 +252,7 @@ public sealed partial class StartScript
                 exportName = showName;
                 return;
             case Command.ImportXml:
-                isActiveWindowMenu = false;
+                screen.CloseMenu();
                 LoadImportNames();
                 return;
         }
@@ -278,7 +278,7 @@ public sealed partial class StartScript
                 ShowIcon(ConfirmationIcon);
                 return;
             case Command.Screenshot:
-                isActiveWindowMenu = false;
+                screen.CloseMenu();
                 Print();
                 return;
             case Command.ShowInfo:

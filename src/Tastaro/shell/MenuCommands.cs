@@ -46,7 +46,7 @@ public sealed partial class StartScript
     public void Run(Command command, int optionId = 0)
     {
         if (mainMode != MainMode.Intro) OfferInterstitial();
-        scrollTextPosition = Vector2.Zero;
+        screen.SetTextScroll(Vector2.Zero);
         FinishMenuClick(command, optionId);
     }
 
@@ -173,7 +173,7 @@ public sealed partial class StartScript
         library.Select(-1);
         modes.SetEditing(false);
         RestoreData();
-        isActiveWindowMenu = false;
+        screen.CloseMenu();
         lessonId = entry;
         Decode(entry + 20 * (menuPos - MenuPage.Lesson1));
     }
@@ -193,7 +193,7 @@ public sealed partial class StartScript
             library.Select(-1);
             modes.SetEditing(false);
         }
-        scrollMenuPosition = Vector2.Zero;
+        screen.SetMenuScroll(Vector2.Zero);
     }
 
     /// <summary>The menu window's "Back": leaves the print view, then goes up one level by page.</summary>
@@ -204,7 +204,7 @@ public sealed partial class StartScript
 
         if (menuPos == MenuPage.Main)
         {
-            isActiveWindowMenu = false;
+            screen.CloseMenu();
             ShowText(SelectItemText);
         }
         else if (menuPos.IsLessonPage())
@@ -225,6 +225,6 @@ public sealed partial class StartScript
 
         // Going back abandons a recording that was being prepared.
         if (audioMode == AudioMode.PrepareRecord) modes.SetAudioMode(AudioMode.Closed);
-        scrollMenuPosition = Vector2.Zero;
+        screen.SetMenuScroll(Vector2.Zero);
     }
 }

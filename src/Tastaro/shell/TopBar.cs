@@ -72,7 +72,7 @@ public sealed partial class StartScript
             if (TopButton(x0, 5, "Open Lessons"))
             {
                 Run(Command.Lessons);
-                isActiveWindowMenu = true;
+                screen.OpenMenu();
             }
             // A theory page has nothing to play: only the lessons icon shows.
             if (isTheory && !recordingModes) return;
@@ -136,7 +136,7 @@ public sealed partial class StartScript
     /// <summary>The standard-layout icon, beside the open-menu button or beside the open menu window.</summary>
     public void DrawStandardLayoutButton()
     {
-        if (windowsType == "Standard") return;
+        if (screen.Layout == WindowLayout.Standard) return;
         if (TopButton(StandardLayoutButtonX, 47, "Standard Layout")) StandardWindows();
     }
 
@@ -179,7 +179,7 @@ public sealed partial class StartScript
         float width = Math.Min(wanted, right - left);
         if (width < least)
         {
-            left = windowsType != "Standard" ? StandardLayoutButtonX + m + s
+            left = screen.Layout != WindowLayout.Standard ? StandardLayoutButtonX + m + s
                 : isActiveWindowMenu ? MenuToggleRect().X + MenuToggleRect().Width + s
                 : (w + m) / 2 + s;
             right = w - m - s - (needSavingData && IsStoredSongOpen ? m + s : 0);
@@ -225,7 +225,7 @@ public sealed partial class StartScript
         // The edit page first: "Edit" leaves it in sight when it refuses a take that is still running.
         menu.OpenPage(MenuPage.Edit);
         Run(Command.Edit);
-        isActiveWindowMenu = true;
+        screen.OpenMenu();
         // "Edit" has decided: a song that is not stored yet is not edited.
         if (IsStoredSongOpen) modes.SetEditing(true);
     }
@@ -236,7 +236,7 @@ public sealed partial class StartScript
         Run(Command.Recording);
         ShowMessage("Select any recorded song first!");
         ShowText("Select any recorded song first...");
-        isActiveWindowMenu = true;
+        screen.OpenMenu();
         ShowIcon(WarningIcon);
         modes.SetEditing(false);
     }

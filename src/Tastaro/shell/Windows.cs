@@ -88,7 +88,7 @@ public sealed partial class StartScript
         var gui = engine.Gui;
         if (isActiveWindowMenu)
         {
-            window2Monitor = MenuToggleRect();
+            screen.PlaceMenuToggle(MenuToggleRect());
             int saved = gui.Depth;
             gui.Depth = ControlsDepth;
             gui.Window(Monitor2WindowId, window2Monitor, () => GlobalMonitor2Window(Monitor2WindowId), GuiStyle.Invisible);
@@ -98,7 +98,7 @@ public sealed partial class StartScript
         {
             float m = menuFieldHeight;
             if (gui.Button(new Rect((screenWidth - m) / 2, 0, m, m), Icon(0), "Open Menu", emptyStyle))
-                isActiveWindowMenu = true;
+                screen.OpenMenu();
         }
     }
 
@@ -127,7 +127,7 @@ public sealed partial class StartScript
         float w = menuFieldWidth, h = menuFieldHeight;
 
         // One wheel notch moves one entry, whatever the screen size.
-        scrollMenuPosition = gui.BeginScrollView("menuWindow", scrollMenuPosition, wheelStep: MenuEntryPitch);
+        screen.SetMenuScroll(gui.BeginScrollView("menuWindow", scrollMenuPosition, wheelStep: MenuEntryPitch));
         try
         {
             gui.Space(spaceHeight);
@@ -223,7 +223,7 @@ public sealed partial class StartScript
     {
         var gui = engine.Gui;
         bool toggle;
-        scrollMonitor2Position = gui.BeginScrollView("menuToggle", scrollMonitor2Position);
+        screen.SetMonitor2Scroll(gui.BeginScrollView("menuToggle", scrollMonitor2Position));
         try
         {
             toggle = gui.Button(Icon(1), "Close Menu", emptyStyle, menuFieldHeight, menuFieldHeight);
@@ -232,17 +232,16 @@ public sealed partial class StartScript
         {
             gui.EndScrollView();
         }
-        if (toggle) isActiveWindowMenu = !isActiveWindowMenu;
+        if (toggle) screen.ToggleMenu();
     }
 
     /// <summary>The content of the text window: the intro's texts and start button, or the current page.</summary>
     public void GlobalTextWindow(int windowId)
     {
         var gui = engine.Gui;
-        isContent = false;
+        screen.ClearContent();
         bool start = false;
-        scrollTextPosition = gui.BeginScrollView("textWindow", scrollTextPosition);
-        textPassOffset = scrollTextPosition;
+        screen.BeginTextPass(gui.BeginScrollView("textWindow", scrollTextPosition));
         try
         {
             gui.Label("", leftStyle);
@@ -406,7 +405,7 @@ public sealed partial class StartScript
         if (specialMessage.Length == 0) return;
         engine.Gui.Space(3 * spaceHeight);
         ShowCenteredLabelPlus3Space(specialMessage);
-        isContent = true;
+        screen.MarkContent();
     }
 
     /// <summary>
@@ -473,7 +472,7 @@ public sealed partial class StartScript
         gui.Space(spaceHeight);
         gui.Label("Select item...\nFollow instructions...", leftStyle);
         gui.Space(spaceHeight);
-        if (open) isActiveWindowMenu = true;
+        if (open) screen.OpenMenu();
     }
 
     public const string ThanksText = "Other symbols are rarely used.\nIf you like this app and if you want new symbols and new options, help us with share this app, write a friendly review and please enter the best marks. Thanks in advance...";

@@ -6,18 +6,10 @@ namespace Tastaro;
 public sealed partial class StartScript
 {
     /// <summary>The font-size names in menu order with their factors of the menu entry height.</summary>
-    public static readonly (string Name, float Factor)[] FontSizes =
-    {
-        ("Extra Small", 0.3f), ("Small", 0.35f), ("Medium", 0.4f), ("Large", 0.45f), ("Extra Large", 0.5f),
-    };
+    public static (string Name, float Factor)[] FontSizes => ScreenLayout.FontSizes;
 
     /// <summary>The factor of a font-size name, or <paramref name="current"/> for a name that is none of the five.</summary>
-    public static float FontFactor(string name, float current)
-    {
-        foreach (var (n, f) in FontSizes)
-            if (n == name) return f;
-        return current;
-    }
+    public static float FontFactor(string name, float current) => ScreenLayout.FontFactor(name, current);
 
     /// <summary>The font size in pixels: the factor of the menu entry height, truncated (single precision).</summary>
     public static int FontPixels(float factor, int menuFieldHeight) => (int)(factor * menuFieldHeight);
@@ -25,7 +17,7 @@ public sealed partial class StartScript
     /// <summary>Sets up all text styles and the key labels from <see cref="fontSize"/> and stores it.</summary>
     public void SetFonts()
     {
-        fontSizeValue = FontFactor(fontSize, fontSizeValue);
+        screen.ApplyFontSize();
         int f = FontPixels(fontSizeValue, menuFieldHeight);
         // Baked before the frame that first draws it, not scaled from another size in that frame and rebaked after.
         engine.Gui.PrepareFontSize(f);

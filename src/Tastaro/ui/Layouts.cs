@@ -7,17 +7,23 @@ namespace Tastaro;
 public sealed partial class StartScript
 {
     // Derived once at start-up from the screen size; every size of the interface is a multiple of them.
-    public float fieldWidth;
-    public float fieldHeight;
+    /// <summary>The width of one grid field.</summary>
+    public float fieldWidth => screen.FieldWidth;
+    /// <summary>The height of one grid field.</summary>
+    public float fieldHeight => screen.FieldHeight;
     /// <summary>Width of one menu entry: five grid columns.</summary>
-    public int menuFieldWidth;
+    public int menuFieldWidth => screen.MenuFieldWidth;
     /// <summary>Height of one menu entry and the side of every square icon button.</summary>
-    public int menuFieldHeight;
-    public float windowMenuWidth;
-    public float windowMenuHeight;
+    public int menuFieldHeight => screen.MenuFieldHeight;
+    /// <summary>The menu window's width.</summary>
+    public float windowMenuWidth => screen.WindowMenuWidth;
+    /// <summary>The menu window's height.</summary>
+    public float windowMenuHeight => screen.WindowMenuHeight;
 
-    public bool isActiveWindowNote;
-    public bool isActiveWindowText;
+    /// <summary>Whether the layout shows the note window.</summary>
+    public bool isActiveWindowNote => screen.IsActiveWindowNote;
+    /// <summary>Whether the text window shows.</summary>
+    public bool isActiveWindowText => screen.IsActiveWindowText;
 
     // The keyboard control row and the keyboard overview between its decrease and increase buttons.
     /// <summary>The control row's slide-left button.</summary>
@@ -43,54 +49,39 @@ public sealed partial class StartScript
     /// Computes the field grid and the menu window from the screen size read at start-up.
     /// Computed once: a later change of the screen size keeps this grid.
     /// </summary>
-    public void PrepareFieldGrid()
-    {
-        fieldWidth = ScreenGrid.FieldSize(screenWidth, margineX, spaceWidth, numberOfFieldX);
-        fieldHeight = ScreenGrid.FieldSize(screenHeight, margineY, spaceHeight, numberOfFieldY);
-        menuFieldWidth = ScreenGrid.MenuFieldWidth(fieldWidth, spaceWidth);
-        menuFieldHeight = ScreenGrid.MenuFieldHeight(fieldHeight, spaceHeight);
-        windowMenuWidth = menuFieldWidth + 2 * spaceWidth;
-        windowMenuHeight = ScreenGrid.MenuWindowHeight(fieldHeight, spaceHeight, numberOfFieldY);
-        windowMenuBorder = new Rect((screenWidth - windowMenuWidth) / 2, margineY, windowMenuWidth, windowMenuHeight);
-    }
+    public void PrepareFieldGrid() => screen.PrepareFieldGrid();
 
-    public GridMetrics Grid => new(screenWidth, screenHeight, margineX, margineY, fieldWidth, fieldHeight,
-        spaceWidth, spaceHeight, numberOfFieldY, menuFieldHeight);
+    /// <summary>The grid's measures for the layout arithmetic.</summary>
+    public GridMetrics Grid => screen.Grid;
 
-    public void StandardWindows() => ApplyLayout("Standard");
-    public void HorizText() => ApplyLayout("Hor. Text");
-    public void HorizNote() => ApplyLayout("Hor. Note");
-    public void VerticText() => ApplyLayout("Vert. Text");
-    public void VerticNote() => ApplyLayout("Vert. Note");
-    public void FullText() => ApplyLayout("Full Text");
-    public void FullNote() => ApplyLayout("Full Note");
-    public void HorNoKeys() => ApplyLayout("H. No Keys");
-    public void VerNoKeys() => ApplyLayout("V. No Keys");
-    public void OnlyKeys() => ApplyLayout("Only Keys");
+    public void StandardWindows() => ApplyLayout(WindowLayout.Standard);
+    public void HorizText() => ApplyLayout(WindowLayout.HorText);
+    public void HorizNote() => ApplyLayout(WindowLayout.HorNote);
+    public void VerticText() => ApplyLayout(WindowLayout.VertText);
+    public void VerticNote() => ApplyLayout(WindowLayout.VertNote);
+    public void FullText() => ApplyLayout(WindowLayout.FullText);
+    public void FullNote() => ApplyLayout(WindowLayout.FullNote);
+    public void HorNoKeys() => ApplyLayout(WindowLayout.HNoKeys);
+    public void VerNoKeys() => ApplyLayout(WindowLayout.VNoKeys);
+    public void OnlyKeys() => ApplyLayout(WindowLayout.OnlyKeys);
 
     /// <summary>Applies the layout with one of the ten names; another name changes nothing.</summary>
     public bool ApplyLayoutByName(string name)
     {
-        if (ScreenLayouts.Compute(name, Grid) == null) return false;
-        ApplyLayout(name);
+        if (ScreenLayouts.KindOf(name) is not { } kind) return false;
+        ApplyLayout(kind);
         return true;
     }
 
-    private void ApplyLayout(string name)
+    private void ApplyLayout(WindowLayout kind)
     {
-        var layout = ScreenLayouts.Compute(name, Grid)
-                     ?? throw new ArgumentException($"Unknown layout \"{name}\".", nameof(name));
-
-        windowNoteBorder = layout.Note;
-        isActiveWindowNote = layout.NoteShown;
-        windowTextBorder = layout.Text;
-        isActiveWindowText = layout.TextShown;
-        windowsType = layout.Name;
+        var layout = ScreenLayouts.Compute(kind, Grid);
+        screen.ApplyLayout(layout);
 
         // Every layout starts the keyboard again from the screen-fit scale at its normal height.
         var scale = screenObject.LocalScale;
         float y = KeyboardY;
-        if (name == "Only Keys")
+        if (kind == WindowLayout.OnlyKeys)
         {
             scale = scale with { Z = scale.Z * OnlyKeysDepthStretch };
             y = OnlyKeysY;
@@ -111,7 +102,7 @@ public sealed partial class StartScript
     /// <summary>The common tail of every layout: text area, keyboard overview, score viewport, stored layout name.</summary>
     public void PrepareWindows()
     {
-        windowTextArea = ScreenGrid.TextArea(windowTextBorder, spaceWidth, spaceHeight);
+        screen.PlaceTextArea();
         keyboard.PlaceMiniPiano(ScreenGrid.MiniPianoRect(keysDecreaseButton, keysIncreaseButton, spaceWidth));
         FitToRect(miniPianoBack, miniPianoRect);
         noteCamera.Viewport = ScreenGrid.NoteViewport(windowNoteBorder, margineX, margineY, screenWidth, screenHeight);

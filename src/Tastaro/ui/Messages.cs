@@ -146,7 +146,7 @@ public sealed partial class StartScript
         gui.Label(mainMessage, leftStyle with { TextColor = MainMessageColor });
         var label = gui.LastRect;
         gui.Space(gap);
-        isContent = true;
+        screen.MarkContent();
         if (!messages.TakeReveal()) return;
         ScrollTextIntoView(new Rect(label.X, label.Y - gap, label.Width, label.Height + 2 * gap));
     }

@@ -77,19 +77,37 @@ public sealed record LayoutRects(
     Rect Text, bool TextShown,
     Rect Left, Rect Right, Rect Decrease, Rect Increase);
 
+/// <summary>The ten layouts, in menu order.</summary>
+public enum WindowLayout { Standard, HorText, HorNote, VertText, VertNote, FullText, FullNote, HNoKeys, VNoKeys, OnlyKeys }
+
 /// <summary>The ten layouts: their names in menu order and their rectangles.</summary>
 public static class ScreenLayouts
 {
+    /// <summary>The layouts' names, as shown and stored, indexed by <see cref="WindowLayout"/>.</summary>
     public static readonly string[] Names =
     {
         "Standard", "Hor. Text", "Hor. Note", "Vert. Text", "Vert. Note",
         "Full Text", "Full Note", "H. No Keys", "V. No Keys", "Only Keys",
     };
 
+    /// <summary>The name of a layout, as shown and stored.</summary>
+    public static string NameOf(WindowLayout kind) => Names[(int)kind];
+
+    /// <summary>The layout with this name, or null for a name that is none of the ten.</summary>
+    public static WindowLayout? KindOf(string name)
+    {
+        int i = Array.IndexOf(Names, name);
+        return i < 0 ? null : (WindowLayout)i;
+    }
+
     private enum Row { Hidden, Full, LeftHalf, RightHalf }
 
     /// <summary>The rectangles of the layout with this name, or null for a name that is none of the ten.</summary>
-    public static LayoutRects? Compute(string name, GridMetrics g)
+    public static LayoutRects? Compute(string name, GridMetrics g) =>
+        KindOf(name) is { } kind ? Compute(kind, g) : null;
+
+    /// <summary>The rectangles of a layout.</summary>
+    public static LayoutRects Compute(WindowLayout kind, GridMetrics g)
     {
         float mx = g.MarginX, my = g.MarginY, w = g.ScreenWidth, h = g.ScreenHeight;
         float u = ScreenGrid.UpperBand(g.FieldHeight, g.SpaceHeight, g.FieldsY);
@@ -100,24 +118,23 @@ public static class ScreenLayouts
         var hidden = ScreenGrid.Hidden;
         var whole = new Rect(-mx, -my, w + 2 * mx, h + 2 * my);
 
-        (Rect note, bool noteShown, Rect text, bool textShown, Row row, float rowTop) = name switch
+        (Rect note, bool noteShown, Rect text, bool textShown, Row row, float rowTop) = kind switch
         {
-            "Standard" => (new Rect(mx, my, hw, b), true, new Rect(mx + w / 2, my, hw, b), true, Row.Full, my + b),
-            "Hor. Text" => (hidden, false, new Rect(mx, my, fw, b), true, Row.Full, my + b),
-            "Hor. Note" => (new Rect(mx, my, fw, b), true, hidden, false, Row.Full, my + b),
-            "Vert. Text" => (new Rect(mx, my, hw, b), true, new Rect(mx + w / 2, my, hw, fh), true, Row.LeftHalf, my + b),
-            "Vert. Note" => (new Rect(mx, my, hw, fh), true, new Rect(mx + w / 2, my, hw, b), true, Row.RightHalf, my + b),
-            "Full Text" => (hidden, false, whole, true, Row.Hidden, 0f),
-            "Full Note" => (whole, true, hidden, false, Row.Hidden, 0f),
-            "H. No Keys" => (new Rect(mx, my, fw, b), true, new Rect(mx, u, fw, h - u - my), true, Row.Hidden, 0f),
-            "V. No Keys" => (new Rect(mx, my, hw, fh), true, new Rect(mx + w / 2, my, hw, fh), true, Row.Hidden, 0f),
-            "Only Keys" => (hidden, false, hidden, false, Row.Full, (float)(g.MenuFieldHeight + g.SpaceHeight)),
-            _ => (hidden, false, hidden, false, Row.Hidden, -1f),
+            WindowLayout.Standard => (new Rect(mx, my, hw, b), true, new Rect(mx + w / 2, my, hw, b), true, Row.Full, my + b),
+            WindowLayout.HorText => (hidden, false, new Rect(mx, my, fw, b), true, Row.Full, my + b),
+            WindowLayout.HorNote => (new Rect(mx, my, fw, b), true, hidden, false, Row.Full, my + b),
+            WindowLayout.VertText => (new Rect(mx, my, hw, b), true, new Rect(mx + w / 2, my, hw, fh), true, Row.LeftHalf, my + b),
+            WindowLayout.VertNote => (new Rect(mx, my, hw, fh), true, new Rect(mx + w / 2, my, hw, b), true, Row.RightHalf, my + b),
+            WindowLayout.FullText => (hidden, false, whole, true, Row.Hidden, 0f),
+            WindowLayout.FullNote => (whole, true, hidden, false, Row.Hidden, 0f),
+            WindowLayout.HNoKeys => (new Rect(mx, my, fw, b), true, new Rect(mx, u, fw, h - u - my), true, Row.Hidden, 0f),
+            WindowLayout.VNoKeys => (new Rect(mx, my, hw, fh), true, new Rect(mx + w / 2, my, hw, fh), true, Row.Hidden, 0f),
+            WindowLayout.OnlyKeys => (hidden, false, hidden, false, Row.Full, (float)(g.MenuFieldHeight + g.SpaceHeight)),
+            _ => throw new ArgumentOutOfRangeException(nameof(kind)),
         };
-        if (rowTop < 0) return null;
 
         var (left, decrease, increase, right) = ControlRow(row, rowTop, g);
-        return new LayoutRects(name, note, noteShown, text, textShown, left, right, decrease, increase);
+        return new LayoutRects(NameOf(kind), note, noteShown, text, textShown, left, right, decrease, increase);
     }
 
     /// <summary>The four keyboard control buttons of a row whose top edge is at <paramref name="top"/>.</summary>

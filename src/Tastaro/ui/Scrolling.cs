@@ -3,54 +3,66 @@ using Tastaro.Platform;
 
 namespace Tastaro;
 
-// Touch scrolling of the menu and text windows with inertia, and dragging and zooming the score.
-public sealed partial class StartScript
+/// <summary>
+/// Touch scrolling of the menu and text windows with their glides, dragging, gliding and zooming the score, and the
+/// bookkeeping of the one pointer that the fixed steps see.
+/// </summary>
+public sealed class Scrolling
 {
     /// <summary>Each fixed step a released window or score keeps this share of its gliding speed.</summary>
     public const float GlideDecay = 0.95f;
     /// <summary>A window stops gliding at this speed in pixels per step; the score at <see cref="ScoreGlideStop"/>.</summary>
     public const float WindowGlideStop = 0.1f;
+    /// <summary>The score stops gliding at this speed in pixels per step.</summary>
     public const float ScoreGlideStop = 0.01f;
     /// <summary>Vertical score drag: camera units per pixel (dragging up moves the score up).</summary>
     public const float ScoreDragY = -0.002f;
+    /// <summary>The score camera's smallest size: the closest zoom.</summary>
     public const float MinScoreZoom = 0.05f;
+    /// <summary>The score camera's largest size: the farthest zoom.</summary>
     public const float MaxScoreZoom = 1f;
     /// <summary>One wheel notch shrinks (or grows) the score camera's size by this factor.</summary>
     public const float WheelZoomFactor = 0.9f;
 
-    // The menu window's drag.
-    public bool isMenuTouch;
-    public float startMenuPos;
-    public float menuInertionPos;
-    public float menuInertion;
-    public int menuWindowTimer;
-    /// <summary>The current press stopped a glide: it is no click.</summary>
-    public bool menuPressStoppedGlide;
-    /// <summary>How far the current press has dragged the menu, in pixels.</summary>
-    public float menuDragDistance;
-
-    // The text window's drag.
-    public bool isTextTouch;
-    public float startTextPos;
-    public float textInertionPos;
-    public float textInertion;
-    public int textWindowTimer;
-    public bool textPressStoppedGlide;
-    public float textDragDistance;
-
-    // The score's drag and zoom.
-    public bool isNoteToush;
-    public float startNotePosX;
-    public float lastNotePos;
-    public float noteInertion;
-    public float startNotePosY;
-    public float nextNotePosY;
-    public bool isDoubleTouch;
-    public float noteStartPos0;
-    public float noteStartPos1;
-
     /// <summary>One finger (or the mouse) as one fixed step sees it; positions with the origin bottom-left.</summary>
     public readonly record struct PointerSample(bool Down, bool Began, bool Ended, Vector2 Position);
+
+    private readonly ScreenLayout screen;
+    private readonly Gui gui;
+    private readonly int menuWindowId;
+    private readonly int textWindowId;
+    private readonly Func<Camera> noteCamera;
+    private readonly Func<SceneObject> startLine;
+    private readonly Func<SceneObject> endLine;
+
+    // The menu window's drag.
+    private bool isMenuTouch;
+    private float startMenuPos;
+    private float menuInertionPos;
+    private float menuInertion;
+    private int menuWindowTimer;
+    private bool menuPressStoppedGlide;
+    private float menuDragDistance;
+
+    // The text window's drag.
+    private bool isTextTouch;
+    private float startTextPos;
+    private float textInertionPos;
+    private float textInertion;
+    private int textWindowTimer;
+    private bool textPressStoppedGlide;
+    private float textDragDistance;
+
+    // The score's drag and zoom.
+    private bool isNoteToush;
+    private float startNotePosX;
+    private float lastNotePos;
+    private float noteInertion;
+    private float startNotePosY;
+    private float nextNotePosY;
+    private bool isDoubleTouch;
+    private float noteStartPos0;
+    private float noteStartPos1;
 
     // What the previous fixed step saw, so that a press or release in a frame without a fixed step is not lost
     // and a frame seen by two fixed steps does not press twice.
@@ -61,33 +73,77 @@ public sealed partial class StartScript
     /// <summary>Where the primary button last went up, until a fixed step has taken that release.</summary>
     private Vector2? unseenReleasePosition;
 
-    /// <summary>Every frame: remembers where the primary button went up, for the fixed step that takes the release.</summary>
-    public void NotePointerRelease()
+    /// <summary>
+    /// Scrolling over the screen's windows and the GUI that draws them (window ids for the menu and text windows);
+    /// the score camera and the song's start and end markers are looked up at each use, since the scene is set up
+    /// after construction.
+    /// </summary>
+    public Scrolling(ScreenLayout screen, Gui gui, int menuWindowId, int textWindowId,
+        Func<Camera> noteCamera, Func<SceneObject> startLine, Func<SceneObject> endLine)
     {
-        var input = engine.Input;
-        if (input.PrimaryUp) unseenReleasePosition = input.PointerPosition;
-        else if (input.PrimaryDown) unseenReleasePosition = null;
+        this.screen = screen;
+        this.gui = gui;
+        this.menuWindowId = menuWindowId;
+        this.textWindowId = textWindowId;
+        this.noteCamera = noteCamera;
+        this.startLine = startLine;
+        this.endLine = endLine;
     }
 
-    /// <summary>One fixed step of window scrolling, gliding and score navigation.</summary>
-    public void ScrollWindows()
-    {
-        var input = engine.Input;
-        bool android = engine.Host.Platform == PlatformKind.Android;
-        var p = TakePointerSample(input, android);
+    /// <summary>Whether a drag of the menu window is under way.</summary>
+    public bool IsMenuTouch => isMenuTouch;
+    /// <summary>The menu drag's pointer height at the previous step.</summary>
+    public float StartMenuPos => startMenuPos;
+    /// <summary>The menu drag's last pointer height, from which the glide's speed is taken.</summary>
+    public float MenuInertionPos => menuInertionPos;
+    /// <summary>The menu window's gliding speed in pixels per step; 0 at rest.</summary>
+    public float MenuInertion => menuInertion;
+    /// <summary>The steps the current or last menu press has lasted.</summary>
+    public int MenuWindowTimer => menuWindowTimer;
+    /// <summary>The current menu press stopped a glide: it is no click.</summary>
+    public bool MenuPressStoppedGlide => menuPressStoppedGlide;
+    /// <summary>How far the current press has dragged the menu, in pixels.</summary>
+    public float MenuDragDistance => menuDragDistance;
 
-        ScrollMenuWindow(p, android);
-        ScrollTextWindow(p, android);
-        try
-        {
-            NavigateScore(p, input, android);
-        }
-        catch (Exception e)
-        {
-            log.Error("Score navigation failed: " + e);
-            ShowMessage(NoNotesMessage);
-            ShowIcon(WarningIcon);
-        }
+    /// <summary>Whether a drag of the text window is under way.</summary>
+    public bool IsTextTouch => isTextTouch;
+    /// <summary>The text drag's pointer height at the previous step.</summary>
+    public float StartTextPos => startTextPos;
+    /// <summary>The text drag's last pointer height, from which the glide's speed is taken.</summary>
+    public float TextInertionPos => textInertionPos;
+    /// <summary>The text window's gliding speed in pixels per step; 0 at rest.</summary>
+    public float TextInertion => textInertion;
+    /// <summary>The steps the current or last text press has lasted.</summary>
+    public int TextWindowTimer => textWindowTimer;
+    /// <summary>The current text press stopped a glide: it is no click.</summary>
+    public bool TextPressStoppedGlide => textPressStoppedGlide;
+    /// <summary>How far the current press has dragged the text window, in pixels.</summary>
+    public float TextDragDistance => textDragDistance;
+
+    /// <summary>Whether a drag of the score is under way.</summary>
+    public bool IsNoteToush => isNoteToush;
+    /// <summary>The score drag's pointer x at the previous step.</summary>
+    public float StartNotePosX => startNotePosX;
+    /// <summary>The score drag's last pointer x, from which the glide's speed is taken.</summary>
+    public float LastNotePos => lastNotePos;
+    /// <summary>The score's gliding speed in pixels per step; 0 at rest.</summary>
+    public float NoteInertion => noteInertion;
+    /// <summary>The score drag's pointer height at the previous step.</summary>
+    public float StartNotePosY => startNotePosY;
+    /// <summary>The score camera's height the last drag step asked for.</summary>
+    public float NextNotePosY => nextNotePosY;
+    /// <summary>Whether two fingers are zooming the score.</summary>
+    public bool IsDoubleTouch => isDoubleTouch;
+    /// <summary>The distance of the two fingers at the previous zoom step.</summary>
+    public float NoteStartPos0 => noteStartPos0;
+    /// <summary>The distance of the two fingers at the latest zoom step.</summary>
+    public float NoteStartPos1 => noteStartPos1;
+
+    /// <summary>Every frame: remembers where the primary button went up, for the fixed step that takes the release.</summary>
+    public void NotePointerRelease(InputSnapshot input)
+    {
+        if (input.PrimaryUp) unseenReleasePosition = input.PointerPosition;
+        else if (input.PrimaryDown) unseenReleasePosition = null;
     }
 
     /// <summary>
@@ -155,72 +211,37 @@ public sealed partial class StartScript
     }
 
     /// <summary>Whether a pointer position (origin bottom-left) lies inside a GUI rectangle (origin top-left).</summary>
-    public bool Inside(Rect r, Vector2 p) =>
-        r.X < p.X && p.X < r.X + r.Width && screenHeight - (r.Y + r.Height) < p.Y && p.Y < screenHeight - r.Y;
+    public bool Inside(Rect r, Vector2 p)
+    {
+        int h = screen.ScreenHeight;
+        return r.X < p.X && p.X < r.X + r.Width && h - (r.Y + r.Height) < p.Y && p.Y < h - r.Y;
+    }
 
-    private void ScrollMenuWindow(PointerSample p, bool android)
+    /// <summary>One step of the menu window's drag or glide; a press outside the open menu closes it.</summary>
+    public void ScrollMenuWindow(PointerSample p, bool android)
     {
         // A press outside the open menu closes it; the same press may then scroll the text window.
-        if (isActiveWindowMenu && p.Down && p.Began && !Inside(windowMenuBorder, p.Position))
+        var menuRect = screen.WindowMenuBorder;
+        if (screen.IsActiveWindowMenu && p.Down && p.Began && !Inside(menuRect, p.Position))
         {
-            isActiveWindowMenu = false;
+            screen.CloseMenu();
             isMenuTouch = false;
         }
-        var own = !isMenuTouch && PressCovered(MenuWindowId, p) ? p with { Down = false } : p;
-        ScrollStep(isActiveWindowMenu, windowMenuBorder, own, android, ref isMenuTouch, ref startMenuPos, ref menuInertionPos,
-            ref menuInertion, ref menuWindowTimer, ref menuPressStoppedGlide, ref menuDragDistance, ref scrollMenuPosition);
+        var own = !isMenuTouch && PressCovered(menuWindowId, p) ? p with { Down = false } : p;
+        float dy = ScrollStep(screen.IsActiveWindowMenu, menuRect, own, android, ref isMenuTouch, ref startMenuPos,
+            ref menuInertionPos, ref menuInertion, ref menuWindowTimer, ref menuPressStoppedGlide, ref menuDragDistance);
+        if (dy != 0) screen.ScrollMenuBy(dy);
     }
 
-    private void ScrollTextWindow(PointerSample p, bool android)
+    /// <summary>One step of the text window's drag or glide; a press on the open menu is the menu's.</summary>
+    public void ScrollTextWindow(PointerSample p, bool android)
     {
         // A press on the open menu window belongs to the menu, even where the menu lies over the text window.
-        var own = !isTextTouch && ((isActiveWindowMenu && p.Down && Inside(windowMenuBorder, p.Position)) || PressCovered(TextWindowId, p))
+        var own = !isTextTouch && ((screen.IsActiveWindowMenu && p.Down && Inside(screen.WindowMenuBorder, p.Position)) || PressCovered(textWindowId, p))
             ? p with { Down = false } : p;
-        ScrollStep(isActiveWindowText, windowTextBorder, own, android, ref isTextTouch, ref startTextPos, ref textInertionPos,
-            ref textInertion, ref textWindowTimer, ref textPressStoppedGlide, ref textDragDistance, ref scrollTextPosition);
-    }
-
-    /// <summary>The text window's offset in the pass being drawn, as the GUI clamped it.</summary>
-    private Vector2 textPassOffset;
-
-    /// <summary>A form has just opened: the pass that draws its first field scrolls that field into view.</summary>
-    private bool revealFormField;
-
-    /// <summary>
-    /// Moves the text window's offset by the least amount that shows <paramref name="r"/> whole: a rectangle of the
-    /// content drawn in this pass, in screen pixels; one taller than the window shows from its top. The new offset
-    /// holds from the next pass on, where the GUI clamps it to the content.
-    /// </summary>
-    public void ScrollTextIntoView(Rect r)
-    {
-        var view = windowTextArea;
-        float delta = r.Height > view.Height || r.Y < view.Y ? r.Y - view.Y
-            : r.YMax > view.YMax ? r.YMax - view.YMax
-            : 0;
-        scrollTextPosition = textPassOffset with { Y = Math.Max(0, textPassOffset.Y + delta) };
-    }
-
-    /// <summary>Opens a form in the text window: from its top, and its first field is scrolled into view once drawn.</summary>
-    public void OpenForm()
-    {
-        scrollTextPosition = Vector2.Zero;
-        revealFormField = true;
-    }
-
-    /// <summary>
-    /// Follows a form's first field (<paramref name="field"/>, drawn in this pass): a form that has just opened scrolls
-    /// it into view, and that view is where a message shown meanwhile returns to. Then the form's main message, right
-    /// under the field, so that the field and the message that asks for it show together.
-    /// </summary>
-    public void FormFirstFieldDrawn(Rect field)
-    {
-        if (revealFormField)
-        {
-            revealFormField = false;
-            ScrollTextIntoView(field);
-            ReturnFromMessageTo(scrollTextPosition);
-        }
-        ShowMainMessage();
+        float dy = ScrollStep(screen.IsActiveWindowText, screen.WindowTextBorder, own, android, ref isTextTouch, ref startTextPos,
+            ref textInertionPos, ref textInertion, ref textWindowTimer, ref textPressStoppedGlide, ref textDragDistance);
+        if (dy != 0) screen.ScrollTextBy(dy);
     }
 
     /// <summary>
@@ -228,23 +249,24 @@ public sealed partial class StartScript
     /// a keyboard control, another window): that press belongs to it and does not drag the window beneath.
     /// </summary>
     private bool PressCovered(int windowId, PointerSample p) =>
-        p.Down && engine.Gui.CoveredAbove(windowId, new Vector2(p.Position.X, screenHeight - p.Position.Y));
+        p.Down && gui.CoveredAbove(windowId, new Vector2(p.Position.X, screen.ScreenHeight - p.Position.Y));
 
     /// <summary>
     /// One step of a window's drag: a press starts it, each step moves the content with the finger, a release turns
-    /// the last step's movement into a glide that slows by <see cref="GlideDecay"/> per step.
+    /// the last step's movement into a glide that slows by <see cref="GlideDecay"/> per step. Returns how far the
+    /// window's content moves in this step.
     /// </summary>
-    private static void ScrollStep(bool shown, Rect rect, PointerSample p, bool android, ref bool isTouch, ref float start,
-        ref float last, ref float speed, ref int timer, ref bool stoppedGlide, ref float dragged, ref Vector2 offset,
-        Func<Rect, Vector2, bool> inside)
+    private float ScrollStep(bool shown, Rect rect, PointerSample p, bool android, ref bool isTouch, ref float start,
+        ref float last, ref float speed, ref int timer, ref bool stoppedGlide, ref float dragged)
     {
         if (!shown)
         {
             speed = 0;
             isTouch = false;
-            return;
+            return 0;
         }
-        bool within = p.Down && inside(rect, p.Position);
+        float moved = 0;
+        bool within = p.Down && Inside(rect, p.Position);
         float y = p.Position.Y;
         if (within && p.Began)
         {
@@ -269,34 +291,33 @@ public sealed partial class StartScript
                 speed = y - last;
                 last = y;
                 dragged += MathF.Abs(y - start);
-                offset.Y += y - start;
+                moved = y - start;
                 start = y;
             }
         }
         else
         {
             speed *= GlideDecay;
-            if (speed > WindowGlideStop || speed < -WindowGlideStop) offset.Y += speed;
+            if (speed > WindowGlideStop || speed < -WindowGlideStop) moved = speed;
             else speed = 0;
             if (!android) start = y;
         }
+        return moved;
     }
 
-    private void ScrollStep(bool shown, Rect rect, PointerSample p, bool android, ref bool isTouch, ref float start,
-        ref float last, ref float speed, ref int timer, ref bool stoppedGlide, ref float dragged, ref Vector2 offset) =>
-        ScrollStep(shown, rect, p, android, ref isTouch, ref start, ref last, ref speed, ref timer, ref stoppedGlide, ref dragged, ref offset, Inside);
-
-    /// <summary>Dragging the score in the note window, its glide, and on Android the two-finger zoom.</summary>
-    private void NavigateScore(PointerSample p, InputSnapshot input, bool android)
+    /// <summary>
+    /// Dragging the score in the note window, its glide, and on Android the two-finger zoom; nothing while the menu
+    /// is open or the note window hidden, and on Android nothing without notes (<paramref name="notes"/>).
+    /// </summary>
+    public void NavigateScore(PointerSample p, InputSnapshot input, bool android, bool notes)
     {
-        bool notes = NotesPresent;
         if (android && !notes)
         {
             isNoteToush = false;
             isDoubleTouch = false;
             return;
         }
-        if (!isActiveWindowNote || isActiveWindowMenu)
+        if (!screen.IsActiveWindowNote || screen.IsActiveWindowMenu)
         {
             noteInertion = 0;
             isNoteToush = false;
@@ -305,10 +326,12 @@ public sealed partial class StartScript
         }
         if (android) PinchZoom(input, notes);
 
-        bool within = p.Down && Inside(windowNoteBorder, p.Position) && notes;
+        var camera = noteCamera();
+        int screenHeight = screen.ScreenHeight;
+        bool within = p.Down && Inside(screen.WindowNoteBorder, p.Position) && notes;
         float x = p.Position.X, y = p.Position.Y;
         // A press on a top-bar button over the score is the button's, not the start of a drag.
-        if (within && p.Began && !engine.Gui.LooseControlAt(new Vector2(x, screenHeight - y)))
+        if (within && p.Began && !gui.LooseControlAt(new Vector2(x, screenHeight - y)))
         {
             startNotePosX = lastNotePos = x;
             noteInertion = 0;
@@ -327,9 +350,9 @@ public sealed partial class StartScript
             {
                 noteInertion = x - lastNotePos;
                 lastNotePos = x;
-                float camY = noteCamera.Position.Y;
+                float camY = camera.Position.Y;
                 nextNotePosY = y == startNotePosY ? camY : camY + (y - startNotePosY) * ScoreDragY;
-                if (nextNotePosY < endLine.Position.Y - 0.3f || nextNotePosY > 0.3f) nextNotePosY = camY;
+                if (nextNotePosY < endLine().Position.Y - 0.3f || nextNotePosY > 0.3f) nextNotePosY = camY;
                 MoveScore(lastNotePos - startNotePosX, nextNotePosY);
                 startNotePosY = y;
                 startNotePosX = lastNotePos;
@@ -338,7 +361,7 @@ public sealed partial class StartScript
         else
         {
             noteInertion *= GlideDecay;
-            if (noteInertion > ScoreGlideStop || noteInertion < -ScoreGlideStop) MoveScore(noteInertion, noteCamera.Position.Y);
+            if (noteInertion > ScoreGlideStop || noteInertion < -ScoreGlideStop) MoveScore(noteInertion, camera.Position.Y);
             else noteInertion = 0;
         }
     }
@@ -349,18 +372,21 @@ public sealed partial class StartScript
     /// </summary>
     public void MoveScore(float d, float y)
     {
-        float candidate = noteCamera.Position.X - d / screenWidth * 2f;
-        float x = candidate <= startLine.Position.X ? startLine.Position.X
-            : candidate >= endLine.Position.X ? endLine.Position.X
+        var camera = noteCamera();
+        float start = startLine().Position.X, end = endLine().Position.X;
+        float candidate = camera.Position.X - d / screen.ScreenWidth * 2f;
+        float x = candidate <= start ? start
+            : candidate >= end ? end
             : candidate;
-        noteCamera.Position = new Vector3(x, y, -1f);
+        camera.Position = new Vector3(x, y, -1f);
     }
 
     /// <summary>Two fingers on the note window zoom the score: spreading them zooms in.</summary>
     private void PinchZoom(InputSnapshot input, bool notes)
     {
         bool fresh = scrollInputFresh;
-        if (input.TouchCount == 2 && Inside(windowNoteBorder, input.Touches[0].Position) && Inside(windowNoteBorder, input.Touches[1].Position))
+        var note = screen.WindowNoteBorder;
+        if (input.TouchCount == 2 && Inside(note, input.Touches[0].Position) && Inside(note, input.Touches[1].Position))
         {
             float distance = Vector2.Distance(input.Touches[0].Position, input.Touches[1].Position);
             if (!isDoubleTouch || (fresh && input.Touches[1].Phase == TouchPhase.Began)) noteStartPos0 = distance;
@@ -372,8 +398,9 @@ public sealed partial class StartScript
         }
         if (!notes || !isDoubleTouch) return;
         noteStartPos1 = Vector2.Distance(input.Touches[0].Position, input.Touches[1].Position);
+        var camera = noteCamera();
         if (noteStartPos0 > 0 && noteStartPos1 > 0)
-            noteCamera.OrthographicSize = Math.Clamp(noteCamera.OrthographicSize * noteStartPos0 / noteStartPos1, MinScoreZoom, MaxScoreZoom);
+            camera.OrthographicSize = Math.Clamp(camera.OrthographicSize * noteStartPos0 / noteStartPos1, MinScoreZoom, MaxScoreZoom);
         noteStartPos0 = noteStartPos1;
     }
 
@@ -381,16 +408,146 @@ public sealed partial class StartScript
     /// The desktop's wheel over the note window zooms the score within the pinch limits; over the menu or text
     /// window the GUI scrolls that window instead.
     /// </summary>
-    public void WheelZoomScore()
+    public void WheelZoomScore(InputSnapshot input, bool android, bool notes)
+    {
+        if (android || input.Wheel == 0 || !float.IsFinite(input.Wheel)) return;
+        if (!screen.IsActiveWindowNote || !notes) return;
+        var pos = input.PointerPosition;
+        if (!Inside(screen.WindowNoteBorder, pos)) return;
+        if (screen.IsActiveWindowMenu && Inside(screen.WindowMenuBorder, pos)) return;
+        if (screen.IsActiveWindowText && Inside(screen.WindowTextBorder, pos)) return;
+        var camera = noteCamera();
+        float size = camera.OrthographicSize * MathF.Pow(WheelZoomFactor, input.Wheel);
+        camera.OrthographicSize = Math.Clamp(size, MinScoreZoom, MaxScoreZoom);
+    }
+}
+
+// The controller's side of scrolling: each fixed step hands the pointer to the scrolling and reports a failure.
+public sealed partial class StartScript
+{
+    /// <summary>Each fixed step a released window or score keeps this share of its gliding speed.</summary>
+    public const float GlideDecay = Scrolling.GlideDecay;
+    /// <summary>A window stops gliding at this speed in pixels per step; the score at <see cref="ScoreGlideStop"/>.</summary>
+    public const float WindowGlideStop = Scrolling.WindowGlideStop;
+    /// <summary>The score stops gliding at this speed in pixels per step.</summary>
+    public const float ScoreGlideStop = Scrolling.ScoreGlideStop;
+    /// <summary>Vertical score drag: camera units per pixel (dragging up moves the score up).</summary>
+    public const float ScoreDragY = Scrolling.ScoreDragY;
+    /// <summary>The score camera's smallest size: the closest zoom.</summary>
+    public const float MinScoreZoom = Scrolling.MinScoreZoom;
+    /// <summary>The score camera's largest size: the farthest zoom.</summary>
+    public const float MaxScoreZoom = Scrolling.MaxScoreZoom;
+    /// <summary>One wheel notch shrinks (or grows) the score camera's size by this factor.</summary>
+    public const float WheelZoomFactor = Scrolling.WheelZoomFactor;
+
+    private readonly Scrolling scrolling;
+    /// <summary>The touch scrolling of the windows and the score, with its glides and the pointer bookkeeping.</summary>
+    public Scrolling Scrolling => scrolling;
+
+    /// <summary>Whether a drag of the menu window is under way.</summary>
+    public bool isMenuTouch => scrolling.IsMenuTouch;
+    /// <summary>The menu drag's pointer height at the previous step.</summary>
+    public float startMenuPos => scrolling.StartMenuPos;
+    /// <summary>The menu drag's last pointer height.</summary>
+    public float menuInertionPos => scrolling.MenuInertionPos;
+    /// <summary>The menu window's gliding speed in pixels per step.</summary>
+    public float menuInertion => scrolling.MenuInertion;
+    /// <summary>The steps the current or last menu press has lasted.</summary>
+    public int menuWindowTimer => scrolling.MenuWindowTimer;
+    /// <summary>The current press stopped a glide: it is no click.</summary>
+    public bool menuPressStoppedGlide => scrolling.MenuPressStoppedGlide;
+    /// <summary>How far the current press has dragged the menu, in pixels.</summary>
+    public float menuDragDistance => scrolling.MenuDragDistance;
+
+    /// <summary>Whether a drag of the text window is under way.</summary>
+    public bool isTextTouch => scrolling.IsTextTouch;
+    /// <summary>The text drag's pointer height at the previous step.</summary>
+    public float startTextPos => scrolling.StartTextPos;
+    /// <summary>The text drag's last pointer height.</summary>
+    public float textInertionPos => scrolling.TextInertionPos;
+    /// <summary>The text window's gliding speed in pixels per step.</summary>
+    public float textInertion => scrolling.TextInertion;
+    /// <summary>The steps the current or last text press has lasted.</summary>
+    public int textWindowTimer => scrolling.TextWindowTimer;
+    /// <summary>The current text press stopped a glide: it is no click.</summary>
+    public bool textPressStoppedGlide => scrolling.TextPressStoppedGlide;
+    /// <summary>How far the current press has dragged the text window, in pixels.</summary>
+    public float textDragDistance => scrolling.TextDragDistance;
+
+    /// <summary>Whether a drag of the score is under way.</summary>
+    public bool isNoteToush => scrolling.IsNoteToush;
+    /// <summary>The score drag's pointer x at the previous step.</summary>
+    public float startNotePosX => scrolling.StartNotePosX;
+    /// <summary>The score drag's last pointer x.</summary>
+    public float lastNotePos => scrolling.LastNotePos;
+    /// <summary>The score's gliding speed in pixels per step.</summary>
+    public float noteInertion => scrolling.NoteInertion;
+    /// <summary>The score drag's pointer height at the previous step.</summary>
+    public float startNotePosY => scrolling.StartNotePosY;
+    /// <summary>The score camera's height the last drag step asked for.</summary>
+    public float nextNotePosY => scrolling.NextNotePosY;
+    /// <summary>Whether two fingers are zooming the score.</summary>
+    public bool isDoubleTouch => scrolling.IsDoubleTouch;
+    /// <summary>The distance of the two fingers at the previous zoom step.</summary>
+    public float noteStartPos0 => scrolling.NoteStartPos0;
+    /// <summary>The distance of the two fingers at the latest zoom step.</summary>
+    public float noteStartPos1 => scrolling.NoteStartPos1;
+
+    /// <summary>Every frame: remembers where the primary button went up, for the fixed step that takes the release.</summary>
+    public void NotePointerRelease() => scrolling.NotePointerRelease(engine.Input);
+
+    /// <summary>One fixed step of window scrolling, gliding and score navigation.</summary>
+    public void ScrollWindows()
     {
         var input = engine.Input;
-        if (engine.Host.Platform == PlatformKind.Android || input.Wheel == 0 || !float.IsFinite(input.Wheel)) return;
-        if (!isActiveWindowNote || !NotesPresent) return;
-        var pos = input.PointerPosition;
-        if (!Inside(windowNoteBorder, pos)) return;
-        if (isActiveWindowMenu && Inside(windowMenuBorder, pos)) return;
-        if (isActiveWindowText && Inside(windowTextBorder, pos)) return;
-        float size = noteCamera.OrthographicSize * MathF.Pow(WheelZoomFactor, input.Wheel);
-        noteCamera.OrthographicSize = Math.Clamp(size, MinScoreZoom, MaxScoreZoom);
+        bool android = engine.Host.Platform == PlatformKind.Android;
+        var p = scrolling.TakePointerSample(input, android);
+
+        scrolling.ScrollMenuWindow(p, android);
+        scrolling.ScrollTextWindow(p, android);
+        try
+        {
+            scrolling.NavigateScore(p, input, android, NotesPresent);
+        }
+        catch (Exception e)
+        {
+            log.Error("Score navigation failed: " + e);
+            ShowMessage(NoNotesMessage);
+            ShowIcon(WarningIcon);
+        }
     }
+
+    /// <summary>The pointer as this fixed step sees it.</summary>
+    public Scrolling.PointerSample TakePointerSample(InputSnapshot input, bool android) => scrolling.TakePointerSample(input, android);
+
+    /// <summary>Whether a pointer position (origin bottom-left) lies inside a GUI rectangle (origin top-left).</summary>
+    public bool Inside(Rect r, Vector2 p) => scrolling.Inside(r, p);
+
+    /// <summary>Moves the text window's offset by the least amount that shows <paramref name="r"/> whole.</summary>
+    public void ScrollTextIntoView(Rect r) => screen.ScrollTextIntoView(r);
+
+    /// <summary>Opens a form in the text window: from its top, and its first field is scrolled into view once drawn.</summary>
+    public void OpenForm() => screen.OpenForm();
+
+    /// <summary>
+    /// Follows a form's first field (<paramref name="field"/>, drawn in this pass): a form that has just opened scrolls
+    /// it into view, and that view is where a message shown meanwhile returns to. Then the form's main message, right
+    /// under the field, so that the field and the message that asks for it show together.
+    /// </summary>
+    public void FormFirstFieldDrawn(Rect field)
+    {
+        if (screen.TakeFormReveal())
+        {
+            screen.ScrollTextIntoView(field);
+            ReturnFromMessageTo(scrollTextPosition);
+        }
+        ShowMainMessage();
+    }
+
+    /// <summary>Moves the score camera by a drag of <paramref name="d"/> pixels, between the song's markers.</summary>
+    public void MoveScore(float d, float y) => scrolling.MoveScore(d, y);
+
+    /// <summary>The desktop's wheel over the note window zooms the score.</summary>
+    public void WheelZoomScore() =>
+        scrolling.WheelZoomScore(engine.Input, engine.Host.Platform == PlatformKind.Android, NotesPresent);
 }

@@ -23,7 +23,7 @@ public class StartAndExitTests
         c.ShowMessage("a message");
         c.OpenSong.SetRight("0,60,64");
         c.OpenSong.SetLeft("0,48,64");
-        c.isContent = true;
+        c.Screen.MarkContent();
 
         host.Click("S T A R T");
 

@@ -187,6 +187,25 @@ public class StartUpTests
         Assert.Equal(new Rect(menuX, 3, menuW, menuH), c.windowMenuBorder);
     }
 
+    [Theory]
+    [InlineData("Weird")]
+    [InlineData("standard")]
+    public void AStoredLayoutNameThatIsNoneOfTheTenIsKeptAsItIsUntilALayoutIsChosen(string stored)
+    {
+        using var first = new HeadlessHost();
+        first.Store.SetString("windowsType", stored);
+        using var host = new HeadlessHost(store: first.Store);
+        host.Start();
+        var c = host.Controller;
+        Assert.Equal(stored, c.windowsType);
+        Assert.Null(c.Screen.Layout);
+        Assert.Equal(stored, host.Store.GetString("windowsType"));
+        // The intro's end applies the standard layout, which replaces the name.
+        host.RunSeconds(12.5);
+        Assert.Equal(WindowLayout.Standard, c.Screen.Layout);
+        Assert.Equal("Standard", host.Store.GetString("windowsType"));
+    }
+
     [Fact]
     public void TheStoredLayoutIsAppliedSilentlyAndStartUpLeavesNoMessage()
     {

@@ -29,7 +29,7 @@ internal static class EditorRig
         c.Library.Select(slot);
         c.Run(Command.ShowRecord, slot + StartScript.FirstRecordedSongEntry);
         MenuRig.Issue(c, MenuPage.Recording, Command.Edit);
-        c.isActiveWindowMenu = false;
+        c.Screen.CloseMenu();
         host.RunFrames(1);
     }
 
@@ -50,7 +50,7 @@ internal static class EditorRig
     public static void ScrollPanelTo(this HeadlessHost host, string label)
     {
         var c = host.Controller;
-        c.isActiveWindowMenu = false;
+        c.Screen.CloseMenu();
         host.RunFrames(1);
         for (int i = 0; i < 30; i++)
         {
@@ -58,7 +58,7 @@ internal static class EditorRig
                 ?? throw new Xunit.Sdk.XunitException($"No \"{label}\" on the edit page: {string.Join(", ", host.Labels)}");
             if (control.VisibleRect.Height >= control.Rect.Height && control.VisibleRect.Height > 0) return;
             float middle = c.windowTextArea.Y + (c.windowTextArea.Height - control.Rect.Height) / 2;
-            c.scrollTextPosition = new Vector2(0, Math.Max(0, c.scrollTextPosition.Y + control.Rect.Y - middle));
+            c.Screen.SetTextScroll(new Vector2(0, Math.Max(0, c.scrollTextPosition.Y + control.Rect.Y - middle)));
             host.RunFrames(1);
         }
     }
@@ -77,7 +77,7 @@ internal static class EditorRig
     public static void Menu(this HeadlessHost host, Command command)
     {
         MenuRig.Issue(host.Controller, MenuPage.Edit, command);
-        host.Controller.isActiveWindowMenu = false;
+        host.Controller.Screen.CloseMenu();
         host.RunFrames(1);
     }
 

@@ -22,7 +22,7 @@ internal static class FileRig
         host.RunSeconds(12.5);
         host.Click("S T A R T");
         var c = host.Controller;
-        c.isActiveWindowMenu = false;
+        c.Screen.CloseMenu();
         c.Library.Select(0);
         c.OpenSong.SetInfo(Header);
         c.OpenSong.SetRight(RightWithExtras);
@@ -81,11 +81,11 @@ internal static class FileRig
                 + string.Join(", ", TextWindowControls(host).Select(x => '"' + x.Label + '"')));
         // Messages move the text window while they come and go; they are over after 2.2 s.
         host.RunSeconds(2.5);
-        c.scrollTextPosition = Vector2.Zero;
+        c.Screen.SetTextScroll(Vector2.Zero);
         host.RunFrames(1);
         for (int i = 0; i < 200 && Find().VisibleRect.Height < Find().Rect.Height; i++)
         {
-            c.scrollTextPosition += new Vector2(0, 10);
+            c.Screen.ScrollTextBy(10);
             host.RunFrames(1);
         }
         var centre = Find().VisibleRect.Center;

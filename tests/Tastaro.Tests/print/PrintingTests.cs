@@ -32,7 +32,7 @@ public class PrintingTests
         using var host = PrintView();
         var c = host.Controller;
         Assert.Equal(MainMode.Printing, c.mainMode);
-        c.isActiveWindowMenu = true;
+        c.Screen.OpenMenu();
         Issue(c, MenuPage.Print, Command.Screenshot);
         Assert.True(c.isSharing);
         Assert.False(c.isActiveWindowMenu);
@@ -98,7 +98,7 @@ public class PrintingTests
         using var host = PrintView();
         var c = host.Controller;
         c.Modes.SetPrintInfoShown(true);
-        c.isActiveWindowMenu = true;
+        c.Screen.OpenMenu();
         host.RunFrames(1);
         Assert.Contains(host.Gui.LastPass, k => k.WindowId == StartScript.MenuWindowId);
 

@@ -19,7 +19,7 @@ public class SharingTests
     {
         using var host = ReadyOn(PlatformKind.Android);
         var c = host.Controller;
-        c.isActiveWindowMenu = true;
+        c.Screen.OpenMenu();
         string[]? seen = null;
         host.Capture.OnCapture = () => seen = host.Labels.ToArray();
 

@@ -56,7 +56,7 @@ public class LibraryTests
 
     private static string[] ListedSongs(HeadlessHost host)
     {
-        host.Controller.isActiveWindowMenu = true;
+        host.Controller.Screen.OpenMenu();
         host.RunFrames(1);
         return host.Labels.Where(l => l.StartsWith("Record ", StringComparison.Ordinal) && l.Length > 7 && char.IsDigit(l[7])).ToArray();
     }
@@ -283,7 +283,7 @@ public class LibraryScenarioTests
 {
     private static string[] ListedSongs(HeadlessHost host)
     {
-        host.Controller.isActiveWindowMenu = true;
+        host.Controller.Screen.OpenMenu();
         host.RunFrames(1);
         return host.Labels.Where(l => l.StartsWith("Record ", StringComparison.Ordinal) && l.Length > 7 && char.IsDigit(l[7])).ToArray();
     }

@@ -66,7 +66,7 @@ public class RecordingTests
         for (int i = 0; i < 400 && Entry() is { } e && e.VisibleRect.Height < e.Rect.Height; i++)
         {
             float step = e.Rect.Y < c.windowTextArea.Y + c.windowTextArea.Height / 2 ? -e.Rect.Height / 2 : e.Rect.Height / 2;
-            c.scrollTextPosition = new System.Numerics.Vector2(0, Math.Max(0, c.scrollTextPosition.Y + step));
+            c.Screen.SetTextScroll(new System.Numerics.Vector2(0, Math.Max(0, c.scrollTextPosition.Y + step)));
             host.RunFrames(1);
         }
         host.Click(label);

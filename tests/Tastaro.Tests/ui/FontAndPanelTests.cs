@@ -17,7 +17,7 @@ public class FontAndPanelTests
     {
         using var rig = new KeyboardRig();
         var c = rig.C;
-        c.fontSize = size;
+        c.Screen.SetFontSize(size);
         c.SetFonts();
         Assert.Equal(factor, c.fontSizeValue);
         Assert.Equal(pixels, c.menuStyle.FontSize);
@@ -42,7 +42,7 @@ public class FontAndPanelTests
         c.mainFont = "dejavu";
         c.noteStyle = c.noteStyle with { Font = "music" };
         c.menuStyle = c.menuStyle with { Background = Color.Red };
-        c.fontSize = "Large";
+        c.Screen.SetFontSize("Large");
         c.SetFonts();
 
         Assert.Equal(("dejavu", Color.White, TextAnchor.MiddleCenter, true, false),

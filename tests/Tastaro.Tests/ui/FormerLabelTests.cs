@@ -15,7 +15,7 @@ public class FormerLabelTests
         if (shown == "Japanese")
         {
             c.Menu.OpenPage(MenuPage.Convention);
-            c.isActiveWindowMenu = true;
+            c.Screen.OpenMenu();
         }
         else
         {

@@ -188,7 +188,7 @@ public class MenuCommandTests
         var c = host.Controller;
         c.lessonId = 3;
         c.Menu.OpenPage(page);
-        c.scrollMenuPosition = new Vector2(0, 120);
+        c.Screen.SetMenuScroll(new Vector2(0, 120));
         c.Run(Command.Back);
         Assert.Equal("Back", c.clickedString);
         Assert.Equal(landsOn, c.menuPos);
@@ -203,7 +203,7 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         c.Menu.OpenPage(MenuPage.Main);
-        c.isActiveWindowMenu = true;
+        c.Screen.OpenMenu();
         c.Run(Command.Back);
         Assert.False(c.isActiveWindowMenu);
         Assert.Equal(MenuPage.Main, c.menuPos);
@@ -476,7 +476,7 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        c.isActiveWindowMenu = true;
+        c.Screen.OpenMenu();
         c.Take.SetHand(hand);
         Issue(c, MenuPage.Recording, Command.NewSong);
         Assert.Equal(c.numOfRecordedSongs, c.currentSongId);
@@ -515,7 +515,7 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        c.isActiveWindowMenu = true;
+        c.Screen.OpenMenu();
         Issue(c, MenuPage.Recording, Command.DeleteAll);
         Assert.Equal(MainMode.Deleting, c.mainMode);
         Assert.False(c.isActiveWindowMenu);
@@ -599,7 +599,7 @@ public class MenuCommandTests
         var c = host.Controller;
         OpenSong(c, 0);
         c.Modes.SetEditing(true);
-        c.scrollMenuPosition = new Vector2(0, 50);
+        c.Screen.SetMenuScroll(new Vector2(0, 50));
         Issue(c, MenuPage.Main, Command.Lessons);
         Assert.Equal(MenuPage.LessonGroups, c.menuPos);
         Assert.Equal(StartScript.LessonsText, c.specialMessage);

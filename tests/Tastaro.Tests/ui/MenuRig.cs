@@ -22,7 +22,7 @@ internal static class MenuRig
     public static void Choose(HeadlessHost host, string label)
     {
         var c = host.Controller;
-        c.isActiveWindowMenu = true;
+        c.Screen.OpenMenu();
         host.RunFrames(1);
         GuiControl? Entry() => host.Controls(label).FirstOrDefault(k => k.Kind.Contains("button") && k.WindowId == StartScript.MenuWindowId);
         if (Entry() != null)
@@ -30,7 +30,7 @@ internal static class MenuRig
             // An entry below the window's edge is scrolled into view first, as a user would drag the list up.
             for (int i = 0; i < 40 && Entry() is { } e && e.VisibleRect.Height < e.Rect.Height; i++)
             {
-                c.scrollMenuPosition += new System.Numerics.Vector2(0, e.Rect.Height / 2);
+                c.Screen.ScrollMenuBy(e.Rect.Height / 2);
                 host.RunFrames(1);
             }
             host.Click(label);

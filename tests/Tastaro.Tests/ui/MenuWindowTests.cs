@@ -14,8 +14,8 @@ public class MenuWindowTests
     {
         using var host = WindowFixture.Ready(width: width, height: height);
         var c = host.Controller;
-        c.isActiveWindowMenu = true;
-        c.scrollMenuPosition = Vector2.Zero;
+        c.Screen.OpenMenu();
+        c.Screen.SetMenuScroll(Vector2.Zero);
         host.RunFrames(2);
         var first = host.Control("Menu").Rect;
         var second = host.Control("Back").Rect;

@@ -13,17 +13,17 @@ public class MessageTests
         // With the text window hidden no pass draws the message, so the offsets stay as set here.
         c.HorizNote();
         double t0 = host.Time;
-        c.scrollTextPosition = new Vector2(0, 50);
+        c.Screen.SetTextScroll(new Vector2(0, 50));
         c.ShowMessage("First");
         host.RunUntil(t0 + 0.25);
         // Only a pass that draws the message scrolls to it: the window is not sent anywhere else.
         Assert.Equal(new Vector2(0, 50), c.scrollTextPosition);
 
         host.RunUntil(t0 + 1.0);
-        c.scrollTextPosition = new Vector2(0, 77);
+        c.Screen.SetTextScroll(new Vector2(0, 77));
         c.ShowMessage("Second");
         Assert.Equal("Second", c.mainMessage);
-        c.scrollTextPosition = new Vector2(0, 300);
+        c.Screen.SetTextScroll(new Vector2(0, 300));
 
         // The first message's end passes without touching the second or the position.
         host.RunUntil(t0 + 2.3);
@@ -77,10 +77,10 @@ public class PanelFeedbackTests
     private static void ClickInTextWindow(HeadlessHost host, string label)
     {
         var c = host.Controller;
-        c.scrollTextPosition = Vector2.Zero;
+        c.Screen.SetTextScroll(Vector2.Zero);
         host.RunFrames(2);
         var rect = host.Gui.LastPass.First(x => x.Label == label && x.WindowId == StartScript.TextWindowId).Rect;
-        c.scrollTextPosition = new Vector2(0, rect.Y - c.windowTextArea.Y - c.spaceHeight);
+        c.Screen.SetTextScroll(new Vector2(0, rect.Y - c.windowTextArea.Y - c.spaceHeight));
         host.RunFrames(2);
         host.Click(label);
     }

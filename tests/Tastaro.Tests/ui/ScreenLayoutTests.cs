@@ -22,8 +22,7 @@ public class ScreenLayoutTests
     {
         using var rig = new KeyboardRig();
         var c = rig.C;
-        c.screenWidth = w;
-        c.screenHeight = h;
+        c.Screen.SetScreenSize(w, h);
         c.PrepareFieldGrid();
         Near.Equal(fw, c.fieldWidth, 1e-4f);
         Near.Equal(fh, c.fieldHeight, 1e-4f);

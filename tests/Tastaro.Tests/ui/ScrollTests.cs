@@ -13,7 +13,7 @@ public class ScrollTests
     {
         using var host = Ready(PlatformKind.Android);
         var c = host.Controller;
-        c.isActiveWindowMenu = true;
+        c.Screen.OpenMenu();
         var at = c.PointerCentre(c.windowMenuBorder);
         float x = at.X, y = at.Y - 60;
         c.Step(Touch(x, y, TouchPhase.Began));
@@ -42,9 +42,10 @@ public class ScrollTests
     {
         using var host = Ready(PlatformKind.Android);
         var c = host.Controller;
-        c.isActiveWindowMenu = true;
-        c.menuInertion = 20;
+        c.Screen.OpenMenu();
         var at = c.PointerCentre(c.windowMenuBorder);
+        c.Fling(at, new Vector2(0, 20), touch: true);
+        Assert.Equal(20, c.menuInertion);
         c.Step(Touch(at.X, at.Y, TouchPhase.Began));
         Assert.Equal(0, c.menuInertion);
         float before = c.scrollMenuPosition.Y;
@@ -59,8 +60,9 @@ public class ScrollTests
     {
         using var host = Ready(PlatformKind.Android);
         var c = host.Controller;
-        c.isActiveWindowMenu = true;
-        c.menuInertion = 5;
+        c.Screen.OpenMenu();
+        c.Fling(c.PointerCentre(c.windowMenuBorder), new Vector2(0, 5), touch: true);
+        Assert.Equal(5, c.menuInertion);
         // Inside the text window, right of the menu window.
         float x = c.windowTextBorder.X + c.windowTextBorder.Width - 20, y = c.screenHeight - (c.windowTextBorder.Y + 100);
         Assert.False(c.Inside(c.windowMenuBorder, new Vector2(x, y)));
@@ -77,7 +79,7 @@ public class ScrollTests
     {
         using var host = Ready(PlatformKind.Android);
         var c = host.Controller;
-        c.isActiveWindowMenu = true;
+        c.Screen.OpenMenu();
         // Where the menu window lies over the text window.
         float x = c.windowTextBorder.X + 10, y = c.screenHeight - (c.windowMenuBorder.Y + 100);
         Assert.True(c.Inside(c.windowMenuBorder, new Vector2(x, y)) && c.Inside(c.windowTextBorder, new Vector2(x, y)));
@@ -93,7 +95,7 @@ public class ScrollTests
     {
         using var host = Ready();
         var c = host.Controller;
-        c.isActiveWindowMenu = true;
+        c.Screen.OpenMenu();
         var at = c.PointerCentre(c.windowMenuBorder);
         c.Step(Mouse(at.X, at.Y, down: true));
         c.Step(Mouse(at.X, at.Y + 12, held: true));
@@ -110,7 +112,7 @@ public class ScrollTests
     {
         using var host = Ready();
         var c = host.Controller;
-        c.isActiveWindowMenu = true;
+        c.Screen.OpenMenu();
         var at = c.PointerCentre(c.windowMenuBorder);
         // The press frame was never seen by a fixed step: the next one sees the button held.
         c.Step(Mouse(at.X, at.Y, held: true));
@@ -245,11 +247,13 @@ public class ScrollTests
     {
         using var host = ScoreReady(PlatformKind.Android);
         var c = host.Controller;
-        c.noteInertion = 5;
-        c.isActiveWindowMenu = true;
+        c.Fling(InNote(c), new Vector2(5, 0), touch: true);
+        Assert.Equal(5, c.noteInertion);
+        float x = c.noteCamera.Position.X;
+        c.Screen.OpenMenu();
         c.Step(InputSnapshot.Empty);
         Assert.Equal(0, c.noteInertion);
-        Assert.Equal(100f, c.noteCamera.Position.X);
+        Assert.Equal(x, c.noteCamera.Position.X);
     }
 
     [Fact]

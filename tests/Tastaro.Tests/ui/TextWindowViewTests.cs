@@ -69,7 +69,7 @@ public class TextWindowViewTests
     {
         using var host = WindowFixture.Ready(width: width, height: height);
         var c = host.Controller;
-        c.isActiveWindowMenu = true;
+        c.Screen.OpenMenu();
         MenuRig.Issue(c, MenuPage.Recording, Command.NewSong);
         AssertFormView(host, "Hand: right", "button");
     }
@@ -81,7 +81,7 @@ public class TextWindowViewTests
         using var host = WindowFixture.Ready(width: width, height: height);
         var c = host.Controller;
         MenuRig.OpenSong(c, 0);
-        c.isActiveWindowMenu = true;
+        c.Screen.OpenMenu();
         MenuRig.Issue(c, MenuPage.File, Command.ExportXml);
         Assert.False(c.isActiveWindowMenu);
         AssertFormView(host, StartScript.SongNameLabel, "text-field");

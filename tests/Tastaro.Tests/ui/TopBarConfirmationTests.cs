@@ -21,7 +21,7 @@ public class TopBarConfirmationTests
         c.Library.Select(3);
         c.lessonId = 2;
         c.Modes.SetAudioMode(AudioMode.Ready);
-        c.isActiveWindowMenu = true;
+        c.Screen.OpenMenu();
         c.Modes.SetMainMode(MainMode.Deleting);
         host.Redraw();
         Assert.False(c.isActiveWindowMenu);

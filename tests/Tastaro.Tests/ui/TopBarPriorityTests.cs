@@ -42,7 +42,7 @@ public class TopBarPriorityTests
         for (int i = 0; i < 4; i++)
         {
             var k = PageControl(host, beneath);
-            c.scrollTextPosition = new Vector2(0, Math.Max(0, c.scrollTextPosition.Y + k.Rect.Y - c.windowTextArea.Y));
+            c.Screen.SetTextScroll(new Vector2(0, Math.Max(0, c.scrollTextPosition.Y + k.Rect.Y - c.windowTextArea.Y)));
             host.RunFrames(1);
         }
         var save = host.Control("Save Song").VisibleRect;

@@ -164,10 +164,10 @@ public class TopBarTests
         host.Redraw();
         float m = c.menuFieldHeight, s = c.spaceWidth;
         Assert.Equal((c.screenWidth + m) / 2 + s, host.Control("Standard Layout").Rect.X);
-        c.isActiveWindowMenu = true;
+        c.Screen.OpenMenu();
         host.Redraw();
         Assert.Equal(c.windowMenuBorder.X + c.windowMenuBorder.Width + m + 2 * s, host.Control("Standard Layout").Rect.X);
-        c.isActiveWindowMenu = false;
+        c.Screen.CloseMenu();
         host.Redraw();
         host.Click("Standard Layout");
         Assert.Equal("Standard", c.windowsType);
@@ -314,7 +314,7 @@ public class TranspositionSignTests
         c.Menu.OpenPage(MenuPage.Recording);
         c.lessonId = 1;
         c.ApplyLayoutByName(layout);
-        c.isActiveWindowMenu = menuOpen;
+        if (menuOpen) c.Screen.OpenMenu(); else c.Screen.CloseMenu();
         c.Modes.SetAudioMode(audioMode);
         host.RunFrames(2);
 

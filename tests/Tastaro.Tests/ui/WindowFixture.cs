@@ -23,10 +23,10 @@ internal static class WindowFixture
     public static void ScrollMenuTo(this HeadlessHost host, string label)
     {
         var c = host.Controller;
-        c.scrollMenuPosition = Vector2.Zero;
+        c.Screen.SetMenuScroll(Vector2.Zero);
         host.RunFrames(2);
         var rect = host.Gui.LastPass.First(x => x.Label == label && x.WindowId == StartScript.MenuWindowId).Rect;
-        c.scrollMenuPosition = new Vector2(0, rect.Y - c.windowMenuBorder.Y - c.spaceHeight);
+        c.Screen.SetMenuScroll(new Vector2(0, rect.Y - c.windowMenuBorder.Y - c.spaceHeight));
         host.RunFrames(2);
     }
 
@@ -53,6 +53,27 @@ internal static class WindowFixture
 
     public static InputSnapshot Mouse(float x, float y, bool down = false, bool held = false, bool up = false, float wheel = 0) =>
         new() { PointerPosition = new Vector2(x, y), PrimaryDown = down, PrimaryHeld = held || down, PrimaryUp = up, Wheel = wheel };
+
+    /// <summary>
+    /// A quick swipe from <paramref name="from"/> (a pointer position) by <paramref name="step"/> a fixed step, let go
+    /// after two steps: what it dragged is left gliding at <paramref name="step"/> a step.
+    /// </summary>
+    public static void Fling(this StartScript c, Vector2 from, Vector2 step, bool touch)
+    {
+        Vector2 a = from + step, b = from + 2 * step;
+        if (touch)
+        {
+            c.Step(Touch(from.X, from.Y, TouchPhase.Began));
+            c.Step(Touch(a.X, a.Y, TouchPhase.Moved));
+            c.Step(Touch(b.X, b.Y, TouchPhase.Ended));
+        }
+        else
+        {
+            c.Step(Mouse(from.X, from.Y, down: true));
+            c.Step(Mouse(a.X, a.Y, held: true));
+            c.Step(Mouse(b.X, b.Y, up: true));
+        }
+    }
 
     /// <summary>The centre of a GUI rectangle as a pointer position.</summary>
     public static Vector2 PointerCentre(this StartScript c, Rect r) => new(r.X + r.Width / 2, c.screenHeight - (r.Y + r.Height / 2));

@@ -16,7 +16,7 @@ public class WindowTests
         var c = host.Controller;
         c.HorizNote();
         c.Menu.OpenPage(MenuPage.Windows);
-        c.isActiveWindowMenu = true;
+        c.Screen.OpenMenu();
         host.RunFrames(2);
         host.Click("Standard");
         Assert.Equal("Standard", c.windowsType);
@@ -29,7 +29,7 @@ public class WindowTests
         var c = host.Controller;
         c.HorizNote();
         c.Menu.OpenPage(MenuPage.Windows);
-        c.isActiveWindowMenu = true;
+        c.Screen.OpenMenu();
         host.RunFrames(2);
         var p = host.ToPointer(host.Control("Standard").VisibleRect.Center);
         host.MovePointer(p.X, p.Y);
@@ -50,7 +50,7 @@ public class WindowTests
         var c = host.Controller;
         c.HorizNote();
         c.Menu.OpenPage(MenuPage.Windows);
-        c.isActiveWindowMenu = true;
+        c.Screen.OpenMenu();
         host.RunFrames(2);
         var p = host.ToPointer(host.Control("Standard").VisibleRect.Center);
         host.MovePointer(p.X, p.Y);
@@ -73,9 +73,10 @@ public class WindowTests
         var c = host.Controller;
         c.HorizNote();
         c.Menu.OpenPage(MenuPage.Windows);
-        c.isActiveWindowMenu = true;
+        c.Screen.OpenMenu();
         host.RunFrames(2);
-        c.menuInertion = 3;
+        c.Fling(c.PointerCentre(c.windowMenuBorder), new Vector2(0, 3), touch: false);
+        Assert.Equal(3, c.menuInertion);
         host.Click("Standard");
         Assert.Equal("Hor. Note", c.windowsType);
         Assert.Equal(0, c.menuInertion);
@@ -89,7 +90,7 @@ public class WindowTests
     {
         using var host = WindowFixture.Ready();
         var c = host.Controller;
-        c.isActiveWindowMenu = true;
+        c.Screen.OpenMenu();
         c.Menu.OpenPage(MenuPage.File);
         host.Redraw();
         var menu = host.Gui.LastPass.Where(x => x.WindowId == StartScript.MenuWindowId && x.Kind == "button").Select(x => x.Label).ToArray();
@@ -107,7 +108,7 @@ public class WindowTests
         host.Store.SetString("recordedDate", "d|d|d");
         c.RefreshMainRecordedData();
         c.Menu.OpenPage(MenuPage.Recording);
-        c.isActiveWindowMenu = true;
+        c.Screen.OpenMenu();
 
         c.Library.SetShowAll(false);
         host.Redraw();
@@ -156,7 +157,7 @@ public class WindowTests
         var c = host.Controller;
         c.Library.Select(0);
         c.Menu.OpenPage(MenuPage.Lesson2);
-        c.isActiveWindowMenu = true;
+        c.Screen.OpenMenu();
         host.ScrollMenuTo("Lesson 2.3");
         host.Click("Lesson 2.3");
         Assert.Equal(-1, c.currentSongId);
@@ -211,7 +212,7 @@ public class WindowTests
         var c = host.Controller;
         c.Modes.SetMainMode(MainMode.Share);
         c.ShowIcon(StartScript.ConfirmationIcon);
-        c.isActiveWindowMenu = true;
+        c.Screen.OpenMenu();
         host.Redraw();
         Assert.Equal(new[] { "status icon" }, host.Labels);
         c.StopShowIcon();
@@ -237,7 +238,7 @@ public class WindowTests
             var store = host.Controls("Store Page")[0];
             if (store.VisibleRect.Height >= store.Rect.Height) break;
             float middle = c.windowTextArea.Y + (c.windowTextArea.Height - store.Rect.Height) / 2;
-            c.scrollTextPosition = new Vector2(0, Math.Max(0, c.scrollTextPosition.Y + store.Rect.Y - middle));
+            c.Screen.SetTextScroll(new Vector2(0, Math.Max(0, c.scrollTextPosition.Y + store.Rect.Y - middle)));
             host.RunFrames(1);
         }
         host.Click("Store Page");
@@ -283,8 +284,8 @@ public class WindowTests
         for (var page = MenuPage.Title; page <= MenuPage.Print; page++)
         {
             c.Menu.OpenPage(page);
-            c.isActiveWindowMenu = true;
-            c.scrollMenuPosition = Vector2.Zero;
+            c.Screen.OpenMenu();
+            c.Screen.SetMenuScroll(Vector2.Zero);
             if (page == MenuPage.Recording)
             {
                 host.Store.SetInt("numOfRecordedSongs", 1);
