@@ -84,6 +84,7 @@ public sealed partial class StartScript
     public void FrameStep()
     {
         Section("key input", KeyInput);
+        Section("back key", BackKeyInput);
         Section("editor input", EditorInput);
         Section("pointer release", NotePointerRelease);
     }

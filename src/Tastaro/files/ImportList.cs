@@ -101,7 +101,7 @@ public sealed partial class StartScript
         menu.OpenPage(MenuPage.Recording);
         // The file's details head the text window's new content: show it from its top.
         screen.SetTextScroll(System.Numerics.Vector2.Zero);
-        FinishMenuClick(Command.ShowRecord, slot + FirstRecordedSongEntry);
+        ShowRecord();
     }
 
     /// <summary>

@@ -83,7 +83,7 @@ public sealed partial class StartScript
         log.Info($"MIDI file {path} imported as slot {currentSongId}");
         // Opened as a click on its entry in the recordings list opens it.
         menu.OpenPage(MenuPage.Recording);
-        FinishMenuClick(Command.ShowRecord, FirstRecordedSongEntry + currentSongId);
+        ShowRecord();
         var tempos = MidiSongFile.TemposPlayed(read.Value!);
         if (tempos.Count > 1)
         {

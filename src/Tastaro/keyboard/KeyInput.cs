@@ -43,23 +43,18 @@ public sealed partial class StartScript
     public const string StripName = "MiniPianoBack";
 
     /// <summary>
-    /// Runs once per frame. The keyboard listens only while the app is "ready" or "printing"; while the exit
-    /// question is shown, the device's Back key quits.
+    /// Runs once per frame. The keyboard listens only while the app is "ready" or "printing". (The device's Back key
+    /// belongs to the exit question: <see cref="BackKeyInput"/> follows this step.)
     /// </summary>
     public void KeyInput()
     {
         var input = engine.Input;
         bool android = engine.Host.Platform == PlatformKind.Android;
         MidiKeyInput();
-        if (mainMode != MainMode.Ready && mainMode != MainMode.Printing)
-        {
-            if (android && input.BackPressed && mainMode == MainMode.ExitMode) QuitApp();
-            return;
-        }
+        if (mainMode != MainMode.Ready && mainMode != MainMode.Printing) return;
         if (android)
         {
             TouchInput();
-            if (input.BackPressed) Exit();
             return;
         }
         MouseInput();

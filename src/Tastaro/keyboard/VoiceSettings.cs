@@ -29,4 +29,11 @@ public sealed partial class StartScript
     /// far end to full loudness; the release takes it back and stops its sound there.
     /// </summary>
     public void VoiceRamps() => voices.Step(maxNoteId + 1);
+
+    /// <summary>The values that "Reset" brings back.</summary>
+    public const int ResetSoundVolume = SoundFigures.SoundVolume;
+
+    public const float ResetNoteAttackStep = SoundFigures.AttackStep;
+
+    public const float ResetNoteReleaseStep = SoundFigures.ReleaseStep;
 }

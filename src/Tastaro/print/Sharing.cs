@@ -70,4 +70,9 @@ public sealed partial class StartScript
         },
         // The declared type, although the picture is a PNG: share targets accept it as a picture either way.
         "image/jpeg");
+
+    /// <summary>The address of the app's store page, a build setting; the thanks block's store button opens it.</summary>
+    public const string StorePageAddress = "https://play.google.com/store/apps/details?id=com.tastaro.piano";
+
+    public string storePageAddress = StorePageAddress;
 }

@@ -71,4 +71,10 @@ public sealed partial class StartScript
         library.MarkUnsaved();
         OpenSong.ForgetUndo();
     }
+
+    /// <summary>A song from the library is open (or a new one is being prepared).</summary>
+    public bool IsSongOpen => currentSongId != -1;
+
+    /// <summary>The open lesson or song has notes in either hand.</summary>
+    public bool NotesPresent => OpenSong.Current.HasNotes;
 }

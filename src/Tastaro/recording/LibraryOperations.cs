@@ -69,6 +69,24 @@ public sealed partial class StartScript
     /// <summary>Whether <see cref="currentSongId"/> names a stored slot (not a lesson, not a song being prepared).</summary>
     public bool IsStoredSongOpen => library.IsStoredSongOpen;
 
+    /// <summary>
+    /// Opens the current library song as a click on its entry in the recordings list does: its settings restored,
+    /// then its texts read again and decoded. A failure is answered as a failed menu command is.
+    /// </summary>
+    public void ShowRecord()
+    {
+        try
+        {
+            menu.Choose(Command.ShowRecord);
+            RestoreData();
+            ReloadCurrentSong();
+        }
+        catch (Exception e)
+        {
+            CommandFailed(e);
+        }
+    }
+
     /// <summary>Loads slot <see cref="currentSongId"/> from the store and decodes it; a missing slot is the example song.</summary>
     public void ReloadCurrentSong()
     {

@@ -138,12 +138,4 @@ public sealed partial class StartScript
         }
     }
 
-    /// <summary>Keeps only a–z, A–Z, 0–9 and space.</summary>
-    public static string FilterPrintTitle(string text)
-    {
-        var kept = new StringBuilder(text.Length);
-        foreach (char ch in text)
-            if (ch is >= 'a' and <= 'z' or >= 'A' and <= 'Z' or >= '0' and <= '9' or ' ') kept.Append(ch);
-        return kept.ToString();
-    }
 }

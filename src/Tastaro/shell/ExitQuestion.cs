@@ -1,8 +1,21 @@
+using Tastaro.Platform;
+
 namespace Tastaro;
 
 // The exit question and quitting.
 public sealed partial class StartScript
 {
+    /// <summary>
+    /// Runs once per frame after the key input: on Android the device's Back key asks the exit question while the app
+    /// is "ready" or "printing", and quits while the question is shown.
+    /// </summary>
+    public void BackKeyInput()
+    {
+        if (engine.Host.Platform != PlatformKind.Android || !engine.Input.BackPressed) return;
+        if (mainMode == MainMode.ExitMode) QuitApp();
+        else if (mainMode is MainMode.Ready or MainMode.Printing) Exit();
+    }
+
     /// <summary>Opens the exit question, remembering both modes so that "Back" can restore them exactly.</summary>
     public void Exit()
     {

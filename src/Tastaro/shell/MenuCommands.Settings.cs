@@ -6,10 +6,6 @@ namespace Tastaro;
 // The menu commands of the option pages: sound, font size, naming convention, window layouts and keyboard.
 public sealed partial class StartScript
 {
-    /// <summary>The values that "Reset" brings back.</summary>
-    public const int ResetSoundVolume = SoundFigures.SoundVolume;
-    public const float ResetNoteAttackStep = SoundFigures.AttackStep;
-    public const float ResetNoteReleaseStep = SoundFigures.ReleaseStep;
 
     /// <summary>
     /// The sound page. Values change in memory only: the sound panel applies the volume to the voices while it is

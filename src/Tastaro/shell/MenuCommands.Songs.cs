@@ -7,13 +7,7 @@ namespace Tastaro;
 public sealed partial class StartScript
 {
     public const string AdjustSettingsMessage = "Adjust settings!\nClick Record button";
-    public const string SelectSongFirstMessage = "Select any recorded song first!";
 
-    /// <summary>Where the selection markers wait while nothing is selected: left of the score.</summary>
-    public static readonly Vector3 SelectionMarkerRest = new(90f, 0.06f, 0f);
-
-    /// <summary>The largest measure length "Tact +" reaches.</summary>
-    public const int MaxShowTact = 8192;
     /// <summary>Octave shifts of either staff stay within -4..4.</summary>
     public const int MaxOctaveShift = 4;
 

@@ -26,12 +26,6 @@ public sealed partial class StartScript
     public const string FontSizeText = "Font Size - set font size.\n\nClick on the option from main menu...";
     public const string KeyboardText = "Keyboard - change position, size, step of change and choose notation type.";
 
-    /// <summary>On the recording page, entry ids from this one on stand for recorded song id - 7.</summary>
-    public const int FirstRecordedSongEntry = Menu.FirstRecordedSongEntry;
-
-    /// <summary>A song from the library is open (or a new one is being prepared).</summary>
-    public bool IsSongOpen => currentSongId != -1;
-
     /// <summary>
     /// A click on entry <paramref name="optionId"/> of page <see cref="menuPos"/>; -1 is the menu window's "Back";
     /// on page 10 an id of 7 or more is recorded song id - 7.
@@ -80,9 +74,7 @@ public sealed partial class StartScript
         }
         catch (Exception e)
         {
-            log.Error($"Menu command \"{clickedString}\" failed: {e}");
-            ShowMessage("Sorry, error...");
-            ShowIcon(WarningIcon);
+            CommandFailed(e);
         }
         finally
         {

@@ -12,9 +12,6 @@ public sealed partial class StartScript
     /// <summary>An invisible button laid over a picture; its label names it for tests.</summary>
     private static readonly GuiStyle OverlayButton = GuiStyle.Invisible with { TextColor = Color.Clear };
 
-    /// <summary>The open lesson or song has notes in either hand.</summary>
-    public bool NotesPresent => OpenSong.Current.HasNotes;
-
     /// <summary>The status icon in the bottom-right corner, a button without action.</summary>
     public void DrawStatusIcon()
     {

@@ -6,20 +6,6 @@ namespace Tastaro;
 // and the note window's marker and frame.
 public sealed partial class StartScript
 {
-    public const int MenuWindowId = 1;
-    public const int TextWindowId = 2;
-    public const int Monitor2WindowId = 3;
-
-    /// <summary>The address of the app's store page, a build setting; the thanks block's store button opens it.</summary>
-    public const string StorePageAddress = "https://play.google.com/store/apps/details?id=com.tastaro.piano";
-    public string storePageAddress = StorePageAddress;
-
-    /// <summary>A press held this many fixed steps or longer is no click.</summary>
-    public const int LongPressSteps = 30;
-
-    public static readonly Color MenuTitleColor = new(0.55f, 0.8f, 1f, 1f);
-    public static readonly Color MenuSelectionColor = new(0.8f, 0f, 0f, 1f);
-    public static readonly Color MainMessageColor = new(0f, 0f, 1f, 1f);
 
     /// <summary>
     /// Drawing depths: a lower depth lies on top. The note and text windows lie lowest, the menu window over them,
@@ -105,18 +91,6 @@ public sealed partial class StartScript
     /// <summary>Window 3: at the top of the screen, against the menu window's right edge.</summary>
     public Rect MenuToggleRect() =>
         new((windowMenuWidth + screenWidth) / 2, 0, menuFieldHeight + spaceWidth, menuFieldHeight + spaceHeight);
-
-    /// <summary>A press that dragged its window further than this many pixels scrolled it: it is no click.</summary>
-    public const float ClickSlop = 10f;
-
-    /// <summary>
-    /// Whether a click inside the menu window counts: not at the end of a long press, not while the list glides,
-    /// not when the press stopped a glide or dragged the list.
-    /// </summary>
-    public bool MenuClickAllowed => menuWindowTimer < LongPressSteps && menuInertion == 0 && !menuPressStoppedGlide && menuDragDistance <= ClickSlop;
-
-    /// <summary>The same rule for buttons in the text window, by the text window's own press and glide.</summary>
-    public bool TextClickAllowed => textWindowTimer < LongPressSteps && textInertion == 0 && !textPressStoppedGlide && textDragDistance <= ClickSlop;
 
     /// <summary>The content of window 1: title, "Back", the page's entries and, on page 10, the recorded songs.</summary>
     public void GlobalMenuWindow(int windowId)
@@ -427,34 +401,6 @@ public sealed partial class StartScript
         float height = Math.Max(m, 2.4f * style.FontSize + 2 * style.Padding);
         var box = new Rect(screenWidth - m - spaceWidth - width, screenHeight - height, width, height);
         engine.Gui.Label(box, mainMessage, style);
-    }
-
-    /// <summary>A label centred in a row between blank labels, then a gap. The panels draw their centred labels this way.</summary>
-    /// <summary>
-    /// A centred label across the whole width of the window, then a gap: for texts such as folder paths, which have
-    /// words longer than a line and must break inside them rather than be cut off at the window's edge.
-    /// </summary>
-    public void ShowFullWidthLabelPlus3Space(string text)
-    {
-        engine.Gui.Label(text, leftStyle);
-        engine.Gui.Space(3 * spaceHeight);
-    }
-
-    public void ShowCenteredLabelPlus3Space(string text)
-    {
-        var gui = engine.Gui;
-        // The blanks do not wrap, so that the text may take all the room they leave.
-        var blank = leftStyle with { WordWrap = false };
-        gui.BeginHorizontal();
-        gui.FlexibleSpace();
-        gui.Label(" ", blank);
-        gui.FlexibleSpace();
-        gui.Label(text, leftStyle);
-        gui.FlexibleSpace();
-        gui.Label(" ", blank);
-        gui.FlexibleSpace();
-        gui.EndHorizontal();
-        gui.Space(3 * spaceHeight);
     }
 
     /// <summary>The hints of an empty text window, with a button that opens the menu.</summary>

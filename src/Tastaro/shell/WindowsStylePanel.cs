@@ -27,7 +27,4 @@ public sealed partial class StartScript
         gui.Space(5 * spaceHeight);
     }
 
-    /// <summary>The icon in a slot; a slot the scene does not fill shows a picture named after the slot.</summary>
-    internal Platform.Picture Icon(int slot) =>
-        slot >= 0 && slot < icons.Length ? icons[slot] : new Platform.Picture("icon" + slot);
 }

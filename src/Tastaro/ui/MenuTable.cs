@@ -23,4 +23,15 @@ public sealed partial class StartScript
 
     /// <summary>Entry <paramref name="entry"/> of page <paramref name="page"/>, or "" outside the table.</summary>
     public string MenuEntry(MenuPage page, int entry) => menu.EntryLabel(page, entry);
+
+    /// <summary>On the recording page, entry ids from this one on stand for recorded song id - 7.</summary>
+    public const int FirstRecordedSongEntry = Menu.FirstRecordedSongEntry;
+
+    /// <summary>A command that failed: logged with its label, and answered with a message and the warning icon.</summary>
+    public void CommandFailed(Exception e)
+    {
+        log.Error($"Menu command \"{clickedString}\" failed: {e}");
+        ShowMessage("Sorry, error...");
+        ShowIcon(WarningIcon);
+    }
 }

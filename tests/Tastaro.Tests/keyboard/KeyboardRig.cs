@@ -123,7 +123,9 @@ internal sealed class KeyboardRig : IDisposable
     public void Frame(InputSnapshot input)
     {
         Engine.Input = input;
+        // The two input steps of a frame, in the controller's order.
         C.KeyInput();
+        C.BackKeyInput();
     }
 
     public void Touches(params Touch[] touches) => Frame(new InputSnapshot { Touches = touches });
