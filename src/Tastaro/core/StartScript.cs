@@ -13,6 +13,9 @@ public sealed partial class StartScript
     {
         this.engine = engine;
         this.dataScript = dataScript;
+
+        // Score layout: the engraved score of each decode, which the window's glyphs and the PDF are made from.
+        scoreLayout = new ScoreLayout();
     }
 
     private readonly Engine engine;

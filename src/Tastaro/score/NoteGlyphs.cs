@@ -80,7 +80,7 @@ public sealed partial class StartScript
             int row = GlyphRow(position, rowLength);
             placingRow = row;
             float y = 0.01f - row * printedEmptySpace + 0.07f * octave;
-            PlaceGlyph(id, new Vector3(NoteLayout.TickX(position - (long)row * rowLength, sens), y, 0f), book);
+            PlaceGlyph(id, new Vector3(NoteLayout.TickX(position - (long)row * rowLength, sens), y, 0f), book, tick: position);
             RememberToken(right, i);
             return;
         }
@@ -114,24 +114,24 @@ public sealed partial class StartScript
             if (part < 0)
             {
                 float restY = 0.06f - rowY + 0.07f * octave;
-                PlaceGlyph(NoteLayout.RestTemplate(part), new Vector3(x, restY, 0f), book, colour: true);
+                PlaceGlyph(NoteLayout.RestTemplate(part), new Vector3(x, restY, 0f), book, colour: true, tick: piece.Position);
                 continue;
             }
 
-            SceneObject? head;
+            int head;
             int headTemplate;
             if (part <= 256)
             {
                 bool normal = (step < 9 || demand == NormalOrientation) && demand != InvOrientation;
                 headTemplate = NoteLayout.HeadTemplate(part, !normal);
-                head = PlaceGlyph(headTemplate, new Vector3(x, height, 0f), book, colour: true);
+                head = PlaceGlyph(headTemplate, new Vector3(x, height, 0f), book, colour: true, tick: piece.Position);
                 if (right) previousRightNoteString = normal ? NormalOrientation : InvOrientation;
                 else previousLeftNoteString = normal ? NormalOrientation : InvOrientation;
             }
             else
             {
                 headTemplate = NoteLayout.LongNoteTemplate(part);
-                head = PlaceGlyph(headTemplate, new Vector3(x, height, 0f), book, colour: true);
+                head = PlaceGlyph(headTemplate, new Vector3(x, height, 0f), book, colour: true, tick: piece.Position);
                 // A stemless head frees the right hand's next chord; the left hand keeps its orientation.
                 if (right) previousRightNoteString = FreeOrientation;
             }
@@ -139,34 +139,34 @@ public sealed partial class StartScript
             // The steps of NoteLayout.LedgerSteps, walked without an iterator per piece.
             int firstLedger = chordLedgers.Count;
             for (int ledger = 12; ledger <= step; ledger += 2)
-                KeepLedger(PlaceGlyph(GlyphNumbers.LedgerLine, new Vector3(x, ledger * 0.01f - rowY, 1f), book, colour: true), ledger);
+                KeepLedger(PlaceGlyph(GlyphNumbers.LedgerLine, new Vector3(x, ledger * 0.01f - rowY, 1f), book, colour: true, tick: piece.Position), ledger);
             for (int ledger = 0; ledger >= step; ledger -= 2)
-                KeepLedger(PlaceGlyph(GlyphNumbers.LedgerLine, new Vector3(x, ledger * 0.01f - rowY, 1f), book, colour: true), ledger);
+                KeepLedger(PlaceGlyph(GlyphNumbers.LedgerLine, new Vector3(x, ledger * 0.01f - rowY, 1f), book, colour: true, tick: piece.Position), ledger);
 
-            SceneObject? sign = null;
+            int sign = -1;
             if (IsFlatOrSharp(id))
             {
                 sign = PlaceGlyph(SharpSpelling() ? GlyphNumbers.Sharp : GlyphNumbers.Flat,
-                    new Vector3(99.99f + (float)((double)inRow / sens) * 0.1f, height, 0f), book, colour: true);
-                if (sign != null) sign.LocalScale = sign.LocalScale with { X = sign.LocalScale.X * 0.5f };
+                    new Vector3(99.99f + (float)((double)inRow / sens) * 0.1f, height, 0f), book, colour: true, tick: piece.Position);
+                StretchGlyph(sign, x: 0.5f);
             }
 
-            SceneObject? dot = null;
+            int dot = -1;
             if (piece.Dotted)
             {
-                dot = PlaceGlyph(GlyphNumbers.Dot, new Vector3(x, height, 0f), book, colour: true);
+                dot = PlaceGlyph(GlyphNumbers.Dot, new Vector3(x, height, 0f), book, colour: true, tick: piece.Position);
                 // The dot of a head on a line is drawn in the space above, where it cannot be taken for the line.
-                if (dot != null && (step & 1) == 0) dot.Figure = ChordFigures.Shifted(GlyphNumbers.Dot, 0f, 0.5f);
+                if ((step & 1) == 0) FigureGlyph(dot, ChordFigures.Shifted(GlyphNumbers.Dot, 0f, 0.5f));
             }
 
-            if (head != null)
+            if (head >= 0)
                 chordHeads.Add(new ChordHead(piece.Position, row, headTemplate, step, head, dot, sign, firstLedger, chordLedgers.Count - firstLedger));
 
             if (piece.TieAfter)
             {
                 float tieX = NoteLayout.TickX(inRow + piece.Span * 0.5, sens);
-                var tie = PlaceGlyph(GlyphNumbers.TieBar, new Vector3(tieX, height, 0f), book, colour: true);
-                if (tie != null) tie.LocalScale = tie.LocalScale with { X = tie.LocalScale.X * (piece.Span / sens) };
+                var tie = PlaceGlyph(GlyphNumbers.TieBar, new Vector3(tieX, height, 0f), book, colour: true, tick: piece.Position);
+                StretchGlyph(tie, x: (float)(piece.Span / sens));
             }
         }
 
@@ -189,16 +189,29 @@ public sealed partial class StartScript
     /// <remarks>The measures per row are held to 1..16, so a bad setting cannot make rows of no length.</remarks>
     private int PrintRowLength() => (int)Math.Min(int.MaxValue, (long)showTact * Math.Clamp(numOfTactsInRow, 1, 16));
 
+    /// <summary>The score's glyphs as the window draws them: scene object i is glyph i of <see cref="scoreLayout"/>.</summary>
+    private readonly List<SceneObject> layoutObjects = new();
+
     /// <summary>
-    /// Copies glyph template <paramref name="number"/> to a world position under a staff's book, tags it for the next
-    /// clean-up and recolours it when the current token is coloured. A number outside the templates places nothing.
+    /// Places glyph template <paramref name="number"/> in the score layout at <paramref name="position"/> on a staff's
+    /// book (or on none) and makes the scene object the window draws of it: a copy of the template, tagged for the next
+    /// clean-up and recoloured when the current token is coloured. Returns the glyph's index in the layout, or −1 when
+    /// the number is outside the templates and nothing is placed.
     /// </summary>
-    private SceneObject? PlaceGlyph(int number, Vector3 position, SceneObject? parent, bool colour = false, string? name = null)
+    private int PlaceGlyph(int number, Vector3 position, SceneObject? parent, bool colour = false, string? name = null, long tick = -1)
     {
-        if (number < 0 || number > GlyphNumbers.Last) return null;
+        if (number < 0 || number > GlyphNumbers.Last) return -1;
         var scene = Engine.Scene;
         var template = number < notePrefabs.Length ? notePrefabs[number] : null;
         template ??= number < scene.Templates.Length ? scene.Templates[number] : null;
+        var staff = parent == null ? ScoreStaff.None : ReferenceEquals(parent, leftBook) ? ScoreStaff.Left
+            : ReferenceEquals(parent, rightBook) ? ScoreStaff.Right : ScoreStaff.None;
+        int index = scoreLayout.Add(new PlacedGlyph(number, position, template?.LocalScale ?? Vector3.One, staff, tick,
+            isPrinting ? placingRow : 0)
+        {
+            Highlight = colour && isColorNote ? noteColor : null,
+            Name = name,
+        });
         SceneObject obj;
         if (template != null)
         {
@@ -217,6 +230,54 @@ public sealed partial class StartScript
         if (obj.Tag != GlyphNumbers.ScoreTag) obj.Tag = GlyphNumbers.ScoreTag;
         if (name != null) obj.Name = name;
         if (colour && isColorNote) ColorNote(obj);
-        return obj;
+        layoutObjects.Add(obj);
+        return index;
+    }
+
+    /// <summary>The scene object the window draws of layout glyph <paramref name="glyph"/>.</summary>
+    private SceneObject GlyphObject(int glyph) => layoutObjects[glyph];
+
+    /// <summary>Stretches a placed glyph (none for −1) in the layout and in the window.</summary>
+    private void StretchGlyph(int glyph, float x = 1f, float y = 1f)
+    {
+        if (glyph < 0) return;
+        scoreLayout.Stretch(glyph, x, y);
+        layoutObjects[glyph].LocalScale = scoreLayout.Glyphs[glyph].DrawnScale;
+    }
+
+    /// <summary>Gives a placed glyph (none for −1) a figure to draw instead of its template, in the layout and in the window.</summary>
+    private void FigureGlyph(int glyph, GlyphFigure? figure)
+    {
+        if (glyph < 0) return;
+        scoreLayout.SetFigure(glyph, figure);
+        layoutObjects[glyph].Figure = figure;
+    }
+
+    /// <summary>Moves a placed glyph (none for −1) to another depth, in the layout and in the window.</summary>
+    private void SetGlyphDepth(int glyph, float z)
+    {
+        if (glyph < 0) return;
+        scoreLayout.SetDepth(glyph, z);
+        var obj = layoutObjects[glyph];
+        obj.Position = obj.Position with { Z = z };
+    }
+
+    /// <summary>Sets every sign into its accidental column, and the window's signs where the layout draws them.</summary>
+    private void RepairAccidentals()
+    {
+        foreach (int sign in scoreLayout.RepairAccidentals())
+        {
+            var g = scoreLayout.Glyphs[sign];
+            var obj = layoutObjects[sign];
+            obj.Position = g.DrawnPosition;
+            obj.LocalScale = g.DrawnScale;
+        }
+    }
+
+    /// <summary>Forgets the layout and the window's glyphs of it; the objects themselves the caller removes.</summary>
+    private void ClearLayout()
+    {
+        scoreLayout.Clear();
+        layoutObjects.Clear();
     }
 }

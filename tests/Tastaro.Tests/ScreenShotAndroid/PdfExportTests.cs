@@ -66,7 +66,7 @@ public class PdfExportTests
         c.printHeader = "Long Song";
         c.ExportPdf();
 
-        var rows = ScorePdf.CollectRows(new[] { c.rightBook, c.leftBook });
+        var rows = ScorePdf.CollectRows(c.scoreLayout);
         Assert.Equal(61, rows.Count);                // 121 measures, 2 to a row
         Assert.All(rows, r => Assert.Equal(staves,
             r.Objects.Where(o => o.Template == GlyphNumbers.StaffPiece).Select(o => MathF.Round(o.Position.Y, 4)).Distinct().Count()));
@@ -88,17 +88,17 @@ public class PdfExportTests
     private static List<ScorePdf.Row> PrintedRows(StartScript c)
     {
         var request = c.PdfRequest();
-        return ScorePdf.CollectRows(request.Roots, request.DepthMin, request.DepthMax, request.RowOf);
+        return ScorePdf.CollectRows(request.Layout, request.DepthMin, request.DepthMax);
     }
 
     /// <summary>The width of page a row may take at the smallest readable staff, in world units.</summary>
     private static double NarrowestPage =>
         (ScorePdf.PageWidth - 2 * ScorePdf.Margin) / (ScorePdf.MinStaffSpacePoints / GlyphTemplates.StaffSpace);
 
-    private static bool IsClef(SceneObject o) =>
+    private static bool IsClef(PageGlyph o) =>
         o.Template is GlyphNumbers.TrebleClef or GlyphNumbers.BassClef or GlyphNumbers.TrebleClef15Below;
 
-    private static bool IsMusic(SceneObject o) =>
+    private static bool IsMusic(PageGlyph o) =>
         o.Template is not (GlyphNumbers.StaffPiece or GlyphNumbers.BarLine or GlyphNumbers.EndBar or GlyphNumbers.DoubleBar);
 
     [Theory]
