@@ -335,7 +335,6 @@ public sealed partial class StartScript
     {
         Engine.Scene.DestroyAllWithTag(GlyphNumbers.ScoreTag, recycle: true);
         ClearLayout();
-        printedRowOf.Clear();
         placingRow = 0;
         RightBook().Position = Vector3.Zero;
         LeftBook().Position = Vector3.Zero;

@@ -207,7 +207,7 @@ public sealed partial class StartScript
         var staff = parent == null ? ScoreStaff.None : ReferenceEquals(parent, leftBook) ? ScoreStaff.Left
             : ReferenceEquals(parent, rightBook) ? ScoreStaff.Right : ScoreStaff.None;
         int index = scoreLayout.Add(new PlacedGlyph(number, position, template?.LocalScale ?? Vector3.One, staff, tick,
-            isPrinting ? placingRow : 0)
+            isPrinting ? placingRow : -1)
         {
             Highlight = colour && isColorNote ? noteColor : null,
             Name = name,
@@ -225,7 +225,6 @@ public sealed partial class StartScript
             obj.Position = position;
         }
         obj.Template = number;
-        if (isPrinting) printedRowOf[obj] = placingRow;
         // Copies carry the template's tag, which is already this one: the store is skipped for tens of thousands of glyphs.
         if (obj.Tag != GlyphNumbers.ScoreTag) obj.Tag = GlyphNumbers.ScoreTag;
         if (name != null) obj.Name = name;

@@ -16,17 +16,20 @@ public sealed partial class StartScript
     /// </summary>
     public const float PrintedRowMusicStartX = 99.95f;
 
-    /// <summary>
-    /// The printed row of every glyph of the print layout. Pages cut from the layout need it: a note far below its
-    /// staff can lie nearer to the next row's staff than to its own.
-    /// </summary>
-    private readonly Dictionary<SceneObject, int> printedRowOf = new(ReferenceEqualityComparer.Instance);
-
     /// <summary>The printed row of the glyphs being placed.</summary>
     private int placingRow;
 
     /// <summary>The printed row that the print layout put <paramref name="glyph"/> on, or −1 when it placed no such glyph.</summary>
-    public int PrintedRowOf(SceneObject glyph) => printedRowOf.TryGetValue(glyph, out var row) ? row : -1;
+    /// <remarks>
+    /// The row is the score layout's: pages cut from the layout need it, as a note far below its staff can lie nearer
+    /// to the next row's staff than to its own.
+    /// </remarks>
+    public int PrintedRowOf(SceneObject glyph)
+    {
+        for (int i = 0; i < layoutObjects.Count; i++)
+            if (ReferenceEquals(layoutObjects[i], glyph)) return scoreLayout.Glyphs[i].Row;
+        return -1;
+    }
 
     /// <summary>Staff pieces from column −2 to the song end's column, the opening bar and the bar lines.</summary>
     private void PlaceStaff(SceneObject book, long songEnd)

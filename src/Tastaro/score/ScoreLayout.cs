@@ -9,7 +9,7 @@ public enum ScoreStaff { None, Right, Left }
 /// <summary>
 /// One glyph of the score as the layout placed it: its template, its place and scale in its staff's coordinates, the
 /// figure drawn instead of the template (chord engraving), its highlight colour, its staff, the song position (ticks,
-/// −1 when it stands for none) and its printed row. A sign's <see cref="SignColumn"/> is its accidental column, and
+/// −1 when it stands for none) and its printed row (−1 on the screen's one line). A sign's <see cref="SignColumn"/> is its accidental column, and
 /// <see cref="DrawnPosition"/> and <see cref="DrawnScale"/> are where it is drawn.
 /// </summary>
 public readonly record struct PlacedGlyph(int Template, Vector3 Position, Vector3 Scale, ScoreStaff Staff, long Tick, int Row)
@@ -46,6 +46,7 @@ public sealed class ScoreLayout
     private readonly List<PlacedGlyph> glyphs = new();
     private readonly List<int> signs = new();
     private readonly ScoreAccidentals.ColumnFinder columns = new();
+    private (ScoreStaff Staff, int Row, float X, float Y, int Index)[] signKeys = Array.Empty<(ScoreStaff, int, float, float, int)>();
     private Vector3 rightOffset, leftOffset;
 
     /// <summary>The placed glyphs in placement order; a glyph's index is its number in the operations below.</summary>
@@ -71,10 +72,10 @@ public sealed class ScoreLayout
         rightOffset = leftOffset = Vector3.Zero;
     }
 
-    /// <summary>Places a glyph and returns its index.</summary>
+    /// <summary>Places a glyph (its sign column is the repair's to set) and returns its index.</summary>
     public int Add(in PlacedGlyph glyph)
     {
-        glyphs.Add(glyph with { SignColumn = -1 });
+        glyphs.Add(glyph);
         if (ScoreAccidentals.IsAccidental(glyph.Template)) signs.Add(glyphs.Count - 1);
         return glyphs.Count - 1;
     }
@@ -106,22 +107,23 @@ public sealed class ScoreLayout
     /// </summary>
     public IReadOnlyList<int> RepairAccidentals()
     {
-        if (signs.Count == 0) return signs;
-        var order = signs.ToArray();
-        var keys = new (ScoreStaff Staff, int Row, float X, float Y, int Index)[order.Length];
-        for (int k = 0; k < order.Length; k++)
+        int n = signs.Count;
+        if (n == 0) return signs;
+        if (signKeys.Length < n) signKeys = new (ScoreStaff, int, float, float, int)[Math.Max(n, 2 * signKeys.Length)];
+        var keys = signKeys.AsSpan(0, n);
+        for (int k = 0; k < n; k++)
         {
-            var g = glyphs[order[k]];
-            keys[k] = (g.Staff, g.Row, MathF.Round(g.Position.X * 10000f), g.Position.Y, order[k]);
+            var g = glyphs[signs[k]];
+            keys[k] = (g.Staff, g.Row, MathF.Round(g.Position.X * 10000f), g.Position.Y, signs[k]);
         }
         // Chord by chord, each top down; signs at one height keep their placement order.
-        Array.Sort(keys, static (a, b) =>
+        keys.Sort(static (a, b) =>
             a.Staff != b.Staff ? a.Staff.CompareTo(b.Staff)
             : a.Row != b.Row ? a.Row.CompareTo(b.Row)
             : a.X != b.X ? a.X.CompareTo(b.X)
             : a.Y != b.Y ? b.Y.CompareTo(a.Y)
             : a.Index.CompareTo(b.Index));
-        for (int k = 0; k < keys.Length; k++)
+        for (int k = 0; k < n; k++)
         {
             var key = keys[k];
             if (k == 0 || key.Staff != keys[k - 1].Staff || key.Row != keys[k - 1].Row || key.X != keys[k - 1].X) columns.Start();
