@@ -126,7 +126,7 @@ public sealed partial class StartScript
             var h = chordHeads[chordGroup[n]];
             // Signs stand left of the leftmost heads (dots went right of the rightmost above). The shift is in the
             // sign's own proportions: the score view draws signs unsqueezed, in columns it lays out left of the head.
-            if (!up && h.Sign >= 0) FigureGlyph(h.Sign, ChordFigures.Shifted(scoreLayout.Glyphs[h.Sign].Template, -shift));
+            if (!up && h.Sign >= 0) FigureGlyph(h.Sign, ChordFigures.Shifted(scoreLayout.TemplateOf(h.Sign), -shift));
             for (int l = h.FirstLedger; l < h.FirstLedger + h.Ledgers; l++)
             {
                 var (ledger, step) = chordLedgers[l];
@@ -174,6 +174,6 @@ public sealed partial class StartScript
     private static bool NeedsLedger(int step, int ledgerStep) =>
         ledgerStep >= 12 ? step >= ledgerStep : ledgerStep <= 0 && step <= ledgerStep;
 
-    private float ScaleX(int glyph) => scoreLayout.Glyphs[glyph].Scale.X is var s && s != 0 && float.IsFinite(s) ? s : 1f;
-    private float ScaleY(int glyph) => scoreLayout.Glyphs[glyph].Scale.Y is var s && s != 0 && float.IsFinite(s) ? s : 1f;
+    private float ScaleX(int glyph) => scoreLayout.ScaleOf(glyph).X is var s && s != 0 && float.IsFinite(s) ? s : 1f;
+    private float ScaleY(int glyph) => scoreLayout.ScaleOf(glyph).Y is var s && s != 0 && float.IsFinite(s) ? s : 1f;
 }

@@ -206,12 +206,8 @@ public sealed partial class StartScript
         template ??= number < scene.Templates.Length ? scene.Templates[number] : null;
         var staff = parent == null ? ScoreStaff.None : ReferenceEquals(parent, leftBook) ? ScoreStaff.Left
             : ReferenceEquals(parent, rightBook) ? ScoreStaff.Right : ScoreStaff.None;
-        int index = scoreLayout.Add(new PlacedGlyph(number, position, template?.LocalScale ?? Vector3.One, staff, tick,
-            isPrinting ? placingRow : -1)
-        {
-            Highlight = colour && isColorNote ? noteColor : null,
-            Name = name,
-        });
+        int index = scoreLayout.Add(number, position, template?.LocalScale ?? Vector3.One, staff, (int)tick,
+            isPrinting ? placingRow : -1, colour && isColorNote ? noteColor : null, name);
         SceneObject obj;
         if (template != null)
         {
@@ -241,7 +237,8 @@ public sealed partial class StartScript
     {
         if (glyph < 0) return;
         scoreLayout.Stretch(glyph, x, y);
-        layoutObjects[glyph].LocalScale = scoreLayout.Glyphs[glyph].DrawnScale;
+        // Only signs are drawn at another scale than placed, and the repair that gives them theirs comes last.
+        layoutObjects[glyph].LocalScale = scoreLayout.ScaleOf(glyph);
     }
 
     /// <summary>Gives a placed glyph (none for −1) a figure to draw instead of its template, in the layout and in the window.</summary>

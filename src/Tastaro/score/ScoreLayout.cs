@@ -12,7 +12,7 @@ public enum ScoreStaff { None, Right, Left }
 /// −1 when it stands for none) and its printed row (−1 on the screen's one line). A sign's <see cref="SignColumn"/> is its accidental column, and
 /// <see cref="DrawnPosition"/> and <see cref="DrawnScale"/> are where it is drawn.
 /// </summary>
-public readonly record struct PlacedGlyph(int Template, Vector3 Position, Vector3 Scale, ScoreStaff Staff, long Tick, int Row)
+public readonly record struct PlacedGlyph(int Template, Vector3 Position, Vector3 Scale, ScoreStaff Staff, int Tick, int Row)
 {
     /// <summary>What is drawn instead of the template, or null for the template itself.</summary>
     public GlyphFigure? Figure { get; init; }
@@ -43,14 +43,35 @@ public readonly record struct PlacedGlyph(int Template, Vector3 Position, Vector
 /// </summary>
 public sealed class ScoreLayout
 {
-    private readonly List<PlacedGlyph> glyphs = new();
+    // One column per property, so that placing tens of thousands of glyphs writes a few small values each.
+    private int count;
+    private int[] templates = Array.Empty<int>();
+    private Vector3[] positions = Array.Empty<Vector3>();
+    private Vector3[] scales = Array.Empty<Vector3>();
+    private ScoreStaff[] staves = Array.Empty<ScoreStaff>();
+    private int[] ticks = Array.Empty<int>();
+    private int[] rows = Array.Empty<int>();
+    private int[] signColumns = Array.Empty<int>();
+    private GlyphFigure?[] figures = Array.Empty<GlyphFigure?>();
+    private Color?[] highlights = Array.Empty<Color?>();
+    private string?[] names = Array.Empty<string?>();
     private readonly List<int> signs = new();
     private readonly ScoreAccidentals.ColumnFinder columns = new();
     private (ScoreStaff Staff, int Row, float X, float Y, int Index)[] signKeys = Array.Empty<(ScoreStaff, int, float, float, int)>();
     private Vector3 rightOffset, leftOffset;
+    private readonly GlyphList glyphList;
+
+    /// <summary>An empty layout.</summary>
+    public ScoreLayout() => glyphList = new GlyphList(this);
 
     /// <summary>The placed glyphs in placement order; a glyph's index is its number in the operations below.</summary>
-    public IReadOnlyList<PlacedGlyph> Glyphs => glyphs;
+    public IReadOnlyList<PlacedGlyph> Glyphs => glyphList;
+
+    /// <summary>The template of glyph <paramref name="index"/>.</summary>
+    public int TemplateOf(int index) => templates[Checked(index)];
+
+    /// <summary>The scale glyph <paramref name="index"/> was placed at.</summary>
+    public Vector3 ScaleOf(int index) => scales[Checked(index)];
 
     /// <summary>Where a staff's origin stands in the world (the two staves of a grand staff lie apart).</summary>
     public Vector3 StaffOffset(ScoreStaff staff) => staff switch
@@ -67,31 +88,75 @@ public sealed class ScoreLayout
     /// <summary>Forgets every glyph and puts both staves back at the origin, for the next decode.</summary>
     public void Clear()
     {
-        glyphs.Clear();
+        // The references go, so that a dropped song's figures and names are not kept alive.
+        Array.Clear(figures, 0, count);
+        Array.Clear(names, 0, count);
+        Array.Clear(highlights, 0, count);
+        count = 0;
         signs.Clear();
         rightOffset = leftOffset = Vector3.Zero;
     }
 
-    /// <summary>Places a glyph (its sign column is the repair's to set) and returns its index.</summary>
-    public int Add(in PlacedGlyph glyph)
+    /// <summary>
+    /// Places a glyph: its template, its place and scale in its staff's coordinates, its staff, its song position
+    /// (−1 for none), its printed row (−1 on the screen's one line), its highlight colour and marker name. Returns its index.
+    /// </summary>
+    public int Add(int template, Vector3 position, Vector3 scale, ScoreStaff staff, int tick, int row,
+        Color? highlight = null, string? name = null)
     {
-        glyphs.Add(glyph);
-        if (ScoreAccidentals.IsAccidental(glyph.Template)) signs.Add(glyphs.Count - 1);
-        return glyphs.Count - 1;
+        if (count == templates.Length) Grow();
+        int i = count++;
+        templates[i] = template;
+        positions[i] = position;
+        scales[i] = scale;
+        staves[i] = staff;
+        ticks[i] = tick;
+        rows[i] = row;
+        signColumns[i] = -1;
+        // Cleared slots hold null already: most glyphs store no reference at all.
+        if (highlight != null) highlights[i] = highlight;
+        if (name != null) names[i] = name;
+        if (ScoreAccidentals.IsAccidental(template)) signs.Add(i);
+        return i;
     }
+
+    private void Grow()
+    {
+        int size = Math.Max(256, 2 * templates.Length);
+        Array.Resize(ref templates, size);
+        Array.Resize(ref positions, size);
+        Array.Resize(ref scales, size);
+        Array.Resize(ref staves, size);
+        Array.Resize(ref ticks, size);
+        Array.Resize(ref rows, size);
+        Array.Resize(ref signColumns, size);
+        Array.Resize(ref figures, size);
+        Array.Resize(ref highlights, size);
+        Array.Resize(ref names, size);
+    }
+
+    private int Checked(int index) => (uint)index < (uint)count ? index : throw new ArgumentOutOfRangeException(nameof(index));
+
+    private PlacedGlyph Get(int i) => new(templates[Checked(i)], positions[i], scales[i], staves[i], ticks[i], rows[i])
+    {
+        Figure = figures[i],
+        Highlight = highlights[i],
+        Name = names[i],
+        SignColumn = signColumns[i],
+    };
 
     /// <summary>Stretches a glyph by the factors along x and y.</summary>
     public void Stretch(int index, float x = 1f, float y = 1f)
     {
-        var g = glyphs[index];
-        glyphs[index] = g with { Scale = g.Scale with { X = g.Scale.X * x, Y = g.Scale.Y * y } };
+        ref var scale = ref scales[Checked(index)];
+        scale = scale with { X = scale.X * x, Y = scale.Y * y };
     }
 
     /// <summary>Draws a glyph as <paramref name="figure"/> instead of its template (null: the template again).</summary>
-    public void SetFigure(int index, GlyphFigure? figure) => glyphs[index] = glyphs[index] with { Figure = figure };
+    public void SetFigure(int index, GlyphFigure? figure) => figures[Checked(index)] = figure;
 
     /// <summary>Moves a glyph to depth <paramref name="z"/> (behind the paper, for the markers out of view).</summary>
-    public void SetDepth(int index, float z) => glyphs[index] = glyphs[index] with { Position = glyphs[index].Position with { Z = z } };
+    public void SetDepth(int index, float z) => positions[Checked(index)].Z = z;
 
     /// <summary>Where the two staves stand in the world.</summary>
     public void PlaceStaves(Vector3 right, Vector3 left)
@@ -113,8 +178,8 @@ public sealed class ScoreLayout
         var keys = signKeys.AsSpan(0, n);
         for (int k = 0; k < n; k++)
         {
-            var g = glyphs[signs[k]];
-            keys[k] = (g.Staff, g.Row, MathF.Round(g.Position.X * 10000f), g.Position.Y, signs[k]);
+            int g = signs[k];
+            keys[k] = (staves[g], rows[g], MathF.Round(positions[g].X * 10000f), positions[g].Y, g);
         }
         // Chord by chord, each top down; signs at one height keep their placement order.
         keys.Sort(static (a, b) =>
@@ -127,8 +192,22 @@ public sealed class ScoreLayout
         {
             var key = keys[k];
             if (k == 0 || key.Staff != keys[k - 1].Staff || key.Row != keys[k - 1].Row || key.X != keys[k - 1].X) columns.Start();
-            glyphs[key.Index] = glyphs[key.Index] with { SignColumn = columns.Next(key.Y) };
+            signColumns[key.Index] = columns.Next(key.Y);
         }
         return signs;
+    }
+
+    /// <summary>The glyphs as a read-only list of values, made from the columns as they are read.</summary>
+    private sealed class GlyphList(ScoreLayout layout) : IReadOnlyList<PlacedGlyph>
+    {
+        public PlacedGlyph this[int index] => layout.Get(index);
+        public int Count => layout.count;
+
+        public IEnumerator<PlacedGlyph> GetEnumerator()
+        {
+            for (int i = 0; i < layout.count; i++) yield return layout.Get(i);
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
     }
 }
