@@ -31,11 +31,13 @@ public sealed partial class StartScript
     public bool IsFlatOrSharp(int id) => NoteLayout.IsBlackKey(id);
 
     /// <summary>Recolours a placed glyph: black main colour, transparent with a highlight in the note's colour.</summary>
-    public void ColorNote(SceneObject obj)
+    public void ColorNote(SceneObject obj) => ColorNote(obj, noteColor);
+
+    private static void ColorNote(SceneObject obj, Color colour)
     {
         obj.Color = Color.Black;
         obj.Shading = Shading.TransparentSpecular;
-        obj.SpecularColor = noteColor;
+        obj.SpecularColor = colour;
     }
 
     /// <summary>Sharp spelling when the token asks for it, or when it does not ask for flats and the user names black keys as sharps.</summary>
@@ -189,25 +191,47 @@ public sealed partial class StartScript
     /// <remarks>The measures per row are held to 1..16, so a bad setting cannot make rows of no length.</remarks>
     private int PrintRowLength() => (int)Math.Min(int.MaxValue, (long)showTact * Math.Clamp(numOfTactsInRow, 1, 16));
 
-    /// <summary>The score's glyphs as the window draws them: scene object i is glyph i of <see cref="scoreLayout"/>.</summary>
-    private readonly List<SceneObject> layoutObjects = new();
+    /// <summary>
+    /// The score's glyphs as the window draws them: scene object i is made from glyph i of <see cref="scoreLayout"/>
+    /// (null for a sign until the accidental repair has placed it).
+    /// </summary>
+    private readonly List<SceneObject?> layoutObjects = new();
 
     /// <summary>
     /// Places glyph template <paramref name="number"/> in the score layout at <paramref name="position"/> on a staff's
-    /// book (or on none) and makes the scene object the window draws of it: a copy of the template, tagged for the next
-    /// clean-up and recoloured when the current token is coloured. Returns the glyph's index in the layout, or −1 when
-    /// the number is outside the templates and nothing is placed.
+    /// book (or on none), recoloured when the current token is coloured, and makes the scene object the window draws of
+    /// it. Returns the glyph's index in the layout, or −1 when the number is outside the templates and nothing is placed.
     /// </summary>
     private int PlaceGlyph(int number, Vector3 position, SceneObject? parent, bool colour = false, string? name = null, long tick = -1)
     {
         if (number < 0 || number > GlyphNumbers.Last) return -1;
-        var scene = Engine.Scene;
-        var template = number < notePrefabs.Length ? notePrefabs[number] : null;
-        template ??= number < scene.Templates.Length ? scene.Templates[number] : null;
         var staff = parent == null ? ScoreStaff.None : ReferenceEquals(parent, leftBook) ? ScoreStaff.Left
             : ReferenceEquals(parent, rightBook) ? ScoreStaff.Right : ScoreStaff.None;
+        var template = GlyphTemplateObject(number);
         int index = scoreLayout.Add(number, position, template?.LocalScale ?? Vector3.One, staff, (int)tick,
             isPrinting ? placingRow : -1, colour && isColorNote ? noteColor : null, name);
+        // A sign is drawn where the accidental repair puts it once every chord is known; its object waits for that.
+        layoutObjects.Add(ScoreAccidentals.IsAccidental(number) ? null : ShowGlyph(index, template));
+        return index;
+    }
+
+    private SceneObject? GlyphTemplateObject(int number)
+    {
+        var templates = Engine.Scene.Templates;
+        var template = number < notePrefabs.Length ? notePrefabs[number] : null;
+        return template ?? (number < templates.Length ? templates[number] : null);
+    }
+
+    /// <summary>
+    /// Makes the scene object of layout glyph <paramref name="index"/>: a copy of its template where the layout draws
+    /// it, on its staff's book, tagged for the next clean-up, with its figure and its colour.
+    /// </summary>
+    private SceneObject ShowGlyph(int index, SceneObject? template)
+    {
+        var glyph = scoreLayout.Glyphs[index];
+        var (position, scale) = scoreLayout.DrawnOf(index);
+        var parent = glyph.Staff switch { ScoreStaff.Right => rightBook, ScoreStaff.Left => leftBook, _ => null };
+        var scene = Engine.Scene;
         SceneObject obj;
         if (template != null)
         {
@@ -216,29 +240,29 @@ public sealed partial class StartScript
         else
         {
             // Without a template the object still marks its place, so layout and markers never depend on the art.
-            obj = scene.Create(name ?? "glyph" + number, GlyphNumbers.ScoreTag, parent);
+            obj = scene.Create(glyph.Name ?? "glyph" + glyph.Template, GlyphNumbers.ScoreTag, parent);
             obj.Shape = ShapeKind.Glyph;
             obj.Position = position;
         }
-        obj.Template = number;
+        obj.Template = glyph.Template;
         // Copies carry the template's tag, which is already this one: the store is skipped for tens of thousands of glyphs.
         if (obj.Tag != GlyphNumbers.ScoreTag) obj.Tag = GlyphNumbers.ScoreTag;
-        if (name != null) obj.Name = name;
-        if (colour && isColorNote) ColorNote(obj);
-        layoutObjects.Add(obj);
-        return index;
+        if (glyph.Name != null) obj.Name = glyph.Name;
+        if (obj.LocalScale != scale) obj.LocalScale = scale;
+        if (glyph.Figure != null) obj.Figure = glyph.Figure;
+        if (glyph.Highlight is { } colour) ColorNote(obj, colour);
+        return obj;
     }
 
-    /// <summary>The scene object the window draws of layout glyph <paramref name="glyph"/>.</summary>
-    private SceneObject GlyphObject(int glyph) => layoutObjects[glyph];
+    /// <summary>The scene object the window draws of layout glyph <paramref name="glyph"/> (a marker or a staff glyph, never a sign).</summary>
+    private SceneObject GlyphObject(int glyph) => layoutObjects[glyph]!;
 
     /// <summary>Stretches a placed glyph (none for −1) in the layout and in the window.</summary>
     private void StretchGlyph(int glyph, float x = 1f, float y = 1f)
     {
         if (glyph < 0) return;
         scoreLayout.Stretch(glyph, x, y);
-        // Only signs are drawn at another scale than placed, and the repair that gives them theirs comes last.
-        layoutObjects[glyph].LocalScale = scoreLayout.ScaleOf(glyph);
+        if (layoutObjects[glyph] is { } obj) obj.LocalScale = scoreLayout.ScaleOf(glyph);
     }
 
     /// <summary>Gives a placed glyph (none for −1) a figure to draw instead of its template, in the layout and in the window.</summary>
@@ -246,7 +270,7 @@ public sealed partial class StartScript
     {
         if (glyph < 0) return;
         scoreLayout.SetFigure(glyph, figure);
-        layoutObjects[glyph].Figure = figure;
+        if (layoutObjects[glyph] is { } obj) obj.Figure = figure;
     }
 
     /// <summary>Moves a placed glyph (none for −1) to another depth, in the layout and in the window.</summary>
@@ -254,20 +278,14 @@ public sealed partial class StartScript
     {
         if (glyph < 0) return;
         scoreLayout.SetDepth(glyph, z);
-        var obj = layoutObjects[glyph];
-        obj.Position = obj.Position with { Z = z };
+        if (layoutObjects[glyph] is { } obj) obj.Position = obj.Position with { Z = z };
     }
 
-    /// <summary>Sets every sign into its accidental column, and the window's signs where the layout draws them.</summary>
+    /// <summary>Sets every sign into its accidental column and makes the window's signs where the layout draws them.</summary>
     private void RepairAccidentals()
     {
         foreach (int sign in scoreLayout.RepairAccidentals())
-        {
-            var g = scoreLayout.Glyphs[sign];
-            var obj = layoutObjects[sign];
-            obj.Position = g.DrawnPosition;
-            obj.LocalScale = g.DrawnScale;
-        }
+            layoutObjects[sign] ??= ShowGlyph(sign, GlyphTemplateObject(scoreLayout.TemplateOf(sign)));
     }
 
     /// <summary>Forgets the layout and the window's glyphs of it; the objects themselves the caller removes.</summary>

@@ -57,7 +57,6 @@ public sealed class ScoreLayout
     private string?[] names = Array.Empty<string?>();
     private readonly List<int> signs = new();
     private readonly ScoreAccidentals.ColumnFinder columns = new();
-    private (ScoreStaff Staff, int Row, float X, float Y, int Index)[] signKeys = Array.Empty<(ScoreStaff, int, float, float, int)>();
     private Vector3 rightOffset, leftOffset;
     private readonly GlyphList glyphList;
 
@@ -174,27 +173,50 @@ public sealed class ScoreLayout
     {
         int n = signs.Count;
         if (n == 0) return signs;
-        if (signKeys.Length < n) signKeys = new (ScoreStaff, int, float, float, int)[Math.Max(n, 2 * signKeys.Length)];
-        var keys = signKeys.AsSpan(0, n);
+        if (chordKeys.Length < n)
+        {
+            chordKeys = new long[Math.Max(n, 2 * chordKeys.Length)];
+            chordOrder = new int[chordKeys.Length];
+        }
+        // A chord is the signs of one staff's row at one place: one whole number orders them chord by chord.
         for (int k = 0; k < n; k++)
         {
             int g = signs[k];
-            keys[k] = (staves[g], rows[g], MathF.Round(positions[g].X * 10000f), positions[g].Y, g);
+            long x = Math.Clamp((long)MathF.Round(positions[g].X * 10000f) + (1L << 39), 0, (1L << 40) - 1);
+            chordKeys[k] = ((long)staves[g] << 61) | ((long)Math.Clamp(rows[g] + 1, 0, (1 << 21) - 1) << 40) | x;
+            chordOrder[k] = g;
         }
-        // Chord by chord, each top down; signs at one height keep their placement order.
-        keys.Sort(static (a, b) =>
-            a.Staff != b.Staff ? a.Staff.CompareTo(b.Staff)
-            : a.Row != b.Row ? a.Row.CompareTo(b.Row)
-            : a.X != b.X ? a.X.CompareTo(b.X)
-            : a.Y != b.Y ? b.Y.CompareTo(a.Y)
-            : a.Index.CompareTo(b.Index));
-        for (int k = 0; k < n; k++)
+        Array.Sort(chordKeys, chordOrder, 0, n);
+        for (int a = 0, b; a < n; a = b)
         {
-            var key = keys[k];
-            if (k == 0 || key.Staff != keys[k - 1].Staff || key.Row != keys[k - 1].Row || key.X != keys[k - 1].X) columns.Start();
-            signColumns[key.Index] = columns.Next(key.Y);
+            for (b = a + 1; b < n && chordKeys[b] == chordKeys[a]; b++) { }
+            var chord = chordOrder.AsSpan(a, b - a);
+            // Top down; signs at one height keep their placement order.
+            if (chord.Length > 1) chord.Sort(new TopDown(positions));
+            columns.Start();
+            foreach (int g in chord) signColumns[g] = columns.Next(positions[g].Y);
         }
         return signs;
+    }
+
+    private long[] chordKeys = Array.Empty<long>();
+    private int[] chordOrder = Array.Empty<int>();
+
+    /// <summary>Glyph indices from the highest place down, the earlier placed first at one height.</summary>
+    private readonly struct TopDown(Vector3[] positions) : IComparer<int>
+    {
+        public int Compare(int a, int b)
+        {
+            float ya = positions[a].Y, yb = positions[b].Y;
+            return ya != yb ? yb.CompareTo(ya) : a.CompareTo(b);
+        }
+    }
+
+    /// <summary>Where glyph <paramref name="index"/> is drawn in its staff's coordinates, and at what scale.</summary>
+    public (Vector3 Position, Vector3 Scale) DrawnOf(int index)
+    {
+        int c = signColumns[Checked(index)];
+        return c < 0 ? (positions[index], scales[index]) : ScoreAccidentals.Drawn(positions[index], scales[index], c);
     }
 
     /// <summary>The glyphs as a read-only list of values, made from the columns as they are read.</summary>

@@ -32,18 +32,21 @@ public class ScoreLayoutTests
         Assert.Contains(layout.Glyphs, g => g.Figure != null);
         foreach (var (book, staff) in new[] { (f.S.rightBook, ScoreStaff.Right), (f.S.leftBook, ScoreStaff.Left) })
         {
-            var drawn = book.SelfAndDescendants().Skip(1).ToList();
-            var placed = layout.Glyphs.Where(g => g.Staff == staff).ToList();
+            // The window's glyphs and the layout's, each put in the order of their templates and places.
+            var drawn = book.SelfAndDescendants().Skip(1)
+                .OrderBy(o => o.Template).ThenBy(o => o.Position.X).ThenBy(o => o.Position.Y).ToList();
+            var placed = layout.Glyphs.Where(g => g.Staff == staff).Select(g => (Glyph: g, World: layout.WorldOf(g)))
+                .OrderBy(p => p.Glyph.Template).ThenBy(p => p.World.Translation.X).ThenBy(p => p.World.Translation.Y).ToList();
             Assert.Equal(placed.Count, drawn.Count);
             for (int k = 0; k < placed.Count; k++)
             {
-                var world = layout.WorldOf(placed[k]);
+                var world = placed[k].World;
                 var o = drawn[k];
-                Assert.Equal(placed[k].Template, o.Template);
+                Assert.Equal(placed[k].Glyph.Template, o.Template);
                 Near.Equal(world.Translation, o.Position);
                 Near.Equal(world.M11, o.LocalToWorld.M11);
                 Near.Equal(world.M22, o.LocalToWorld.M22);
-                Assert.Same(placed[k].Figure, o.Figure);
+                Assert.Same(placed[k].Glyph.Figure, o.Figure);
             }
         }
         // The paper's glyphs are the layout's, at the same places.
