@@ -208,10 +208,12 @@ public sealed partial class StartScript
         var staff = parent == null ? ScoreStaff.None : ReferenceEquals(parent, leftBook) ? ScoreStaff.Left
             : ReferenceEquals(parent, rightBook) ? ScoreStaff.Right : ScoreStaff.None;
         var template = GlyphTemplateObject(number);
-        int index = scoreLayout.Add(number, position, template?.LocalScale ?? Vector3.One, staff, (int)tick,
-            isPrinting ? placingRow : -1, colour && isColorNote ? noteColor : null, name);
+        var scale = template?.LocalScale ?? Vector3.One;
+        Color? highlight = colour && isColorNote ? noteColor : null;
+        int index = scoreLayout.Add(number, position, scale, staff, (int)tick, isPrinting ? placingRow : -1, highlight, name);
         // A sign is drawn where the accidental repair puts it once every chord is known; its object waits for that.
-        layoutObjects.Add(ScoreAccidentals.IsAccidental(number) ? null : ShowGlyph(index, template));
+        layoutObjects.Add(ScoreAccidentals.IsAccidental(number) ? null
+            : ShowGlyph(number, position, scale, staff, template, figure: null, highlight, name));
         return index;
     }
 
@@ -223,14 +225,13 @@ public sealed partial class StartScript
     }
 
     /// <summary>
-    /// Makes the scene object of layout glyph <paramref name="index"/>: a copy of its template where the layout draws
-    /// it, on its staff's book, tagged for the next clean-up, with its figure and its colour.
+    /// Makes the scene object of a layout glyph from its values as drawn: a copy of its template object at its place
+    /// and scale on its staff's book, tagged for the next clean-up, with its figure, its colour and its name.
     /// </summary>
-    private SceneObject ShowGlyph(int index, SceneObject? template)
+    private SceneObject ShowGlyph(int number, Vector3 position, Vector3 scale, ScoreStaff staff, SceneObject? template,
+        GlyphFigure? figure, Color? highlight, string? name)
     {
-        var glyph = scoreLayout.Glyphs[index];
-        var (position, scale) = scoreLayout.DrawnOf(index);
-        var parent = glyph.Staff switch { ScoreStaff.Right => rightBook, ScoreStaff.Left => leftBook, _ => null };
+        var parent = staff switch { ScoreStaff.Right => rightBook, ScoreStaff.Left => leftBook, _ => null };
         var scene = Engine.Scene;
         SceneObject obj;
         if (template != null)
@@ -240,17 +241,17 @@ public sealed partial class StartScript
         else
         {
             // Without a template the object still marks its place, so layout and markers never depend on the art.
-            obj = scene.Create(glyph.Name ?? "glyph" + glyph.Template, GlyphNumbers.ScoreTag, parent);
+            obj = scene.Create(name ?? "glyph" + number, GlyphNumbers.ScoreTag, parent);
             obj.Shape = ShapeKind.Glyph;
             obj.Position = position;
         }
-        obj.Template = glyph.Template;
+        obj.Template = number;
         // Copies carry the template's tag, which is already this one: the store is skipped for tens of thousands of glyphs.
         if (obj.Tag != GlyphNumbers.ScoreTag) obj.Tag = GlyphNumbers.ScoreTag;
-        if (glyph.Name != null) obj.Name = glyph.Name;
+        if (name != null) obj.Name = name;
         if (obj.LocalScale != scale) obj.LocalScale = scale;
-        if (glyph.Figure != null) obj.Figure = glyph.Figure;
-        if (glyph.Highlight is { } colour) ColorNote(obj, colour);
+        if (figure != null) obj.Figure = figure;
+        if (highlight is { } colour) ColorNote(obj, colour);
         return obj;
     }
 
@@ -285,7 +286,11 @@ public sealed partial class StartScript
     private void RepairAccidentals()
     {
         foreach (int sign in scoreLayout.RepairAccidentals())
-            layoutObjects[sign] ??= ShowGlyph(sign, GlyphTemplateObject(scoreLayout.TemplateOf(sign)));
+        {
+            var g = scoreLayout.Glyphs[sign];
+            layoutObjects[sign] ??= ShowGlyph(g.Template, g.DrawnPosition, g.DrawnScale, g.Staff, GlyphTemplateObject(g.Template),
+                g.Figure, g.Highlight, g.Name);
+        }
     }
 
     /// <summary>Forgets the layout and the window's glyphs of it; the objects themselves the caller removes.</summary>
