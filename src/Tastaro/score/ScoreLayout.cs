@@ -43,15 +43,17 @@ public readonly record struct PlacedGlyph(int Template, Vector3 Position, Vector
 /// </summary>
 public sealed class ScoreLayout
 {
-    // One column per property, so that placing tens of thousands of glyphs writes a few small values each.
+    // The values every glyph has in one slot; the references few glyphs hold in arrays of their own, written only
+    // where there is one, so that placing tens of thousands of glyphs writes one slot each.
+    private struct Slot
+    {
+        public Vector3 Position, Scale;
+        public int Template, Tick, Row, SignColumn;
+        public ScoreStaff Staff;
+    }
+
     private int count;
-    private int[] templates = Array.Empty<int>();
-    private Vector3[] positions = Array.Empty<Vector3>();
-    private Vector3[] scales = Array.Empty<Vector3>();
-    private ScoreStaff[] staves = Array.Empty<ScoreStaff>();
-    private int[] ticks = Array.Empty<int>();
-    private int[] rows = Array.Empty<int>();
-    private int[] signColumns = Array.Empty<int>();
+    private Slot[] slots = Array.Empty<Slot>();
     private GlyphFigure?[] figures = Array.Empty<GlyphFigure?>();
     private Color?[] highlights = Array.Empty<Color?>();
     private string?[] names = Array.Empty<string?>();
@@ -67,10 +69,10 @@ public sealed class ScoreLayout
     public IReadOnlyList<PlacedGlyph> Glyphs => glyphList;
 
     /// <summary>The template of glyph <paramref name="index"/>.</summary>
-    public int TemplateOf(int index) => templates[Checked(index)];
+    public int TemplateOf(int index) => slots[Checked(index)].Template;
 
     /// <summary>The scale glyph <paramref name="index"/> was placed at.</summary>
-    public Vector3 ScaleOf(int index) => scales[Checked(index)];
+    public Vector3 ScaleOf(int index) => slots[Checked(index)].Scale;
 
     /// <summary>Where a staff's origin stands in the world (the two staves of a grand staff lie apart).</summary>
     public Vector3 StaffOffset(ScoreStaff staff) => staff switch
@@ -103,15 +105,16 @@ public sealed class ScoreLayout
     public int Add(int template, Vector3 position, Vector3 scale, ScoreStaff staff, int tick, int row,
         Color? highlight = null, string? name = null)
     {
-        if (count == templates.Length) Grow();
+        if (count == slots.Length) Grow();
         int i = count++;
-        templates[i] = template;
-        positions[i] = position;
-        scales[i] = scale;
-        staves[i] = staff;
-        ticks[i] = tick;
-        rows[i] = row;
-        signColumns[i] = -1;
+        ref var slot = ref slots[i];
+        slot.Position = position;
+        slot.Scale = scale;
+        slot.Template = template;
+        slot.Tick = tick;
+        slot.Row = row;
+        slot.SignColumn = -1;
+        slot.Staff = staff;
         // Cleared slots hold null already: most glyphs store no reference at all.
         if (highlight != null) highlights[i] = highlight;
         if (name != null) names[i] = name;
@@ -121,14 +124,8 @@ public sealed class ScoreLayout
 
     private void Grow()
     {
-        int size = Math.Max(256, 2 * templates.Length);
-        Array.Resize(ref templates, size);
-        Array.Resize(ref positions, size);
-        Array.Resize(ref scales, size);
-        Array.Resize(ref staves, size);
-        Array.Resize(ref ticks, size);
-        Array.Resize(ref rows, size);
-        Array.Resize(ref signColumns, size);
+        int size = Math.Max(256, 2 * slots.Length);
+        Array.Resize(ref slots, size);
         Array.Resize(ref figures, size);
         Array.Resize(ref highlights, size);
         Array.Resize(ref names, size);
@@ -136,18 +133,22 @@ public sealed class ScoreLayout
 
     private int Checked(int index) => (uint)index < (uint)count ? index : throw new ArgumentOutOfRangeException(nameof(index));
 
-    private PlacedGlyph Get(int i) => new(templates[Checked(i)], positions[i], scales[i], staves[i], ticks[i], rows[i])
+    private PlacedGlyph Get(int i)
     {
-        Figure = figures[i],
-        Highlight = highlights[i],
-        Name = names[i],
-        SignColumn = signColumns[i],
-    };
+        ref readonly var slot = ref slots[Checked(i)];
+        return new(slot.Template, slot.Position, slot.Scale, slot.Staff, slot.Tick, slot.Row)
+        {
+            Figure = figures[i],
+            Highlight = highlights[i],
+            Name = names[i],
+            SignColumn = slot.SignColumn,
+        };
+    }
 
     /// <summary>Stretches a glyph by the factors along x and y.</summary>
     public void Stretch(int index, float x = 1f, float y = 1f)
     {
-        ref var scale = ref scales[Checked(index)];
+        ref var scale = ref slots[Checked(index)].Scale;
         scale = scale with { X = scale.X * x, Y = scale.Y * y };
     }
 
@@ -155,7 +156,7 @@ public sealed class ScoreLayout
     public void SetFigure(int index, GlyphFigure? figure) => figures[Checked(index)] = figure;
 
     /// <summary>Moves a glyph to depth <paramref name="z"/> (behind the paper, for the markers out of view).</summary>
-    public void SetDepth(int index, float z) => positions[Checked(index)].Z = z;
+    public void SetDepth(int index, float z) => slots[Checked(index)].Position.Z = z;
 
     /// <summary>Where the two staves stand in the world.</summary>
     public void PlaceStaves(Vector3 right, Vector3 left)
@@ -182,8 +183,9 @@ public sealed class ScoreLayout
         for (int k = 0; k < n; k++)
         {
             int g = signs[k];
-            long x = Math.Clamp((long)MathF.Round(positions[g].X * 10000f) + (1L << 39), 0, (1L << 40) - 1);
-            chordKeys[k] = ((long)staves[g] << 61) | ((long)Math.Clamp(rows[g] + 1, 0, (1 << 21) - 1) << 40) | x;
+            ref readonly var slot = ref slots[g];
+            long x = Math.Clamp((long)MathF.Round(slot.Position.X * 10000f) + (1L << 39), 0, (1L << 40) - 1);
+            chordKeys[k] = ((long)slot.Staff << 61) | ((long)Math.Clamp(slot.Row + 1, 0, (1 << 21) - 1) << 40) | x;
             chordOrder[k] = g;
         }
         Array.Sort(chordKeys, chordOrder, 0, n);
@@ -192,9 +194,9 @@ public sealed class ScoreLayout
             for (b = a + 1; b < n && chordKeys[b] == chordKeys[a]; b++) { }
             var chord = chordOrder.AsSpan(a, b - a);
             // Top down; signs at one height keep their placement order.
-            if (chord.Length > 1) chord.Sort(new TopDown(positions));
+            if (chord.Length > 1) chord.Sort(new TopDown(slots));
             columns.Start();
-            foreach (int g in chord) signColumns[g] = columns.Next(positions[g].Y);
+            foreach (int g in chord) slots[g].SignColumn = columns.Next(slots[g].Position.Y);
         }
         return signs;
     }
@@ -203,11 +205,11 @@ public sealed class ScoreLayout
     private int[] chordOrder = Array.Empty<int>();
 
     /// <summary>Glyph indices from the highest place down, the earlier placed first at one height.</summary>
-    private readonly struct TopDown(Vector3[] positions) : IComparer<int>
+    private readonly struct TopDown(Slot[] slots) : IComparer<int>
     {
         public int Compare(int a, int b)
         {
-            float ya = positions[a].Y, yb = positions[b].Y;
+            float ya = slots[a].Position.Y, yb = slots[b].Position.Y;
             return ya != yb ? yb.CompareTo(ya) : a.CompareTo(b);
         }
     }
@@ -215,8 +217,8 @@ public sealed class ScoreLayout
     /// <summary>Where glyph <paramref name="index"/> is drawn in its staff's coordinates, and at what scale.</summary>
     public (Vector3 Position, Vector3 Scale) DrawnOf(int index)
     {
-        int c = signColumns[Checked(index)];
-        return c < 0 ? (positions[index], scales[index]) : ScoreAccidentals.Drawn(positions[index], scales[index], c);
+        ref readonly var slot = ref slots[Checked(index)];
+        return slot.SignColumn < 0 ? (slot.Position, slot.Scale) : ScoreAccidentals.Drawn(slot.Position, slot.Scale, slot.SignColumn);
     }
 
     /// <summary>The glyphs as a read-only list of values, made from the columns as they are read.</summary>
