@@ -58,6 +58,8 @@ public sealed class ScoreLayout
     private Color?[] highlights = Array.Empty<Color?>();
     private string?[] names = Array.Empty<string?>();
     private readonly List<int> signs = new();
+    private readonly List<int> named = new();
+    private int figuresEnd, highlightsEnd;
     private readonly ScoreAccidentals.ColumnFinder columns = new();
     private Vector3 rightOffset, leftOffset;
     private readonly GlyphList glyphList;
@@ -89,10 +91,13 @@ public sealed class ScoreLayout
     /// <summary>Forgets every glyph and puts both staves back at the origin, for the next decode.</summary>
     public void Clear()
     {
-        // The references go, so that a dropped song's figures and names are not kept alive.
-        Array.Clear(figures, 0, count);
-        Array.Clear(names, 0, count);
-        Array.Clear(highlights, 0, count);
+        // The references go, so that a dropped song's figures and names are not kept alive; only the slots written
+        // are cleared (names are two markers, highlights a few coloured notes).
+        Array.Clear(figures, 0, figuresEnd);
+        Array.Clear(highlights, 0, highlightsEnd);
+        foreach (int i in named) names[i] = null;
+        named.Clear();
+        figuresEnd = highlightsEnd = 0;
         count = 0;
         signs.Clear();
         rightOffset = leftOffset = Vector3.Zero;
@@ -116,8 +121,16 @@ public sealed class ScoreLayout
         slot.SignColumn = -1;
         slot.Staff = staff;
         // Cleared slots hold null already: most glyphs store no reference at all.
-        if (highlight != null) highlights[i] = highlight;
-        if (name != null) names[i] = name;
+        if (highlight != null)
+        {
+            highlights[i] = highlight;
+            highlightsEnd = i + 1;
+        }
+        if (name != null)
+        {
+            names[i] = name;
+            named.Add(i);
+        }
         if (ScoreAccidentals.IsAccidental(template)) signs.Add(i);
         return i;
     }
@@ -153,7 +166,11 @@ public sealed class ScoreLayout
     }
 
     /// <summary>Draws a glyph as <paramref name="figure"/> instead of its template (null: the template again).</summary>
-    public void SetFigure(int index, GlyphFigure? figure) => figures[Checked(index)] = figure;
+    public void SetFigure(int index, GlyphFigure? figure)
+    {
+        figures[Checked(index)] = figure;
+        figuresEnd = Math.Max(figuresEnd, index + 1);
+    }
 
     /// <summary>Moves a glyph to depth <paramref name="z"/> (behind the paper, for the markers out of view).</summary>
     public void SetDepth(int index, float z) => slots[Checked(index)].Position.Z = z;
