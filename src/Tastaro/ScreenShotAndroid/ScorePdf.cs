@@ -140,7 +140,7 @@ public static class ScorePdf
     {
         if (row.MaxX - row.MinX <= width) return new[] { row with { LeftX = row.MinX } };
         var opening = float.IsNaN(rowStartX) ? new List<PageGlyph>()
-            : row.Objects.Where(o => o.Position.X < rowStartX && !IsTimeSignature(o.Template)).ToList();
+            : row.Objects.Where(o => PlacedX(o) < rowStartX && !IsTimeSignature(o.Template)).ToList();
         // A piece after the first has the opening's room less.
         double rest = opening.Count > 0 ? width - (rowStartX - row.MinX) : width;
         // Only a bar line with music on both sides is a cut: not the opening bar, not the closing ones. Music here is
@@ -199,11 +199,19 @@ public static class ScorePdf
         return result;
     }
 
+    /// <summary>
+    /// Where a glyph stands along its row, for the cut: the middle of its box; for a sign, the place the layout gave it
+    /// by its head, so that a sign drawn out left over the bar line still goes with its note.
+    /// </summary>
     private static float Middle(PageGlyph o)
     {
+        if (ScoreAccidentals.IsAccidental(o.Template)) return PlacedX(o);
         var (min, max) = Extent(o);
         return (min.X + max.X) / 2;
     }
+
+    /// <summary>The world x where the layout placed a glyph (a sign is drawn away from there, by its column).</summary>
+    private static float PlacedX(PageGlyph o) => o.Position.X - o.Glyph.DrawnPosition.X + o.Glyph.Position.X;
 
     /// <summary>The glyph's box in the world, as the score view measures what it shows.</summary>
     private static (Vector3 Min, Vector3 Max) Extent(PageGlyph o) =>

@@ -150,6 +150,26 @@ public class PdfExportTests
     }
 
     [Fact]
+    public void The_signs_of_a_chord_drawn_out_over_the_bar_line_stay_with_their_notes_when_a_row_is_cut()
+    {
+        using var host = WithSong(8);
+        var c = host.Controller;
+        // Every measure opens with Db Eb Gb, whose signs stand in three columns, the outer ones left of the bar line.
+        c.recordedRight = string.Join("|", Enumerable.Range(0, 8).SelectMany(m =>
+            new[] { $"{m * 256},61,64", $"{m * 256},63,64", $"{m * 256},66,64", $"{m * 256 + 128},72,128" }));
+        for (int i = 0; i < 2; i++) Command(c, MenuPage.Print, "Sens. -");
+        c.ExportPdf();
+        var rows = PrintedRows(c);
+        var pieces = rows.SelectMany(r => ScorePdf.Split(r, NarrowestPage, StartScript.PrintedRowMusicStartX)).ToList();
+        Assert.True(pieces.Count > rows.Count, "no row was cut");
+        Assert.Equal(24, pieces.Sum(p => p.Objects.Count(o => ScoreAccidentals.IsAccidental(o.Template))));
+        Assert.All(pieces, p => Assert.All(p.Objects.Where(o => ScoreAccidentals.IsAccidental(o.Template)), sign =>
+            Assert.Equal(3, p.Objects.Count(o => o.Glyph.Tick == sign.Glyph.Tick && NoteLayout.HeadTemplate(64, false) == o.Template))));
+        // Nor does a piece open with another measure's signs.
+        Assert.DoesNotContain(pieces.SelectMany(p => p.Lead), o => ScoreAccidentals.IsAccidental(o.Template));
+    }
+
+    [Fact]
     public void A_note_far_below_its_staff_stays_on_its_own_row()
     {
         using var host = WithSong(6);
