@@ -46,7 +46,18 @@ public sealed class GlyphSheet
         if (page == "100" || page == "10000") s.LongSong(int.Parse(page, System.Globalization.CultureInfo.InvariantCulture));
         else if (page == "0") s.Excerpt();
         else s.TemplatePage(int.Parse(page, System.Globalization.CultureInfo.InvariantCulture));
+        s.RepairSigns();
         return s;
+    }
+
+    /// <summary>The sheet's signs set into their accidental columns, as the score layout sets the app's.</summary>
+    private void RepairSigns()
+    {
+        var signs = new[] { RightBook, LeftBook }.SelectMany(b => b.SelfAndDescendants())
+            .Where(o => o.Shape == ShapeKind.Glyph && ScoreAccidentals.IsAccidental(o.Template)).ToList();
+        var columns = ScoreAccidentals.Columns(signs.Select(o => (o, (object?)o.Parent, o.LocalPosition.X, o.LocalPosition.Y)));
+        foreach (var o in signs)
+            (o.LocalPosition, o.LocalScale) = ScoreAccidentals.Drawn(o.LocalPosition, o.LocalScale, columns[o]);
     }
 
     private SceneObject Place(SceneObject book, int template, float x, float y, float z = 0, float scaleX = 1, float scaleY = 1, PColor? color = null)

@@ -110,9 +110,6 @@ public sealed class ScoreRenderer : IDisposable
         }
 
         var pixelMap = PixelMap(px, sh);
-        var signColumns = ScoreAccidentals.Columns(visible
-            .Where(o => o.Shape == ShapeKind.Glyph && ScoreAccidentals.IsAccidental(o.Template))
-            .Select(o => { var m = o.LocalToWorld; return (o, (object?)o.Parent, m.M41, m.M42); }));
         endBars.Clear();
         foreach (var o in visible)
             if (o.Shape == ShapeKind.Glyph && o.Template == GlyphNumbers.EndBar) endBars.Add(o);
@@ -126,8 +123,6 @@ public sealed class ScoreRenderer : IDisposable
                 case ShapeKind.Glyph:
                     if (GlyphTemplates.FigureOf(obj) is not { } figure) continue;
                     var glyphToScreen = toScreen.Scaled(GlyphTemplates.StaffSpace);
-                    if (signColumns.TryGetValue(obj, out int column))
-                        glyphToScreen = ScoreAccidentals.Unsqueezed(glyphToScreen, ScoreAccidentals.Shift(column));
                     if (obj.Template == GlyphNumbers.TieBar && GlyphTemplates.Get(obj.Template).Parts is [ArcPart tie])
                         Arc(glyphToScreen, ScoreEngraving.Tie(tie, ScoreEngraving.XScale(glyphToScreen)), color);
                     else if (obj.Template == GlyphNumbers.StaffPiece && endBars.Count > 0)

@@ -47,6 +47,9 @@ public sealed partial class StartScript : IApp
         // Voices: the keys' sound, sent through the audio system's voice API (an engine without one gets a queue
         // that nothing mixes).
         voices = new Voices(engine.Audio?.Voices ?? new VoiceQueue());
+
+        // Score layout: the engraved score of each decode, which the window's glyphs and the PDF are made from.
+        scoreLayout = new ScoreLayout();
     }
 
     private readonly Voices voices;

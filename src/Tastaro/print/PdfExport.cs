@@ -63,13 +63,12 @@ public sealed partial class StartScript
         // What lies outside the score camera's depth (the end marker) is not on the screen, nor on paper.
         var (viewMin, viewMax) = engine.Scene.NoteCamera.ViewBox(screenWidth, screenHeight);
         // Title fields still holding their placeholders say nothing; the song's name heads the first page.
-        return new ScorePdfRequest(engine.Scene, new[] { rightBook, leftBook }, NotationOutlines(),
+        return new ScorePdfRequest(scoreLayout, NotationOutlines(),
             File.Exists(TextFontFile) ? TextFontFile : null, File.Exists(BoldTextFontFile) ? BoldTextFontFile : null,
             showHideInfo, printHeader == PrintHeaderPlaceholder ? "" : printHeader,
             printAuthor == PrintAuthorPlaceholder ? "" : printAuthor, viewMin.Z, viewMax.Z)
         {
             Title = showName,
-            RowOf = PrintedRowOf,
             RowStartX = PrintedRowMusicStartX,
         };
     }

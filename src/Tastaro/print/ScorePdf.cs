@@ -8,8 +8,7 @@ namespace Tastaro;
 
 /// <summary>What goes into a PDF of the printed score.</summary>
 public sealed record ScorePdfRequest(
-    Scene Scene,
-    IReadOnlyList<SceneObject?> Roots,
+    ScoreLayout Layout,
     CffOutlines Notation,
     string? TextFont,
     string? BoldTextFont,
@@ -22,18 +21,22 @@ public sealed record ScorePdfRequest(
     /// <summary>The song's name, at the top of page 1 (a name of several lines keeps them); "" for none.</summary>
     public string Title { get; init; } = "";
     /// <summary>
-    /// The printed row the layout put an object on (−1 for none known); null groups objects by their nearest staff.
-    /// </summary>
-    public Func<SceneObject, int>? RowOf { get; init; }
-    /// <summary>
     /// The world x where a row's first measure begins; what lies left of it (but the time signature) opens the row
     /// and opens every piece a row is cut into as well. NaN: pieces are not opened.
     /// </summary>
     public float RowStartX { get; init; } = float.NaN;
 }
 
+/// <summary>One glyph of the score layout on its way to paper: the glyph, its map to the world as drawn, its drawing order.</summary>
+public readonly record struct PageGlyph(PlacedGlyph Glyph, Matrix4x4 World, int Order)
+{
+    public int Template => Glyph.Template;
+    /// <summary>Where the glyph stands in the world.</summary>
+    public Vector3 Position => World.Translation;
+}
+
 /// <summary>
-/// Draws the printed rows of the score into A4 pages: the objects under the staff books as the print layout placed
+/// Draws the printed rows of the score into A4 pages: the glyphs on the staves as the print layout placed
 /// them, every row whole on one page, at one scale for the whole song, the song's name and the title fields at the
 /// top of page 1 and the page number at the foot of every page. Rows too wide to be read at the page's width are cut
 /// at bar lines, and every piece after the first opens with the row's clef. Notes and signs are filled outlines of
@@ -66,9 +69,9 @@ public static class ScorePdf
     /// first is opened by the row's opening objects (<see cref="Lead"/>, drawn where they stand) and its own objects
     /// are drawn <see cref="Shift"/> world units to the left, so that its music follows the opening.
     /// </summary>
-    internal sealed record Row(List<SceneObject> Objects, float MinX, float MinY, float MaxX, float MaxY, float Anchor, float LeftX)
+    internal sealed record Row(List<PageGlyph> Objects, float MinX, float MinY, float MaxX, float MaxY, float Anchor, float LeftX)
     {
-        public IReadOnlyList<SceneObject> Lead { get; init; } = Array.Empty<SceneObject>();
+        public IReadOnlyList<PageGlyph> Lead { get; init; } = Array.Empty<PageGlyph>();
         public float Shift { get; init; }
     }
 
@@ -78,7 +81,7 @@ public static class ScorePdf
     /// <summary>Writes the PDF and returns its bytes and the number of pages.</summary>
     public static (byte[] Bytes, int Pages) Write(ScorePdfRequest request)
     {
-        var rows = CollectRows(request.Roots, request.DepthMin, request.DepthMax, request.RowOf);
+        var rows = CollectRows(request.Layout, request.DepthMin, request.DepthMax);
         if (rows.Count == 0) throw new InvalidOperationException("the score has no printed rows");
         float minX = rows.Min(r => r.MinX), maxX = rows.Max(r => r.MaxX);
         double usable = PageWidth - 2 * Margin;
@@ -136,8 +139,8 @@ public static class ScorePdf
     internal static IEnumerable<Row> Split(Row row, double width, float rowStartX = float.NaN)
     {
         if (row.MaxX - row.MinX <= width) return new[] { row with { LeftX = row.MinX } };
-        var opening = float.IsNaN(rowStartX) ? new List<SceneObject>()
-            : row.Objects.Where(o => o.Position.X < rowStartX && !IsTimeSignature(o.Template)).ToList();
+        var opening = float.IsNaN(rowStartX) ? new List<PageGlyph>()
+            : row.Objects.Where(o => PlacedX(o) < rowStartX && !IsTimeSignature(o.Template)).ToList();
         // A piece after the first has the opening's room less.
         double rest = opening.Count > 0 ? width - (rowStartX - row.MinX) : width;
         // Only a bar line with music on both sides is a cut: not the opening bar, not the closing ones. Music here is
@@ -169,7 +172,7 @@ public static class ScorePdf
         }
         if (row.MaxX - cuts[^1] > room && !float.IsNaN(lastFit)) Cut(lastFit);
 
-        var pieces = cuts.Select(_ => new List<SceneObject>()).ToList();
+        var pieces = cuts.Select(_ => new List<PageGlyph>()).ToList();
         foreach (var o in row.Objects)
         {
             float mid = Middle(o);
@@ -196,11 +199,23 @@ public static class ScorePdf
         return result;
     }
 
-    private static float Middle(SceneObject o)
+    /// <summary>
+    /// Where a glyph stands along its row, for the cut: the middle of its box; for a sign, the place the layout gave it
+    /// by its head, so that a sign drawn out left over the bar line still goes with its note.
+    /// </summary>
+    private static float Middle(PageGlyph o)
     {
-        var (min, max) = ScoreDrawList.Transform(ScoreDrawList.ShapeBounds(o), o.LocalToWorld);
+        if (ScoreAccidentals.IsAccidental(o.Template)) return PlacedX(o);
+        var (min, max) = Extent(o);
         return (min.X + max.X) / 2;
     }
+
+    /// <summary>The world x where the layout placed a glyph (a sign is drawn away from there, by its column).</summary>
+    private static float PlacedX(PageGlyph o) => o.Position.X - o.Glyph.DrawnPosition.X + o.Glyph.Position.X;
+
+    /// <summary>The glyph's box in the world, as the score view measures what it shows.</summary>
+    private static (Vector3 Min, Vector3 Max) Extent(PageGlyph o) =>
+        ScoreDrawList.Transform(ScoreDrawList.GlyphBounds(o.Template, o.Glyph.Figure), o.World);
 
     private static bool IsBarLine(int template) =>
         template is GlyphNumbers.BarLine or GlyphNumbers.DoubleBar or GlyphNumbers.DottedBarLine;
@@ -263,41 +278,43 @@ public static class ScorePdf
     }
 
     /// <summary>
-    /// The score objects under the books, grouped into printed rows: each book's staff pieces mark its rows, and
-    /// every object joins the row of the staff nearest to it in its book. Rows are returned top to bottom. Objects
-    /// outside the score view's depth (<paramref name="depthMin"/> to <paramref name="depthMax"/>, world z), such as the
-    /// end marker, are not on the page, as they are not on the screen.
+    /// The glyphs on the staves of the layout, grouped into the printed rows the layout put them on. A row's anchor is
+    /// the height of its top staff. Rows are returned top to bottom. Glyphs outside the score view's depth
+    /// (<paramref name="depthMin"/> to <paramref name="depthMax"/>, world z), such as the end marker, are not on the
+    /// page, as they are not on the screen.
     /// </summary>
-    internal static List<Row> CollectRows(IReadOnlyList<SceneObject?> roots,
-        float depthMin = float.NegativeInfinity, float depthMax = float.PositiveInfinity, Func<SceneObject, int>? rowOf = null)
+    internal static List<Row> CollectRows(ScoreLayout layout,
+        float depthMin = float.NegativeInfinity, float depthMax = float.PositiveInfinity)
     {
-        var byRow = new SortedDictionary<int, List<(SceneObject Obj, float Z, int Order)>>();
+        var byRow = new SortedDictionary<int, List<PageGlyph>>();
         var anchors = new Dictionary<int, float>();
+        var glyphs = layout.Glyphs;
         int order = 0;
-        foreach (var root in roots)
+        // The right staff's glyphs, then the left one's, each in placement order.
+        foreach (var staff in new[] { ScoreStaff.Right, ScoreStaff.Left })
         {
-            if (root == null || root.Destroyed || !root.VisibleInHierarchy) continue;
-            var objects = root.SelfAndDescendants().Where(o => !ReferenceEquals(o, root) && !o.Destroyed
-                && ScoreDrawList.IsDrawable(o) && o.VisibleInHierarchy && o.Position.Z >= depthMin && o.Position.Z <= depthMax).ToList();
-            var staves = objects.Where(o => o.Template == GlyphNumbers.StaffPiece)
-                .Select(o => MathF.Round(o.Position.Y, 4)).Distinct().OrderByDescending(y => y).ToArray();
-            for (int r = 0; r < staves.Length; r++)
-                anchors[r] = anchors.TryGetValue(r, out var a) ? MathF.Max(a, staves[r]) : staves[r];
-            foreach (var o in objects)
+            for (int i = 0; i < glyphs.Count; i++)
             {
-                // The layout's own row where it is known; a row it did not place stays with the nearest staff.
-                int known = rowOf?.Invoke(o) ?? -1;
-                int row = known >= 0 && known < staves.Length ? known : NearestRow(staves, o.Position.Y);
-                if (!byRow.TryGetValue(row, out var list)) byRow[row] = list = new();
-                list.Add((o, o.LocalToWorld.M43, order++));
+                var g = glyphs[i];
+                if (g.Staff != staff || g.Template < 0 || g.Template >= GlyphTemplates.Count) continue;
+                var world = layout.WorldOf(g);
+                var o = new PageGlyph(g, world, order++);
+                if (o.Position.Z < depthMin || o.Position.Z > depthMax) continue;
+                if (g.Template == GlyphNumbers.StaffPiece)
+                {
+                    float y = MathF.Round(o.Position.Y, 4);
+                    anchors[g.Row] = anchors.TryGetValue(g.Row, out var a) ? MathF.Max(a, y) : y;
+                }
+                if (!byRow.TryGetValue(g.Row, out var list)) byRow[g.Row] = list = new();
+                list.Add(o);
             }
         }
         var rows = new List<Row>();
         foreach (var (index, list) in byRow)
         {
             // Far to near; ties in the order they were placed.
-            list.Sort(static (a, b) => a.Z != b.Z ? b.Z.CompareTo(a.Z) : a.Order.CompareTo(b.Order));
-            var row = Box(list.Select(e => e.Obj).ToList(), 0);
+            list.Sort(static (a, b) => a.Position.Z != b.Position.Z ? b.Position.Z.CompareTo(a.Position.Z) : a.Order.CompareTo(b.Order));
+            var row = Box(list, 0);
             rows.Add(row with { Anchor = anchors.TryGetValue(index, out var a) ? a : row.MaxY });
         }
         // One left edge for every row, as on the page of the print view.
@@ -306,25 +323,17 @@ public static class ScorePdf
     }
 
     /// <summary>The row of <paramref name="objects"/> and its box, each object moved right by <paramref name="shift"/> of it.</summary>
-    private static Row Box(List<SceneObject> objects, float anchor, Func<SceneObject, float>? shift = null)
+    private static Row Box(List<PageGlyph> objects, float anchor, Func<PageGlyph, float>? shift = null)
     {
         float x0 = float.PositiveInfinity, y0 = float.PositiveInfinity, x1 = float.NegativeInfinity, y1 = float.NegativeInfinity;
         foreach (var o in objects)
         {
-            var (min, max) = ScoreDrawList.Transform(ScoreDrawList.ShapeBounds(o), o.LocalToWorld);
+            var (min, max) = Extent(o);
             float dx = shift?.Invoke(o) ?? 0;
             x0 = MathF.Min(x0, min.X + dx); y0 = MathF.Min(y0, min.Y);
             x1 = MathF.Max(x1, max.X + dx); y1 = MathF.Max(y1, max.Y);
         }
         return new Row(objects, x0, y0, x1, y1, anchor, x0);
-    }
-
-    private static int NearestRow(float[] staves, float y)
-    {
-        int best = 0;
-        for (int i = 1; i < staves.Length; i++)
-            if (MathF.Abs(staves[i] - y) < MathF.Abs(staves[best] - y)) best = i;
-        return best;
     }
 
     /// <summary>World (x right, y up) to page points (y down).</summary>
@@ -336,26 +345,13 @@ public static class ScorePdf
     private static XPoint Point(Matrix4x4 toWorld, PageMap map, float x, float y) =>
         map.Apply(Vector3.Transform(new Vector3(x, y, 0), toWorld));
 
-    private static void DrawObject(XGraphics g, SceneObject o, PageMap map, CffOutlines notation)
+    private static void DrawObject(XGraphics g, PageGlyph o, PageMap map, CffOutlines notation)
     {
-        var m = o.LocalToWorld;
-        var brush = new XSolidBrush(ToColor(o.Shading == Shading.TransparentSpecular
-            ? o.SpecularColor with { A = o.SpecularColor.A > 0 ? o.SpecularColor.A : 1f }
-            : o.Color));
-        switch (o.Shape)
-        {
-            case ShapeKind.Box:
-            case ShapeKind.Quad:
-                var b = o.LocalBounds;
-                Polygon(g, brush, Point(m, map, b.Min.X, b.Min.Y), Point(m, map, b.Max.X, b.Min.Y),
-                    Point(m, map, b.Max.X, b.Max.Y), Point(m, map, b.Min.X, b.Max.Y));
-                return;
-            case ShapeKind.Glyph when o.Template >= 0 && o.Template < GlyphTemplates.Count:
-                // Template parts are in staff spaces.
-                var t = Matrix4x4.CreateScale(GlyphTemplates.StaffSpace) * m;
-                foreach (var part in GlyphTemplates.FigureOf(o)!.Parts) DrawPart(g, brush, part, t, map, notation);
-                return;
-        }
+        if (o.Glyph.Drawing is not { } drawing) return;
+        var brush = new XSolidBrush(ToColor(o.Glyph.Highlight is { } h ? h with { A = h.A > 0 ? h.A : 1f } : o.Glyph.Colour));
+        // Template parts are in staff spaces.
+        var t = Matrix4x4.CreateScale(GlyphTemplates.StaffSpace) * o.World;
+        foreach (var part in drawing.Parts) DrawPart(g, brush, part, t, map, notation);
     }
 
     private static void DrawPart(XGraphics g, XBrush brush, GlyphPart part, Matrix4x4 t, PageMap map, CffOutlines notation)

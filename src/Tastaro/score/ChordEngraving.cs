@@ -5,14 +5,14 @@ namespace Tastaro;
 // The notes of a chord drawn as one: a shared stem with one set of flags, and seconds set across the stem.
 public sealed partial class StartScript
 {
-    /// <summary>One head placed for the chord being collected, with the glyphs that stand by it.</summary>
-    private readonly record struct ChordHead(int Position, int Row, int Template, int Step, SceneObject Head,
-        SceneObject? Dot, SceneObject? Sign, int FirstLedger, int Ledgers);
+    /// <summary>One head placed for the chord being collected, with the glyphs that stand by it (layout indices, −1 for none).</summary>
+    private readonly record struct ChordHead(int Position, int Row, int Template, int Step, int Head,
+        int Dot, int Sign, int FirstLedger, int Ledgers);
 
     /// <summary>The heads of the tokens at one position placed so far, in token order (every piece of their chains).</summary>
     private readonly List<ChordHead> chordHeads = new();
     /// <summary>The ledger lines of those heads, with their staff steps.</summary>
-    private readonly List<(SceneObject Ledger, int Step)> chordLedgers = new();
+    private readonly List<(int Ledger, int Step)> chordLedgers = new();
     /// <summary>The staff the collected chord stands on.</summary>
     private bool chordRight;
     // Scratch lists of one group, kept between chords.
@@ -20,9 +20,9 @@ public sealed partial class StartScript
     private readonly List<int> chordSteps = new();
     private readonly List<int> chordDotSteps = new();
 
-    private void KeepLedger(SceneObject? ledger, int step)
+    private void KeepLedger(int ledger, int step)
     {
-        if (ledger != null) chordLedgers.Add((ledger, step));
+        if (ledger >= 0) chordLedgers.Add((ledger, step));
     }
 
     private void ForgetChord()
@@ -106,7 +106,7 @@ public sealed partial class StartScript
             anyMoved |= moved[n];
             if (!stemmed && side == 0) continue;
             bool carries = stemmed && n == end;
-            h.Head.Figure = ChordFigures.Head(template, side, chordSteps[far] - chordSteps[n], carries);
+            FigureGlyph(h.Head, ChordFigures.Head(template, side, chordSteps[far] - chordSteps[n], carries));
         }
         PlaceChordDots(up && anyMoved ? shift : 0f);
         if (!anyMoved) return;
@@ -126,16 +126,16 @@ public sealed partial class StartScript
             var h = chordHeads[chordGroup[n]];
             // Signs stand left of the leftmost heads (dots went right of the rightmost above). The shift is in the
             // sign's own proportions: the score view draws signs unsqueezed, in columns it lays out left of the head.
-            if (!up && h.Sign is { } sign) sign.Figure = ChordFigures.Shifted(sign.Template, -shift);
+            if (!up && h.Sign >= 0) FigureGlyph(h.Sign, ChordFigures.Shifted(scoreLayout.TemplateOf(h.Sign), -shift));
             for (int l = h.FirstLedger; l < h.FirstLedger + h.Ledgers; l++)
             {
                 var (ledger, step) = chordLedgers[l];
                 bool forMoved = ServesAny(movedLow, movedHigh, step), forPlaced = ServesAny(placedLow, placedHigh, step);
                 if (!forMoved) continue;
                 float d = along / ScaleX(ledger);
-                ledger.Figure = forPlaced
+                FigureGlyph(ledger, forPlaced
                     ? ChordFigures.Ledger(up ? 0f : -d, up ? d : 0f)
-                    : ChordFigures.Shifted(ledger.Template, d);
+                    : ChordFigures.Shifted(GlyphNumbers.LedgerLine, d));
             }
         }
     }
@@ -156,16 +156,17 @@ public sealed partial class StartScript
     {
         chordDotSteps.Clear();
         foreach (int k in chordGroup)
-            if (chordHeads[k].Dot != null) chordDotSteps.Add(chordHeads[k].Step);
+            if (chordHeads[k].Dot >= 0) chordDotSteps.Add(chordHeads[k].Step);
         if (chordDotSteps.Count == 0) return;
         Span<int> dots = chordDotSteps.Count <= 64 ? stackalloc int[chordDotSteps.Count] : new int[chordDotSteps.Count];
         ChordFigures.DotSteps(chordDotSteps, dots);
         int d = 0;
         foreach (int k in chordGroup)
         {
-            if (chordHeads[k].Dot is not { } dot) continue;
+            int dot = chordHeads[k].Dot;
+            if (dot < 0) continue;
             float dy = (dots[d++] - chordHeads[k].Step) * 0.5f;
-            dot.Figure = dx == 0 && dy == 0 ? null : ChordFigures.Shifted(dot.Template, dx / ScaleX(dot), dy / ScaleY(dot));
+            FigureGlyph(dot, dx == 0 && dy == 0 ? null : ChordFigures.Shifted(GlyphNumbers.Dot, dx / ScaleX(dot), dy / ScaleY(dot)));
         }
     }
 
@@ -173,6 +174,6 @@ public sealed partial class StartScript
     private static bool NeedsLedger(int step, int ledgerStep) =>
         ledgerStep >= 12 ? step >= ledgerStep : ledgerStep <= 0 && step <= ledgerStep;
 
-    private static float ScaleX(SceneObject o) => o.LocalScale.X is var s && s != 0 && float.IsFinite(s) ? s : 1f;
-    private static float ScaleY(SceneObject o) => o.LocalScale.Y is var s && s != 0 && float.IsFinite(s) ? s : 1f;
+    private float ScaleX(int glyph) => scoreLayout.ScaleOf(glyph).X is var s && s != 0 && float.IsFinite(s) ? s : 1f;
+    private float ScaleY(int glyph) => scoreLayout.ScaleOf(glyph).Y is var s && s != 0 && float.IsFinite(s) ? s : 1f;
 }

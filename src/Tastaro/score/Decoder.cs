@@ -248,14 +248,15 @@ public sealed partial class StartScript
         long measureCounter = 0;
         if (drawRight) PlaceNotes(right: true, rightTokens, text, ref measureCounter);
         if (drawLeft) PlaceNotes(right: false, leftTokens, text, ref measureCounter);
+        RepairAccidentals();
         isColorNote = false;
         noteColor = Color.Black;
 
         // 18. Start marker.
-        startLine = PlaceGlyph(GlyphNumbers.DoubleBar, new Vector3(99.8f, 0.06f, -100f), null, name: "startLine")!;
+        startLine = GlyphObject(PlaceGlyph(GlyphNumbers.DoubleBar, new Vector3(99.8f, 0.06f, -100f), null, name: "startLine"));
 
         // 19. End bar and end marker.
-        SceneObject? end = null;
+        int end = -1;
         if (drawRight) end = PlaceEndBar(rightBookObj, songEnd, becomesEnd: true);
         if (drawLeft)
         {
@@ -263,7 +264,7 @@ public sealed partial class StartScript
             var leftEnd = PlaceEndBar(leftBookObj, songEnd, leftIsEnd);
             if (leftIsEnd) end = leftEnd;
         }
-        endLine = end ?? ProvisionalEndLine();
+        endLine = end >= 0 ? GlyphObject(end) : ProvisionalEndLine();
 
         // 20. The song text, for the text window.
         decodingMessage = text.ToString();
@@ -271,8 +272,9 @@ public sealed partial class StartScript
         // 21. Two staves: the right one above, the left one below.
         if (possibleHand == SongText.HandTwo)
         {
-            rightBookObj.Position = new Vector3(0f, 0.06f, 0f);
-            leftBookObj.Position = new Vector3(0f, -leftRightEmptySpace, 0f);
+            scoreLayout.PlaceStaves(new Vector3(0f, 0.06f, 0f), new Vector3(0f, -leftRightEmptySpace, 0f));
+            rightBookObj.Position = scoreLayout.StaffOffset(ScoreStaff.Right);
+            leftBookObj.Position = scoreLayout.StaffOffset(ScoreStaff.Left);
         }
 
         // The opening view: everything at the start of the score whole and clear of the top bar.
@@ -343,7 +345,7 @@ public sealed partial class StartScript
     private void RemoveScore()
     {
         Engine.Scene.DestroyAllWithTag(GlyphNumbers.ScoreTag, recycle: true);
-        printedRowOf.Clear();
+        ClearLayout();
         placingRow = 0;
         RightBook().Position = Vector3.Zero;
         LeftBook().Position = Vector3.Zero;
@@ -540,15 +542,15 @@ public sealed partial class StartScript
         placingRow = row;
         long inRow = ticks - (long)row * rowLength;
         var x = 100f + 0.04f + NoteLayout.FloorDiv(inRow, s) * 0.1f;
-        var sign = PlaceGlyph(template, new Vector3(x, 0.06f - row * printedEmptySpace, 1f), right ? RightBook() : LeftBook());
-        if (sign != null) sign.LocalScale = sign.LocalScale with { X = sign.LocalScale.X * 0.7f };
+        var sign = PlaceGlyph(template, new Vector3(x, 0.06f - row * printedEmptySpace, 1f), right ? RightBook() : LeftBook(), tick: ticks);
+        StretchGlyph(sign, x: 0.7f);
     }
 
     private SceneObject RightBook() => rightBook ??= Engine.Scene.Create("rightBook");
     private SceneObject LeftBook() => leftBook ??= Engine.Scene.Create("leftBook");
 
     private SceneObject ProvisionalStartLine() =>
-        PlaceGlyph(GlyphNumbers.DoubleBar, new Vector3(99.8f, 0.06f, -100f), null, name: "startLine")!;
+        GlyphObject(PlaceGlyph(GlyphNumbers.DoubleBar, new Vector3(99.8f, 0.06f, -100f), null, name: "startLine"));
 
     private SceneObject ProvisionalEndLine()
     {

@@ -121,8 +121,11 @@ public static partial class GlyphTemplates
     /// What a glyph copy draws: the figure it was given (a chord note's), else its template's. Null for a copy whose
     /// template number is outside 0..256.
     /// </summary>
-    public static GlyphTemplate? FigureOf(SceneObject o) =>
-        o.Template < 0 || o.Template >= Count ? null : o.Figure is GlyphFigure f ? f.Template : table[o.Template];
+    public static GlyphTemplate? FigureOf(SceneObject o) => FigureOf(o.Template, o.Figure as GlyphFigure);
+
+    /// <summary>What a glyph of template <paramref name="template"/> draws: its figure's template, or its own; null for no template.</summary>
+    public static GlyphTemplate? FigureOf(int template, GlyphFigure? figure) =>
+        template < 0 || template >= Count ? null : figure is { } f ? f.Template : table[template];
 
     /// <summary>Every notation-font glyph that the templates and the chord figures draw.</summary>
     public static IEnumerable<SmuflGlyph> FontGlyphs =>

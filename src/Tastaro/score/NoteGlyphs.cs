@@ -31,11 +31,13 @@ public sealed partial class StartScript
     public bool IsFlatOrSharp(int id) => NoteLayout.IsBlackKey(id);
 
     /// <summary>Recolours a placed glyph: black main colour, transparent with a highlight in the note's colour.</summary>
-    public void ColorNote(SceneObject obj)
+    public void ColorNote(SceneObject obj) => ColorNote(obj, noteColor);
+
+    private static void ColorNote(SceneObject obj, Color colour)
     {
         obj.Color = Color.Black;
         obj.Shading = Shading.TransparentSpecular;
-        obj.SpecularColor = noteColor;
+        obj.SpecularColor = colour;
     }
 
     /// <summary>Sharp spelling when the token asks for it, or when it does not ask for flats and the user names black keys as sharps.</summary>
@@ -80,7 +82,7 @@ public sealed partial class StartScript
             int row = GlyphRow(position, rowLength);
             placingRow = row;
             float y = 0.01f - row * printedEmptySpace + 0.07f * octave;
-            PlaceGlyph(id, new Vector3(NoteLayout.TickX(position - (long)row * rowLength, sens), y, 0f), book);
+            PlaceGlyph(id, new Vector3(NoteLayout.TickX(position - (long)row * rowLength, sens), y, 0f), book, tick: position);
             RememberToken(right, i);
             return;
         }
@@ -114,24 +116,24 @@ public sealed partial class StartScript
             if (part < 0)
             {
                 float restY = 0.06f - rowY + 0.07f * octave;
-                PlaceGlyph(NoteLayout.RestTemplate(part), new Vector3(x, restY, 0f), book, colour: true);
+                PlaceGlyph(NoteLayout.RestTemplate(part), new Vector3(x, restY, 0f), book, colour: true, tick: piece.Position);
                 continue;
             }
 
-            SceneObject? head;
+            int head;
             int headTemplate;
             if (part <= 256)
             {
                 bool normal = (step < 9 || demand == NormalOrientation) && demand != InvOrientation;
                 headTemplate = NoteLayout.HeadTemplate(part, !normal);
-                head = PlaceGlyph(headTemplate, new Vector3(x, height, 0f), book, colour: true);
+                head = PlaceGlyph(headTemplate, new Vector3(x, height, 0f), book, colour: true, tick: piece.Position);
                 if (right) previousRightNoteString = normal ? NormalOrientation : InvOrientation;
                 else previousLeftNoteString = normal ? NormalOrientation : InvOrientation;
             }
             else
             {
                 headTemplate = NoteLayout.LongNoteTemplate(part);
-                head = PlaceGlyph(headTemplate, new Vector3(x, height, 0f), book, colour: true);
+                head = PlaceGlyph(headTemplate, new Vector3(x, height, 0f), book, colour: true, tick: piece.Position);
                 // A stemless head frees the right hand's next chord; the left hand keeps its orientation.
                 if (right) previousRightNoteString = FreeOrientation;
             }
@@ -139,34 +141,34 @@ public sealed partial class StartScript
             // The steps of NoteLayout.LedgerSteps, walked without an iterator per piece.
             int firstLedger = chordLedgers.Count;
             for (int ledger = 12; ledger <= step; ledger += 2)
-                KeepLedger(PlaceGlyph(GlyphNumbers.LedgerLine, new Vector3(x, ledger * 0.01f - rowY, 1f), book, colour: true), ledger);
+                KeepLedger(PlaceGlyph(GlyphNumbers.LedgerLine, new Vector3(x, ledger * 0.01f - rowY, 1f), book, colour: true, tick: piece.Position), ledger);
             for (int ledger = 0; ledger >= step; ledger -= 2)
-                KeepLedger(PlaceGlyph(GlyphNumbers.LedgerLine, new Vector3(x, ledger * 0.01f - rowY, 1f), book, colour: true), ledger);
+                KeepLedger(PlaceGlyph(GlyphNumbers.LedgerLine, new Vector3(x, ledger * 0.01f - rowY, 1f), book, colour: true, tick: piece.Position), ledger);
 
-            SceneObject? sign = null;
+            int sign = -1;
             if (IsFlatOrSharp(id))
             {
                 sign = PlaceGlyph(SharpSpelling() ? GlyphNumbers.Sharp : GlyphNumbers.Flat,
-                    new Vector3(99.99f + (float)((double)inRow / sens) * 0.1f, height, 0f), book, colour: true);
-                if (sign != null) sign.LocalScale = sign.LocalScale with { X = sign.LocalScale.X * 0.5f };
+                    new Vector3(99.99f + (float)((double)inRow / sens) * 0.1f, height, 0f), book, colour: true, tick: piece.Position);
+                StretchGlyph(sign, x: 0.5f);
             }
 
-            SceneObject? dot = null;
+            int dot = -1;
             if (piece.Dotted)
             {
-                dot = PlaceGlyph(GlyphNumbers.Dot, new Vector3(x, height, 0f), book, colour: true);
+                dot = PlaceGlyph(GlyphNumbers.Dot, new Vector3(x, height, 0f), book, colour: true, tick: piece.Position);
                 // The dot of a head on a line is drawn in the space above, where it cannot be taken for the line.
-                if (dot != null && (step & 1) == 0) dot.Figure = ChordFigures.Shifted(GlyphNumbers.Dot, 0f, 0.5f);
+                if ((step & 1) == 0) FigureGlyph(dot, ChordFigures.Shifted(GlyphNumbers.Dot, 0f, 0.5f));
             }
 
-            if (head != null)
+            if (head >= 0)
                 chordHeads.Add(new ChordHead(piece.Position, row, headTemplate, step, head, dot, sign, firstLedger, chordLedgers.Count - firstLedger));
 
             if (piece.TieAfter)
             {
                 float tieX = NoteLayout.TickX(inRow + piece.Span * 0.5, sens);
-                var tie = PlaceGlyph(GlyphNumbers.TieBar, new Vector3(tieX, height, 0f), book, colour: true);
-                if (tie != null) tie.LocalScale = tie.LocalScale with { X = tie.LocalScale.X * (piece.Span / sens) };
+                var tie = PlaceGlyph(GlyphNumbers.TieBar, new Vector3(tieX, height, 0f), book, colour: true, tick: piece.Position);
+                StretchGlyph(tie, x: (float)(piece.Span / sens));
             }
         }
 
@@ -190,15 +192,47 @@ public sealed partial class StartScript
     private int PrintRowLength() => (int)Math.Min(int.MaxValue, (long)showTact * Math.Clamp(numOfTactsInRow, 1, 16));
 
     /// <summary>
-    /// Copies glyph template <paramref name="number"/> to a world position under a staff's book, tags it for the next
-    /// clean-up and recolours it when the current token is coloured. A number outside the templates places nothing.
+    /// The score's glyphs as the window draws them: scene object i is made from glyph i of <see cref="scoreLayout"/>
+    /// (null for a sign until the accidental repair has placed it).
     /// </summary>
-    private SceneObject? PlaceGlyph(int number, Vector3 position, SceneObject? parent, bool colour = false, string? name = null)
+    private readonly List<SceneObject?> layoutObjects = new();
+
+    /// <summary>
+    /// Places glyph template <paramref name="number"/> in the score layout at <paramref name="position"/> on a staff's
+    /// book (or on none), recoloured when the current token is coloured, and makes the scene object the window draws of
+    /// it. Returns the glyph's index in the layout, or −1 when the number is outside the templates and nothing is placed.
+    /// </summary>
+    private int PlaceGlyph(int number, Vector3 position, SceneObject? parent, bool colour = false, string? name = null, long tick = -1)
     {
-        if (number < 0 || number > GlyphNumbers.Last) return null;
-        var scene = Engine.Scene;
+        if (number < 0 || number > GlyphNumbers.Last) return -1;
+        var staff = parent == null ? ScoreStaff.None : ReferenceEquals(parent, leftBook) ? ScoreStaff.Left
+            : ReferenceEquals(parent, rightBook) ? ScoreStaff.Right : ScoreStaff.None;
+        var template = GlyphTemplateObject(number);
+        var scale = template?.LocalScale ?? Vector3.One;
+        Color? highlight = colour && isColorNote ? noteColor : null;
+        int index = scoreLayout.Add(number, position, scale, staff, (int)tick, isPrinting ? placingRow : -1, highlight, name);
+        // A sign is drawn where the accidental repair puts it once every chord is known; its object waits for that.
+        layoutObjects.Add(ScoreAccidentals.IsAccidental(number) ? null
+            : ShowGlyph(number, position, scale, staff, template, figure: null, highlight, name));
+        return index;
+    }
+
+    private SceneObject? GlyphTemplateObject(int number)
+    {
+        var templates = Engine.Scene.Templates;
         var template = number < notePrefabs.Length ? notePrefabs[number] : null;
-        template ??= number < scene.Templates.Length ? scene.Templates[number] : null;
+        return template ?? (number < templates.Length ? templates[number] : null);
+    }
+
+    /// <summary>
+    /// Makes the scene object of a layout glyph from its values as drawn: a copy of its template object at its place
+    /// and scale on its staff's book, tagged for the next clean-up, with its figure, its colour and its name.
+    /// </summary>
+    private SceneObject ShowGlyph(int number, Vector3 position, Vector3 scale, ScoreStaff staff, SceneObject? template,
+        GlyphFigure? figure, Color? highlight, string? name)
+    {
+        var parent = staff switch { ScoreStaff.Right => rightBook, ScoreStaff.Left => leftBook, _ => null };
+        var scene = Engine.Scene;
         SceneObject obj;
         if (template != null)
         {
@@ -212,11 +246,57 @@ public sealed partial class StartScript
             obj.Position = position;
         }
         obj.Template = number;
-        if (isPrinting) printedRowOf[obj] = placingRow;
         // Copies carry the template's tag, which is already this one: the store is skipped for tens of thousands of glyphs.
         if (obj.Tag != GlyphNumbers.ScoreTag) obj.Tag = GlyphNumbers.ScoreTag;
         if (name != null) obj.Name = name;
-        if (colour && isColorNote) ColorNote(obj);
+        if (obj.LocalScale != scale) obj.LocalScale = scale;
+        if (figure != null) obj.Figure = figure;
+        if (highlight is { } colour) ColorNote(obj, colour);
         return obj;
+    }
+
+    /// <summary>The scene object the window draws of layout glyph <paramref name="glyph"/> (a marker or a staff glyph, never a sign).</summary>
+    private SceneObject GlyphObject(int glyph) => layoutObjects[glyph]!;
+
+    /// <summary>Stretches a placed glyph (none for −1) in the layout and in the window.</summary>
+    private void StretchGlyph(int glyph, float x = 1f, float y = 1f)
+    {
+        if (glyph < 0) return;
+        scoreLayout.Stretch(glyph, x, y);
+        if (layoutObjects[glyph] is { } obj) obj.LocalScale = scoreLayout.ScaleOf(glyph);
+    }
+
+    /// <summary>Gives a placed glyph (none for −1) a figure to draw instead of its template, in the layout and in the window.</summary>
+    private void FigureGlyph(int glyph, GlyphFigure? figure)
+    {
+        if (glyph < 0) return;
+        scoreLayout.SetFigure(glyph, figure);
+        if (layoutObjects[glyph] is { } obj) obj.Figure = figure;
+    }
+
+    /// <summary>Moves a placed glyph (none for −1) to another depth, in the layout and in the window.</summary>
+    private void SetGlyphDepth(int glyph, float z)
+    {
+        if (glyph < 0) return;
+        scoreLayout.SetDepth(glyph, z);
+        if (layoutObjects[glyph] is { } obj) obj.Position = obj.Position with { Z = z };
+    }
+
+    /// <summary>Sets every sign into its accidental column and makes the window's signs where the layout draws them.</summary>
+    private void RepairAccidentals()
+    {
+        foreach (int sign in scoreLayout.RepairAccidentals())
+        {
+            var g = scoreLayout.Glyphs[sign];
+            layoutObjects[sign] ??= ShowGlyph(g.Template, g.DrawnPosition, g.DrawnScale, g.Staff, GlyphTemplateObject(g.Template),
+                g.Figure, g.Highlight, g.Name);
+        }
+    }
+
+    /// <summary>Forgets the layout and the window's glyphs of it; the objects themselves the caller removes.</summary>
+    private void ClearLayout()
+    {
+        scoreLayout.Clear();
+        layoutObjects.Clear();
     }
 }

@@ -16,17 +16,20 @@ public sealed partial class StartScript
     /// </summary>
     public const float PrintedRowMusicStartX = 99.95f;
 
-    /// <summary>
-    /// The printed row of every glyph of the print layout. Pages cut from the layout need it: a note far below its
-    /// staff can lie nearer to the next row's staff than to its own.
-    /// </summary>
-    private readonly Dictionary<SceneObject, int> printedRowOf = new(ReferenceEqualityComparer.Instance);
-
     /// <summary>The printed row of the glyphs being placed.</summary>
     private int placingRow;
 
     /// <summary>The printed row that the print layout put <paramref name="glyph"/> on, or −1 when it placed no such glyph.</summary>
-    public int PrintedRowOf(SceneObject glyph) => printedRowOf.TryGetValue(glyph, out var row) ? row : -1;
+    /// <remarks>
+    /// The row is the score layout's: pages cut from the layout need it, as a note far below its staff can lie nearer
+    /// to the next row's staff than to its own.
+    /// </remarks>
+    public int PrintedRowOf(SceneObject glyph)
+    {
+        for (int i = 0; i < layoutObjects.Count; i++)
+            if (ReferenceEquals(layoutObjects[i], glyph)) return scoreLayout.Glyphs[i].Row;
+        return -1;
+    }
 
     /// <summary>Staff pieces from column −2 to the song end's column, the opening bar and the bar lines.</summary>
     private void PlaceStaff(SceneObject book, long songEnd)
@@ -118,7 +121,7 @@ public sealed partial class StartScript
         {
             placingRow = r;
             var c = PlaceGlyph(GlyphNumbers.Connector, new Vector3(99.7f, y - printedEmptySpace * r, StaffZ), rightBookObj);
-            if (c != null) c.LocalScale = c.LocalScale with { Y = c.LocalScale.Y * stretch };
+            StretchGlyph(c, y: stretch);
         }
     }
 
@@ -126,9 +129,9 @@ public sealed partial class StartScript
     /// The end bar of one staff. On screen it stands at the song end's column and, when it
     /// <paramref name="becomesEnd"/>, is named "endLine". On a printed page that runs past its first row the
     /// bar goes to the last row and a separate "endLine" marker, out of view, marks the end of that row.
-    /// Returns the object that bounds the score view, or null when this staff's objects do not.
+    /// Returns the layout glyph that bounds the score view, or −1 when this staff's glyphs do not.
     /// </summary>
-    private SceneObject? PlaceEndBar(SceneObject book, long songEnd, bool becomesEnd)
+    private int PlaceEndBar(SceneObject book, long songEnd, bool becomesEnd)
     {
         int s = currentSensibility;
         long rowLength = PrintRowLength();
@@ -136,18 +139,18 @@ public sealed partial class StartScript
         {
             var bar = PlaceGlyph(GlyphNumbers.EndBar,
                 new Vector3(100.028f + NoteLayout.FloorDiv(songEnd, s) * 0.1f, StaffY, StaffZ), book,
-                name: becomesEnd ? "endLine" : null);
-            if (bar != null && isTheory) bar.Position = bar.Position with { Z = MarkerZ };
-            return becomesEnd ? bar : null;
+                name: becomesEnd ? "endLine" : null, tick: songEnd);
+            if (isTheory) SetGlyphDepth(bar, MarkerZ);
+            return becomesEnd ? bar : -1;
         }
 
         // The last row that holds notes: a song ending on a row's end is closed at that row's end.
         int h = PrintedRows(songEnd) - 1;
         long u = songEnd - h * rowLength;
         placingRow = h;
-        var visible = PlaceGlyph(GlyphNumbers.EndBar, new Vector3(100.028f + (float)((double)u / s) * 0.1f, RowY(h), StaffZ), book);
-        if (visible != null && isTheory) visible.Position = visible.Position with { Z = MarkerZ };
-        if (!becomesEnd) return null;
+        var visible = PlaceGlyph(GlyphNumbers.EndBar, new Vector3(100.028f + (float)((double)u / s) * 0.1f, RowY(h), StaffZ), book, tick: songEnd);
+        if (isTheory) SetGlyphDepth(visible, MarkerZ);
+        if (!becomesEnd) return -1;
         float markerX = 100.028f + NoteLayout.FloorDiv(showTact, s) * Math.Clamp(numOfTactsInRow, 1, 16) * 0.1f;
         return PlaceGlyph(GlyphNumbers.EndBar, new Vector3(markerX, RowY(h), MarkerZ), book, name: "endLine");
     }

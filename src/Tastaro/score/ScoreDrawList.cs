@@ -54,9 +54,13 @@ public sealed class ScoreDrawList
     public static Bounds ShapeBounds(SceneObject o)
     {
         if (o.Shape == ShapeKind.Glyph && o.Template >= 0 && o.Template < templateBounds.Length)
-            return o.Figure is GlyphFigure f ? f.Box : templateBounds[o.Template];
+            return GlyphBounds(o.Template, o.Figure as GlyphFigure);
         return o.LocalBounds;
     }
+
+    /// <summary>A glyph's box in world units before its scale: its figure's box, else its template's (empty for no template).</summary>
+    public static Bounds GlyphBounds(int template, GlyphFigure? figure) =>
+        figure is { } f ? f.Box : template >= 0 && template < templateBounds.Length ? templateBounds[template] : default;
 
     private static Bounds[] BuildTemplateBounds()
     {

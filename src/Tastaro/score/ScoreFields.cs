@@ -39,4 +39,7 @@ public sealed partial class StartScript
     /// <summary>The score's start and end markers; start-up creates provisional ones, decoding replaces them.</summary>
     public SceneObject startLine = null!;
     public SceneObject endLine = null!;
+
+    /// <summary>The engraved score of the last decode: the window's score glyphs are made from it, the PDF draws it.</summary>
+    public ScoreLayout scoreLayout { get; }
 }

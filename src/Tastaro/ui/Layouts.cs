@@ -150,7 +150,7 @@ public sealed partial class StartScript
     {
         if (currentSongId != -1) lessonId = 0;
         engine.Scene.DestroyAllWithTag("Respawn");
-        printedRowOf.Clear();
+        ClearLayout();
         rightBook.Position = Vector3.Zero;
         leftBook.Position = Vector3.Zero;
     }

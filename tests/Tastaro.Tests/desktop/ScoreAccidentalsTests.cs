@@ -1,5 +1,3 @@
-using Tastaro.Desktop;
-
 namespace Tastaro.Tests;
 
 public class ScoreAccidentalsTests
@@ -13,6 +11,11 @@ public class ScoreAccidentalsTests
     [InlineData(new[] { 0.10f, 0.04f }, new[] { 0, 0 })]
     // Three signs a third apart: the outer two share the first column, the middle one goes left.
     [InlineData(new[] { 0.12f, 0.10f, 0.06f }, new[] { 0, 1, 0 })]
+    // A unison pile: every sign a column of its own.
+    [InlineData(new[] { 0.10f, 0.10f, 0.10f }, new[] { 0, 1, 2 })]
+    // A later sign goes back to the first column that has room, which need not be the newest.
+    [InlineData(new[] { 0.12f, 0.10f, 0.06f, 0.04f }, new[] { 0, 1, 0, 1 })]
+    [InlineData(new[] { 0.20f, 0.18f, 0.16f, 0.14f, 0.12f, 0.10f }, new[] { 0, 1, 2, 0, 1, 2 })]
     public void The_signs_of_a_chord_are_set_in_columns_so_that_close_ones_never_touch(float[] ys, int[] columns)
     {
         var parent = new object();

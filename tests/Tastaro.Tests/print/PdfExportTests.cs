@@ -66,7 +66,7 @@ public class PdfExportTests
         c.printHeader = "Long Song";
         c.ExportPdf();
 
-        var rows = ScorePdf.CollectRows(new[] { c.rightBook, c.leftBook });
+        var rows = ScorePdf.CollectRows(c.scoreLayout);
         Assert.Equal(61, rows.Count);                // 121 measures, 2 to a row
         Assert.All(rows, r => Assert.Equal(staves,
             r.Objects.Where(o => o.Template == GlyphNumbers.StaffPiece).Select(o => MathF.Round(o.Position.Y, 4)).Distinct().Count()));
@@ -88,17 +88,17 @@ public class PdfExportTests
     private static List<ScorePdf.Row> PrintedRows(StartScript c)
     {
         var request = c.PdfRequest();
-        return ScorePdf.CollectRows(request.Roots, request.DepthMin, request.DepthMax, request.RowOf);
+        return ScorePdf.CollectRows(request.Layout, request.DepthMin, request.DepthMax);
     }
 
     /// <summary>The width of page a row may take at the smallest readable staff, in world units.</summary>
     private static double NarrowestPage =>
         (ScorePdf.PageWidth - 2 * ScorePdf.Margin) / (ScorePdf.MinStaffSpacePoints / GlyphTemplates.StaffSpace);
 
-    private static bool IsClef(SceneObject o) =>
+    private static bool IsClef(PageGlyph o) =>
         o.Template is GlyphNumbers.TrebleClef or GlyphNumbers.BassClef or GlyphNumbers.TrebleClef15Below;
 
-    private static bool IsMusic(SceneObject o) =>
+    private static bool IsMusic(PageGlyph o) =>
         o.Template is not (GlyphNumbers.StaffPiece or GlyphNumbers.BarLine or GlyphNumbers.EndBar or GlyphNumbers.DoubleBar);
 
     [Theory]
@@ -147,6 +147,26 @@ public class PdfExportTests
         c.ExportPdf();
         using var pdf = PdfDocument.Open(host.Files.RealPath(c.lastPdfFile));
         Assert.True(pdf.NumberOfPages >= 1);
+    }
+
+    [Fact]
+    public void The_signs_of_a_chord_drawn_out_over_the_bar_line_stay_with_their_notes_when_a_row_is_cut()
+    {
+        using var host = WithSong(8);
+        var c = host.Controller;
+        // Every measure opens with Db Eb Gb, whose signs stand in three columns, the outer ones left of the bar line.
+        c.OpenSong.SetRight(string.Join("|", Enumerable.Range(0, 8).SelectMany(m =>
+            new[] { $"{m * 256},61,64", $"{m * 256},63,64", $"{m * 256},66,64", $"{m * 256 + 128},72,128" })));
+        for (int i = 0; i < 2; i++) Issue(c, MenuPage.Print, Command.SensibilityDown);
+        c.ExportPdf();
+        var rows = PrintedRows(c);
+        var pieces = rows.SelectMany(r => ScorePdf.Split(r, NarrowestPage, StartScript.PrintedRowMusicStartX)).ToList();
+        Assert.True(pieces.Count > rows.Count, "no row was cut");
+        Assert.Equal(24, pieces.Sum(p => p.Objects.Count(o => ScoreAccidentals.IsAccidental(o.Template))));
+        Assert.All(pieces, p => Assert.All(p.Objects.Where(o => ScoreAccidentals.IsAccidental(o.Template)), sign =>
+            Assert.Equal(3, p.Objects.Count(o => o.Glyph.Tick == sign.Glyph.Tick && NoteLayout.HeadTemplate(64, false) == o.Template))));
+        // Nor does a piece open with another measure's signs.
+        Assert.DoesNotContain(pieces.SelectMany(p => p.Lead), o => ScoreAccidentals.IsAccidental(o.Template));
     }
 
     [Fact]

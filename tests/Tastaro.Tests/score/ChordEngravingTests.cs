@@ -164,11 +164,11 @@ public class ChordEngravingTests
         });
 
         // A second with the stem down and a sharp: the sign moves left as far as the head moved left (in the sign's
-        // own proportions, in which the score view draws it).
+        // own proportions, in which the score view draws it). The layout keeps the sign where it placed it.
         (f, heads) = Chord("0,76,32|0,78,32,sharp=1");
-        var sign = Assert.Single(f.WithTemplate(GlyphNumbers.Sharp));
+        var sign = Assert.Single(f.S.scoreLayout.Glyphs, g => g.Template == GlyphNumbers.Sharp);
         Near.Equal(new Vector3(99.99f, 0.10f, 0f), sign.Position);
-        float moved = Drawn(sign).OfType<SmuflPart>().Single().X - GlyphTemplates.Get(GlyphNumbers.Sharp).Parts.OfType<SmuflPart>().Single().X;
+        float moved = sign.Drawing!.Parts.OfType<SmuflPart>().Single().X - GlyphTemplates.Get(GlyphNumbers.Sharp).Parts.OfType<SmuflPart>().Single().X;
         Near.Equal((HeadX(heads[76]) - 100f) / Space, moved, 1e-3f);
         Assert.True(moved < -1f);
     }

@@ -354,10 +354,16 @@ public class DecoderTests
         f.DecodeSong("Sens=64", "0,61,64" + extra);
         var head = Assert.Single(f.Heads);
         Near.Equal(y, head.Position.Y);
-        var accidental = Assert.Single(f.Glyphs, o => o.Template is GlyphNumbers.Flat or GlyphNumbers.Sharp);
+        // The layout places the sign a little left of its head, squeezed to half width ...
+        var accidental = Assert.Single(f.S.scoreLayout.Glyphs, g => g.Template is GlyphNumbers.Flat or GlyphNumbers.Sharp);
         Assert.Equal(sign, accidental.Template);
         Near.Equal(new Vector3(99.99f, y, 0f), accidental.Position);
-        Near.Equal(0.5f, accidental.LocalScale.X);
+        Near.Equal(0.5f, accidental.Scale.X);
+        // ... and the window draws it where the accidental repair puts it: in the font's own proportions.
+        var drawn = Assert.Single(f.Glyphs, o => o.Template is GlyphNumbers.Flat or GlyphNumbers.Sharp);
+        Assert.Equal(0, accidental.SignColumn);
+        Near.Equal(accidental.DrawnPosition, drawn.Position);
+        Near.Equal(1f, drawn.LocalScale.X);
     }
 
     [Theory]
