@@ -34,11 +34,21 @@ public sealed partial class StartScript : IApp
 
         // SongLibrary: the recorded songs, the open one and its unsaved changes.
         library = new SongLibrary(engine.Settings, engine.Log, LibraryRepaired);
+
+        // Files: the export folder, then the song files in it (the form, the lists, the records); key labels; adverts.
+        storage = new StorageFolder(engine, message => ShowMessage(message));
+        songFiles = new SongFiles(engine, storage);
+        keyLabels = new KeyLabels(engine.Settings, dataScript, modes, () => keyText);
+        interstitials = new Interstitials(engine.Ads, engine.Tasks, engine.Log);
     }
 
     private readonly Messages messages;
     private readonly TakeRecorder take;
     private readonly SongLibrary library;
+    private readonly StorageFolder storage;
+    private readonly SongFiles songFiles;
+    private readonly KeyLabels keyLabels;
+    private readonly Interstitials interstitials;
 
     private readonly Engine engine;
 

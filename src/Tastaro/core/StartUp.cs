@@ -53,7 +53,7 @@ public sealed partial class StartScript
         Section("stored layout", () =>
         {
             modes.SetKeyLabels(ModeNames.KeyLabelModeOf(settings.GetString(SettingsKeys.NotationMode, SettingsKeys.DefaultNotationMode)));
-            allKeysSharpMode = settings.GetInt(SettingsKeys.AllKeysSharpMode, SettingsKeys.DefaultAllKeysSharpMode);
+            keyLabels.SetSharpMode(settings.GetInt(SettingsKeys.AllKeysSharpMode, SettingsKeys.DefaultAllKeysSharpMode));
             windowsType = settings.GetString(SettingsKeys.WindowsType, SettingsKeys.DefaultWindowsType);
             // Issued as a menu command; isInitialization is still true, so it shows no message.
             FinishMenuClick(LayoutCommandOf(windowsType), 0);
@@ -64,7 +64,7 @@ public sealed partial class StartScript
             fontSize = settings.GetString(SettingsKeys.FontSize, SettingsKeys.DefaultFontSize);
             keyboard.SetStepMovement(settings.GetInt(SettingsKeys.StepMovement, SettingsKeys.DefaultStepMovement));
             keyboard.SetResizingPercent(settings.GetInt(SettingsKeys.ResizingPercent, SettingsKeys.DefaultResizingPercent));
-            showNotation = settings.GetInt(SettingsKeys.ShowNotation, SettingsKeys.DefaultShowNotation);
+            keyLabels.SetShown(settings.GetInt(SettingsKeys.ShowNotation, SettingsKeys.DefaultShowNotation));
             library.LoadStoredSettings();
         });
 
@@ -78,7 +78,7 @@ public sealed partial class StartScript
         {
             noteAttackStep = settings.GetFloat(SettingsKeys.NoteAttackStep, SettingsKeys.DefaultNoteAttackStep);
             noteReleaseStep = settings.GetFloat(SettingsKeys.NoteReleaseStep, SettingsKeys.DefaultNoteReleaseStep);
-            exportAuthor = settings.GetString(SettingsKeys.ExportAuthor, SettingsKeys.DefaultExportAuthor);
+            songFiles.SetExportAuthor(settings.GetString(SettingsKeys.ExportAuthor, SettingsKeys.DefaultExportAuthor));
         });
 
         Section("score markers", () =>
@@ -112,7 +112,7 @@ public sealed partial class StartScript
 
         Section("naming convention", () =>
         {
-            namingConventionsId = settings.GetInt(SettingsKeys.NamingConventionsId, SettingsKeys.DefaultNamingConventionsId);
+            keyLabels.SetConvention(settings.GetInt(SettingsKeys.NamingConventionsId, SettingsKeys.DefaultNamingConventionsId));
             SetNamingConvention();
             ShowHideNotation();
         });

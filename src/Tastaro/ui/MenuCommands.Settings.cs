@@ -81,7 +81,7 @@ public sealed partial class StartScript
         if (index < 0) return;
         string label = Commands.Label(command);
 
-        namingConventionsId = index + 1;
+        keyLabels.SetConvention(index + 1);
         SetNamingConvention();
         ShowText("Convention: " + label + "\n" + dataScript.namingConventions[namingConventionsId]);
         ShowMessage("Convention: " + label);
@@ -180,12 +180,12 @@ public sealed partial class StartScript
                 ShowMessage("Set notation!");
                 return;
             case Command.ShowNotation:
-                showNotation = 1;
+                keyLabels.SetShown(1);
                 ShowHideNotation();
                 ShowMessage("Show keys notation!");
                 return;
             case Command.HideNotation:
-                showNotation = 0;
+                keyLabels.SetShown(0);
                 ShowHideNotation();
                 ShowMessage("Hide keys notation!");
                 return;
@@ -201,7 +201,7 @@ public sealed partial class StartScript
                 return;
             case Command.Flats:
             case Command.Sharps:
-                allKeysSharpMode = command == Command.Sharps ? 1 : 0;
+                keyLabels.SetSharpMode(command == Command.Sharps ? 1 : 0);
                 settings.SetInt(SettingsKeys.AllKeysSharpMode, allKeysSharpMode);
                 ShowHideNotation();
                 SetNamingConvention();

@@ -95,10 +95,10 @@ public class SongFileTests
         using var host = FileRig.ReadyWithSong();
         var c = host.Controller;
         FileRig.OpenExportForm(host);
-        c.exportName = "";
-        c.exportAuthor = "";
-        c.exportMessage = "";
-        c.folderPathName = "";
+        c.SongFiles.SetExportName("");
+        c.SongFiles.SetExportAuthor("");
+        c.SongFiles.SetExportMessage("");
+        c.Storage.UseFolder("");
         host.RunFrames(1);
         FileRig.TypeInTextWindow(host, StartScript.SongNameLabel, "My-song 1.v2/../x");
         FileRig.TypeInTextWindow(host, "Author:", "Ana-Marija Kovač");
@@ -126,9 +126,12 @@ public class SongFileTests
     public void A_long_folder_stays_whole_until_the_user_edits_it()
     {
         var deep = "/home/user/Documents/" + string.Join("/", Enumerable.Repeat("a-rather-long-folder-name", 7));
-        using var host = FileRig.ReadyWithSong(h => h.Files.MakeFolder(deep));
+        using var host = FileRig.ReadyWithSong(h =>
+        {
+            h.Files.MakeFolder(deep);
+            h.Store.SetString("folderPathName", deep);   // the folder the search found and remembered
+        });
         var c = host.Controller;
-        c.folderPathName = deep;
         FileRig.Export(host, "Deep");
         Assert.True(deep.Length > StartScript.ExportFolderMaxLength);
         Assert.Equal(deep, c.folderPathName);
