@@ -45,22 +45,32 @@ public sealed partial class StartScript
     /// <summary>The .mid files of the export folder, as the last listing found them.</summary>
     public IReadOnlyList<string> midiImportNames => songFiles.MidiImportNames;
 
+    /// <summary>The setting that remembers the export folder.</summary>
     public const string FolderPathNameKey = StorageFolder.FolderPathNameKey;
+    /// <summary>The file the write test makes and removes in the export folder.</summary>
     public const string WriteTestFileName = StorageFolder.WriteTestFileName;
+    /// <summary>On Android: a storage failure, in the phone's words.</summary>
     public const string DiskErrorMessage = StorageFolder.DiskErrorMessage;
     /// <summary>On a desktop: no folder for song files could be made.</summary>
     public const string NoExportFolderMessage = StorageFolder.NoExportFolderMessage;
     /// <summary>On a desktop: a MIDI file could not be written into the export folder.</summary>
     public const string MidiSaveErrorMessage = StorageFolder.MidiSaveErrorMessage;
+    /// <summary>The drives probed on Windows, in order.</summary>
     public static readonly string[] WindowsDiscs = StorageFolder.WindowsDiscs;
+    /// <summary>The memory card roots probed, in order.</summary>
     public static readonly string[] MemoryCardRoots = StorageFolder.MemoryCardRoots;
 
+    /// <summary>The type text of every song file this app reads.</summary>
     public const string SongFileKind = SongFiles.SongFileKind;
+    /// <summary>The extension of song files.</summary>
     public const string SongFileExtension = SongFiles.SongFileExtension;
     /// <summary>The largest song file read.</summary>
     public const long MaxSongFileBytes = SongFiles.MaxSongFileBytes;
+    /// <summary>The file to import is gone.</summary>
     public const string DeletedFileMessage = SongFiles.DeletedFileMessage;
+    /// <summary>The file to import cannot be read as a song.</summary>
     public const string DamagedFileMessage = SongFiles.DamagedFileMessage;
+    /// <summary>The file to import is no piano record.</summary>
     public const string WrongFileMessage = SongFiles.WrongFileMessage;
 
     /// <summary>A storage failure as the user's machine words it: the phone's own text on Android, <paramref name="desktop"/> elsewhere.</summary>
@@ -90,8 +100,10 @@ public sealed partial class StartScript
     /// <summary>The record of an XML text; damaged or wrong files throw <see cref="SongFileException"/>.</summary>
     public static store DeserializeObject(string text) => SongFiles.DeserializeObject(text);
 
+    /// <summary>The UTF-8 bytes of a text.</summary>
     public static byte[] StringToUTF8ByteArray(string text) => SongFiles.StringToUTF8ByteArray(text);
 
+    /// <summary>The text of UTF-8 bytes.</summary>
     public static string UTF8ByteArrayToString(byte[] bytes) => SongFiles.UTF8ByteArrayToString(bytes);
 
     /// <summary>The record of a song file; a file that cannot be imported throws with the message the user sees.</summary>

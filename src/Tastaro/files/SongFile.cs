@@ -35,14 +35,20 @@ public sealed class SongFileException(string message, Exception? inner = null) :
 /// </summary>
 public sealed class SongFiles
 {
+    /// <summary>The type text of every song file this app reads.</summary>
     public const string SongFileKind = "piano";
+    /// <summary>The extension of song files.</summary>
     public const string SongFileExtension = ".xml";
+    /// <summary>The extension of standard MIDI files.</summary>
     public const string MidiExtension = ".mid";
     /// <summary>The largest song file read: far above the longest song a take or the editor can make.</summary>
     public const long MaxSongFileBytes = 4 * 1024 * 1024;
 
+    /// <summary>The file to import is gone.</summary>
     public const string DeletedFileMessage = "Error! Deleted file...";
+    /// <summary>The file to import is empty, too large, not XML or holds a song that cannot be shown.</summary>
     public const string DamagedFileMessage = "Error! Damaged file...";
+    /// <summary>The file to import is XML but no piano record.</summary>
     public const string WrongFileMessage = "Error! Wrong file...";
 
     private const string SchemaInstanceNamespace = "http://www.w3.org/2001/XMLSchema-instance";
@@ -339,7 +345,9 @@ public sealed class SongFiles
 
     private static bool IsNil(XmlReader reader) => reader.GetAttribute("nil", SchemaInstanceNamespace) is "true" or "1";
 
+    /// <summary>The UTF-8 bytes of a text.</summary>
     public static byte[] StringToUTF8ByteArray(string text) => Encoding.UTF8.GetBytes(text);
 
+    /// <summary>The text of UTF-8 bytes.</summary>
     public static string UTF8ByteArrayToString(byte[] bytes) => Encoding.UTF8.GetString(bytes);
 }

@@ -9,16 +9,21 @@ namespace Tastaro;
 /// </summary>
 public sealed class StorageFolder
 {
+    /// <summary>The setting that remembers the export folder.</summary>
     public const string FolderPathNameKey = "folderPathName";
+    /// <summary>The file the write test makes and removes in the export folder.</summary>
     public const string WriteTestFileName = "Test.txt";
+    /// <summary>On Android: a storage failure, in the phone's words.</summary>
     public const string DiskErrorMessage = "Disk Error! Change your phone settings!";
     /// <summary>On a desktop: no folder for song files could be made (a phone's settings have nothing to do with it).</summary>
     public const string NoExportFolderMessage = "Disk error! No folder for song files can be written...";
     /// <summary>On a desktop: a MIDI file could not be written into the export folder.</summary>
     public const string MidiSaveErrorMessage = "Error! The MIDI file could not be saved...";
 
+    /// <summary>The drives probed on Windows, in order.</summary>
     public static readonly string[] WindowsDiscs = { "c:", "d:", "e:", "f:", "g:", "h:", "i:", "j:", "k:" };
 
+    /// <summary>The memory card roots probed on a phone (and on a desktop whose documents folder fails), in order.</summary>
     public static readonly string[] MemoryCardRoots =
     {
         "/mnt/sdcard", "/mnt/sdcard0", "/mnt/sdcard1", "/mnt/sdcard2", "/storage/sdcard", "/storage/sdcard0",

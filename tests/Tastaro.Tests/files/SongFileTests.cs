@@ -139,6 +139,32 @@ public class SongFileTests
     }
 
     [Fact]
+    public void A_folder_typed_in_the_form_holds_for_this_session_only()
+    {
+        const string music = "/home/user/Music";
+        using var host = FileRig.ReadyWithSong(h => h.Files.MakeFolder(music));
+        FileRig.OpenExportForm(host);
+        // The user empties the field and types another folder.
+        FileRig.ClickInTextWindow(host, "Folder:");
+        host.PressKey(Tastaro.Platform.Key.End);
+        for (int i = Folder.Length; i > 0; i--) host.PressKey(Tastaro.Platform.Key.Backspace);
+        host.TypeText(music);
+        host.RunFrames(2);
+        Assert.Equal(music, host.Controller.folderPathName);
+        FileRig.ClickInTextWindow(host, StartScript.ExportButton);
+        Assert.Equal(new[] { music + "/Fur Elise.xml" }, host.Files.Entries(music));
+        // The import list reads the folder the export wrote into.
+        FileRig.OpenImportList(host);
+        Assert.Equal(new[] { "Fur Elise" }, host.Controller.okFiles);
+
+        // The next start finds the remembered folder again, not the typed one.
+        Assert.Equal(Folder, host.Store.GetString("folderPathName"));
+        using var again = new HeadlessHost(store: host.Store);
+        again.RunSeconds(1);
+        Assert.Equal(Folder, again.Controller.folderPathName);
+    }
+
+    [Fact]
     public void An_existing_file_is_replaced_only_after_yes()
     {
         using var host = FileRig.ReadyWithSong(h => h.Files.PutFile(Folder + "/Old.xml", "old"));
