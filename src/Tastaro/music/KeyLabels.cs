@@ -39,6 +39,13 @@ public sealed class KeyLabels
     /// <summary>Chooses flats (0) or sharps (1) for the black keys; the next relabel uses it.</summary>
     public void SetSharpMode(int mode) => allKeysSharpMode = mode;
 
+    /// <summary>The user chose flats (0) or sharps (1): remembered at once; the next relabel uses it.</summary>
+    public void ChooseSharpMode(int mode)
+    {
+        allKeysSharpMode = mode;
+        settings.SetInt(SettingsKeys.AllKeysSharpMode, allKeysSharpMode);
+    }
+
     /// <summary>Chooses whether labels show (1) or not (0); <see cref="ShowHideNotation"/> applies it.</summary>
     public void SetShown(int value) => showNotation = value;
 

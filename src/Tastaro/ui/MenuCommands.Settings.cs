@@ -201,8 +201,7 @@ public sealed partial class StartScript
                 return;
             case Command.Flats:
             case Command.Sharps:
-                keyLabels.SetSharpMode(command == Command.Sharps ? 1 : 0);
-                settings.SetInt(SettingsKeys.AllKeysSharpMode, allKeysSharpMode);
+                keyLabels.ChooseSharpMode(command == Command.Sharps ? 1 : 0);
                 ShowHideNotation();
                 SetNamingConvention();
                 ShowMessage(command == Command.Sharps ? "Sharp keyboard mode!" : "Flat keyboard mode!");
