@@ -50,7 +50,7 @@ public sealed partial class StartScript
         Section("stored layout", () =>
         {
             modes.SetKeyLabels(ModeNames.KeyLabelModeOf(settings.GetString(SettingsKeys.NotationMode, SettingsKeys.DefaultNotationMode)));
-            allKeysSharpMode = settings.GetInt(SettingsKeys.AllKeysSharpMode, SettingsKeys.DefaultAllKeysSharpMode);
+            keyLabels.SetSharpMode(settings.GetInt(SettingsKeys.AllKeysSharpMode, SettingsKeys.DefaultAllKeysSharpMode));
             screen.RestoreLayoutName(settings.GetString(SettingsKeys.WindowsType, SettingsKeys.DefaultWindowsType));
             // Issued as a menu command; isInitialization is still true, so it shows no message.
             FinishMenuClick(LayoutCommandOf(windowsType), 0);
@@ -61,7 +61,7 @@ public sealed partial class StartScript
             screen.SetFontSize(settings.GetString(SettingsKeys.FontSize, SettingsKeys.DefaultFontSize));
             keyboard.SetStepMovement(settings.GetInt(SettingsKeys.StepMovement, SettingsKeys.DefaultStepMovement));
             keyboard.SetResizingPercent(settings.GetInt(SettingsKeys.ResizingPercent, SettingsKeys.DefaultResizingPercent));
-            showNotation = settings.GetInt(SettingsKeys.ShowNotation, SettingsKeys.DefaultShowNotation);
+            keyLabels.SetShown(settings.GetInt(SettingsKeys.ShowNotation, SettingsKeys.DefaultShowNotation));
             library.LoadStoredSettings();
         });
 
@@ -75,7 +75,7 @@ public sealed partial class StartScript
         {
             voices.SetAttackStep(settings.GetFloat(SettingsKeys.NoteAttackStep, SettingsKeys.DefaultNoteAttackStep));
             voices.SetReleaseStep(settings.GetFloat(SettingsKeys.NoteReleaseStep, SettingsKeys.DefaultNoteReleaseStep));
-            exportAuthor = settings.GetString(SettingsKeys.ExportAuthor, SettingsKeys.DefaultExportAuthor);
+            songFiles.SetExportAuthor(settings.GetString(SettingsKeys.ExportAuthor, SettingsKeys.DefaultExportAuthor));
         });
 
         Section("score markers", () =>
@@ -109,7 +109,7 @@ public sealed partial class StartScript
 
         Section("naming convention", () =>
         {
-            namingConventionsId = settings.GetInt(SettingsKeys.NamingConventionsId, SettingsKeys.DefaultNamingConventionsId);
+            keyLabels.SetConvention(settings.GetInt(SettingsKeys.NamingConventionsId, SettingsKeys.DefaultNamingConventionsId));
             SetNamingConvention();
             ShowHideNotation();
         });

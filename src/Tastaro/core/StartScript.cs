@@ -50,12 +50,22 @@ public sealed partial class StartScript : IApp
 
         // Score layout: the engraved score of each decode, which the window's glyphs and the PDF are made from.
         scoreLayout = new ScoreLayout();
+
+        // Files: the export folder, then the song files in it (the form, the lists, the records); key labels; adverts.
+        storage = new StorageFolder(engine, message => ShowMessage(message));
+        songFiles = new SongFiles(engine, storage);
+        keyLabels = new KeyLabels(engine.Settings, dataScript, modes, () => keyText);
+        interstitials = new Interstitials(engine.Ads, engine.Tasks, engine.Log);
     }
 
     private readonly Voices voices;
     private readonly Messages messages;
     private readonly TakeRecorder take;
     private readonly SongLibrary library;
+    private readonly StorageFolder storage;
+    private readonly SongFiles songFiles;
+    private readonly KeyLabels keyLabels;
+    private readonly Interstitials interstitials;
 
     /// <summary>The open song; every change of its header or notes goes through it.</summary>
     public OpenSong OpenSong { get; }

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Tastaro;
 
 // The export form and the import list of the text window, and writing a song file.
@@ -20,14 +18,14 @@ public sealed partial class StartScript
     {
         var gui = engine.Gui;
         // The three texts keep only letters, digits and spaces, so a name never holds a path separator or an extension.
-        exportName = FilterPrintTitle(ExportField(SongNameLabel, exportName, ExportNameMaxLength));
+        songFiles.SetExportName(FilterPrintTitle(ExportField(SongNameLabel, exportName, ExportNameMaxLength)));
         FormFirstFieldDrawn(gui.LastRect);
-        exportAuthor = FilterPrintTitle(ExportField("Author:", exportAuthor, ExportAuthorMaxLength));
-        exportMessage = FilterPrintTitle(ExportField("Comment:", exportMessage, ExportMessageMaxLength));
+        songFiles.SetExportAuthor(FilterPrintTitle(ExportField("Author:", exportAuthor, ExportAuthorMaxLength)));
+        songFiles.SetExportMessage(FilterPrintTitle(ExportField("Comment:", exportMessage, ExportMessageMaxLength)));
         // A folder longer than the field stays whole until the user edits it.
         var shown = folderPathName.Length > ExportFolderMaxLength ? folderPathName[..ExportFolderMaxLength] : folderPathName;
         var typed = ExportField("Folder:", folderPathName, ExportFolderMaxLength);
-        if (typed != shown) folderPathName = typed;
+        if (typed != shown) storage.UseFolder(typed);
 
         gui.Space(5 * spaceHeight);
         gui.BeginHorizontal();
@@ -94,40 +92,17 @@ public sealed partial class StartScript
     {
         try
         {
-            settings.SetString(SettingsKeys.ExportAuthor, exportAuthor);
+            songFiles.StoreAuthor();
             ShowMessage("Prepare...");
-            if (exportAuthor.Length == 0) exportAuthor = "No name";
-            if (exportMessage.Length == 0) exportMessage = "...";
-            var record = new store
+            if (songFiles.Export(ExportFilePath(), FilterPrintTitle(exportName), recordedInfo, recordedRight, recordedLeft))
             {
-                item = new ItemData
-                {
-                    type = SongFileKind,
-                    name = FilterPrintTitle(exportName),
-                    date = DateTime.Now.ToString("yyyy/MM/dd HH:mm:ss", CultureInfo.InvariantCulture),
-                    author = exportAuthor,
-                    message = exportMessage,
-                    recordedInfo = recordedInfo,
-                    recordedRight = recordedRight,
-                    recordedLeft = recordedLeft,
-                },
-            };
-            var text = SerializeObject(record);
-            var bytes = StringToUTF8ByteArray(text);
-            if (bytes.Length > MaxSongFileBytes)
-            {
-                // The import reads no file this large, so the file would be lost to the app: none is written.
-                log.Warning($"not exported: {ExportFilePath()} would take {bytes.Length} bytes, the import reads {MaxSongFileBytes}");
-                ShowMessage(SongFileTooLargeMessage);
-                ShowIcon(WarningIcon);
+                ShowMessage(SavedMessage);
+                ShowIcon(ConfirmationIcon);
             }
             else
             {
-                WriteFileInPlace(ExportFilePath(), bytes);
-                myData = record;
-                exportData = text;
-                ShowMessage(SavedMessage);
-                ShowIcon(ConfirmationIcon);
+                ShowMessage(SongFileTooLargeMessage);
+                ShowIcon(WarningIcon);
             }
         }
         catch (Exception e)

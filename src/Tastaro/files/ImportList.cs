@@ -5,27 +5,11 @@ public sealed partial class StartScript
 {
     public const string LoadingErrorMessage = "Loading error! Check your settings...";
 
-    /// <summary>The song files of the export folder, in the order the file system listed them.</summary>
-    public List<string> fileInfo = new();
-    /// <summary>Their names without ".xml": the import list's buttons.</summary>
-    public List<string> okFiles = new();
-
     /// <summary>Lists the importable files of the export folder in the text window.</summary>
     public void LoadImportNames()
     {
         modes.SetMainMode(MainMode.Moment);
-        try
-        {
-            fileInfo = new List<string>(engine.Files.ListFiles(folderPathName, SongFileExtension));
-            okFiles = fileInfo.Select(f => f[..^SongFileExtension.Length]).ToList();
-        }
-        catch (Exception e)
-        {
-            log.Error($"cannot list the song files of {folderPathName}: {e.Message}");
-            fileInfo = new List<string>();
-            okFiles = new List<string>();
-            WrongXmlLoading(LoadingErrorMessage);
-        }
+        if (!songFiles.ListSongFiles()) WrongXmlLoading(LoadingErrorMessage);
         modes.SetMainMode(MainMode.Ready);
     }
 
@@ -41,7 +25,7 @@ public sealed partial class StartScript
             var item = record.item;
             if (SongTextRefusal(item.recordedInfo, item.recordedRight, item.recordedLeft, numOfRecordedSongs) is { } why)
                 throw new SongFileException(DamagedFileMessage, new FormatException(why));
-            myData = record;
+            songFiles.RecordRead(record);
             OpenSong.Open(record.item.recordedInfo, record.item.recordedRight, record.item.recordedLeft);
             AddLoadedXmlSong();
         }
@@ -58,31 +42,6 @@ public sealed partial class StartScript
             WrongXmlLoading(DamagedFileMessage);
         }
         modes.SetMainMode(MainMode.Ready);
-    }
-
-    /// <summary>
-    /// The record of a song file. A missing file, an empty, oversized or unreadable one, and one that is not a piano
-    /// record are refused with the message the user sees; nothing is read past the size limit.
-    /// </summary>
-    public store ReadSongFile(string path)
-    {
-        var files = engine.Files;
-        if (!files.FileExists(path)) throw new SongFileException(DeletedFileMessage);
-        if (files.FileLength(path) > MaxSongFileBytes) throw new SongFileException(DamagedFileMessage);
-        byte[] bytes;
-        try
-        {
-            bytes = files.ReadAllBytes(path, MaxSongFileBytes);
-        }
-        catch (IOException e)
-        {
-            throw new SongFileException(DamagedFileMessage, e);
-        }
-        var text = UTF8ByteArrayToString(bytes);
-        if (text.Length == 0) throw new SongFileException(DamagedFileMessage);
-        var record = DeserializeObject(text);
-        if (record.item.type != SongFileKind) throw new SongFileException(WrongFileMessage);
-        return record;
     }
 
     /// <summary>Appends the record read by <see cref="LoadXML"/> to the library and opens it with its file's details.</summary>

@@ -5,31 +5,18 @@ namespace Tastaro;
 // Standard MIDI files in the export folder: the Files panel lists them for import and writes the open song as one.
 public sealed partial class StartScript
 {
-    public const string MidiExtension = ".mid";
+    public const string MidiExtension = SongFiles.MidiExtension;
     public static readonly string ImportMidiLabel = Commands.Label(Command.ImportMidi);
     public const string ExportMidiLabel = "Export MIDI";
     public const string NoMidiFilesText = "No MIDI files (.mid) in the export folder yet.";
     public const string MidiListHeading = "MIDI files:";
 
-    /// <summary>The .mid files of the export folder, as the last listing found them.</summary>
-    public List<string> midiImportNames = new();
-
     /// <summary>Lists the .mid files of the export folder, sorted by name; an unreadable folder lists none and says so.</summary>
     public void LoadMidiImportNames()
     {
-        midiImportNames = new List<string>();
-        try
-        {
-            var names = engine.Files.ListFiles(folderPathName, MidiExtension).ToList();
-            names.Sort(StringComparer.CurrentCultureIgnoreCase);
-            midiImportNames = names;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"the export folder {folderPathName} could not be listed: {e.Message}");
-            ShowMessage("Error! The export folder cannot be read...");
-            ShowIcon(WarningIcon);
-        }
+        if (songFiles.ListMidiFiles()) return;
+        ShowMessage("Error! The export folder cannot be read...");
+        ShowIcon(WarningIcon);
     }
 
     /// <summary>

@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Text;
 using System.Xml;
+using Tastaro.Platform;
 
 namespace Tastaro;
 
@@ -27,25 +29,181 @@ public sealed record ItemData
 /// <summary>Why a song file cannot be imported; the message is the one the user sees.</summary>
 public sealed class SongFileException(string message, Exception? inner = null) : Exception(message, inner);
 
-// The conversion between a song file's record and its XML text.
-public sealed partial class StartScript
+/// <summary>
+/// Song files: the export form's texts, writing the open song as an XML file, the lists of song and MIDI files in
+/// the export folder, reading one file's record, and the conversion between a record and its XML text.
+/// </summary>
+public sealed class SongFiles
 {
+    /// <summary>The type text of every song file this app reads.</summary>
     public const string SongFileKind = "piano";
+    /// <summary>The extension of song files.</summary>
     public const string SongFileExtension = ".xml";
+    /// <summary>The extension of standard MIDI files.</summary>
+    public const string MidiExtension = ".mid";
     /// <summary>The largest song file read: far above the longest song a take or the editor can make.</summary>
     public const long MaxSongFileBytes = 4 * 1024 * 1024;
 
+    /// <summary>The file to import is gone.</summary>
     public const string DeletedFileMessage = "Error! Deleted file...";
+    /// <summary>The file to import is empty, too large, not XML or holds a song that cannot be shown.</summary>
     public const string DamagedFileMessage = "Error! Damaged file...";
+    /// <summary>The file to import is XML but no piano record.</summary>
     public const string WrongFileMessage = "Error! Wrong file...";
 
     private const string SchemaInstanceNamespace = "http://www.w3.org/2001/XMLSchema-instance";
     private const string SchemaNamespace = "http://www.w3.org/2001/XMLSchema";
 
+    private readonly Engine engine;
+    private readonly StorageFolder folder;
+
+    private string exportName = "Song name";
+    private string exportAuthor = "Your name";
+    private string exportMessage = "";
+    private store? myData;
+    private string exportData = "";
+    private List<string> fileInfo = new();
+    private List<string> okFiles = new();
+    private List<string> midiImportNames = new();
+
+    /// <summary>Song files of <paramref name="folder"/>, read and written through <paramref name="engine"/>'s file system.</summary>
+    public SongFiles(Engine engine, StorageFolder folder)
+    {
+        this.engine = engine;
+        this.folder = folder;
+    }
+
+    private ILog log => engine.Log;
+
+    /// <summary>The export form's song name.</summary>
+    public string ExportName => exportName;
+    /// <summary>The export form's author; stored as the next form's default when a file is written.</summary>
+    public string ExportAuthor => exportAuthor;
+    /// <summary>The export form's comment.</summary>
+    public string ExportMessage => exportMessage;
     /// <summary>The record last written or read.</summary>
-    public store? myData;
+    public store? MyData => myData;
     /// <summary>The last text written to a file.</summary>
-    public string exportData = "";
+    public string ExportData => exportData;
+    /// <summary>The song files of the export folder, in the order the file system listed them.</summary>
+    public IReadOnlyList<string> FileInfo => fileInfo;
+    /// <summary>Their names without ".xml": the import list's buttons.</summary>
+    public IReadOnlyList<string> OkFiles => okFiles;
+    /// <summary>The .mid files of the export folder, as the last listing found them.</summary>
+    public IReadOnlyList<string> MidiImportNames => midiImportNames;
+
+    /// <summary>The export form's song name as typed.</summary>
+    public void SetExportName(string name) => exportName = name;
+    /// <summary>The export form's author as typed (or as stored by the last export).</summary>
+    public void SetExportAuthor(string author) => exportAuthor = author;
+    /// <summary>The export form's comment as typed.</summary>
+    public void SetExportMessage(string message) => exportMessage = message;
+
+    /// <summary>The record of a song file was read and is being imported.</summary>
+    public void RecordRead(store record) => myData = record;
+
+    /// <summary>Remembers the form's author as the next form's default.</summary>
+    public void StoreAuthor() => engine.Settings.SetString(SettingsKeys.ExportAuthor, exportAuthor);
+
+    /// <summary>
+    /// Writes the open song's three texts as the song file <paramref name="path"/>, named <paramref name="name"/>; an
+    /// empty author becomes "No name" and an empty comment "...". False (logged, nothing written) when the file would
+    /// be larger than the import reads; a failed write throws and leaves any old file as it was.
+    /// </summary>
+    public bool Export(string path, string name, string recordedInfo, string recordedRight, string recordedLeft)
+    {
+        if (exportAuthor.Length == 0) exportAuthor = "No name";
+        if (exportMessage.Length == 0) exportMessage = "...";
+        var record = new store
+        {
+            item = new ItemData
+            {
+                type = SongFileKind,
+                name = name,
+                date = DateTime.Now.ToString("yyyy/MM/dd HH:mm:ss", CultureInfo.InvariantCulture),
+                author = exportAuthor,
+                message = exportMessage,
+                recordedInfo = recordedInfo,
+                recordedRight = recordedRight,
+                recordedLeft = recordedLeft,
+            },
+        };
+        var text = SerializeObject(record);
+        var bytes = StringToUTF8ByteArray(text);
+        if (bytes.Length > MaxSongFileBytes)
+        {
+            // The import reads no file this large, so the file would be lost to the app: none is written.
+            log.Warning($"not exported: {path} would take {bytes.Length} bytes, the import reads {MaxSongFileBytes}");
+            return false;
+        }
+        folder.WriteFileInPlace(path, bytes);
+        myData = record;
+        exportData = text;
+        return true;
+    }
+
+    /// <summary>Lists the song files of the export folder; false (logged, the lists empty) when it cannot be listed.</summary>
+    public bool ListSongFiles()
+    {
+        var path = folder.FolderPathName;
+        try
+        {
+            fileInfo = new List<string>(engine.Files.ListFiles(path, SongFileExtension));
+            okFiles = fileInfo.Select(f => f[..^SongFileExtension.Length]).ToList();
+            return true;
+        }
+        catch (Exception e)
+        {
+            log.Error($"cannot list the song files of {path}: {e.Message}");
+            fileInfo = new List<string>();
+            okFiles = new List<string>();
+            return false;
+        }
+    }
+
+    /// <summary>Lists the .mid files of the export folder, sorted by name; false (logged, none listed) when it cannot be read.</summary>
+    public bool ListMidiFiles()
+    {
+        var path = folder.FolderPathName;
+        midiImportNames = new List<string>();
+        try
+        {
+            var names = engine.Files.ListFiles(path, MidiExtension).ToList();
+            names.Sort(StringComparer.CurrentCultureIgnoreCase);
+            midiImportNames = names;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"the export folder {path} could not be listed: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The record of a song file. A missing file, an empty, oversized or unreadable one, and one that is not a piano
+    /// record are refused with the message the user sees; nothing is read past the size limit.
+    /// </summary>
+    public store ReadSongFile(string path)
+    {
+        var files = engine.Files;
+        if (!files.FileExists(path)) throw new SongFileException(DeletedFileMessage);
+        if (files.FileLength(path) > MaxSongFileBytes) throw new SongFileException(DamagedFileMessage);
+        byte[] bytes;
+        try
+        {
+            bytes = files.ReadAllBytes(path, MaxSongFileBytes);
+        }
+        catch (IOException e)
+        {
+            throw new SongFileException(DamagedFileMessage, e);
+        }
+        var text = UTF8ByteArrayToString(bytes);
+        if (text.Length == 0) throw new SongFileException(DamagedFileMessage);
+        var record = DeserializeObject(text);
+        if (record.item.type != SongFileKind) throw new SongFileException(WrongFileMessage);
+        return record;
+    }
 
     /// <summary>
     /// The record as XML: the declaration, the root with the schema namespaces, one element per text, no line breaks.
@@ -187,45 +345,9 @@ public sealed partial class StartScript
 
     private static bool IsNil(XmlReader reader) => reader.GetAttribute("nil", SchemaInstanceNamespace) is "true" or "1";
 
+    /// <summary>The UTF-8 bytes of a text.</summary>
     public static byte[] StringToUTF8ByteArray(string text) => Encoding.UTF8.GetBytes(text);
 
+    /// <summary>The text of UTF-8 bytes.</summary>
     public static string UTF8ByteArrayToString(byte[] bytes) => Encoding.UTF8.GetString(bytes);
-
-    /// <summary>Removes what exports killed half-way left in <paramref name="folder"/> (see <see cref="ExportTemp"/>).</summary>
-    public void RemoveStaleTemporaryFiles(string folder)
-    {
-        var removed = ExportTemp.RemoveStale(engine.Files, folder, DateTime.Now);
-        if (removed.Count > 0)
-            log.Info($"removed {removed.Count} temporary file(s) that an interrupted export left in {folder}: {string.Join(", ", removed)}");
-    }
-
-    /// <summary>
-    /// Writes a file through a temporary file in the same folder that is then moved over the target in one step, so
-    /// a failed write never leaves a half-written file under the real name (an old file stays as it was).
-    /// </summary>
-    public void WriteFileInPlace(string path, byte[] bytes)
-    {
-        var files = engine.Files;
-        int slash = path.LastIndexOf('/');
-        var folder = slash >= 0 ? path[..slash] : ".";
-        RemoveStaleTemporaryFiles(folder);
-        var temp = ExportTemp.NewPath(folder);
-        try
-        {
-            files.WriteAllBytes(temp, bytes);
-            files.MoveFile(temp, path, overwrite: true);
-        }
-        catch
-        {
-            try
-            {
-                if (files.FileExists(temp)) files.DeleteFile(temp);
-            }
-            catch (Exception e)
-            {
-                log.Warning($"could not remove the temporary file {temp}: {e.Message}");
-            }
-            throw;
-        }
-    }
 }

@@ -2,22 +2,28 @@ using Tastaro.Platform;
 
 namespace Tastaro;
 
-// The search for the export folder at start-up: candidate roots probed, a write test, the fallback to the private folder.
-public sealed partial class StartScript
+/// <summary>
+/// The folder of song files, MIDI files and printed pages: found once at start-up by probing candidate roots with a
+/// write test, with the fallback to the private folder, remembered under "folderPathName"; the export form's
+/// "Folder:" field points it elsewhere for one session. Also writes files into it without leaving half a file.
+/// </summary>
+public sealed class StorageFolder
 {
+    /// <summary>The setting that remembers the export folder.</summary>
     public const string FolderPathNameKey = "folderPathName";
+    /// <summary>The file the write test makes and removes in the export folder.</summary>
     public const string WriteTestFileName = "Test.txt";
+    /// <summary>On Android: a storage failure, in the phone's words.</summary>
     public const string DiskErrorMessage = "Disk Error! Change your phone settings!";
     /// <summary>On a desktop: no folder for song files could be made (a phone's settings have nothing to do with it).</summary>
     public const string NoExportFolderMessage = "Disk error! No folder for song files can be written...";
     /// <summary>On a desktop: a MIDI file could not be written into the export folder.</summary>
     public const string MidiSaveErrorMessage = "Error! The MIDI file could not be saved...";
 
-    /// <summary>A storage failure as the user's machine words it: the phone's own text on Android, <paramref name="desktop"/> elsewhere.</summary>
-    public string DiskErrorText(string desktop) => engine.Host.Platform == PlatformKind.Android ? DiskErrorMessage : desktop;
-
+    /// <summary>The drives probed on Windows, in order.</summary>
     public static readonly string[] WindowsDiscs = { "c:", "d:", "e:", "f:", "g:", "h:", "i:", "j:", "k:" };
 
+    /// <summary>The memory card roots probed on a phone (and on a desktop whose documents folder fails), in order.</summary>
     public static readonly string[] MemoryCardRoots =
     {
         "/mnt/sdcard", "/mnt/sdcard0", "/mnt/sdcard1", "/mnt/sdcard2", "/storage/sdcard", "/storage/sdcard0",
@@ -25,6 +31,55 @@ public sealed partial class StartScript
     };
 
     private static readonly string[] MemoryCardNames = { "sdcard", "sdcard0", "sdcard1", "sdcard2" };
+
+    private readonly Engine engine;
+    private readonly Action<string> showMessage;
+
+    private readonly string separator = "/";
+    private readonly string appName = "DirudAzadevu";
+    private string folderPathName = "";
+    private string currentPath = "";
+    private string homePath = "";
+    private List<string> possiblePath = new();
+    private string[] stringPath = NewStringPath();
+    private int stringPathId;
+    private bool fileOk;
+
+    /// <summary>The folder on <paramref name="engine"/>'s host and file system; <paramref name="showMessage"/> tells
+    /// the user when no folder at all can be written.</summary>
+    public StorageFolder(Engine engine, Action<string> showMessage)
+    {
+        this.engine = engine;
+        this.showMessage = showMessage;
+    }
+
+    private ISettingsStore settings => engine.Settings;
+    private ILog log => engine.Log;
+
+    /// <summary>The separator of the folder's paths.</summary>
+    public string Separator => separator;
+    /// <summary>The export folder's name on the device's storage.</summary>
+    public string AppName => appName;
+    /// <summary>The export folder in use; stored under "folderPathName" by the folder search.</summary>
+    public string FolderPathName => folderPathName;
+    /// <summary>The folder the search chose; starts as the installation data path.</summary>
+    public string CurrentPath => currentPath;
+    /// <summary>The storage root under which the export folder is made.</summary>
+    public string HomePath => homePath;
+    /// <summary>The candidate roots, later the parts of a split path.</summary>
+    public IReadOnlyList<string> PossiblePath => possiblePath;
+    /// <summary>The candidate roots that passed the probe, in candidate order; <see cref="StringPathId"/> of them are filled.</summary>
+    public IReadOnlyList<string> StringPath => stringPath;
+    /// <summary>How many candidate roots passed the probe.</summary>
+    public int StringPathId => stringPathId;
+    /// <summary>The write test in the export folder succeeded.</summary>
+    public bool FileOk => fileOk;
+
+    /// <summary>A storage failure as the user's machine words it: the phone's own text on Android, <paramref name="desktop"/> elsewhere.</summary>
+    public string DiskErrorText(string desktop) => engine.Host.Platform == PlatformKind.Android ? DiskErrorMessage : desktop;
+
+    /// <summary>Points song files at <paramref name="folder"/> for this session (the export form's "Folder:" field); not stored.</summary>
+    public void UseFolder(string folder) => folderPathName = folder;
 
     private static string[] NewStringPath()
     {
@@ -187,7 +242,7 @@ public sealed partial class StartScript
         {
             if (i >= parts.Length)
             {
-                ShowMessage(DiskErrorText(NoExportFolderMessage));
+                showMessage(DiskErrorText(NoExportFolderMessage));
                 return;
             }
             candidate = i == 0 ? parts[0] : candidate + separator + parts[i];
@@ -196,6 +251,44 @@ public sealed partial class StartScript
                 folderPathName = candidate;
                 return;
             }
+        }
+    }
+
+    /// <summary>Removes what exports killed half-way left in <paramref name="folder"/> (see <see cref="ExportTemp"/>).</summary>
+    public void RemoveStaleTemporaryFiles(string folder)
+    {
+        var removed = ExportTemp.RemoveStale(engine.Files, folder, DateTime.Now);
+        if (removed.Count > 0)
+            log.Info($"removed {removed.Count} temporary file(s) that an interrupted export left in {folder}: {string.Join(", ", removed)}");
+    }
+
+    /// <summary>
+    /// Writes a file through a temporary file in the same folder that is then moved over the target in one step, so
+    /// a failed write never leaves a half-written file under the real name (an old file stays as it was).
+    /// </summary>
+    public void WriteFileInPlace(string path, byte[] bytes)
+    {
+        var files = engine.Files;
+        int slash = path.LastIndexOf('/');
+        var folder = slash >= 0 ? path[..slash] : ".";
+        RemoveStaleTemporaryFiles(folder);
+        var temp = ExportTemp.NewPath(folder);
+        try
+        {
+            files.WriteAllBytes(temp, bytes);
+            files.MoveFile(temp, path, overwrite: true);
+        }
+        catch
+        {
+            try
+            {
+                if (files.FileExists(temp)) files.DeleteFile(temp);
+            }
+            catch (Exception e)
+            {
+                log.Warning($"could not remove the temporary file {temp}: {e.Message}");
+            }
+            throw;
         }
     }
 }

@@ -122,7 +122,7 @@ public sealed partial class StartScript
 
     private void SetShowNotation(int value)
     {
-        showNotation = value;
+        keyLabels.SetShown(value);
         ShowHideNotation();
         ShowIcon(ConfirmationIcon);
     }

@@ -78,7 +78,7 @@ public sealed partial class StartScript
         if (index < 0) return;
         string label = Commands.Label(command);
 
-        namingConventionsId = index + 1;
+        keyLabels.SetConvention(index + 1);
         SetNamingConvention();
         ShowText("Convention: " + label + "\n" + dataScript.namingConventions[namingConventionsId]);
         ShowMessage("Convention: " + label);
@@ -178,12 +178,12 @@ public sealed partial class StartScript
                 ShowMessage("Set notation!");
                 return;
             case Command.ShowNotation:
-                showNotation = 1;
+                keyLabels.SetShown(1);
                 ShowHideNotation();
                 ShowMessage("Show keys notation!");
                 return;
             case Command.HideNotation:
-                showNotation = 0;
+                keyLabels.SetShown(0);
                 ShowHideNotation();
                 ShowMessage("Hide keys notation!");
                 return;
@@ -199,8 +199,7 @@ public sealed partial class StartScript
                 return;
             case Command.Flats:
             case Command.Sharps:
-                allKeysSharpMode = command == Command.Sharps ? 1 : 0;
-                settings.SetInt(SettingsKeys.AllKeysSharpMode, allKeysSharpMode);
+                keyLabels.ChooseSharpMode(command == Command.Sharps ? 1 : 0);
                 ShowHideNotation();
                 SetNamingConvention();
                 ShowMessage(command == Command.Sharps ? "Sharp keyboard mode!" : "Flat keyboard mode!");

@@ -243,7 +243,7 @@ public sealed partial class StartScript
                 OpenForm();
                 ShowMessage("Set song info first!");
                 ShowText("Set song info:\n\n");
-                exportName = showName;
+                songFiles.SetExportName(showName);
                 return;
             case Command.ImportXml:
                 screen.CloseMenu();

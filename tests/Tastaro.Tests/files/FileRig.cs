@@ -51,9 +51,9 @@ internal static class FileRig
     {
         OpenExportForm(host);
         var c = host.Controller;
-        c.exportName = name;
-        c.exportAuthor = author;
-        c.exportMessage = comment;
+        c.SongFiles.SetExportName(name);
+        c.SongFiles.SetExportAuthor(author);
+        c.SongFiles.SetExportMessage(comment);
         ClickInTextWindow(host, StartScript.ExportButton);
     }
 

@@ -95,10 +95,10 @@ public class SongFileTests
         using var host = FileRig.ReadyWithSong();
         var c = host.Controller;
         FileRig.OpenExportForm(host);
-        c.exportName = "";
-        c.exportAuthor = "";
-        c.exportMessage = "";
-        c.folderPathName = "";
+        c.SongFiles.SetExportName("");
+        c.SongFiles.SetExportAuthor("");
+        c.SongFiles.SetExportMessage("");
+        c.Storage.UseFolder("");
         host.RunFrames(1);
         FileRig.TypeInTextWindow(host, StartScript.SongNameLabel, "My-song 1.v2/../x");
         FileRig.TypeInTextWindow(host, "Author:", "Ana-Marija Kovač");
@@ -126,13 +126,42 @@ public class SongFileTests
     public void A_long_folder_stays_whole_until_the_user_edits_it()
     {
         var deep = "/home/user/Documents/" + string.Join("/", Enumerable.Repeat("a-rather-long-folder-name", 7));
-        using var host = FileRig.ReadyWithSong(h => h.Files.MakeFolder(deep));
+        using var host = FileRig.ReadyWithSong(h =>
+        {
+            h.Files.MakeFolder(deep);
+            h.Store.SetString("folderPathName", deep);   // the folder the search found and remembered
+        });
         var c = host.Controller;
-        c.folderPathName = deep;
         FileRig.Export(host, "Deep");
         Assert.True(deep.Length > StartScript.ExportFolderMaxLength);
         Assert.Equal(deep, c.folderPathName);
         Assert.True(host.Files.FileExists(deep + "/Deep.xml"));
+    }
+
+    [Fact]
+    public void A_folder_typed_in_the_form_holds_for_this_session_only()
+    {
+        const string music = "/home/user/Music";
+        using var host = FileRig.ReadyWithSong(h => h.Files.MakeFolder(music));
+        FileRig.OpenExportForm(host);
+        // The user empties the field and types another folder.
+        FileRig.ClickInTextWindow(host, "Folder:");
+        host.PressKey(Tastaro.Platform.Key.End);
+        for (int i = Folder.Length; i > 0; i--) host.PressKey(Tastaro.Platform.Key.Backspace);
+        host.TypeText(music);
+        host.RunFrames(2);
+        Assert.Equal(music, host.Controller.folderPathName);
+        FileRig.ClickInTextWindow(host, StartScript.ExportButton);
+        Assert.Equal(new[] { music + "/Fur Elise.xml" }, host.Files.Entries(music));
+        // The import list reads the folder the export wrote into.
+        FileRig.OpenImportList(host);
+        Assert.Equal(new[] { "Fur Elise" }, host.Controller.okFiles);
+
+        // The next start finds the remembered folder again, not the typed one.
+        Assert.Equal(Folder, host.Store.GetString("folderPathName"));
+        using var again = new HeadlessHost(store: host.Store);
+        again.RunSeconds(1);
+        Assert.Equal(Folder, again.Controller.folderPathName);
     }
 
     [Fact]

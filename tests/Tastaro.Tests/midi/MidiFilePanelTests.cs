@@ -145,7 +145,7 @@ public class MidiFilePanelTests
 
         using var song = FileRig.ReadyWithSong();
         var c = song.Controller;
-        c.folderPathName = "/home/user/missing-folder";
+        c.Storage.UseFolder("/home/user/missing-folder");
         Assert.Null(c.ExportMidi());
         // A desktop's own words: no phone settings to change here.
         Assert.Equal(StartScript.MidiSaveErrorMessage, c.mainMessage);
@@ -165,7 +165,7 @@ public class MidiFilePanelTests
         c.OpenSong.SetRight(FileRig.RightWithExtras);
         c.OpenSong.SetLeft(FileRig.LeftHand);
         c.Decode(0);
-        c.folderPathName = "/storage/missing-folder";
+        c.Storage.UseFolder("/storage/missing-folder");
         Assert.Null(c.ExportMidi());
         Assert.Equal(StartScript.DiskErrorMessage, c.mainMessage);
     }

@@ -141,7 +141,7 @@ public class KeyNamesTests
         var (s, settings) = NewController();
         // As a stored value would come in.
         s.Modes.SetKeyLabels(ModeNames.KeyLabelModeOf(mode));
-        s.allKeysSharpMode = 1;
+        s.KeyLabels.SetSharpMode(1);
         s.Voices.Press(61, false); // down, attacking
         s.Voices.Press(62, false);
         s.Voices.Release(62);      // releasing
@@ -165,7 +165,7 @@ public class KeyNamesTests
     {
         var (s, settings) = NewController();
         s.Modes.SetKeyLabels(KeyLabelMode.First);
-        s.showNotation = 0;
+        s.KeyLabels.SetShown(0);
         s.ShowHideNotation();
         Assert.Equal(0, settings.GetInt("showNotation", 1));
         Assert.All(s.keyText, label => Assert.False(label.Visible));
@@ -176,7 +176,7 @@ public class KeyNamesTests
         for (int id = 0; id < 109; id++)
             Assert.Equal(id % 12 == 0, s.keyText[id].Visible);
 
-        s.showNotation = 1;
+        s.KeyLabels.SetShown(1);
         s.Modes.SetKeyLabels(KeyLabelMode.All);
         s.ShowHideNotation();
         Assert.Equal(1, settings.GetInt("showNotation"));
@@ -187,17 +187,17 @@ public class KeyNamesTests
     public void SetNamingConvention_RelabelsByActiveNameAndStoresTheId()
     {
         var (s, settings) = NewController();
-        s.namingConventionsId = 4;
+        s.KeyLabels.SetConvention(4);
         s.SetNamingConvention();
         Assert.Equal("Reb5", s.keyText[61].Text);
         Assert.Equal(4, settings.GetInt("namingConventionsId"));
 
-        s.allKeysSharpMode = 1;
+        s.KeyLabels.SetSharpMode(1);
         s.SetNamingConvention();
         Assert.Equal("Do#5", s.keyText[61].Text);
         Assert.Equal("Do#5", s.ActiveKeyName(61));
 
-        s.namingConventionsId = 42;
+        s.KeyLabels.SetConvention(42);
         s.SetNamingConvention();
         Assert.Equal("C#5", s.keyText[61].Text);
         Assert.Equal(42, settings.GetInt("namingConventionsId"));

@@ -145,7 +145,7 @@ public class DecoderTests
     public void Spelling_extras_choose_the_name_table_whatever_the_global_choice()
     {
         var f = new ScoreFixture();
-        f.S.allKeysSharpMode = 1;
+        f.S.KeyLabels.SetSharpMode(1);
         f.DecodeLesson(22, "Name=Lesson 2.2\nChord |NamePlus= Diminished|Hand=right|RightClef=G clef", "0,60,64|64,63,64,sharp=2|128,66,64,sharp=2");
         Assert.Equal("Lesson 2.2\nChord C Diminished\nHand: right\n\nC5 - Eb5 - Gb5", f.S.specialMessage);
         Assert.Equal(2, f.WithTemplate(GlyphNumbers.Flat).Count);
@@ -350,7 +350,7 @@ public class DecoderTests
     public void A_black_key_sits_by_its_spelling_with_its_sign(int sharpMode, string extra, float y, int sign)
     {
         var f = new ScoreFixture();
-        f.S.allKeysSharpMode = sharpMode;
+        f.S.KeyLabels.SetSharpMode(sharpMode);
         f.DecodeSong("Sens=64", "0,61,64" + extra);
         var head = Assert.Single(f.Heads);
         Near.Equal(y, head.Position.Y);

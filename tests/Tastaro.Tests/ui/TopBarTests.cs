@@ -283,7 +283,7 @@ public class TranspositionSignTests
         c.startNote = 11;
         host.RunFrames(1);
         Assert.Equal("+11 B", Sign(host)?.Label);
-        c.namingConventionsId = 4;       // Neo-Latin
+        c.KeyLabels.SetConvention(4);       // Neo-Latin
         c.SetNamingConvention();
         host.RunFrames(1);
         Assert.Equal("+11 Si", Sign(host)?.Label);
