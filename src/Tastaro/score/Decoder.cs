@@ -544,8 +544,8 @@ public sealed partial class StartScript
         if (sign != null) sign.LocalScale = sign.LocalScale with { X = sign.LocalScale.X * 0.7f };
     }
 
-    private SceneObject RightBook() => rightBook ??= Engine.Scene.Create("rightBook");
-    private SceneObject LeftBook() => leftBook ??= Engine.Scene.Create("leftBook");
+    private SceneObject RightBook() => stage.EnsureRightBook(() => Engine.Scene.Create("rightBook"));
+    private SceneObject LeftBook() => stage.EnsureLeftBook(() => Engine.Scene.Create("leftBook"));
 
     private SceneObject ProvisionalStartLine() =>
         PlaceGlyph(GlyphNumbers.DoubleBar, new Vector3(99.8f, 0.06f, -100f), null, name: "startLine")!;

@@ -116,11 +116,11 @@ public class KeyNamesTests
         var engine = new Engine(new Tastaro.Tests.Headless.StubHost(), settings, null!, null!, null!);
         var script = new StartScript(engine, new DataScript())
         {
-            keyText = Enumerable.Range(0, 109).Select(_ => new TextLabel()).ToArray(),
             allKeysMode = new bool[109],
             startIds = new float[109],
             stopIds = new float[109],
         };
+        script.Stage.Install(new StageParts { KeyText = [.. Enumerable.Range(0, 109).Select(_ => new TextLabel())] });
         return (script, settings);
     }
 

@@ -279,7 +279,7 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        c.grandPiano = null!;    // the keyboard object is missing: "Left" cannot read its place
+        c.Stage.Install(c.Stage.Parts with { GrandPiano = null! });    // the keyboard object is missing: "Left" cannot read its place
         c.isInitialization = true;
         Issue(c, MenuPage.Keyboard, Command.KeyboardLeft);
         Assert.Equal("Sorry, error...", c.mainMessage);
