@@ -46,7 +46,7 @@ public sealed partial class StartScript : IApp
     private readonly Engine engine;
 
     /// <summary>The music data tables (key names, lesson catalogue), filled before start-up runs.</summary>
-    public DataScript dataScript;
+    public DataScript dataScript { get; }
 
     public Engine Engine => engine;
     internal ISettingsStore settings => engine.Settings;

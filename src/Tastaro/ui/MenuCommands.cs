@@ -86,7 +86,7 @@ public sealed partial class StartScript
         }
         finally
         {
-            isInitialization = false;
+            modes.EndInitialization();
         }
     }
 
