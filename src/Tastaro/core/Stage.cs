@@ -185,8 +185,8 @@ public sealed class Stage
     public GuiStyle InactiveStyle => inactiveStyle;
 
     /// <summary>
-    /// Takes the scene's parts; the scene builder calls it once, before start-up. The styles start as the scene
-    /// gave them, until the next restyling.
+    /// Takes the scene's parts; the scene builder calls it once, before start-up, and a later call replaces them as a
+    /// whole. The styles start as the scene gave them, until the next restyling.
     /// </summary>
     public void Install(StageParts installed)
     {
