@@ -22,6 +22,6 @@ public sealed partial class StartScript
     /// <summary>True while key presses feed the take buffer or the editor's note entry (<see cref="Modes.KeyCapture"/>).</summary>
     public bool keyboardMode => modes.KeyCapture;
 
-    /// <summary>True until the first menu command has run; layout commands show no message meanwhile.</summary>
-    public bool isInitialization = true;
+    /// <summary>True until the first menu command has run; layout commands show no message meanwhile (<see cref="Modes.Initializing"/>).</summary>
+    public bool isInitialization => modes.Initializing;
 }

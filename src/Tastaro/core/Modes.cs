@@ -12,6 +12,7 @@ public sealed class Modes
     private bool keyCapture;
     private bool printInfoShown = true;
     private KeyLabelMode keyLabels = KeyLabelMode.All;
+    private bool initializing = true;
 
     /// <summary>What the screen is doing.</summary>
     public MainMode Main => main;
@@ -29,6 +30,12 @@ public sealed class Modes
     public bool PrintInfoShown => printInfoShown;
     /// <summary>Which keys carry a label.</summary>
     public KeyLabelMode KeyLabels => keyLabels;
+
+    /// <summary>True until the first menu command has run; layout commands show no message meanwhile.</summary>
+    public bool Initializing => initializing;
+
+    /// <summary>A menu command has run: from now on layout commands confirm themselves.</summary>
+    public void EndInitialization() => initializing = false;
 
     /// <summary>Changes what the screen is doing.</summary>
     public void SetMainMode(MainMode mode) => main = mode;

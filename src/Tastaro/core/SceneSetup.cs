@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Tastaro.Platform;
 
@@ -165,52 +166,73 @@ public static partial class SceneSetup
         var c = controller;
         var scene = engine.Scene;
 
-        c.dataObject = scene.Create("DataObject");
+        var dataObject = scene.Create("DataObject");
 
-        BuildKeyboard(scene, c);
+        var keyboard = BuildKeyboard(scene);
         BuildVoices(engine, c);
 
-        c.screenObject = FlatShape(scene, "ScreenObject", SceneGeometry.ScreenObjectSize, MaskColor, collider: false);
-        c.screenObject.LocalScale = SceneGeometry.ReferenceScale;
-        c.screenObject.Visible = false;
-        c.textObjectMask = FlatShape(scene, "TextObjectMask", Vector3.One with { Z = 0 }, MaskColor, collider: true);
-        c.noteObjectMask = FlatShape(scene, "NoteObjectMask", Vector3.One with { Z = 0 }, MaskColor, collider: true);
-        c.miniPianoBack = FlatShape(scene, "MiniPianoBack", Vector3.One with { Z = 0 }, StripColor, collider: true);
+        var screenObject = FlatShape(scene, "ScreenObject", SceneGeometry.ScreenObjectSize, MaskColor, collider: false);
+        screenObject.LocalScale = SceneGeometry.ReferenceScale;
+        screenObject.Visible = false;
+        var textObjectMask = FlatShape(scene, "TextObjectMask", Vector3.One with { Z = 0 }, MaskColor, collider: true);
+        var noteObjectMask = FlatShape(scene, "NoteObjectMask", Vector3.One with { Z = 0 }, MaskColor, collider: true);
+        var miniPianoBack = FlatShape(scene, "MiniPianoBack", Vector3.One with { Z = 0 }, StripColor, collider: true);
 
         // The ends of the band that the mini keyboard's masks measure against; they stay where they are.
-        c.leftMiniPianoMargine = scene.Create("LeftMiniPianoMargine");
-        c.leftMiniPianoMargine.Position = new Vector3(c.minLeftPos, SceneGeometry.KeyboardPosition.Y, 0);
-        c.rightMiniPianoMargine = scene.Create("RightMiniPianoMargine");
-        c.rightMiniPianoMargine.Position = new Vector3(c.maxRightPos, SceneGeometry.KeyboardPosition.Y, 0);
+        var leftMiniPianoMargine = scene.Create("LeftMiniPianoMargine");
+        leftMiniPianoMargine.Position = new Vector3(c.minLeftPos, SceneGeometry.KeyboardPosition.Y, 0);
+        var rightMiniPianoMargine = scene.Create("RightMiniPianoMargine");
+        rightMiniPianoMargine.Position = new Vector3(c.maxRightPos, SceneGeometry.KeyboardPosition.Y, 0);
 
-        c.rightBook = scene.Create("RightBook");
-        c.leftBook = scene.Create("LeftBook");
-        c.selStart = SelectionMarker(scene, "SelStart");
-        c.selEnd = SelectionMarker(scene, "SelEnd");
+        var rightBook = scene.Create("RightBook");
+        var leftBook = scene.Create("LeftBook");
+        var selStart = SelectionMarker(scene, "SelStart");
+        var selEnd = SelectionMarker(scene, "SelEnd");
 
-        BuildCameras(scene, c);
+        var (mainCamera, noteCamera) = BuildCameras(scene);
 
         BuildGlyphTemplates(scene);
-        c.notePrefabs = scene.Templates;
 
-        c.icons = SceneGeometry.IconNames.Select(n => new Picture(n)).ToArray();
-        c.editIcons = SceneGeometry.EditIconNames.Select(n => new Picture(n)).ToArray();
-        c.miniPiano = new Picture("miniPiano");
-        c.miniLeftMask = new Picture("miniLeftMask");
-        c.miniRightMask = new Picture("miniRightMask");
-        c.windowTextBackground = new Picture("windowTextBackground");
-        c.windowNoteBackground = new Picture("windowNoteBackground");
+        c.Stage.Install(new StageParts
+        {
+            DataObject = dataObject,
+            GrandPiano = keyboard.Piano,
+            KeyObjects = keyboard.Keys,
+            KeyText = keyboard.Labels,
+            PianoLeftMargine = keyboard.LeftEnd,
+            PianoRightMargine = keyboard.RightEnd,
+            ScreenObject = screenObject,
+            TextObjectMask = textObjectMask,
+            NoteObjectMask = noteObjectMask,
+            MiniPianoBack = miniPianoBack,
+            LeftMiniPianoMargine = leftMiniPianoMargine,
+            RightMiniPianoMargine = rightMiniPianoMargine,
+            RightBook = rightBook,
+            LeftBook = leftBook,
+            SelStart = selStart,
+            SelEnd = selEnd,
+            MainCamera = mainCamera,
+            NoteCamera = noteCamera,
+            NotePrefabs = [.. scene.Templates],
+            Icons = [.. SceneGeometry.IconNames.Select(n => new Picture(n))],
+            EditIcons = [.. SceneGeometry.EditIconNames.Select(n => new Picture(n))],
+            MiniPiano = new Picture("miniPiano"),
+            MiniLeftMask = new Picture("miniLeftMask"),
+            MiniRightMask = new Picture("miniRightMask"),
+            WindowTextBackground = new Picture("windowTextBackground"),
+            WindowNoteBackground = new Picture("windowNoteBackground"),
+        });
     }
 
-    private static void BuildKeyboard(Scene scene, StartScript c)
+    private static (SceneObject Piano, ImmutableArray<SceneObject> Keys, ImmutableArray<TextLabel> Labels,
+        SceneObject LeftEnd, SceneObject RightEnd) BuildKeyboard(Scene scene)
     {
         var piano = scene.Create("GrandPiano");
         piano.LocalPosition = SceneGeometry.KeyboardPosition;
         piano.LocalScale = SceneGeometry.ReferenceScale;
-        c.grandPiano = piano;
 
-        c.keyObjects = new SceneObject[SceneGeometry.KeyCount];
-        c.keyText = new TextLabel[SceneGeometry.KeyCount];
+        var keys = ImmutableArray.CreateBuilder<SceneObject>(SceneGeometry.KeyCount);
+        var labels = ImmutableArray.CreateBuilder<TextLabel>(SceneGeometry.KeyCount);
         for (int id = 0; id < SceneGeometry.KeyCount; id++)
         {
             bool black = SceneGeometry.IsBlack(id);
@@ -221,15 +243,16 @@ public static partial class SceneSetup
             key.HasCollider = true;
             key.Color = black ? BlackKeyColor : WhiteKeyColor;
             key.Label = new TextLabel { Color = black ? Color.White : Color.Black };
-            c.keyObjects[id] = key;
-            c.keyText[id] = key.Label;
+            keys.Add(key);
+            labels.Add(key.Label);
         }
 
         // The two ends of the keyboard; they move and scale with it.
-        c.pianoLeftMargine = scene.Create("PianoLeftMargine", "", piano);
-        c.pianoLeftMargine.LocalPosition = new Vector3(-SceneGeometry.HalfWidth, 0, 0);
-        c.pianoRightMargine = scene.Create("PianoRightMargine", "", piano);
-        c.pianoRightMargine.LocalPosition = new Vector3(SceneGeometry.HalfWidth, 0, 0);
+        var leftEnd = scene.Create("PianoLeftMargine", "", piano);
+        leftEnd.LocalPosition = new Vector3(-SceneGeometry.HalfWidth, 0, 0);
+        var rightEnd = scene.Create("PianoRightMargine", "", piano);
+        rightEnd.LocalPosition = new Vector3(SceneGeometry.HalfWidth, 0, 0);
+        return (piano, keys.MoveToImmutable(), labels.MoveToImmutable(), leftEnd, rightEnd);
     }
 
     private static void BuildVoices(Engine engine, StartScript c)
@@ -248,7 +271,7 @@ public static partial class SceneSetup
     /// <summary>The colour behind everything in the main camera (the desktop window shows it before its first frame).</summary>
     public static readonly Color MainBackground = new(0.25f, 0.27f, 0.3f);
 
-    private static void BuildCameras(Scene scene, StartScript c)
+    private static (Camera Main, Camera Note) BuildCameras(Scene scene)
     {
         var main = scene.MainCamera;
         main.Name = "MainCamera";
@@ -261,7 +284,6 @@ public static partial class SceneSetup
         main.Viewport = new Rect(0, 0, 1, 1);
         main.Background = MainBackground;
         main.Depth = 0;
-        c.mainCamera = main;
 
         var note = scene.NoteCamera;
         note.Name = "NoteCamera";
@@ -274,7 +296,7 @@ public static partial class SceneSetup
         note.Viewport = SceneGeometry.NoteViewport;
         note.Background = Color.White;
         note.Depth = 1;
-        c.noteCamera = note;
+        return (main, note);
     }
 
     /// <summary>

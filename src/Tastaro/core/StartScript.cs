@@ -14,6 +14,9 @@ public sealed partial class StartScript : IApp
         this.engine = engine;
         this.dataScript = dataScript;
 
+        // Stage: the scene's parts (keyboard, keys, shapes, markers, cameras, pictures, styles); the scene builder installs them.
+        stage = new Stage();
+
         // Modes: the screen's, the player's, the editor's and key capture's.
         modes = new Modes();
 
@@ -73,7 +76,7 @@ public sealed partial class StartScript : IApp
     private readonly Engine engine;
 
     /// <summary>The music data tables (key names, lesson catalogue), filled before start-up runs.</summary>
-    public DataScript dataScript;
+    public DataScript dataScript { get; }
 
     public Engine Engine => engine;
     internal ISettingsStore settings => engine.Settings;

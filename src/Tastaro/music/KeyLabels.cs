@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Tastaro.Platform;
 
 namespace Tastaro;
@@ -11,14 +12,14 @@ public sealed class KeyLabels
     private readonly ISettingsStore settings;
     private readonly DataScript data;
     private readonly Modes modes;
-    private readonly Func<TextLabel[]> keyText;
+    private readonly Func<ImmutableArray<TextLabel>> keyText;
 
     private int namingConventionsId;
     private int allKeysSharpMode;
     private int showNotation = 1;
 
     /// <summary>Labels of the keys <paramref name="keyText"/> gives, named from <paramref name="data"/>, stored in <paramref name="settings"/>.</summary>
-    public KeyLabels(ISettingsStore settings, DataScript data, Modes modes, Func<TextLabel[]> keyText)
+    public KeyLabels(ISettingsStore settings, DataScript data, Modes modes, Func<ImmutableArray<TextLabel>> keyText)
     {
         this.settings = settings;
         this.data = data;

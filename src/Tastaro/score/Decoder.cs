@@ -546,8 +546,8 @@ public sealed partial class StartScript
         StretchGlyph(sign, x: 0.7f);
     }
 
-    private SceneObject RightBook() => rightBook ??= Engine.Scene.Create("rightBook");
-    private SceneObject LeftBook() => leftBook ??= Engine.Scene.Create("leftBook");
+    private SceneObject RightBook() => stage.EnsureRightBook(() => Engine.Scene.Create("rightBook"));
+    private SceneObject LeftBook() => stage.EnsureLeftBook(() => Engine.Scene.Create("leftBook"));
 
     private SceneObject ProvisionalStartLine() =>
         GlyphObject(PlaceGlyph(GlyphNumbers.DoubleBar, new Vector3(99.8f, 0.06f, -100f), null, name: "startLine"));

@@ -78,7 +78,7 @@ public sealed partial class StartScript
         }
         finally
         {
-            isInitialization = false;
+            modes.EndInitialization();
         }
     }
 

@@ -22,32 +22,7 @@ public sealed partial class StartScript
         // Baked before the frame that first draws it, not scaled from another size in that frame and rebaked after.
         engine.Gui.PrepareFontSize(f);
 
-        menuStyle = menuStyle with
-        {
-            Font = mainFont, TextColor = Color.White, FontSize = f, Alignment = TextAnchor.MiddleCenter,
-            Bold = true, WordWrap = false,
-        };
-        leftStyle = leftStyle with
-        {
-            Font = mainFont, TextColor = Color.Black, FontSize = f, Alignment = TextAnchor.MiddleCenter, WordWrap = true,
-        };
-        rightStyle = rightStyle with
-        {
-            Font = mainFont, TextColor = Color.Black, FontSize = f, Alignment = TextAnchor.MiddleCenter, WordWrap = true,
-        };
-        inputStyle = inputStyle with
-        {
-            Font = mainFont, TextColor = Color.White, FontSize = f, Alignment = TextAnchor.MiddleCenter, WordWrap = true,
-        };
-        // The note style keeps its own font: it shows music symbols at twice the text size.
-        noteStyle = noteStyle with { TextColor = Color.Black, FontSize = 2 * f, Alignment = TextAnchor.MiddleLeft };
-        activeStyle = activeStyle with
-        {
-            Font = mainFont, TextColor = Color.Black, FontSize = f, Alignment = TextAnchor.MiddleCenter,
-            Bold = true, WordWrap = false,
-        };
-        sliderThumb = sliderThumb with { FixedWidth = f, FixedHeight = f };
-        sliderLine = sliderLine with { FixedHeight = f };
+        stage.ApplyFontSize(f);
 
         settings.SetString("fontSize", fontSize);
 

@@ -48,7 +48,7 @@ public class EntryPointTests
         var c = host.Controller;
         int errorsBefore = host.MemoryLog.Errors.Count;
 
-        c.icons = null!;     // the icon list is missing: every section that draws an icon fails
+        c.Stage.Install(c.Stage.Parts with { Icons = default });     // the icon list is missing: every section that draws an icon fails
         c.ShowIcon(5);
         host.RunFrames(3);
         var errors = host.MemoryLog.Errors.Skip(errorsBefore).ToList();

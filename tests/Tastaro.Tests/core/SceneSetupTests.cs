@@ -125,7 +125,7 @@ public class SceneSetupTests
         Assert.True(c.noteCamera.Depth > c.mainCamera.Depth);
         Assert.Equal(new Vector3(90, 0.06f, 0), c.selStart.Position);
         Assert.Equal(new Vector3(90, 0.06f, 0), c.selEnd.Position);
-        Assert.Same(host.Scene.Templates, c.notePrefabs);
+        Assert.Equal(host.Scene.Templates, c.notePrefabs);
         foreach (var t in GlyphTemplates.All)
         {
             var template = c.notePrefabs[t.Number];

@@ -49,14 +49,11 @@ internal sealed class KeyboardRig : IDisposable
         cam.Position = new Vector3(0, 0, -10);
         cam.NearClip = 0.01f;
         cam.FarClip = 100f;
-        C.mainCamera = cam;
-        C.noteCamera = Scene.NoteCamera;
 
         var piano = Scene.Create("GrandPiano");
         piano.LocalPosition = new Vector3(0, -0.11f, 0);
-        C.grandPiano = piano;
-        C.keyObjects = new SceneObject[109];
-        C.keyText = new TextLabel[109];
+        var keys = new SceneObject[109];
+        var labels = new TextLabel[109];
         for (int id = 0; id < 109; id++)
         {
             var key = Scene.Create(id.ToString(System.Globalization.CultureInfo.InvariantCulture), "note", piano);
@@ -65,30 +62,47 @@ internal sealed class KeyboardRig : IDisposable
             key.LocalBounds = new Bounds(Vector3.Zero, new Vector3(KeyWidth, 0.1f, 0.02f));
             key.HasCollider = true;
             key.Label = new TextLabel();
-            C.keyObjects[id] = key;
-            C.keyText[id] = key.Label;
+            keys[id] = key;
+            labels[id] = key.Label;
         }
         float half = 54 * KeyPitch + KeyWidth / 2;
-        C.pianoLeftMargine = Scene.Create("PianoLeftMargine", "", piano);
-        C.pianoLeftMargine.LocalPosition = new Vector3(-half, 0, 0);
-        C.pianoRightMargine = Scene.Create("PianoRightMargine", "", piano);
-        C.pianoRightMargine.LocalPosition = new Vector3(half, 0, 0);
-        C.leftMiniPianoMargine = Scene.Create("LeftMiniPianoMargine");
-        C.leftMiniPianoMargine.Position = new Vector3(-0.48f, 0, 0);
-        C.rightMiniPianoMargine = Scene.Create("RightMiniPianoMargine");
-        C.rightMiniPianoMargine.Position = new Vector3(0.48f, 0, 0);
+        var pianoLeftMargine = Scene.Create("PianoLeftMargine", "", piano);
+        pianoLeftMargine.LocalPosition = new Vector3(-half, 0, 0);
+        var pianoRightMargine = Scene.Create("PianoRightMargine", "", piano);
+        pianoRightMargine.LocalPosition = new Vector3(half, 0, 0);
+        var leftMiniPianoMargine = Scene.Create("LeftMiniPianoMargine");
+        leftMiniPianoMargine.Position = new Vector3(-0.48f, 0, 0);
+        var rightMiniPianoMargine = Scene.Create("RightMiniPianoMargine");
+        rightMiniPianoMargine.Position = new Vector3(0.48f, 0, 0);
 
-        C.screenObject = Flat("ScreenObject", collider: false);
-        C.screenObject.LocalScale = new Vector3(1, 1, 1);
-        C.textObjectMask = Flat("TextObjectMask", collider: true);
-        C.noteObjectMask = Flat("NoteObjectMask", collider: true);
-        C.miniPianoBack = Flat("MiniPianoBack", collider: true);
+        var screenObject = Flat("ScreenObject", collider: false);
+        screenObject.LocalScale = new Vector3(1, 1, 1);
+        var textObjectMask = Flat("TextObjectMask", collider: true);
+        var noteObjectMask = Flat("NoteObjectMask", collider: true);
+        var miniPianoBack = Flat("MiniPianoBack", collider: true);
         // A strip across the whole width, above the keys.
-        C.miniPianoBack.Position = new Vector3(0, StripY, 0);
-        C.miniPianoBack.LocalScale = new Vector3(2, 0.1f, 1);
-        C.rightBook = Scene.Create("RightBook");
-        C.leftBook = Scene.Create("LeftBook");
-        C.icons = Enumerable.Range(0, 51).Select(i => new Picture("icon" + i)).ToArray();
+        miniPianoBack.Position = new Vector3(0, StripY, 0);
+        miniPianoBack.LocalScale = new Vector3(2, 0.1f, 1);
+
+        C.Stage.Install(new StageParts
+        {
+            MainCamera = cam,
+            NoteCamera = Scene.NoteCamera,
+            GrandPiano = piano,
+            KeyObjects = [.. keys],
+            KeyText = [.. labels],
+            PianoLeftMargine = pianoLeftMargine,
+            PianoRightMargine = pianoRightMargine,
+            LeftMiniPianoMargine = leftMiniPianoMargine,
+            RightMiniPianoMargine = rightMiniPianoMargine,
+            ScreenObject = screenObject,
+            TextObjectMask = textObjectMask,
+            NoteObjectMask = noteObjectMask,
+            MiniPianoBack = miniPianoBack,
+            RightBook = Scene.Create("RightBook"),
+            LeftBook = Scene.Create("LeftBook"),
+            Icons = [.. Enumerable.Range(0, 51).Select(i => new Picture("icon" + i))],
+        });
     }
 
     private SceneObject Flat(string name, bool collider)

@@ -114,11 +114,9 @@ public class KeyNamesTests
     {
         var settings = new MemorySettingsStore();
         var engine = new Engine(new Tastaro.Tests.Headless.StubHost(), settings, null!, null!, null!);
-        var script = new StartScript(engine, new DataScript())
-        {
-            keyText = Enumerable.Range(0, 109).Select(_ => new TextLabel()).ToArray(),
-        };
+        var script = new StartScript(engine, new DataScript());
         script.Voices.Allocate(109);
+        script.Stage.Install(new StageParts { KeyText = [.. Enumerable.Range(0, 109).Select(_ => new TextLabel())] });
         return (script, settings);
     }
 

@@ -20,9 +20,12 @@ internal sealed class ScoreFixture
         S = new StartScript(engine, Data);
         for (int n = 0; n <= GlyphNumbers.Last; n++)
             Scene.Templates[n] = new SceneObject("template" + n, GlyphNumbers.ScoreTag) { Template = n, Shape = ShapeKind.Glyph };
-        S.rightBook = Scene.Create("rightBook");
-        S.leftBook = Scene.Create("leftBook");
-        S.noteCamera = Scene.NoteCamera;
+        S.Stage.Install(new StageParts
+        {
+            RightBook = Scene.Create("rightBook"),
+            LeftBook = Scene.Create("leftBook"),
+            NoteCamera = Scene.NoteCamera,
+        });
     }
 
     /// <summary>Decodes a song as the library opens it: its texts in the controller, song number 0.</summary>

@@ -39,9 +39,13 @@ public class FontAndPanelTests
     {
         using var rig = new KeyboardRig();
         var c = rig.C;
-        c.mainFont = "dejavu";
-        c.noteStyle = c.noteStyle with { Font = "music" };
-        c.menuStyle = c.menuStyle with { Background = Color.Red };
+        // The scene gives the font and the styles.
+        c.Stage.Install(c.Stage.Parts with
+        {
+            MainFont = "dejavu",
+            NoteStyle = c.noteStyle with { Font = "music" },
+            MenuStyle = c.menuStyle with { Background = Color.Red },
+        });
         c.Screen.SetFontSize("Large");
         c.SetFonts();
 

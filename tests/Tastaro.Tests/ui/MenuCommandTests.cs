@@ -262,9 +262,10 @@ public class MenuCommandTests
     [Fact]
     public void Any_command_clears_the_start_up_flag_and_an_empty_entry_does_nothing()
     {
-        using var host = Ready();
+        // Before start-up no command has run yet.
+        using var host = new HeadlessHost();
         var c = host.Controller;
-        c.isInitialization = true;
+        Assert.True(c.isInitialization);
         c.Menu.OpenPage(MenuPage.FontSize);
         c.ShowText("kept");
         c.FinishMenuClick(Menu.CommandAt(MenuPage.FontSize, 10), 0);
@@ -277,10 +278,11 @@ public class MenuCommandTests
     [Fact]
     public void A_failing_command_is_logged_and_answered_with_a_warning()
     {
-        using var host = Ready();
+        // Before start-up, so that the failing command is the first one.
+        using var host = new HeadlessHost();
         var c = host.Controller;
-        c.grandPiano = null!;    // the keyboard object is missing: "Left" cannot read its place
-        c.isInitialization = true;
+        c.Stage.Install(c.Stage.Parts with { GrandPiano = null! });    // the keyboard object is missing: "Left" cannot read its place
+        Assert.True(c.isInitialization);
         Issue(c, MenuPage.Keyboard, Command.KeyboardLeft);
         Assert.Equal("Sorry, error...", c.mainMessage);
         Assert.Equal(StartScript.WarningIcon, c.showIconId);
