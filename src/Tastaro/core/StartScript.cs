@@ -41,6 +41,10 @@ public sealed partial class StartScript : IApp
         // Voices: the keys' sound, sent through the audio system's voice API (an engine without one gets a queue
         // that nothing mixes).
         voices = new Voices(engine.Audio?.Voices ?? new VoiceQueue());
+
+        // Editor: the red note, the range and clipboard, the entry state; the score is told which note is red.
+        editor = new Editor(() => take.Hand);
+        scoreMarks = editor;
     }
 
     private readonly Voices voices;
