@@ -23,6 +23,7 @@ public sealed class Editor : IScoreMarks
     private int tactFieldFor = int.MinValue;
     private Vector2 notePressAt;
     private bool notePressed;
+    private int[] newNoteLength = Array.Empty<int>();
 
     /// <summary>An editor whose red note belongs to the hand that <paramref name="editedHand"/> names.</summary>
     public Editor(Func<HandSide> editedHand)
@@ -57,8 +58,23 @@ public sealed class Editor : IScoreMarks
     /// <summary>Where that press began, in screen pixels.</summary>
     public Vector2 NotePressAt => notePressAt;
 
+    /// <summary>The note lengths of the edit icons (1..2048) and the rest lengths (-1..-2048); empty until filled.</summary>
+    public IReadOnlyList<int> NewNoteLength => newNoteLength;
+
     /// <summary>The token the score draws red: the red note of the edited hand.</summary>
     public NoteMark RedNote => new(editedHand(), redNoteId);
+
+    /// <summary>Fills the edit icons' lengths: the twelve powers of two, then the same as rests.</summary>
+    public void FillNewNoteLength()
+    {
+        var lengths = new int[24];
+        for (int i = 0; i < 12; i++)
+        {
+            lengths[i] = 1 << i;
+            lengths[12 + i] = -(1 << i);
+        }
+        newNoteLength = lengths;
+    }
 
     /// <summary>Makes token <paramref name="index"/> of the edited hand the red note; a negative index means none.</summary>
     public void SelectNote(int index) => redNoteId = index < 0 ? -1 : index;

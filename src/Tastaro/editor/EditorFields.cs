@@ -1,6 +1,6 @@
 namespace Tastaro;
 
-// The score editor's cursor, note entry, selection and undo state.
+// The score editor's state as the controller shows it; the Editor owns it, the open song owns the undo copies.
 public sealed partial class StartScript
 {
     /// <summary>The score editor: the red note, the range, the clipboard and the entry state.</summary>
@@ -27,16 +27,8 @@ public sealed partial class StartScript
     public string undoRightString => OpenSong.UndoRight;
 
     /// <summary>The note lengths of the edit icons (1..2048) and the rest lengths (-1..-2048); filled at start-up.</summary>
-    public int[] newNoteLength = Array.Empty<int>();
+    public IReadOnlyList<int> newNoteLength => editor.NewNoteLength;
 
     /// <summary>Fills <see cref="newNoteLength"/>: the twelve powers of two, then the same as rests.</summary>
-    public void FillNewNoteLength()
-    {
-        newNoteLength = new int[24];
-        for (int i = 0; i < 12; i++)
-        {
-            newNoteLength[i] = 1 << i;
-            newNoteLength[12 + i] = -(1 << i);
-        }
-    }
+    public void FillNewNoteLength() => editor.FillNewNoteLength();
 }

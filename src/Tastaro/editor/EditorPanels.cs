@@ -72,7 +72,7 @@ public sealed partial class StartScript
                 gui.FlexibleSpace();
                 used = 0;
             }
-            int length = i < newNoteLength.Length ? Math.Abs(newNoteLength[i]) : 1 << (i % 12);
+            int length = i < newNoteLength.Count ? Math.Abs(newNoteLength[i]) : 1 << (i % 12);
             if (gui.Button(EditIcon(i), labelPrefix + length.ToString(CultureInfo.InvariantCulture), emptyStyle, w, menuFieldHeight))
                 clicked = i;
             gui.Space(spaceWidth);
@@ -87,7 +87,7 @@ public sealed partial class StartScript
     /// <summary>Adds the note or rest of edit icon <paramref name="icon"/> at the grid step nearest the view.</summary>
     public void AddNoteByIcon(int icon)
     {
-        if (icon < 0 || icon >= newNoteLength.Length) return;
+        if (icon < 0 || icon >= newNoteLength.Count) return;
         editor.SetEditPosition(EditPositionUnderView(noteCamera.Position.X, currentSensibility));
         int key = currentHand == HandSide.Left ? newDefaultLeftNoteId : newDefaultRightNoteId;
         AddNewNote(newEditPos, key, newNoteLength[icon]);
