@@ -70,10 +70,9 @@ internal sealed class EditSetup
         c.OpenSong.SetRight(right);
         c.OpenSong.SetLeft("");
         c.Transport.SetSensibility(16);
-        c.redNoteId = Tokens / 2;
-        c.selectionStart = c.selectionEnd = middle;
-        c.selectionString = clipboard;
-        c.copyLength = 256;
+        c.Editor.SelectNote(Tokens / 2);
+        c.Editor.SetRange(middle, middle);
+        c.Editor.SetClipboard(clipboard, 256);
         c.noteCamera.Position = new System.Numerics.Vector3(100f + middle / 16 * 0.1f, 0f, -1f);
     }
 

@@ -59,6 +59,10 @@ public sealed partial class StartScript : IApp
         songFiles = new SongFiles(engine, storage);
         keyLabels = new KeyLabels(engine.Settings, dataScript, modes, () => keyText);
         interstitials = new Interstitials(engine.Ads, engine.Tasks, engine.Log);
+
+        // Editor: the red note, the range and clipboard, the entry state; the score is told which note is red.
+        editor = new Editor(() => take.Hand);
+        scoreMarks = editor;
     }
 
     private readonly Voices voices;

@@ -6,7 +6,7 @@ public sealed partial class StartScript
     public const string EditErrorMessage = "Sorry, error...";
 
     /// <summary>The position in ticks that the last note-entry operation computed from the score view.</summary>
-    public int newEditPos;
+    public int newEditPos => editor.NewEditPos;
 
     /// <summary>
     /// Inserts a note (or, with a negative length, a rest) of key <paramref name="newNoteId"/> at tick
@@ -32,7 +32,7 @@ public sealed partial class StartScript
                 : NoteEdits.Insert(EditedTokens(), token, newNotePos, out index);
             ShowEditedHand();
             EditedNotes = rebuilt;
-            redNoteId = index;
+            editor.SelectNote(index);
         }
         catch (Exception e)
         {

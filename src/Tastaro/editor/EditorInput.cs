@@ -12,9 +12,6 @@ public sealed partial class StartScript
     public const float NoteClickReachX = 0.07f;
     public const float NoteClickReachY = 0.05f;
 
-    private Vector2 notePressAt;
-    private bool notePressed;
-
     /// <summary>Whether the editor's keys and clicks apply now.</summary>
     private bool EditorShortcutsApply =>
         editMode && menuPos == EditMenuPage && IsStoredSongOpen && mainMode == MainMode.Ready
@@ -25,7 +22,7 @@ public sealed partial class StartScript
     {
         if (!EditorShortcutsApply)
         {
-            notePressed = false;
+            editor.ReleaseNotePress();
             return;
         }
         EditorKeys(engine.Input);
@@ -70,18 +67,14 @@ public sealed partial class StartScript
         bool overScore = isActiveWindowNote && Inside(windowNoteBorder, p)
             && !(isActiveWindowMenu && Inside(windowMenuBorder, p))
             && !(isActiveWindowText && Inside(windowTextBorder, p));
-        if (input.PrimaryDown)
-        {
-            notePressed = overScore;
-            notePressAt = p;
-        }
-        if (!input.PrimaryUp || !notePressed) return;
-        notePressed = false;
-        if (!overScore || Vector2.Distance(p, notePressAt) > ClickSlop) return;
+        if (input.PrimaryDown) editor.PressNote(p, overScore);
+        if (!input.PrimaryUp || !editor.NotePressed) return;
+        editor.ReleaseNotePress();
+        if (!overScore || Vector2.Distance(p, editor.NotePressAt) > ClickSlop) return;
         var world = noteCamera.ScreenToWorldPoint(new Vector3(p.X, p.Y, 0f), engine.Host.ScreenWidth, engine.Host.ScreenHeight);
         int found = NearestNoteHead(world.X, world.Y);
         if (found < 0) return;
-        redNoteId = found;
+        editor.SelectNote(found);
         Decode(currentSongId);
         ShowIcon(ConfirmationIcon);
     }

@@ -8,7 +8,7 @@ public sealed partial class StartScript
     public const string RangeErrorMessage = "Sorry. Error!";
 
     /// <summary>The range length of the last copy or cut, in ticks.</summary>
-    public int copyLength;
+    public int copyLength => editor.CopyLength;
 
     /// <summary>Places each selection marker whose value is not negative on its column; y stays, z is 0.</summary>
     public void SetStartEndNote3D()
@@ -43,9 +43,8 @@ public sealed partial class StartScript
             RangeFailed("Copying", e);
             return;
         }
-        selectionString = clip;
+        editor.SetClipboard(clip, selectionEnd - selectionStart);
         if (!EditedHand.IsEmpty) ShowIcon(ConfirmationIcon);
-        copyLength = selectionEnd - selectionStart;
         SetCameraToSelStart();
     }
 
@@ -63,8 +62,7 @@ public sealed partial class StartScript
             RangeFailed("Cutting", e);
             return;
         }
-        selectionString = clip;
-        copyLength = selectionEnd - selectionStart;
+        editor.SetClipboard(clip, selectionEnd - selectionStart);
         CommitRangeEdit(rest, collapseRange: true);
     }
 
@@ -104,8 +102,8 @@ public sealed partial class StartScript
         }
         // Everything is worked out before anything changes: one decode, and a failure leaves the song as it was.
         OpenSong.TakeUndoSnapshot();
-        redNoteId = -1;
-        selectionEnd = selectionStart;
+        editor.ForgetRedNote();
+        editor.CollapseRange();
         SetStartEndNote3D();
         if (pasted.Length > 0) ShowEditedHand();
         EditedNotes = pasted;
@@ -123,7 +121,7 @@ public sealed partial class StartScript
     {
         if (!IsStoredSongOpen) return;
         OpenSong.Undo();
-        redNoteId = -1;
+        editor.ForgetRedNote();
         ParkSelectionMarkers();
         Decode(currentSongId);
         SetCameraToSelStart();
@@ -135,8 +133,7 @@ public sealed partial class StartScript
     {
         selStart.Position = SelectionMarkerRest;
         selEnd.Position = SelectionMarkerRest;
-        selectionStart = -1;
-        selectionEnd = -1;
+        editor.ClearRange();
     }
 
     /// <summary>
@@ -146,11 +143,11 @@ public sealed partial class StartScript
     private void CommitRangeEdit(string notes, bool collapseRange)
     {
         TakeUndoCopies();
-        redNoteId = -1;
+        editor.ForgetRedNote();
         EditedNotes = notes;
         if (collapseRange)
         {
-            selectionEnd = selectionStart;
+            editor.CollapseRange();
             SetStartEndNote3D();
         }
         Decode(currentSongId);

@@ -14,10 +14,6 @@ public sealed partial class StartScript
         "* change selected note\n* adjust other settings (name, sensibility, tact, tempo)\n* apply changes required\n" +
         "(press Save Changes button)";
 
-    /// <summary>What the measure-length field shows while it is being typed into, and the length it showed it for.</summary>
-    private string tactFieldText = "";
-    private int tactFieldFor = int.MinValue;
-
     /// <summary>The edit icon in a slot; a slot the scene does not fill shows a picture named after the slot.</summary>
     internal Picture EditIcon(int slot) =>
         slot >= 0 && slot < editIcons.Length ? editIcons[slot] : new Picture("edit" + slot);
@@ -76,7 +72,7 @@ public sealed partial class StartScript
                 gui.FlexibleSpace();
                 used = 0;
             }
-            int length = i < newNoteLength.Length ? Math.Abs(newNoteLength[i]) : 1 << (i % 12);
+            int length = i < newNoteLength.Count ? Math.Abs(newNoteLength[i]) : 1 << (i % 12);
             if (gui.Button(EditIcon(i), labelPrefix + length.ToString(CultureInfo.InvariantCulture), emptyStyle, w, menuFieldHeight))
                 clicked = i;
             gui.Space(spaceWidth);
@@ -91,8 +87,8 @@ public sealed partial class StartScript
     /// <summary>Adds the note or rest of edit icon <paramref name="icon"/> at the grid step nearest the view.</summary>
     public void AddNoteByIcon(int icon)
     {
-        if (icon < 0 || icon >= newNoteLength.Length) return;
-        newEditPos = EditPositionUnderView(noteCamera.Position.X, currentSensibility);
+        if (icon < 0 || icon >= newNoteLength.Count) return;
+        editor.SetEditPosition(EditPositionUnderView(noteCamera.Position.X, currentSensibility));
         int key = currentHand == HandSide.Left ? newDefaultLeftNoteId : newDefaultRightNoteId;
         AddNewNote(newEditPos, key, newNoteLength[icon]);
         SetCameraToRedNote();
@@ -221,21 +217,21 @@ public sealed partial class StartScript
 
         // The field keeps what is being typed, so that a half-typed number is not corrected under the caret; the
         // measure length follows every keystroke, and the field shows it again once the typing ends.
-        if (showTact != tactFieldFor || !gui.HasTextFocus) tactFieldText = showTact.ToString(CultureInfo.InvariantCulture);
+        editor.ShowTactInField(showTact, gui.HasTextFocus);
 
         gui.BeginHorizontal();
         gui.FlexibleSpace();
         bool lower = gui.Button("<", activeStyle, square, square);
         gui.Label(" Tact: ", rightStyle, 0, square);
-        string typed = gui.TextField("tact", tactFieldText, 4, inputStyle, 2 * fieldWidth, square);
+        string typed = gui.TextField("tact", editor.TactFieldText, 4, inputStyle, 2 * fieldWidth, square);
         bool raise = gui.Button(">", activeStyle, square, square);
         gui.FlexibleSpace();
         gui.EndHorizontal();
         gui.Space(3 * spaceHeight);
-        if (typed != tactFieldText)
+        if (typed != editor.TactFieldText)
         {
-            tactFieldText = new string(typed.Where(char.IsAsciiDigit).ToArray());
-            showTact = NoteEdits.TypedTact(tactFieldText, min, s);
+            editor.TypeTact(typed);
+            showTact = NoteEdits.TypedTact(editor.TactFieldText, min, s);
         }
         if (Clicked(lower)) showTact = Math.Max(min, showTact - s);
         if (Clicked(raise)) showTact = Math.Min(MaxShowTact, showTact + s);
@@ -243,7 +239,7 @@ public sealed partial class StartScript
         float top = Math.Max(min, Math.Min(10f * showTact, MaxShowTact));
         float slid = gui.HorizontalSlider("tactSlider", showTact, min, top, sliderLine, sliderThumb);
         showTact = Math.Max(min, (int)slid);
-        tactFieldFor = showTact;
+        editor.TactShownFor(showTact);
         gui.Space(3 * spaceHeight);
 
         if (EditButton("Adjust Tact", 6)) AdjustTactNow();

@@ -92,7 +92,7 @@ public sealed partial class StartScript
     public void SelectRedNoteByCamera()
     {
         if (!IsStoredSongOpen) return;
-        newEditPos = SelectionPositionUnderView(noteCamera.Position.X, currentSensibility);
+        editor.SetEditPosition(SelectionPositionUnderView(noteCamera.Position.X, currentSensibility));
         int found = -1;
         try
         {
@@ -104,13 +104,13 @@ public sealed partial class StartScript
         }
         if (found >= 0)
         {
-            redNoteId = found;
+            editor.SelectNote(found);
             Decode(currentSongId);
             library.MarkUnsaved();
             ShowIcon(ConfirmationIcon);
             return;
         }
-        redNoteId = -1;
+        editor.ForgetRedNote();
         ShowMessage(NoteNotSelectedMessage);
         Decode(currentSongId);
         ShowIcon(WarningIcon);
@@ -133,7 +133,7 @@ public sealed partial class StartScript
     public void PreviousRedNote()
     {
         if (!HasRedNote) return;
-        redNoteId = Math.Max(0, redNoteId - 1);
+        editor.SelectNote(Math.Max(0, redNoteId - 1));
         Decode(currentSongId);
         SetCameraToRedNote();
     }
@@ -142,7 +142,7 @@ public sealed partial class StartScript
     public void NextRedNote()
     {
         if (!TryRedNote(out var tokens, out _, out _, out _)) return;
-        if (redNoteId + 1 < tokens.Length) redNoteId++;
+        if (redNoteId + 1 < tokens.Length) editor.SelectNote(redNoteId + 1);
         Decode(currentSongId);
         SetCameraToRedNote();
     }
@@ -178,8 +178,8 @@ public sealed partial class StartScript
             EditFailed("Moving the note", e);
             return;
         }
-        newEditPos = position;
-        redNoteId = red;
+        editor.SetEditPosition(position);
+        editor.SelectNote(red);
         AdjustChangeForNote(moved);
         SetCameraToRedNote();
     }
@@ -232,7 +232,7 @@ public sealed partial class StartScript
             return;
         }
         EditedNotes = rest;
-        if (redNoteId == tokens.Length - 1) redNoteId = tokens.Length - 2;
+        if (redNoteId == tokens.Length - 1) editor.SelectNote(tokens.Length - 2);
         Decode(currentSongId);
         library.MarkUnsaved();
         SetCameraToRedNote();

@@ -9,7 +9,7 @@ namespace Tastaro;
 public sealed partial class StartScript
 {
     /// <summary>Set while "Add staff" extends the staff, so that a second click in the same pass is ignored.</summary>
-    public bool isWorkingAddStaff;
+    public bool isWorkingAddStaff => editor.IsWorkingAddStaff;
 
     /// <summary>
     /// Switches the edited hand. The open song becomes a two-hand song (both staves shown, both clefs written) and is
@@ -17,7 +17,7 @@ public sealed partial class StartScript
     /// </summary>
     public void ChangeHandNow()
     {
-        redNoteId = -1;
+        editor.ForgetRedNote();
         if (IsStoredSongOpen)
         {
             OpenSong.SetInfo(NoteEdits.TwoHandsHeader(recordedInfo, recordLeftClef));
@@ -83,8 +83,7 @@ public sealed partial class StartScript
     /// </summary>
     public void AddStaffNow()
     {
-        if (isWorkingAddStaff || !IsStoredSongOpen) return;
-        isWorkingAddStaff = true;
+        if (!IsStoredSongOpen || !editor.TryBeginAddStaff()) return;
         try
         {
             Decode(currentSongId);
@@ -98,7 +97,7 @@ public sealed partial class StartScript
         }
         finally
         {
-            isWorkingAddStaff = false;
+            editor.EndAddStaff();
         }
     }
 

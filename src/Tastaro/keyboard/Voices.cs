@@ -66,7 +66,7 @@ public sealed partial class StartScript
             && take.EntryRelease(noteId, AudioClock, out double held))
         {
             int position = EditPositionUnderView(noteCamera.Position.X, currentSensibility);
-            newEditPos = position;
+            editor.SetEditPosition(position);
             int length = EditHeldLength(held, currentTempo, currentSensibility);
             AddNewNote(position, noteId, length);
         }

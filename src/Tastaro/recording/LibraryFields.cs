@@ -61,13 +61,12 @@ public sealed partial class StartScript
     /// <summary>Resets the edit state before another song or lesson opens, or a take starts on a new song.</summary>
     public void RestoreData()
     {
-        redNoteId = -1;
+        editor.ForgetRedNote();
         rightOctaveId = 0;
         leftOctaveId = 0;
         if (selStart != null) selStart.Position = SelectionMarkerRest;
         if (selEnd != null) selEnd.Position = SelectionMarkerRest;
-        selectionStart = -1;
-        selectionEnd = -1;
+        editor.ClearRange();
         library.MarkUnsaved();
         OpenSong.ForgetUndo();
     }

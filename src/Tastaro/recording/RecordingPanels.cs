@@ -241,7 +241,7 @@ public sealed partial class StartScript
     public void StartRecording()
     {
         if (audioMode != AudioMode.PrepareRecord) return;
-        redNoteId = -1;
+        editor.ForgetRedNote();
         if (emptyPlaceForDeleting)
         {
             // A new song has nothing on the staves yet: its view goes back to its beginning, not to wherever the

@@ -36,6 +36,10 @@ public sealed partial class StartScript
     public float cameraCorrectionY;
     /// <summary>The song text being built: title, heading lines, note names measure by measure.</summary>
     public string decodingMessage = "";
+    /// <summary>What goes before the next note name of the song text: nothing at a line's start, else " - ".</summary>
+    public string signSeparator { get; private set; } = "";
+    /// <summary>What the decoder is told about the note being edited (the red one); set by the composition root.</summary>
+    private readonly IScoreMarks scoreMarks;
     public bool showRightClef;
     public bool showLeftClef;
     /// <summary>Staff steps by which the left staff's notes sit lower: −2 under a bass clef, else 0.</summary>
@@ -304,7 +308,7 @@ public sealed partial class StartScript
             startLine = ProvisionalStartLine();
             endLine = ProvisionalEndLine();
             modes.SetAudioMode(AudioMode.Closed);
-            redNoteId = -1;
+            scoreMarks.ForgetRedNote();
             menu.OpenPage(MenuPage.Main);
             isLoadedXml = false;
             isPrinting = false;
@@ -446,6 +450,7 @@ public sealed partial class StartScript
     private void PlaceNotes(bool right, NoteToken[] tokens, StringBuilder text, ref long measureCounter)
     {
         HandSide hand = right ? HandSide.Right : HandSide.Left;
+        var redMark = scoreMarks.RedNote;
         for (int i = 0; i < tokens.Length; i++)
         {
             isSharp = 0;
@@ -516,7 +521,7 @@ public sealed partial class StartScript
                 }
             }
 
-            if (currentHand == hand && i == redNoteId)
+            if (redMark.Marks(hand, i))
             {
                 noteColor = new Color(0.8f, 0f, 0f, 1f);
                 isColorNote = true;

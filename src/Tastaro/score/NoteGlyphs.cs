@@ -3,6 +3,9 @@ using Tastaro.Platform;
 
 namespace Tastaro;
 
+/// <summary>Which way a note head's stem goes: as its staff step decides, up, or down.</summary>
+public enum StemOrientation { Free, Normal, Inverted }
+
 // Note, rest, accidental, dot, ledger-line and tie glyphs of one token on the right or the left staff.
 public sealed partial class StartScript
 {
@@ -17,9 +20,18 @@ public sealed partial class StartScript
     /// <summary>Display octave shift of the left staff, −4..4.</summary>
     public int leftOctaveId;
 
-    private const string FreeOrientation = "true";
-    private const string NormalOrientation = "normal";
-    private const string InvOrientation = "inv";
+    /// <summary>Index of the right hand's token placed last; -99 after a reset.</summary>
+    public int previousRightI { get; private set; } = -99;
+    /// <summary>Index of the left hand's token placed last; -99 after a reset.</summary>
+    public int previousLeftI { get; private set; } = -99;
+    /// <summary>Orientation of the right hand's last head, which a chord note at its position keeps.</summary>
+    public StemOrientation previousRightNoteString { get; private set; } = StemOrientation.Free;
+    /// <summary>Orientation of the left hand's last head.</summary>
+    public StemOrientation previousLeftNoteString { get; private set; } = StemOrientation.Free;
+    /// <summary>Orientation demanded of the right hand's token being placed.</summary>
+    public StemOrientation obligatoryRightNoteString { get; private set; } = StemOrientation.Normal;
+    /// <summary>Orientation demanded of the left hand's token being placed.</summary>
+    public StemOrientation obligatoryLeftNoteString { get; private set; } = StemOrientation.Inverted;
 
     /// <summary>Right staff step of a key (0 = key 60), in the spelling of the token being placed.</summary>
     public int VerticalCorrectionRight(int id) => NoteLayout.StaffStep(id, 60, SharpSpelling());
@@ -48,10 +60,10 @@ public sealed partial class StartScript
     {
         previousRightI = -99;
         previousLeftI = -99;
-        previousRightNoteString = FreeOrientation;
-        previousLeftNoteString = FreeOrientation;
-        obligatoryRightNoteString = FreeOrientation;
-        obligatoryLeftNoteString = FreeOrientation;
+        previousRightNoteString = StemOrientation.Free;
+        previousLeftNoteString = StemOrientation.Free;
+        obligatoryRightNoteString = StemOrientation.Free;
+        obligatoryLeftNoteString = StemOrientation.Free;
         ForgetChord();
     }
 
@@ -107,9 +119,9 @@ public sealed partial class StartScript
 
             // A token that follows the previous one at the same position is a chord note: it keeps that stem.
             int prevI = right ? previousRightI : previousLeftI;
-            string demand = prevI == i - 1 && i - 1 >= 0 && i - 1 < positions.Length && positions[i - 1] == piece.Position
+            StemOrientation demand = prevI == i - 1 && i - 1 >= 0 && i - 1 < positions.Length && positions[i - 1] == piece.Position
                 ? (right ? previousRightNoteString : previousLeftNoteString)
-                : FreeOrientation;
+                : StemOrientation.Free;
             if (right) obligatoryRightNoteString = demand; else obligatoryLeftNoteString = demand;
 
             int part = piece.Part;
@@ -124,18 +136,18 @@ public sealed partial class StartScript
             int headTemplate;
             if (part <= 256)
             {
-                bool normal = (step < 9 || demand == NormalOrientation) && demand != InvOrientation;
+                bool normal = (step < 9 || demand == StemOrientation.Normal) && demand != StemOrientation.Inverted;
                 headTemplate = NoteLayout.HeadTemplate(part, !normal);
                 head = PlaceGlyph(headTemplate, new Vector3(x, height, 0f), book, colour: true, tick: piece.Position);
-                if (right) previousRightNoteString = normal ? NormalOrientation : InvOrientation;
-                else previousLeftNoteString = normal ? NormalOrientation : InvOrientation;
+                if (right) previousRightNoteString = normal ? StemOrientation.Normal : StemOrientation.Inverted;
+                else previousLeftNoteString = normal ? StemOrientation.Normal : StemOrientation.Inverted;
             }
             else
             {
                 headTemplate = NoteLayout.LongNoteTemplate(part);
                 head = PlaceGlyph(headTemplate, new Vector3(x, height, 0f), book, colour: true, tick: piece.Position);
                 // A stemless head frees the right hand's next chord; the left hand keeps its orientation.
-                if (right) previousRightNoteString = FreeOrientation;
+                if (right) previousRightNoteString = StemOrientation.Free;
             }
 
             // The steps of NoteLayout.LedgerSteps, walked without an iterator per piece.

@@ -109,18 +109,14 @@ public sealed partial class StartScript
                 return;
             case Command.SelectionStart:
                 if (!song) return;
-                selectionStart = Math.Max(0, PlaceSelectionMarker(selStart));
-                selectionEnd = selectionStart;
+                editor.MarkRangeStart(PlaceSelectionMarker(selStart));
                 selEnd.Position = selStart.Position;
                 SetStartEndNote3D();
                 ShowIcon(ConfirmationIcon);
                 return;
             case Command.SelectionEnd:
                 if (!song) return;
-                selectionEnd = PlaceSelectionMarker(selEnd);
-                if (selectionStart < 0) selectionStart = 0;
-                if (selectionEnd < 0) selectionEnd = 0;
-                if (selectionEnd < selectionStart) selectionStart = selectionEnd;
+                editor.MarkRangeEnd(PlaceSelectionMarker(selEnd));
                 SetStartEndNote3D();
                 ShowIcon(ConfirmationIcon);
                 return;
@@ -143,9 +139,8 @@ public sealed partial class StartScript
                 if (!song) return;
                 selStart.Position = SelectionMarkerRest;
                 selEnd.Position = SelectionMarkerRest;
-                selectionStart = -1;
-                selectionEnd = -1;
-                redNoteId = -1;
+                editor.ClearRange();
+                editor.ForgetRedNote();
                 Decode(currentSongId);
                 return;
             case Command.Undo:

@@ -59,6 +59,18 @@ public class SelectionTests
     }
 
     [Fact]
+    public void An_end_without_a_start_marks_the_range_from_the_score_start()
+    {
+        using var host = EditorRig.Editing(Hand);
+        var c = host.Controller;
+        host.ViewAt(4);
+        host.Menu(Command.SelectionEnd);
+        Assert.Equal((0, 64), (c.selectionStart, c.selectionEnd));
+        host.Menu(Command.Copy);
+        Assert.Equal("0,60,16|64,62,16", c.selectionString);
+    }
+
+    [Fact]
     public void Copy_keeps_the_hand_and_notes_on_both_ends_count()
     {
         using var host = EditorRig.Editing(Hand);

@@ -157,7 +157,7 @@ public class VoiceHookTests
         Assert.True(f.S.allKeysMode[60]);
         Assert.Equal((1, 60), (f.S.possibleActive[0], f.S.possibleNote[0]));
 
-        f.S.newEditPos = -77;
+        f.S.Editor.SetEditPosition(-77);
         f.ClockAt(10.6);
         Assert.False(f.S.allKeysMode[60]);
         Assert.Equal(1, f.S.possibleActive[0]);
@@ -175,7 +175,7 @@ public class VoiceHookTests
         f.S.Menu.OpenPage(menuPos);
         f.S.Modes.SetAudioMode(audioMode);
         f.S.Modes.SetKeyCapture(keyboardMode);
-        f.S.newEditPos = -77;
+        f.S.Editor.SetEditPosition(-77);
         f.S.StopPlayNote(released, true);
         Assert.Equal(-77, f.S.newEditPos);
     }
@@ -186,7 +186,7 @@ public class VoiceHookTests
         var f = Editor();
         f.S.StartPlayNote(60, true);
         f.S.PrepareEditFinger(); // what entering the editor does
-        f.S.newEditPos = -77;
+        f.S.Editor.SetEditPosition(-77);
         f.S.StopPlayNote(60, true);
         Assert.Equal(-77, f.S.newEditPos);
     }

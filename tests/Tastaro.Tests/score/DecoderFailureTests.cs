@@ -42,7 +42,7 @@ public class DecoderFailureTests
         var f = new ScoreFixture();
         f.DecodeSong(GoodInfo, GoodRight, GoodLeft);
         Assert.False(f.Damaged);
-        f.S.redNoteId = 3;
+        f.S.Editor.SelectNote(3);
         f.S.Menu.OpenPage(MenuPage.Edit);
         f.S.isLoadedXml = true;
 

@@ -191,7 +191,7 @@ public class DecoderTests
     public void Colour_extras_and_the_selected_note_colour_only_their_own_glyphs()
     {
         var f = new ScoreFixture();
-        f.S.redNoteId = 2;
+        f.S.Editor.SelectNote(2);
         f.S.Take.SetHand(HandSide.Right);
         f.DecodeSong("Sens=64", "0,61,64,cr=128&cb=64|64,62,64|128,84,64");
         var heads = f.Heads.OrderBy(o => o.Position.X).ToArray();
@@ -203,7 +203,7 @@ public class DecoderTests
         Assert.All(f.WithTemplate(GlyphNumbers.LedgerLine), l => Assert.Equal(new Color(0.8f, 0f, 0f, 1f), l.SpecularColor));
         // The selected note of the other hand is not this one.
         var other = new ScoreFixture();
-        other.S.redNoteId = 0;
+        other.S.Editor.SelectNote(0);
         other.S.Take.SetHand(HandSide.Left);
         other.DecodeSong("Sens=64", "0,60,64");
         Assert.Equal(Shading.Opaque, Assert.Single(other.Heads).Shading);

@@ -15,7 +15,6 @@ public sealed class FolderDependencyTests(ITestOutputHelper output)
         "core <-> score",
         "editor <-> keyboard",
         "editor <-> recording",
-        "editor <-> score",
         "editor <-> shell",
         "keyboard <-> music",
         "keyboard <-> playback",

@@ -575,7 +575,7 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         c.Library.Select(-1);
-        c.selectionStart = c.selectionEnd = -10;
+        c.Editor.SetRange(-10, -10);
         Issue(c, MenuPage.Edit, Command.SelectionStart);
         Issue(c, MenuPage.Edit, Command.SelectionEnd);
         Assert.Equal((-10, -10), (c.selectionStart, c.selectionEnd));
