@@ -21,13 +21,6 @@ public sealed partial class StartScript
     /// <summary>True lists every recorded song, false only the active ones (stored as "Yes" / "No").</summary>
     public bool showAllRecording => library.ShowAll;
 
-    /// <summary>The open song's header text; it changes through <see cref="OpenSong"/>.</summary>
-    public string recordedInfo => OpenSong.Info;
-    /// <summary>The open song's right-hand note string; it changes through <see cref="OpenSong"/>.</summary>
-    public string recordedRight => OpenSong.Right;
-    /// <summary>The open song's left-hand note string; it changes through <see cref="OpenSong"/>.</summary>
-    public string recordedLeft => OpenSong.Left;
-
     public const string DamagedLibraryMessage = SongLibrary.DamagedLibraryMessage;
 
     /// <summary>The present local time as every date stamp of the library writes it.</summary>

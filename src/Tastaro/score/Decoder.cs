@@ -61,57 +61,10 @@ public sealed partial class StartScript
     private sealed class DamagedSongException(string reason) : Exception(reason);
 
     /// <summary>
-    /// Shows catalogue row <paramref name="decodeId"/> (when no recorded song is open, <see cref="currentSongId"/> −1)
-    /// or the open recorded song (already in <see cref="OpenSong"/>; the id then only names it): the old score and
-    /// window go, keys the previous song left sounding are released, the song is decoded into the note arrays and the
-    /// score, and the text window shows its song text.
-    /// A song that cannot be read or laid out is dropped whole with "Sorry, damaged data!".
-    /// </summary>
-    public void Decode(int decodeId)
-    {
-        try
-        {
-            ResetDecodedSong(decodeId);
-            ClearWindow();
-            ReleaseKeysOfOpenSong();
-            if (currentSongId == -1) OpenCatalogueRow(decodeId);
-            DecodeSong(decodeId, OpenSong.Current);
-            // The text window's content.
-            ShowText(isLoadedXml ? LoadedXmlPrefix() + decodingMessage : decodingMessage);
-            isLoadedXml = false;
-        }
-        catch (DamagedSongException e)
-        {
-            Log("Damaged song " + decodeId + ": " + e.Message, error: false);
-            DecodeFailed();
-        }
-        catch (Exception e)
-        {
-            Log("Decoding " + decodeId + " failed: " + e, error: true);
-            DecodeFailed();
-        }
-    }
-
-    /// <summary>Silences what the previous song's playback left sounding.</summary>
-    private void ReleaseKeysOfOpenSong()
-    {
-        if (!OpenSong.Current.Right.IsEmpty && bookRightNoteId.Length > 0) ReleaseAllKeys();
-        if (!OpenSong.Current.Left.IsEmpty && bookLeftNoteId.Length > 0) ReleaseAllKeys();
-    }
-
-    /// <summary>Opens catalogue row <paramref name="row"/> as the song; a row the catalogue does not have is damaged.</summary>
-    private void OpenCatalogueRow(int row)
-    {
-        if (row < 0 || row >= dataScript.lessonsData.GetLength(0))
-            throw new DamagedSongException("no catalogue row " + row);
-        OpenSong.Open(dataScript.lessonsData[row, 0], dataScript.lessonsData[row, 1], dataScript.lessonsData[row, 2]);
-    }
-
-    /// <summary>
     /// Forgets the previous decoding: the header's values back to a song whose header names nothing, and the old
     /// score removed.
     /// </summary>
-    private void ResetDecodedSong(int decodeId)
+    private void ResetDecodedSong(int decodeId, bool isLesson)
     {
         modes.SetAudioMode(AudioMode.Closed);
         showName = "Record " + SongText.Int(decodeId);
@@ -143,7 +96,7 @@ public sealed partial class StartScript
         RemoveScore();
         ResetNoteOrientation();
         // 2.
-        if (currentSongId == -1) transport.SetSensibility(1024);
+        if (isLesson) transport.SetSensibility(1024);
     }
 
     /// <summary>
@@ -295,37 +248,19 @@ public sealed partial class StartScript
     /// </summary>
     public static int LeftClefTemplate(bool isBass) => isBass ? GlyphNumbers.BassClef : GlyphNumbers.TrebleClef15Below;
 
-    /// <summary>The failure path: the song is dropped whole and the score emptied.</summary>
-    private void DecodeFailed()
+    /// <summary>The score's part of dropping a damaged song: its glyphs, note arrays and marks go.</summary>
+    private void DropDamagedScore()
     {
-        try
-        {
-            ShowText(DamagedDataMessage);
-            OpenSong.ClearNotes();
-            library.Select(-1);
-            RemoveScore();
-            ClearDecodedSong();
-            startLine = ProvisionalStartLine();
-            endLine = ProvisionalEndLine();
-            modes.SetAudioMode(AudioMode.Closed);
-            scoreMarks.ForgetRedNote();
-            menu.OpenPage(MenuPage.Main);
-            isLoadedXml = false;
-            isPrinting = false;
-            isColorNote = false;
-            noteColor = Color.Black;
-            ResetNoteOrientation();
-        }
-        catch (Exception e)
-        {
-            Log("Clearing a damaged song failed: " + e, error: true);
-        }
-        // The message and the icon start timers; a failing timer must not undo the clean-up above. Both routines
-        // set what they show before they start their timer, so a failure here only loses the timer.
-        try { ShowMessage(DamagedDataMessage); }
-        catch (Exception e) { Log("Message failed: " + e.Message, error: true); }
-        try { ShowIcon(WarningIcon); }
-        catch (Exception e) { Log("Icon failed: " + e.Message, error: true); }
+        RemoveScore();
+        ClearDecodedSong();
+        startLine = ProvisionalStartLine();
+        endLine = ProvisionalEndLine();
+        scoreMarks.ForgetRedNote();
+        isLoadedXml = false;
+        isPrinting = false;
+        isColorNote = false;
+        noteColor = Color.Black;
+        ResetNoteOrientation();
     }
 
     /// <summary>Empties what a decode produces, so no part of a dropped song stays behind.</summary>
@@ -355,10 +290,6 @@ public sealed partial class StartScript
         LeftBook().Position = Vector3.Zero;
     }
 
-    private void ReleaseAllKeys()
-    {
-        for (int id = 0; id <= 108; id++) StopPlayNote(id, false);
-    }
 
     private static NoteToken[] ReadTokens(SongHand hand)
     {

@@ -145,13 +145,4 @@ public sealed partial class StartScript
         return float.IsFinite(f) ? f : 1f;
     }
 
-    /// <summary>Removes the score's glyphs and puts both staff anchors back at the origin.</summary>
-    public void ClearWindow()
-    {
-        if (currentSongId != -1) lessonId = 0;
-        engine.Scene.DestroyAllWithTag("Respawn");
-        ClearLayout();
-        rightBook.Position = Vector3.Zero;
-        leftBook.Position = Vector3.Zero;
-    }
 }

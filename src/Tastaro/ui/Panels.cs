@@ -72,4 +72,6 @@ public sealed partial class StartScript
     }
 
     public const string SelectSongFirstMessage = "Select any recorded song first!";
+
+    public const string NoNotesMessage = "No notes...";
 }

@@ -11,24 +11,15 @@ public sealed class FolderDependencyTests(ITestOutputHelper output)
 {
     private static readonly string[] StillBothWays =
     [
-        "core <-> keyboard",
-        "core <-> score",
         "editor <-> keyboard",
         "editor <-> recording",
         "editor <-> shell",
         "keyboard <-> music",
-        "keyboard <-> playback",
         "keyboard <-> recording",
-        "keyboard <-> score",
         "keyboard <-> ui",
         "music <-> score",
-        "playback <-> recording",
-        "playback <-> score",
-        "playback <-> ui",
         "print <-> score",
-        "recording <-> score",
         "recording <-> ui",
-        "score <-> ui",
     ];
 
     [Fact]
@@ -43,8 +34,8 @@ public sealed class FolderDependencyTests(ITestOutputHelper output)
         if (Environment.GetEnvironmentVariable("TASTARO_USES_FILE") is { Length: > 0 } usesFile)
             File.WriteAllLines(usesFile, deps.Uses.Select(u => string.Join('\t', u.File, u.Line, u.Target, u.Member)));
 
-        // A sanity check of the reading itself: the menu draws the score's panels, so ui uses score.
-        Assert.Contains(deps.Uses, u => u.From == "ui" && u.To == "score");
+        // A sanity check of the reading itself: the menu's commands open recorded songs, so shell uses recording.
+        Assert.Contains(deps.Uses, u => u.From == "shell" && u.To == "recording");
 
         var found = deps.BothWays().Select(p => p.A + " <-> " + p.B).ToArray();
         if (Environment.GetEnvironmentVariable("TASTARO_USES_FILE") is { Length: > 0 } pairsFile)
