@@ -41,9 +41,15 @@ public sealed partial class StartScript : IApp
         // Voices: the keys' sound, sent through the audio system's voice API (an engine without one gets a queue
         // that nothing mixes).
         voices = new Voices(engine.Audio?.Voices ?? new VoiceQueue());
+
+        // Printing: the print page's settings and titles, the capture that runs, and what the last page, PDF and
+        // share wrote; the score's print layout reads the page settings as a plain value when a decode starts.
+        printing = new Printing(engine);
+        printRowSettings = () => printing.RowSettings;
     }
 
     private readonly Voices voices;
+    private readonly Printing printing;
     private readonly Messages messages;
     private readonly TakeRecorder take;
     private readonly SongLibrary library;

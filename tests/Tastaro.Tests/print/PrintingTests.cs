@@ -346,7 +346,7 @@ public class PrintingTests
     {
         using var host = PrintView();
         var c = host.Controller;
-        c.notationFontFile = PdfExportTests.Bravura();
+        c.Printing.UseNotationFont(PdfExportTests.Bravura());
         MenuRig.Choose(host, StartScript.PdfCommandLabel);
         Assert.Equal(MainMode.Printing, c.mainMode);
         host.RunSeconds(0.5);

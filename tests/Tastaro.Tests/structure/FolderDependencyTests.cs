@@ -28,7 +28,6 @@ public sealed class FolderDependencyTests(ITestOutputHelper output)
         "playback <-> recording",
         "playback <-> score",
         "playback <-> ui",
-        "print <-> score",
         "print <-> shell",
         "recording <-> score",
         "recording <-> shell",
