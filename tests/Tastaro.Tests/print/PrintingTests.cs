@@ -262,6 +262,21 @@ public class PrintingTests
         Assert.Equal(MainMode.Printing, c.mainMode);
     }
 
+    [Theory]
+    [InlineData(0, 0.25f, 1, 0.25f)]
+    [InlineData(17, 0.25f, 16, 0.25f)]
+    [InlineData(4, 0.01f, 4, Printing.MinStaffStep)]
+    [InlineData(4, 2f, 4, Printing.MaxStaffStep)]
+    [InlineData(4, float.NaN, 4, 0.25f)]      // a step that is no number leaves the spacing as it was
+    public void Page_settings_set_at_once_stay_within_the_range_of_their_steps(int tacts, float step, int tactsAfter, float stepAfter)
+    {
+        using var host = Ready();
+        var printing = host.Controller.Printing;
+        printing.SetPageSettings(tacts, step);
+        Assert.Equal(new PrintRowSettings(tactsAfter, stepAfter), printing.RowSettings);
+        Assert.Equal((tactsAfter, stepAfter), (host.Controller.numOfTactsInRow, host.Controller.printedEmptyStep));
+    }
+
     /// <summary>The heights at which the staves of the open song lie: one per hand on screen, one per row and hand in print.</summary>
     private static int StaffHeights(HeadlessHost host) =>
         host.Scene.Objects.Where(o => o.Tag == "Respawn" && o.Template == GlyphNumbers.StaffPiece && !o.Destroyed && o.VisibleInHierarchy)
