@@ -104,7 +104,7 @@ public sealed partial class StartScript
         Section("finger slots", () =>
         {
             keyboard.ResetFingers(10);
-            isSharing = false;
+            printing.EndCapture();
         });
 
         Section("naming convention", () =>

@@ -63,9 +63,15 @@ public sealed partial class StartScript : IApp
         // Editor: the red note, the range and clipboard, the entry state; the score is told which note is red.
         editor = new Editor(() => take.Hand);
         scoreMarks = editor;
+
+        // Printing: the print page's settings and titles, the capture that runs, and what the last page, PDF and
+        // share wrote; the score's print layout reads the page settings as a plain value when a decode starts.
+        printing = new Printing(engine);
+        printRowSettings = () => printing.RowSettings;
     }
 
     private readonly Voices voices;
+    private readonly Printing printing;
     private readonly Messages messages;
     private readonly TakeRecorder take;
     private readonly SongLibrary library;

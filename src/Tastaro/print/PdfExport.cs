@@ -13,14 +13,11 @@ public sealed partial class StartScript
     public const string BoldTextFontFile = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
 
     /// <summary>The notation font file; "" for the one in the installed assets (bravura/bravura.otf).</summary>
-    public string notationFontFile = "";
+    public string notationFontFile => printing.NotationFontFile;
     /// <summary>The full path of the last PDF written, or "".</summary>
-    public string lastPdfFile = "";
+    public string lastPdfFile => printing.LastPdfFile;
     /// <summary>Pages of the last PDF written.</summary>
-    public int lastPdfPages;
-
-    private CffOutlines? notationOutlines;
-    private string notationOutlinesFile = "";
+    public int lastPdfPages => printing.LastPdfPages;
 
     /// <summary>
     /// Lays the open song out for print and writes every row into "Print-" + time + ".pdf" in the export folder,
@@ -43,8 +40,7 @@ public sealed partial class StartScript
             RemoveStaleTemporaryFiles(folder);
             var file = PngEncoder.WriteFileSafely(engine.Files, folder,
                 "Print-" + DateTime.Now.ToString(PrintTimeFormat, CultureInfo.InvariantCulture) + ".pdf", bytes);
-            lastPdfFile = file;
-            lastPdfPages = pages;
+            printing.PdfWritten(file, pages);
             log.Info($"PDF of {pages} page(s) written to {file}");
             ShowMessage(PdfSavedMessage + file);
             ShowIcon(ConfirmationIcon);
@@ -80,13 +76,5 @@ public sealed partial class StartScript
         ExportPdf();
     }
 
-    private CffOutlines NotationOutlines()
-    {
-        var file = notationFontFile.Length > 0 ? notationFontFile : Path.Combine(engine.Host.DataPath, "bravura", "bravura.otf");
-        if (notationOutlines != null && notationOutlinesFile == file) return notationOutlines;
-        if (!File.Exists(file)) throw new FileNotFoundException("the notation font is not installed (run ./run to install it)", file);
-        notationOutlines = new CffOutlines(File.ReadAllBytes(file));
-        notationOutlinesFile = file;
-        return notationOutlines;
-    }
+    private CffOutlines NotationOutlines() => printing.NotationOutlines();
 }

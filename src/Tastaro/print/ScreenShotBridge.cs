@@ -21,10 +21,10 @@ public sealed class ScreenShotBridge
     public ScreenShotBridge(Engine engine) { this.engine = engine; }
 
     /// <summary>The device's shared storage, under which album folders live.</summary>
-    public string storageRoot = "/sdcard/";
+    public string storageRoot { get; } = "/sdcard/";
 
     /// <summary>The full path of the last picture moved into an album, or "" (for the log and for tests).</summary>
-    public string lastAlbumPicture = "";
+    public string lastAlbumPicture { get; private set; } = "";
 
     /// <summary>Pictures go into an album of the device's gallery: the host has Android's gallery plug-in.</summary>
     public bool FilesInAlbum => engine.Android != null;

@@ -7,11 +7,12 @@ namespace Tastaro;
 public sealed partial class StartScript
 {
     /// <summary>The maker's web site, a build setting; it goes into the share subject.</summary>
-    public const string MakerWebSiteAddress = "https://tastaro.app";
-    public string webSiteAddress = MakerWebSiteAddress;
+    public const string MakerWebSiteAddress = Printing.MakerWebSiteAddress;
+    /// <summary>The maker's web site that the share subject names.</summary>
+    public string webSiteAddress => printing.WebSiteAddress;
 
     /// <summary>The full path of the last shared screenshot, or "".</summary>
-    public string lastSharedFile = "";
+    public string lastSharedFile => printing.LastSharedFile;
 
     public string ShareText => "Tastaro! " + storePageAddress;
     public string ShareSubject => "Tastaro! " + webSiteAddress;
@@ -33,7 +34,7 @@ public sealed partial class StartScript
     /// </summary>
     public void ShareScreenshot()
     {
-        isSharing = true;
+        printing.BeginCapture();
         screen.CloseMenu();
         modes.SetMainMode(MainMode.Share);
         engine.Tasks.After(CaptureDelaySeconds, () => engine.Tasks.EndOfFrame(() =>
@@ -43,7 +44,7 @@ public sealed partial class StartScript
                 var image = ScreenCapture().ReadPixels(0, 0, screenWidth, screenHeight);
                 var file = PngEncoder.WriteFileSafely(engine.Files, engine.Host.PersistentDataPath,
                     "Shared-" + DateTime.Now.ToString(PrintTimeFormat, CultureInfo.InvariantCulture) + ".png", PngEncoder.Encode(image));
-                lastSharedFile = file;
+                printing.Shared(file);
                 (engine.Android ?? throw new InvalidOperationException("this host has no share mechanism")).StartActivity(ShareIntent(file));
                 ScreenShotStatus(true);
             }
@@ -54,7 +55,7 @@ public sealed partial class StartScript
             }
             finally
             {
-                isSharing = false;
+                printing.EndCapture();
                 modes.SetMainMode(MainMode.Ready);
             }
         }));

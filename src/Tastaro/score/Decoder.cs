@@ -91,6 +91,7 @@ public sealed partial class StartScript
         maxNoteRightY = maxNoteLeftY = -2049;
         minNoteRightY = minNoteLeftY = 2049;
         printedEmptySpace = 0f;
+        printRows = printRowSettings();
         // The score goes first, so that its glyphs are recycled into the new ones; the window clearing that
         // follows then finds none left to remove.
         RemoveScore();
@@ -143,12 +144,12 @@ public sealed partial class StartScript
         // 7. First pass: range, shortest length, song end, and whether positions fall on the shortest length.
         if (drawRight)
         {
-            printedEmptySpace += printedEmptyStep;
+            printedEmptySpace += printRows.StaffStep;
             FirstPass(rightTokens, ref maxNoteRightY, ref minNoteRightY, ref songEnd);
         }
         if (drawLeft)
         {
-            printedEmptySpace += printedEmptyStep;
+            printedEmptySpace += printRows.StaffStep;
             FirstPass(leftTokens, ref maxNoteLeftY, ref minNoteLeftY, ref songEnd);
         }
 

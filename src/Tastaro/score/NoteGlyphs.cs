@@ -201,7 +201,7 @@ public sealed partial class StartScript
 
     /// <summary>Ticks per printed row: measures per row times the measure length.</summary>
     /// <remarks>The measures per row are held to 1..16, so a bad setting cannot make rows of no length.</remarks>
-    private int PrintRowLength() => (int)Math.Min(int.MaxValue, (long)showTact * Math.Clamp(numOfTactsInRow, 1, 16));
+    private int PrintRowLength() => (int)Math.Min(int.MaxValue, (long)showTact * Math.Clamp(printRows.TactsInRow, 1, 16));
 
     /// <summary>
     /// The score's glyphs as the window draws them: scene object i is made from glyph i of <see cref="scoreLayout"/>

@@ -151,10 +151,29 @@ public sealed partial class StartScript
         var visible = PlaceGlyph(GlyphNumbers.EndBar, new Vector3(100.028f + (float)((double)u / s) * 0.1f, RowY(h), StaffZ), book, tick: songEnd);
         if (isTheory) SetGlyphDepth(visible, MarkerZ);
         if (!becomesEnd) return -1;
-        float markerX = 100.028f + NoteLayout.FloorDiv(showTact, s) * Math.Clamp(numOfTactsInRow, 1, 16) * 0.1f;
+        float markerX = 100.028f + NoteLayout.FloorDiv(showTact, s) * Math.Clamp(printRows.TactsInRow, 1, 16) * 0.1f;
         return PlaceGlyph(GlyphNumbers.EndBar, new Vector3(markerX, RowY(h), MarkerZ), book, name: "endLine");
     }
 
     /// <summary>Height of a printed row's middle line.</summary>
     private float RowY(int row) => StaffY - printedEmptySpace * row;
+
+    /// <summary>Where the page settings come from; read once when a decode starts.</summary>
+    private readonly Func<PrintRowSettings> printRowSettings;
+
+    /// <summary>The page settings the layout being made wraps and stacks its rows by.</summary>
+    private PrintRowSettings printRows = PrintRowSettings.Default;
+
+    /// <summary>
+    /// How far apart the printed rows stand: the staff step once for every hand the layout draws (0.25 for one hand
+    /// and 0.5 for two with the default step).
+    /// </summary>
+    public float printedEmptySpace { get; private set; } = 0.25f;
+}
+
+/// <summary>What a printed page's rows are made by: measures per row and the space each drawn staff adds between rows.</summary>
+public readonly record struct PrintRowSettings(int TactsInRow, float StaffStep)
+{
+    /// <summary>Three measures a row, a quarter unit per staff.</summary>
+    public static PrintRowSettings Default => new(3, 0.25f);
 }

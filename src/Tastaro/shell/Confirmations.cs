@@ -109,8 +109,8 @@ public sealed partial class StartScript
         if (showHideInfo)
         {
             float fw = fieldWidth, fh = fieldHeight, sw = spaceWidth, sh = spaceHeight;
-            printHeader = PrintTitleField("Print Header", printHeader, new Rect(screenWidth - 8 * fw - 2 * sw, 2 * sh, 8 * fw, 2 * fh));
-            printAuthor = PrintTitleField("Print Author", printAuthor, new Rect(2 * sw, 2 * sh, 8 * fw, 2 * fh));
+            printing.SetHeader(PrintTitleField("Print Header", printHeader, new Rect(screenWidth - 8 * fw - 2 * sw, 2 * sh, 8 * fw, 2 * fh)));
+            printing.SetAuthor(PrintTitleField("Print Author", printAuthor, new Rect(2 * sw, 2 * sh, 8 * fw, 2 * fh)));
         }
         if (isSharing) return;
         DrawMainMessageAlone();

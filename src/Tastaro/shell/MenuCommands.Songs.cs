@@ -277,11 +277,11 @@ public sealed partial class StartScript
                 modes.SetPrintInfoShown(false);
                 return;
             case Command.FirstSpaceDown:
-                if (printedEmptyStep > 0.12f) printedEmptyStep -= 0.01f;
+                printing.NarrowerStaffStep();
                 CreatePrintableScreen();
                 return;
             case Command.FirstSpaceUp:
-                if (printedEmptyStep < 0.5f) printedEmptyStep += 0.01f;
+                printing.WiderStaffStep();
                 CreatePrintableScreen();
                 return;
             case Command.SecondSpaceDown:
@@ -314,11 +314,11 @@ public sealed partial class StartScript
                 CreatePrintableScreen();
                 return;
             case Command.TactsPerRowDown:
-                if (numOfTactsInRow >= 2) numOfTactsInRow -= 1;
+                printing.FewerTactsInRow();
                 CreatePrintableScreen();
                 return;
             case Command.TactsPerRowUp:
-                if (numOfTactsInRow <= 15) numOfTactsInRow += 1;
+                printing.MoreTactsInRow();
                 CreatePrintableScreen();
                 return;
         }

@@ -23,7 +23,7 @@ public class PdfExportTests
     {
         var host = Ready();
         var c = host.Controller;
-        c.notationFontFile = Bravura();
+        c.Printing.UseNotationFont(Bravura());
         OpenSong(c);
         var notes = string.Join("|", Enumerable.Range(0, measures * 4).Select(i => $"{i * 64},{60 + i % 12},64"));
         c.OpenSong.SetInfo($"Name=Long|Tempo=120|Tact=256|Sens=16|Hand={hand}|RightClef=G clef|LeftClef=F clef");
@@ -38,8 +38,8 @@ public class PdfExportTests
     {
         using var host = WithSong(5);
         var c = host.Controller;
-        c.printHeader = "Little Study";
-        c.printAuthor = "Ana Maria";
+        c.Printing.SetHeader("Little Study");
+        c.Printing.SetAuthor("Ana Maria");
         Choose(host, StartScript.PdfCommandLabel);    // the button under the print page's entries
 
         Assert.Equal(StartScript.ConfirmationIcon, c.showIconId);
@@ -62,8 +62,8 @@ public class PdfExportTests
     {
         using var host = WithSong(121, hand);
         var c = host.Controller;
-        c.numOfTactsInRow = 2;
-        c.printHeader = "Long Song";
+        c.Printing.SetPageSettings(2, c.printedEmptyStep);
+        c.Printing.SetHeader("Long Song");
         c.ExportPdf();
 
         var rows = ScorePdf.CollectRows(c.scoreLayout);
@@ -212,7 +212,7 @@ public class PdfExportTests
     {
         using var host = WithSong(3);
         var c = host.Controller;
-        c.printHeader = "Secret Title";
+        c.Printing.SetHeader("Secret Title");
         Issue(c, MenuPage.Print, Command.HideInfo);
         c.ExportPdf();
         using var pdf = PdfDocument.Open(host.Files.RealPath(c.lastPdfFile));
@@ -228,7 +228,7 @@ public class PdfExportTests
         Assert.Equal(StartScript.SelectSongFirstMessage, c.mainMessage);
 
         OpenSong(c);
-        c.notationFontFile = Path.Combine(host.TempFolder, "missing.otf");
+        c.Printing.UseNotationFont(Path.Combine(host.TempFolder, "missing.otf"));
         c.ExportPdf();
         Assert.Equal("Sorry, error...", c.mainMessage);
         Assert.Equal(StartScript.WarningIcon, c.showIconId);

@@ -240,6 +240,43 @@ public class PrintingTests
         Assert.False(c.isPrinting);                 // the layout has used it up
     }
 
+    [Fact]
+    public void Wider_staff_spacing_re_lays_the_rows_farther_apart_by_a_step_for_each_hand()
+    {
+        using var host = PrintView();
+        var c = host.Controller;
+        var notes = string.Join("|", Enumerable.Range(0, 20).Select(i => $"{i * 64},60,64"));
+        c.OpenSong.SetInfo("Name=Two|Tempo=120|Tact=256|Sens=64|Hand=two hands|RightClef=G clef|LeftClef=F clef");
+        c.OpenSong.SetRight(notes);
+        c.OpenSong.SetLeft(notes.Replace(",60,", ",48,"));
+        Issue(c, MenuPage.Print, Command.FirstSpaceUp);
+        Issue(c, MenuPage.Print, Command.FirstSpaceUp);
+
+        Assert.Equal(0.27f, c.printedEmptyStep, 0.0001f);
+        Assert.Equal(2 * c.printedEmptyStep, c.printedEmptySpace, 0.0001f);
+        // The right staff's two rows (5 measures, 3 to a row) stand one spacing apart.
+        var rows = c.rightBook.SelfAndDescendants().Where(o => o.Template == GlyphNumbers.StaffPiece && !o.Destroyed)
+            .Select(o => MathF.Round(o.Position.Y, 3)).Distinct().OrderByDescending(y => y).ToArray();
+        Assert.Equal(2, rows.Length);
+        Assert.Equal(0.54f, rows[0] - rows[1], 0.001f);
+        Assert.Equal(MainMode.Printing, c.mainMode);
+    }
+
+    [Theory]
+    [InlineData(0, 0.25f, 1, 0.25f)]
+    [InlineData(17, 0.25f, 16, 0.25f)]
+    [InlineData(4, 0.01f, 4, Printing.MinStaffStep)]
+    [InlineData(4, 2f, 4, Printing.MaxStaffStep)]
+    [InlineData(4, float.NaN, 4, 0.25f)]      // a step that is no number leaves the spacing as it was
+    public void Page_settings_set_at_once_stay_within_the_range_of_their_steps(int tacts, float step, int tactsAfter, float stepAfter)
+    {
+        using var host = Ready();
+        var printing = host.Controller.Printing;
+        printing.SetPageSettings(tacts, step);
+        Assert.Equal(new PrintRowSettings(tactsAfter, stepAfter), printing.RowSettings);
+        Assert.Equal((tactsAfter, stepAfter), (host.Controller.numOfTactsInRow, host.Controller.printedEmptyStep));
+    }
+
     /// <summary>The heights at which the staves of the open song lie: one per hand on screen, one per row and hand in print.</summary>
     private static int StaffHeights(HeadlessHost host) =>
         host.Scene.Objects.Where(o => o.Tag == "Respawn" && o.Template == GlyphNumbers.StaffPiece && !o.Destroyed && o.VisibleInHierarchy)
@@ -346,7 +383,7 @@ public class PrintingTests
     {
         using var host = PrintView();
         var c = host.Controller;
-        c.notationFontFile = PdfExportTests.Bravura();
+        c.Printing.UseNotationFont(PdfExportTests.Bravura());
         MenuRig.Choose(host, StartScript.PdfCommandLabel);
         Assert.Equal(MainMode.Printing, c.mainMode);
         host.RunSeconds(0.5);

@@ -254,7 +254,7 @@ public class DecoderTests
     {
         var f = new ScoreFixture();
         f.S.isPrinting = true;
-        f.S.numOfTactsInRow = tactsInRow;
+        f.S.Printing.SetPageSettings(tactsInRow, f.S.printedEmptyStep);
         f.S.Transport.SetSensibility(48);
         f.DecodeSong("Tact=128", string.Join("|", Enumerable.Range(0, 9).Select(k => $"{k * 48},71,48")));
         Assert.Equal(48, f.S.currentSensibility);

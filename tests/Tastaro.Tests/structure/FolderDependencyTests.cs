@@ -18,7 +18,6 @@ public sealed class FolderDependencyTests(ITestOutputHelper output)
         "keyboard <-> recording",
         "keyboard <-> ui",
         "music <-> score",
-        "print <-> score",
         "recording <-> ui",
     ];
 

@@ -119,7 +119,7 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         OpenSong(c);
-        c.numOfTactsInRow = before;
+        c.Printing.SetPageSettings(before, c.printedEmptyStep);
         Issue(c, MenuPage.Print, command);
         Assert.Equal(after, c.numOfTactsInRow);
     }
@@ -135,7 +135,7 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         OpenSong(c);
-        c.printedEmptyStep = before;
+        c.Printing.SetPageSettings(c.numOfTactsInRow, before);
         c.leftRightEmptySpace = before;
         Issue(c, MenuPage.Print, command);
         float value = command is Command.SecondSpaceDown or Command.SecondSpaceUp ? c.leftRightEmptySpace : c.printedEmptyStep;

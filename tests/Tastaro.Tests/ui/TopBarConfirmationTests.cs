@@ -98,8 +98,8 @@ public class TopBarConfirmationTests
         var c = host.Controller;
         c.Modes.SetMainMode(MainMode.Printing);
         c.Modes.SetPrintInfoShown(true);
-        c.printHeader = "";
-        c.printAuthor = "";
+        c.Printing.SetHeader("");
+        c.Printing.SetAuthor("");
         host.Redraw();
         float fw = c.fieldWidth, fh = c.fieldHeight, sw = c.spaceWidth, sh = c.spaceHeight;
         Assert.Equal(new Rect(c.screenWidth - 8 * fw - 2 * sw, 2 * sh, 8 * fw, 2 * fh), host.Control("Print Header").Rect);
@@ -114,7 +114,7 @@ public class TopBarConfirmationTests
         host.Redraw();
         Assert.False(host.HasControl("Print Header"));
         Assert.True(host.HasControl("Open Menu"));
-        c.isSharing = true;
+        c.Printing.BeginCapture();
         host.Redraw();
         Assert.False(host.HasControl("Open Menu"));
     }
