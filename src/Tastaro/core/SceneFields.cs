@@ -15,7 +15,7 @@ public sealed partial class StartScript
     /// <summary>Key i is element i; each is named with its id, tagged "note", with a collider.</summary>
     public ImmutableArray<SceneObject> keyObjects => stage.KeyObjects;
     /// <summary>Voice i's place in the scene, one per key; its loudness is the voices' own, not this position.</summary>
-    public SceneObject[] soundObject = Array.Empty<SceneObject>();
+    public ImmutableArray<SceneObject> soundObject => stage.SoundObjects;
     /// <summary>The label drawn on key i.</summary>
     public ImmutableArray<TextLabel> keyText => stage.KeyText;
     /// <summary>The shape fitted to the whole screen at start-up.</summary>

@@ -6,5 +6,5 @@ namespace Tastaro;
 public sealed partial class StartScript
 {
     /// <summary>Where the selection markers wait while nothing is selected: left of the score.</summary>
-    public static readonly Vector3 SelectionMarkerRest = new(90f, 0.06f, 0f);
+    public static Vector3 SelectionMarkerRest => new(90f, 0.06f, 0f);
 }

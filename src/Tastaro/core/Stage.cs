@@ -16,6 +16,8 @@ public sealed record StageParts
     public ImmutableArray<SceneObject> KeyObjects { get; init; } = ImmutableArray<SceneObject>.Empty;
     /// <summary>The label drawn on key i.</summary>
     public ImmutableArray<TextLabel> KeyText { get; init; } = ImmutableArray<TextLabel>.Empty;
+    /// <summary>One object per key that marks its voice's place in the scene; the sound is the voices' own.</summary>
+    public ImmutableArray<SceneObject> SoundObjects { get; init; } = ImmutableArray<SceneObject>.Empty;
     /// <summary>The flat shape fitted to the whole screen at start-up; its fit is the keyboard's default scale.</summary>
     public SceneObject ScreenObject { get; init; } = null!;
     /// <summary>The shape the layouts fit over the text window.</summary>
@@ -114,6 +116,8 @@ public sealed class Stage
     public ImmutableArray<SceneObject> KeyObjects => parts.KeyObjects;
     /// <summary>The key labels by key id.</summary>
     public ImmutableArray<TextLabel> KeyText => parts.KeyText;
+    /// <summary>The voices' place marks, one per key.</summary>
+    public ImmutableArray<SceneObject> SoundObjects => parts.SoundObjects;
     /// <summary>The shape fitted to the whole screen at start-up.</summary>
     public SceneObject ScreenObject => parts.ScreenObject;
     /// <summary>The shape over the text window.</summary>

@@ -169,7 +169,7 @@ public static partial class SceneSetup
         var dataObject = scene.Create("DataObject");
 
         var keyboard = BuildKeyboard(scene);
-        BuildVoices(engine, c);
+        var voiceMarks = BuildVoices(engine, c);
 
         var screenObject = FlatShape(scene, "ScreenObject", SceneGeometry.ScreenObjectSize, MaskColor, collider: false);
         screenObject.LocalScale = SceneGeometry.ReferenceScale;
@@ -199,6 +199,7 @@ public static partial class SceneSetup
             GrandPiano = keyboard.Piano,
             KeyObjects = keyboard.Keys,
             KeyText = keyboard.Labels,
+            SoundObjects = voiceMarks,
             PianoLeftMargine = keyboard.LeftEnd,
             PianoRightMargine = keyboard.RightEnd,
             ScreenObject = screenObject,
@@ -255,17 +256,18 @@ public static partial class SceneSetup
         return (piano, keys.MoveToImmutable(), labels.MoveToImmutable(), leftEnd, rightEnd);
     }
 
-    private static void BuildVoices(Engine engine, StartScript c)
+    private static ImmutableArray<SceneObject> BuildVoices(Engine engine, StartScript c)
     {
         var voices = engine.Scene.Create("Voices");
-        c.soundObject = new SceneObject[SceneGeometry.KeyCount];
+        var marks = ImmutableArray.CreateBuilder<SceneObject>(SceneGeometry.KeyCount);
         for (int id = 0; id < SceneGeometry.KeyCount; id++)
         {
             var o = engine.Scene.Create("Voice " + id, "", voices);
             // The object only marks the voice's place in the scene; its loudness is the voices' own.
             o.LocalPosition = new Vector3(0, 0, c.maxNoteDistanceZ);
-            c.soundObject[id] = o;
+            marks.Add(o);
         }
+        return marks.MoveToImmutable();
     }
 
     /// <summary>The colour behind everything in the main camera (the desktop window shows it before its first frame).</summary>

@@ -56,9 +56,9 @@ public sealed partial class StartScript
     /// <summary>On a desktop: a MIDI file could not be written into the export folder.</summary>
     public const string MidiSaveErrorMessage = StorageFolder.MidiSaveErrorMessage;
     /// <summary>The drives probed on Windows, in order.</summary>
-    public static readonly string[] WindowsDiscs = StorageFolder.WindowsDiscs;
+    public static IReadOnlyList<string> WindowsDiscs => StorageFolder.WindowsDiscs;
     /// <summary>The memory card roots probed, in order.</summary>
-    public static readonly string[] MemoryCardRoots = StorageFolder.MemoryCardRoots;
+    public static IReadOnlyList<string> MemoryCardRoots => StorageFolder.MemoryCardRoots;
 
     /// <summary>The type text of every song file this app reads.</summary>
     public const string SongFileKind = SongFiles.SongFileKind;

@@ -6,7 +6,7 @@ namespace Tastaro;
 public sealed partial class StartScript
 {
     public const string MidiExtension = SongFiles.MidiExtension;
-    public static readonly string ImportMidiLabel = Commands.Label(Command.ImportMidi);
+    public static string ImportMidiLabel => Commands.Label(Command.ImportMidi);
     public const string ExportMidiLabel = "Export MIDI";
     public const string NoMidiFilesText = "No MIDI files (.mid) in the export folder yet.";
     public const string MidiListHeading = "MIDI files:";

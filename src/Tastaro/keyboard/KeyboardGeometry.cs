@@ -37,7 +37,8 @@ public static class KeyboardMath
 public sealed partial class StartScript
 {
     /// <summary>The highest key id; every per-key array has maxNoteId + 1 entries.</summary>
-    public int maxNoteId = 108;
+    public int maxNoteId => MaxNoteId;
+    public const int MaxNoteId = 108;
     private readonly Keyboard keyboard;
     /// <summary>The keyboard's place, size, slide and touch state, and their operations.</summary>
     public Keyboard Keyboard => keyboard;
@@ -118,12 +119,10 @@ public sealed partial class StartScript
         if (KeyButton(keysIncreaseButton, 28, "Keys Larger")) BiggerPiano();
     }
 
-    /// <summary>An icon covered by an invisible button that carries a name for tests.</summary>
-    private static readonly GuiStyle UnseenButton = GuiStyle.Invisible with { TextColor = Color.Clear };
 
     private bool KeyButton(Rect rect, int icon, string name)
     {
         engine.Gui.DrawPicture(rect, Icon(icon));
-        return engine.Gui.Button(rect, name, UnseenButton);
+        return engine.Gui.Button(rect, name, PanelStyles.UnseenButton);
     }
 }

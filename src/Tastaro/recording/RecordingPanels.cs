@@ -218,7 +218,7 @@ public sealed partial class StartScript
     {
         var gui = engine.Gui;
         gui.Space(3 * spaceHeight);
-        gui.Label("Recording...", inputStyle with { TextColor = MenuSelectionColor });
+        gui.Label("Recording...", inputStyle with { TextColor = Palette.MenuSelectionColor });
         gui.Space(2 * spaceHeight);
         gui.Label(TakeStatusText(), leftStyle with { Alignment = TextAnchor.MiddleCenter });
         gui.Space(2 * spaceHeight);
@@ -358,7 +358,6 @@ public sealed partial class StartScript
 // The take indicator of the top bar.
 public sealed partial class StartScript
 {
-    public static readonly Color TakeIndicatorColor = new(0.85f, 0.05f, 0.05f, 1f);
 
     /// <summary>While a take runs: a red field "REC" and the time since the take began, beside the stop button.</summary>
     public void DrawTakeIndicator(float x)
@@ -366,7 +365,7 @@ public sealed partial class StartScript
         float m = menuFieldHeight;
         var style = menuStyle with
         {
-            Background = TakeIndicatorColor,
+            Background = Palette.TakeIndicatorColor,
             TextColor = Color.White,
             Bold = true,
             Alignment = TextAnchor.MiddleCenter,

@@ -18,18 +18,14 @@ public sealed partial class StartScript
     /// </summary>
     public const int ConfirmationWindowId = 4;
     public const int ConfirmationDepth = -10;
-    public static readonly Color ConfirmationBackdrop = new(0.25f, 0.27f, 0.3f, 1f);
-    private static readonly GuiStyle ConfirmationFrame = GuiStyle.Invisible with { Background = ConfirmationBackdrop };
-    /// <summary>The answers stand out from the backdrop: a lighter blue than the menu's dark buttons.</summary>
-    public static readonly Color ConfirmationButtonColor = new(0.33f, 0.45f, 0.66f, 1f);
-    private GuiStyle ConfirmButtonStyle => menuStyle with { Background = ConfirmationButtonColor };
+    private GuiStyle ConfirmButtonStyle => menuStyle with { Background = Palette.ConfirmationButtonColor };
 
     private void ConfirmationScreen(Action content)
     {
         var gui = engine.Gui;
         int saved = gui.Depth;
         gui.Depth = ConfirmationDepth;
-        try { gui.Window(ConfirmationWindowId, new Rect(0, 0, screenWidth, screenHeight), content, ConfirmationFrame); }
+        try { gui.Window(ConfirmationWindowId, new Rect(0, 0, screenWidth, screenHeight), content, PanelStyles.ConfirmationFrame); }
         finally { gui.Depth = saved; }
     }
 

@@ -9,8 +9,6 @@ public sealed partial class StartScript
     /// <summary>The note name of the current transposition.</summary>
     public string sharpString = "";
 
-    /// <summary>An invisible button laid over a picture; its label names it for tests.</summary>
-    private static readonly GuiStyle OverlayButton = GuiStyle.Invisible with { TextColor = Color.Clear };
 
     /// <summary>The status icon in the bottom-right corner, a button without action.</summary>
     public void DrawStatusIcon()
@@ -52,7 +50,7 @@ public sealed partial class StartScript
         var rect = new Rect(x, 0, m, m);
         // The picture lies under the invisible button and may take the click itself: either one counts.
         bool picture = engine.Gui.Button(rect, Icon(icon), label + " Picture", emptyStyle);
-        bool overlay = engine.Gui.Button(rect, label, OverlayButton);
+        bool overlay = engine.Gui.Button(rect, label, PanelStyles.OverlayButton);
         return picture || overlay;
     }
 
@@ -141,7 +139,6 @@ public sealed partial class StartScript
         ? windowMenuBorder.X + windowMenuBorder.Width + menuFieldHeight + 2 * spaceWidth
         : (screenWidth + menuFieldHeight) / 2 + spaceWidth;
 
-    public static readonly Color TranspositionSignColor = new(0.16f, 0.29f, 0.55f, 1f);
 
     /// <summary>
     /// The text of the transposition sign: the semitones by which the lesson, the computer keys and the takes are
@@ -163,7 +160,7 @@ public sealed partial class StartScript
         var style = menuStyle with
         {
             FontSize = Math.Max(12, (int)(0.34f * m)),
-            Background = TranspositionSignColor,
+            Background = Palette.TranspositionSignColor,
             TextColor = Color.White,
             Bold = true,
             Alignment = TextAnchor.MiddleCenter,

@@ -17,9 +17,6 @@ public sealed partial class StartScript
     public const int ControlsDepth = 0;
     public const int KeyboardControlsDepth = MenuWindowDepth + 1;
 
-    /// <summary>The menu window's frame: a light panel under its dark entries, so that they read over either window.
-    /// Opaque: what lies beneath must not show through between or behind the entries.</summary>
-    private static readonly GuiStyle MenuWindowFrame = GuiStyle.Invisible with { Background = new Color(0.86f, 0.88f, 0.91f, 1f) };
 
     /// <summary>The text window: its background picture, then window 2 over the text area.</summary>
     public void DrawTextWindow()
@@ -64,7 +61,7 @@ public sealed partial class StartScript
         var gui = engine.Gui;
         int saved = gui.Depth;
         gui.Depth = MenuWindowDepth;
-        gui.Window(MenuWindowId, windowMenuBorder, () => GlobalMenuWindow(MenuWindowId), MenuWindowFrame);
+        gui.Window(MenuWindowId, windowMenuBorder, () => GlobalMenuWindow(MenuWindowId), PanelStyles.MenuWindowFrame);
         gui.Depth = saved;
     }
 
@@ -105,13 +102,13 @@ public sealed partial class StartScript
         try
         {
             gui.Space(spaceHeight);
-            if (MenuButton(MenuEntry(page, 0), MenuTitleColor, w, h)) clicked = () => ClickedMenu(0);
+            if (MenuButton(MenuEntry(page, 0), Palette.MenuTitleColor, w, h)) clicked = () => ClickedMenu(0);
             if (MenuButton("Back", Color.White, w, h)) clicked = () => ClickedMenu(-1);
             for (int k = 1; k < menuItemsByRow; k++)
             {
                 string entry = MenuEntry(page, k);
                 if (entry.Length == 0) continue;
-                var colour = Menu.EntryCommand(page, k) == Command.Notation ? MenuTitleColor : IsCurrentChoice(page, k) ? MenuSelectionColor : Color.White;
+                var colour = Menu.EntryCommand(page, k) == Command.Notation ? Palette.MenuTitleColor : IsCurrentChoice(page, k) ? Palette.MenuSelectionColor : Color.White;
                 if (MenuButton(entry, colour, w, h))
                 {
                     int option = k;
@@ -129,7 +126,7 @@ public sealed partial class StartScript
                 for (int i = 0; i < numOfRecordedSongs; i++)
                 {
                     if (!showAllRecording && SongMode(i) != "Active") continue;
-                    var colour = i == currentSongId ? MenuSelectionColor : Color.White;
+                    var colour = i == currentSongId ? Palette.MenuSelectionColor : Color.White;
                     if (MenuButton("Record " + i, colour, w, h))
                     {
                         int song = i;
@@ -395,7 +392,7 @@ public sealed partial class StartScript
         // Two lines, wrapped: a message may name a file's whole path.
         var style = leftStyle with
         {
-            TextColor = MainMessageColor, WordWrap = true, Alignment = TextAnchor.MiddleCenter,
+            TextColor = Palette.MainMessageColor, WordWrap = true, Alignment = TextAnchor.MiddleCenter,
             Background = new Color(1f, 1f, 1f, 0.92f),
         };
         float height = Math.Max(m, 2.4f * style.FontSize + 2 * style.Padding);

@@ -4,7 +4,7 @@ namespace Tastaro;
 public sealed partial class StartScript
 {
     /// <summary>The icon slot of each layout's button, in the order of <see cref="ScreenLayouts.Names"/>.</summary>
-    public static readonly int[] LayoutIcons = { 29, 30, 31, 32, 33, 34, 35, 36, 43, 37 };
+    public static ReadOnlySpan<int> LayoutIcons => [29, 30, 31, 32, 33, 34, 35, 36, 43, 37];
 
     /// <summary>Draws the window-layout panel; a click applies the layout at once, without a message.</summary>
     public void SetWindowsStyle()

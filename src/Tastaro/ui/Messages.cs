@@ -143,7 +143,7 @@ public sealed partial class StartScript
         var gui = engine.Gui;
         float gap = 3 * spaceHeight;
         gui.Space(gap);
-        gui.Label(mainMessage, leftStyle with { TextColor = MainMessageColor });
+        gui.Label(mainMessage, leftStyle with { TextColor = Palette.MainMessageColor });
         var label = gui.LastRect;
         gui.Space(gap);
         screen.MarkContent();

@@ -6,12 +6,11 @@ namespace Tastaro;
 // settings file that cannot be saved to or was set aside, a SoundFont that did not load, a missing notation font.
 public sealed partial class StartScript
 {
-    public static readonly Color NoticeColor = new(0.7f, 0f, 0f, 1f);
 
     /// <summary>Notices are smaller than the text they stand beside: they must not push the window's own content away.</summary>
     private GuiStyle NoticeStyle(TextAnchor alignment) => leftStyle with
     {
-        TextColor = NoticeColor,
+        TextColor = Palette.NoticeColor,
         WordWrap = true,
         Alignment = alignment,
         FontSize = Math.Max(10, leftStyle.FontSize * 2 / 3),

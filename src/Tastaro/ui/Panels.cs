@@ -14,9 +14,6 @@ public sealed partial class StartScript
     /// <summary>A press held this many fixed steps or longer is no click.</summary>
     public const int LongPressSteps = 30;
 
-    public static readonly Color MenuTitleColor = new(0.55f, 0.8f, 1f, 1f);
-    public static readonly Color MenuSelectionColor = new(0.8f, 0f, 0f, 1f);
-    public static readonly Color MainMessageColor = new(0f, 0f, 1f, 1f);
 
     /// <summary>A press that dragged its window further than this many pixels scrolled it: it is no click.</summary>
     public const float ClickSlop = 10f;

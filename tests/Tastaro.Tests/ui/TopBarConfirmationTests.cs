@@ -143,7 +143,7 @@ public class ConfirmationDepthTests
         var window = host.Gui.LastPass.Single(x => x.Kind == "window" && x.WindowId == StartScript.ConfirmationWindowId);
         Assert.Equal(screen, window.Rect);
         Assert.Equal(StartScript.ConfirmationWindowId, host.Control("Are you sure?").WindowId);
-        Assert.Equal(1f, StartScript.ConfirmationBackdrop.A);
+        Assert.Equal(1f, Palette.ConfirmationBackdrop.A);
     }
 
     [Fact]
