@@ -75,5 +75,5 @@ public sealed partial class StartScript
     /// <summary>The address of the app's store page, a build setting; the thanks block's store button opens it.</summary>
     public const string StorePageAddress = "https://play.google.com/store/apps/details?id=com.tastaro.piano";
 
-    public string storePageAddress = StorePageAddress;
+    public string storePageAddress => StorePageAddress;
 }

@@ -51,30 +51,19 @@ public sealed partial class StartScript
     /// <summary>A value in its shortest decimal form: 51, not 51.0.</summary>
     public static string Shortest(float value) => value.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The five font sizes in the order of their commands, smallest first.</summary>
-    private static readonly Command[] FontSizeCommands =
-        { Command.FontExtraSmall, Command.FontSmall, Command.FontMedium, Command.FontLarge, Command.FontExtraLarge };
-
     private void FontSizeCommand(Command command)
     {
         // The stored value is the size's own name, whatever its entry reads.
-        int size = Array.IndexOf(FontSizeCommands, command);
+        int size = Array.IndexOf(OptionTables.FontSizeCommands, command);
         if (size < 0) return;
         screen.SetFontSize(FontSizes[size].Name);
         SetFonts();
         ShowMessage("Font: " + fontSize);
     }
 
-    /// <summary>The naming conventions in their numbering from 1.</summary>
-    private static readonly Command[] ConventionCommands =
-    {
-        Command.English, Command.German, Command.Dutch, Command.NeoLatin, Command.Byzantine, Command.Japanese,
-        Command.IndianHindustani, Command.IndianCarnatic,
-    };
-
     private void ConventionCommand(Command command)
     {
-        int index = Array.IndexOf(ConventionCommands, command);
+        int index = Array.IndexOf(OptionTables.ConventionCommands, command);
         if (index < 0) return;
         string label = Commands.Label(command);
 
@@ -84,26 +73,11 @@ public sealed partial class StartScript
         ShowMessage("Convention: " + label);
     }
 
-    /// <summary>The ten layouts: the command, the layout, how it is applied and what it says.</summary>
-    private static readonly (Command Command, WindowLayout Layout, Action<StartScript> Apply, string Message)[] LayoutTable =
-    {
-        (Command.StandardLayout, WindowLayout.Standard, s => s.StandardWindows(), "Standard windows!"),
-        (Command.HorText, WindowLayout.HorText, s => s.HorizText(), "Windows with a big horizontal text area!"),
-        (Command.HorNote, WindowLayout.HorNote, s => s.HorizNote(), "Windows with a big horizontal notes area!"),
-        (Command.VertText, WindowLayout.VertText, s => s.VerticText(), "Windows with a big vertical text area!"),
-        (Command.VertNote, WindowLayout.VertNote, s => s.VerticNote(), "Windows with a big vertical notes area!"),
-        (Command.FullText, WindowLayout.FullText, s => s.FullText(), "Window for text area only!"),
-        (Command.FullNote, WindowLayout.FullNote, s => s.FullNote(), "Window for notes area only!"),
-        (Command.HorNoKeys, WindowLayout.HNoKeys, s => s.HorNoKeys(), "Horizontal windows without keyboard!"),
-        (Command.VerNoKeys, WindowLayout.VNoKeys, s => s.VerNoKeys(), "Vertical windows without keyboard!"),
-        (Command.OnlyKeys, WindowLayout.OnlyKeys, s => s.OnlyKeys(), "Window with keyboard only!"),
-    };
-
     /// <summary>The command that applies the layout stored as <paramref name="name"/>; <see cref="Command.None"/> for no layout.</summary>
     public static Command LayoutCommandOf(string name)
     {
         if (ScreenLayouts.KindOf(name) is not { } layout) return Command.None;
-        foreach (var row in LayoutTable)
+        foreach (var row in OptionTables.LayoutTable)
             if (row.Layout == layout) return row.Command;
         return Command.None;
     }
@@ -111,7 +85,7 @@ public sealed partial class StartScript
     /// <summary>The stored name of the layout that <paramref name="command"/> applies, or "" for another command.</summary>
     public static string LayoutName(Command command)
     {
-        foreach (var row in LayoutTable)
+        foreach (var row in OptionTables.LayoutTable)
             if (row.Command == command) return ScreenLayouts.NameOf(row.Layout);
         return "";
     }
@@ -119,7 +93,7 @@ public sealed partial class StartScript
     /// <summary>The ten layout commands: apply the layout, then its message unless start-up is still running.</summary>
     private void LayoutCommand(Command command)
     {
-        foreach (var row in LayoutTable)
+        foreach (var row in OptionTables.LayoutTable)
         {
             if (row.Command != command) continue;
             row.Apply(this);
