@@ -161,7 +161,7 @@ public sealed partial class StartScript
     private void OpenLesson(int entry)
     {
         // Only entries the page has open a lesson; the rows between them hold nothing to decode.
-        if (!menuPos.IsLessonPage() || entry < 1 || MenuEntry(menuPos, entry) == "") return;
+        if (!menuPos.IsLessonPage() || entry < 1 || Menu.EntryCommand(menuPos, entry) == Command.None) return;
         library.Select(-1);
         modes.SetEditing(false);
         RestoreData();

@@ -125,7 +125,7 @@ public sealed partial class StartScript
             {
                 for (int i = 0; i < numOfRecordedSongs; i++)
                 {
-                    if (!showAllRecording && SongMode(i) != "Active") continue;
+                    if (!showAllRecording && !IsActiveSong(i)) continue;
                     var colour = i == currentSongId ? Palette.MenuSelectionColor : Color.White;
                     if (MenuButton("Record " + i, colour, w, h))
                     {
@@ -172,7 +172,8 @@ public sealed partial class StartScript
     }
 
     /// <summary>The library mode of song <paramref name="i"/>; "" when the list does not reach it.</summary>
-    private string SongMode(int i) => i >= 0 && i < recordedMode.Count ? recordedMode[i] : "";
+    /// <summary>Slot <paramref name="i"/> is listed as active (its stored mode is "Active").</summary>
+    private bool IsActiveSong(int i) => i >= 0 && i < recordedMode.Count && recordedMode[i] == LibraryText.Active;
 
     /// <summary>Whether entry <paramref name="k"/> of page <paramref name="page"/> is the current choice, drawn in the selection colour.</summary>
     public bool IsCurrentChoice(MenuPage page, int k) => page switch
