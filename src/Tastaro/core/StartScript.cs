@@ -63,6 +63,12 @@ public sealed partial class StartScript : IApp
         // Editor: the red note, the range and clipboard, the entry state; the score is told which note is red.
         editor = new Editor(() => take.Hand);
         scoreMarks = editor;
+
+        // Key plays: what the keys play goes to the take first, then to the editor's note entry.
+        KeyPressed += TakeKeyPressed;
+        KeyPressed += EntryKeyPressed;
+        KeyReleased += TakeKeyReleased;
+        KeyReleased += EntryKeyReleased;
     }
 
     private readonly Voices voices;
