@@ -24,7 +24,6 @@ public sealed partial class StartScript
 
     /// <summary>The line position that asks for a restart at the next clock step.</summary>
     public const float RestartRequest = Transport.RestartRequest;
-    public const string NoNotesMessage = "No notes...";
 
     /// <summary>
     /// One step of the clock; runs in the fixed step while a song plays and during a take on a library song.

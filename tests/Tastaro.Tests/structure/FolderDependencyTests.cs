@@ -13,22 +13,11 @@ public sealed class FolderDependencyTests(ITestOutputHelper output)
     [
         "core <-> keyboard",
         "core <-> score",
-        "editor <-> keyboard",
-        "editor <-> recording",
-        "editor <-> shell",
-        "keyboard <-> music",
-        "keyboard <-> playback",
-        "keyboard <-> recording",
         "keyboard <-> score",
-        "keyboard <-> ui",
-        "music <-> score",
         "playback <-> recording",
         "playback <-> score",
-        "playback <-> ui",
         "print <-> score",
         "recording <-> score",
-        "recording <-> ui",
-        "score <-> ui",
     ];
 
     [Fact]
@@ -43,8 +32,8 @@ public sealed class FolderDependencyTests(ITestOutputHelper output)
         if (Environment.GetEnvironmentVariable("TASTARO_USES_FILE") is { Length: > 0 } usesFile)
             File.WriteAllLines(usesFile, deps.Uses.Select(u => string.Join('\t', u.File, u.Line, u.Target, u.Member)));
 
-        // A sanity check of the reading itself: the menu draws the score's panels, so ui uses score.
-        Assert.Contains(deps.Uses, u => u.From == "ui" && u.To == "score");
+        // A sanity check of the reading itself: the menu commands open the menu's pages, so shell uses ui.
+        Assert.Contains(deps.Uses, u => u.From == "shell" && u.To == "ui" && u.Member.StartsWith("Menu.", StringComparison.Ordinal));
 
         var found = deps.BothWays().Select(p => p.A + " <-> " + p.B).ToArray();
         if (Environment.GetEnvironmentVariable("TASTARO_USES_FILE") is { Length: > 0 } pairsFile)
