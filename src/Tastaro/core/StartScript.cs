@@ -33,7 +33,8 @@ public sealed partial class StartScript : IApp
         screen = new ScreenLayout();
 
         // Scrolling: the windows' and the score's touch drags, their glides and the pointer bookkeeping.
-        scrolling = new Scrolling(screen, engine.Gui, MenuWindowId, TextWindowId, () => noteCamera, () => startLine, () => endLine);
+        scrolling = new Scrolling(screen, engine.Gui, MenuWindowId, TextWindowId, () => noteCamera, () => startLine, () => endLine,
+            () => NotesPresent);
 
         // Messages: the main message, the content text and the status icon.
         messages = new Messages(engine.Tasks, () => screen.ScrollTextPosition, screen.SetTextScroll);
@@ -68,6 +69,17 @@ public sealed partial class StartScript : IApp
         // share wrote; the score's print layout reads the page settings as a plain value when a decode starts.
         printing = new Printing(engine);
         printRowSettings = () => printing.RowSettings;
+
+        // Key plays: what the keys play goes to the take first, then to the editor's note entry.
+        KeyPressed += TakeKeyPressed;
+        KeyPressed += EntryKeyPressed;
+        KeyReleased += TakeKeyReleased;
+        KeyReleased += EntryKeyReleased;
+
+        // Song changes: the editor forgets its red note (and, on a reset of the edit state, its range).
+        SongLeaving += editor.ForgetRedNote;
+        EditStateReset += editor.ForgetRedNote;
+        EditStateReset += editor.ClearRange;
     }
 
     private readonly Voices voices;

@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Tastaro;
 
-// Note voices: pressing and releasing keys, with the hooks that feed the take buffer and the editor's note entry.
-// Every press and release, by the user or by playback, comes through here.
+// Note voices: pressing and releasing keys. Every press and release, by the user or by playback, comes through here
+// and is raised as an event for those that record or enter what was played.
 public sealed partial class StartScript
 {
     /// <summary>The key voices: down keys, ramps, sound settings.</summary>
@@ -15,10 +15,17 @@ public sealed partial class StartScript
     /// <summary>Per key: whether the key is down.</summary>
     public KeyValues<bool> allKeysMode => voices.KeysDown;
 
-    /// <summary>The editor's menu page: while it is shown, played keys are entered as notes.</summary>
-    public const MenuPage EditMenuPage = MenuPage.Edit;
     /// <summary>How far a pressed key tilts about its local x axis, in degrees.</summary>
     public const float KeyDownTilt = -4f;
+
+    /// <summary>
+    /// Raised after every press, once the voice has started and the key has tilted; the listeners run in the order
+    /// they were added (the take before the editor's note entry).
+    /// </summary>
+    public event Action<KeyPlay>? KeyPressed;
+
+    /// <summary>Raised after every release, once the voice fades and the key is up; listeners as for <see cref="KeyPressed"/>.</summary>
+    public event Action<KeyPlay>? KeyReleased;
 
     /// <summary>The audio clock in seconds: the time base of playback, takes and note entry.</summary>
     public double AudioClock => engine.Audio.Time;
@@ -36,12 +43,7 @@ public sealed partial class StartScript
         voices.Press(noteId, isRec && KeyboardAndVoicesRun(mainMode));
         if (noteId < keyObjects.Length) keyObjects[noteId].LocalEulerAngles = new Vector3(KeyDownTilt, 0, 0);
 
-        if (isRec && audioMode == AudioMode.Recording && keyboardMode)
-            TakePressHook(noteId);
-
-        // During a take the buffer belongs to the take: its entry 0 is the take's first press, and the editor's
-        // release hook does not run then, so an entry written here would only overwrite that press.
-        if (menuPos == EditMenuPage && audioMode != AudioMode.Recording) take.EntryPress(noteId, AudioClock);
+        KeyPressed?.Invoke(new KeyPlay(noteId, isRec, AudioClock));
     }
 
     /// <summary>
@@ -56,52 +58,12 @@ public sealed partial class StartScript
         voices.Release(noteId);
         if (noteId < keyObjects.Length) keyObjects[noteId].LocalEulerAngles = Vector3.Zero;
 
-        if (audioMode == AudioMode.Recording)
-        {
-            if (isRec) TakeReleaseHook(noteId);
-            return;
-        }
-
-        if (menuPos == EditMenuPage && audioMode != AudioMode.Play && keyboardMode
-            && take.EntryRelease(noteId, AudioClock, out double held))
-        {
-            int position = EditPositionUnderView(noteCamera.Position.X, currentSensibility);
-            editor.SetEditPosition(position);
-            int length = EditHeldLength(held, currentTempo, currentSensibility);
-            AddNewNote(position, noteId, length);
-        }
+        KeyReleased?.Invoke(new KeyPlay(noteId, isRec, AudioClock));
     }
-
-    /// <summary>
-    /// The tick under the score view, snapped to the nearest grid step: S × trunc((x − 100) × 10 + 0.5),
-    /// in single precision before the truncation.
-    /// </summary>
-    public static int EditPositionUnderView(float viewX, int sensibility)
-    {
-        float g = (float)((float)(viewX - 100f) * 10f);
-        return sensibility * (int)(float)(g + 0.5f);
-    }
-
-    /// <summary>
-    /// A held key's length in ticks, rounded down to the grid: S × trunc(h × T / S × 64 / 60) in double precision
-    /// in this order; a hold shorter than one grid step gives one grid step.
-    /// </summary>
-    public static int EditHeldLength(double heldSeconds, int tempo, int sensibility)
-    {
-        double ticks = heldSeconds * tempo / sensibility * 64 / 60;
-        int length = sensibility * (int)ticks;
-        return length == 0 ? sensibility : length;
-    }
-
-    /// <summary>
-    /// A press during a take: a new entry at the time since the take began, and the key's earlier entries that
-    /// are still held end here. A take that has filled its buffer keeps sounding but records no more presses.
-    /// </summary>
-    private void TakePressHook(int noteId)
-    {
-        if (!take.Press(noteId, AudioClock - nullTime)) TakeBufferFull();
-    }
-
-    /// <summary>A release during a take ends every entry of the key that is still held.</summary>
-    private void TakeReleaseHook(int noteId) => take.Release(noteId, AudioClock - nullTime);
 }
+
+/// <summary>
+/// One press or release of a key: which key, whether the user played it (false for playback's), and the audio clock
+/// in seconds when it happened.
+/// </summary>
+public readonly record struct KeyPlay(int NoteId, bool ByUser, double Clock);

@@ -330,7 +330,7 @@ public sealed partial class DataScript
             tokens.Add(position.ToString(CultureInfo.InvariantCulture) + "," + template.ToString(CultureInfo.InvariantCulture) + "," + TheoryStep.ToString(CultureInfo.InvariantCulture));
         for (int i = 0; i < page.Items.Length; i++)
         {
-            Add(GlyphTemplates.FirstItemNumber + i);
+            Add(GlyphNumbers.FirstItemNumber + i);
             position += TheoryStep;
             foreach (var column in page.Items[i].Columns)
             {

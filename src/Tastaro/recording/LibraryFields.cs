@@ -51,15 +51,20 @@ public sealed partial class StartScript
         ShowIcon(WarningIcon);
     }
 
+    /// <summary>Raised when what the staves show is about to be replaced (another song, the overview, a take): a red note no longer applies.</summary>
+    public event Action? SongLeaving;
+
+    /// <summary>Raised when the edit state resets for another song: neither the red note nor the range applies.</summary>
+    public event Action? EditStateReset;
+
     /// <summary>Resets the edit state before another song or lesson opens, or a take starts on a new song.</summary>
     public void RestoreData()
     {
-        editor.ForgetRedNote();
+        EditStateReset?.Invoke();
         rightOctaveId = 0;
         leftOctaveId = 0;
         if (selStart != null) selStart.Position = SelectionMarkerRest;
         if (selEnd != null) selEnd.Position = SelectionMarkerRest;
-        editor.ClearRange();
         library.MarkUnsaved();
         OpenSong.ForgetUndo();
     }

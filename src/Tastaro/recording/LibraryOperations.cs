@@ -100,7 +100,7 @@ public sealed partial class StartScript
             ShowIcon(WarningIcon);
             return;
         }
-        editor.ForgetRedNote();
+        SongLeaving?.Invoke();
         string slot = Slot(currentSongId);
         OpenSong.Open(settings.GetString(SettingsKeys.RecordedInfo + slot, LibraryText.ExampleHeader(currentSongId, NowStamp())),
             settings.GetString(SettingsKeys.RecordedRight + slot, LibraryText.ExampleRight),
@@ -230,7 +230,7 @@ public sealed partial class StartScript
     public void PrepareSpecialRecordMessage()
     {
         library.Select(-1);
-        editor.ForgetRedNote();
+        SongLeaving?.Invoke();
         modes.SetEditing(false);
         modes.SetKeyCapture(false);
         // The overview lists the songs another copy of the app sharing the store has added as well.
@@ -283,7 +283,7 @@ public sealed partial class StartScript
             ShowIcon(WarningIcon);
             return;
         }
-        editor.ForgetRedNote();
+        SongLeaving?.Invoke();
         lessonId = -1;
         library.Select(-1);
         library.Adopt(after, keepNameEdits: false);

@@ -241,7 +241,7 @@ public sealed partial class StartScript
     public void StartRecording()
     {
         if (audioMode != AudioMode.PrepareRecord) return;
-        editor.ForgetRedNote();
+        SongLeaving?.Invoke();
         if (emptyPlaceForDeleting)
         {
             // A new song has nothing on the staves yet: its view goes back to its beginning, not to wherever the

@@ -50,6 +50,22 @@ public sealed partial class StartScript
     /// <summary>A held time as a take's note length: on the grid, and at least one grid step.</summary>
     public static int TakeLength(double seconds, int tempo, int sensibility) => TakeRecorder.Length(seconds, tempo, sensibility);
 
+    /// <summary>
+    /// A press during a take: a new entry at the time since the take began, and the key's earlier entries that
+    /// are still held end here. A take that has filled its buffer keeps sounding but records no more presses.
+    /// </summary>
+    private void TakeKeyPressed(KeyPlay play)
+    {
+        if (play.ByUser && audioMode == AudioMode.Recording && keyboardMode && !take.Press(play.NoteId, play.Clock - nullTime))
+            TakeBufferFull();
+    }
+
+    /// <summary>A release during a take ends every entry of the key that is still held.</summary>
+    private void TakeKeyReleased(KeyPlay play)
+    {
+        if (play.ByUser && audioMode == AudioMode.Recording) take.Release(play.NoteId, play.Clock - nullTime);
+    }
+
     /// <summary>A press the full buffer cannot hold: it sounds, and the user hears about it once per take.</summary>
     private void TakeBufferFull()
     {

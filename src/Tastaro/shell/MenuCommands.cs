@@ -66,7 +66,7 @@ public sealed partial class StartScript
                 case CommandGroup.Layout: LayoutCommand(command); break;
                 case CommandGroup.Keyboard: KeyboardCommand(command); break;
                 case CommandGroup.Recording: RecordingCommand(command); break;
-                case CommandGroup.EditPage: EditPageCommand(command); break;
+                case CommandGroup.EditPage: if (!OctaveCommand(command)) EditPageCommand(command); break;
                 case CommandGroup.File: FileCommand(command); break;
                 case CommandGroup.Print: PrintCommand(command); break;
                 case CommandGroup.None: break;

@@ -3,7 +3,7 @@ using Tastaro.Platform;
 
 namespace Tastaro;
 
-// The field grid, the ten screen layouts, fitting flat scene objects to screen rectangles and clearing the score.
+// The field grid and fitting flat scene objects to screen rectangles.
 public sealed partial class StartScript
 {
     // Derived once at start-up from the screen size; every size of the interface is a multiple of them.
@@ -25,26 +25,6 @@ public sealed partial class StartScript
     /// <summary>Whether the text window shows.</summary>
     public bool isActiveWindowText => screen.IsActiveWindowText;
 
-    // The keyboard control row and the keyboard overview between its decrease and increase buttons.
-    /// <summary>The control row's slide-left button.</summary>
-    public Rect keysLeftButton => keyboard.KeysLeftButton;
-    /// <summary>The control row's slide-right button.</summary>
-    public Rect keysRightButton => keyboard.KeysRightButton;
-    /// <summary>The control row's narrower button.</summary>
-    public Rect keysDecreaseButton => keyboard.KeysDecreaseButton;
-    /// <summary>The control row's wider button.</summary>
-    public Rect keysIncreaseButton => keyboard.KeysIncreaseButton;
-    /// <summary>The keyboard overview.</summary>
-    public Rect miniPianoRect => keyboard.MiniPianoRect;
-
-    /// <summary>Depth in front of the main camera at which the window frames and the overview backing are fitted.</summary>
-    private const float FrameDepth = 0.5f;
-
-    /// <summary>The keyboard's height after a layout reset, and in the keyboard-only layout.</summary>
-    private const float KeyboardY = -0.11f;
-    private const float OnlyKeysY = -0.045f;
-    private const float OnlyKeysDepthStretch = 1.75f;
-
     /// <summary>
     /// Computes the field grid and the menu window from the screen size read at start-up.
     /// Computed once: a later change of the screen size keeps this grid.
@@ -53,68 +33,6 @@ public sealed partial class StartScript
 
     /// <summary>The grid's measures for the layout arithmetic.</summary>
     public GridMetrics Grid => screen.Grid;
-
-    public void StandardWindows() => ApplyLayout(WindowLayout.Standard);
-    public void HorizText() => ApplyLayout(WindowLayout.HorText);
-    public void HorizNote() => ApplyLayout(WindowLayout.HorNote);
-    public void VerticText() => ApplyLayout(WindowLayout.VertText);
-    public void VerticNote() => ApplyLayout(WindowLayout.VertNote);
-    public void FullText() => ApplyLayout(WindowLayout.FullText);
-    public void FullNote() => ApplyLayout(WindowLayout.FullNote);
-    public void HorNoKeys() => ApplyLayout(WindowLayout.HNoKeys);
-    public void VerNoKeys() => ApplyLayout(WindowLayout.VNoKeys);
-    public void OnlyKeys() => ApplyLayout(WindowLayout.OnlyKeys);
-
-    /// <summary>Applies the layout with one of the ten names; another name changes nothing.</summary>
-    public bool ApplyLayoutByName(string name)
-    {
-        if (ScreenLayouts.KindOf(name) is not { } kind) return false;
-        ApplyLayout(kind);
-        return true;
-    }
-
-    private void ApplyLayout(WindowLayout kind)
-    {
-        var layout = ScreenLayouts.Compute(kind, Grid);
-        screen.ApplyLayout(layout);
-
-        // Every layout starts the keyboard again from the screen-fit scale at its normal height.
-        var scale = screenObject.LocalScale;
-        float y = KeyboardY;
-        if (kind == WindowLayout.OnlyKeys)
-        {
-            scale = scale with { Z = scale.Z * OnlyKeysDepthStretch };
-            y = OnlyKeysY;
-        }
-        grandPiano.LocalScale = scale;
-        grandPiano.Position = grandPiano.Position with { Y = y };
-
-        FitToRect(textObjectMask, windowTextBorder);
-        FitToRect(noteObjectMask, windowNoteBorder);
-
-        PrepareAllKeysNotation();
-
-        keyboard.PlaceControls(layout.Left, layout.Right, layout.Decrease, layout.Increase);
-
-        PrepareWindows();
-    }
-
-    /// <summary>The common tail of every layout: text area, keyboard overview, score viewport, stored layout name.</summary>
-    public void PrepareWindows()
-    {
-        screen.PlaceTextArea();
-        keyboard.PlaceMiniPiano(ScreenGrid.MiniPianoRect(keysDecreaseButton, keysIncreaseButton, spaceWidth));
-        FitToRect(miniPianoBack, miniPianoRect);
-        noteCamera.Viewport = ScreenGrid.NoteViewport(windowNoteBorder, margineX, margineY, screenWidth, screenHeight);
-        settings.SetString("windowsType", windowsType);
-    }
-
-    /// <summary>Fits a flat object over a GUI rectangle (origin top-left) at the frame depth.</summary>
-    private void FitToRect(SceneObject obj, Rect r)
-    {
-        var (cx, cy) = ScreenGrid.SceneCenter(r, screenHeight);
-        SetResolution(obj, cx, cy, FrameDepth, r.Width, r.Height);
-    }
 
     /// <summary>
     /// Fits a flat scene object to a screen rectangle: its centre at the screen point (centre x, centre y, origin
@@ -144,5 +62,4 @@ public sealed partial class StartScript
         float f = wanted / shown;
         return float.IsFinite(f) ? f : 1f;
     }
-
 }

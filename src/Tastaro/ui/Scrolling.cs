@@ -34,6 +34,7 @@ public sealed class Scrolling
     private readonly Func<Camera> noteCamera;
     private readonly Func<SceneObject> startLine;
     private readonly Func<SceneObject> endLine;
+    private readonly Func<bool> notesPresent;
 
     // The menu window's drag.
     private bool isMenuTouch;
@@ -79,8 +80,9 @@ public sealed class Scrolling
     /// after construction.
     /// </summary>
     public Scrolling(ScreenLayout screen, Gui gui, int menuWindowId, int textWindowId,
-        Func<Camera> noteCamera, Func<SceneObject> startLine, Func<SceneObject> endLine)
+        Func<Camera> noteCamera, Func<SceneObject> startLine, Func<SceneObject> endLine, Func<bool> notesPresent)
     {
+        this.notesPresent = notesPresent;
         this.screen = screen;
         this.gui = gui;
         this.menuWindowId = menuWindowId;
@@ -307,10 +309,11 @@ public sealed class Scrolling
 
     /// <summary>
     /// Dragging the score in the note window, its glide, and on Android the two-finger zoom; nothing while the menu
-    /// is open or the note window hidden, and on Android nothing without notes (<paramref name="notes"/>).
+    /// is open or the note window hidden, and on Android nothing while the open song has no notes.
     /// </summary>
-    public void NavigateScore(PointerSample p, InputSnapshot input, bool android, bool notes)
+    public void NavigateScore(PointerSample p, InputSnapshot input, bool android)
     {
+        bool notes = notesPresent();
         if (android && !notes)
         {
             isNoteToush = false;
@@ -408,8 +411,9 @@ public sealed class Scrolling
     /// The desktop's wheel over the note window zooms the score within the pinch limits; over the menu or text
     /// window the GUI scrolls that window instead.
     /// </summary>
-    public void WheelZoomScore(InputSnapshot input, bool android, bool notes)
+    public void WheelZoomScore(InputSnapshot input, bool android)
     {
+        bool notes = notesPresent();
         if (android || input.Wheel == 0 || !float.IsFinite(input.Wheel)) return;
         if (!screen.IsActiveWindowNote || !notes) return;
         var pos = input.PointerPosition;
@@ -496,6 +500,7 @@ public sealed partial class StartScript
     /// <summary>Every frame: remembers where the primary button went up, for the fixed step that takes the release.</summary>
     public void NotePointerRelease() => scrolling.NotePointerRelease(engine.Input);
 
+
     /// <summary>One fixed step of window scrolling, gliding and score navigation.</summary>
     public void ScrollWindows()
     {
@@ -507,7 +512,7 @@ public sealed partial class StartScript
         scrolling.ScrollTextWindow(p, android);
         try
         {
-            scrolling.NavigateScore(p, input, android, NotesPresent);
+            scrolling.NavigateScore(p, input, android);
         }
         catch (Exception e)
         {
@@ -549,5 +554,5 @@ public sealed partial class StartScript
 
     /// <summary>The desktop's wheel over the note window zooms the score.</summary>
     public void WheelZoomScore() =>
-        scrolling.WheelZoomScore(engine.Input, engine.Host.Platform == PlatformKind.Android, NotesPresent);
+        scrolling.WheelZoomScore(engine.Input, engine.Host.Platform == PlatformKind.Android);
 }

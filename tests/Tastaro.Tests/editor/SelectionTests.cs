@@ -43,6 +43,25 @@ public class SelectionTests
     }
 
     [Fact]
+    public void Restoring_the_song_drops_the_range_and_the_red_note_and_the_recordings_overview_the_red_note()
+    {
+        using var host = EditorRig.Editing(Hand);
+        var c = host.Controller;
+        Select(host, 64, 128);
+        host.ViewAt(4);
+        host.Menu(Command.SelectNote);
+        Assert.NotEqual(-1, c.redNoteId);
+        host.Menu(Command.Restore);
+        Assert.Equal((-1, -1, -1), (c.selectionStart, c.selectionEnd, c.redNoteId));
+
+        host.ViewAt(4);
+        host.Menu(Command.SelectNote);
+        Assert.NotEqual(-1, c.redNoteId);
+        host.Menu(Command.Recording);
+        Assert.Equal(-1, c.redNoteId);
+    }
+
+    [Fact]
     public void The_markers_stand_on_the_range_and_an_end_before_the_start_collapses_it()
     {
         using var host = EditorRig.Editing(Hand);

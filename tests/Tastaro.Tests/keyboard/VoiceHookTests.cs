@@ -32,6 +32,32 @@ public class VoiceHookTests
     }
 
     [Fact]
+    public void EveryPressAndReleaseIsRaisedWithWhoPlayedItAndTheClockAfterTheTakeHasIt()
+    {
+        var f = Take(100);
+        var heard = new List<(string, KeyPlay, int)>();
+        f.S.KeyPressed += p => heard.Add(("press", p, f.S.recordNoteId));
+        f.S.KeyReleased += p => heard.Add(("release", p, f.S.possibleActive[0]));
+
+        f.Audio.Time = 100.5;
+        f.S.StartPlayNote(60, true);
+        f.Audio.Time = 100.75;
+        f.S.StopPlayNote(60, true);
+        f.Audio.Time = 101;
+        f.S.StartPlayNote(62, false);
+        f.S.StartPlayNote(500, true);
+
+        // A later listener finds the take already holding the press and closed by the release; playback's press is
+        // raised too, and a key off the keyboard is not.
+        Assert.Equal(new[]
+        {
+            ("press", new KeyPlay(60, true, 100.5), 1),
+            ("release", new KeyPlay(60, true, 100.75), 0),
+            ("press", new KeyPlay(62, false, 101.0), 1),
+        }, heard);
+    }
+
+    [Fact]
     public void PressingAKeyWhoseEarlierPressIsOpenClosesThatPress()
     {
         var f = Take(10);

@@ -11,14 +11,7 @@ public sealed class FolderDependencyTests(ITestOutputHelper output)
 {
     private static readonly string[] StillBothWays =
     [
-        "editor <-> keyboard",
-        "editor <-> recording",
-        "editor <-> shell",
-        "keyboard <-> music",
-        "keyboard <-> recording",
-        "keyboard <-> ui",
-        "music <-> score",
-        "recording <-> ui",
+
     ];
 
     [Fact]
