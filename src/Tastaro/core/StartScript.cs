@@ -68,6 +68,9 @@ public sealed partial class StartScript : IApp
         // share wrote; the score's print layout reads the page settings as a plain value when a decode starts.
         printing = new Printing(engine);
         printRowSettings = () => printing.RowSettings;
+
+        // ChordEngraver: the heads of the chord being collected and the working lists that engrave them.
+        chords = new ChordEngraver(scoreLayout, FigureGlyph);
     }
 
     private readonly Voices voices;

@@ -39,8 +39,8 @@ public sealed partial class StartScript
 
         float t = transport.Advance(AudioClock);
 
-        bool right = possibleHand == "right" || possibleHand == "two hands";
-        bool left = possibleHand == "left" || possibleHand == "two hands";
+        bool right = possibleHand.HasRight();
+        bool left = possibleHand.HasLeft();
 
         // Within a step every release of both hands comes before any press, so a note that begins where the other
         // hand lets go of its key sounds; and a key that a note of either hand still holds keeps sounding when

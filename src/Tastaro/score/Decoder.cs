@@ -87,7 +87,7 @@ public sealed partial class StartScript
         isColorNote = false;
         noteColor = Color.Black;
         isSharp = 0;
-        possibleHand = SongText.HandRight;
+        possibleHand = SongHands.Right;
         maxNoteRightY = maxNoteLeftY = -2049;
         minNoteRightY = minNoteLeftY = 2049;
         printedEmptySpace = 0f;
@@ -116,7 +116,7 @@ public sealed partial class StartScript
         showAuthor = header.Author;
         showEasy = header.EasyLine;
         headingText = header.HeadingText;
-        possibleHand = header.Hand;
+        possibleHand = SongHandsText.Parse(header.Hand);
         showRightClef = header.ShowRightClef;
         showLeftClef = header.ShowLeftClef;
         recordRightClef = header.RightClef;
@@ -190,7 +190,7 @@ public sealed partial class StartScript
         signSeparator = "";
 
         // 14. The connector of the two staves.
-        if (possibleHand == SongText.HandTwo) PlaceConnectors(rightBookObj, songEnd);
+        if (possibleHand == SongHands.Two) PlaceConnectors(rightBookObj, songEnd);
 
         // 15, 16. Clefs and time signatures on the staves that are drawn.
         if (drawRight && showRightClef) PlaceOnEveryRow(GlyphNumbers.TrebleClef, 99.8f, rightBookObj, songEnd);
@@ -218,7 +218,7 @@ public sealed partial class StartScript
         if (drawRight) end = PlaceEndBar(rightBookObj, songEnd, becomesEnd: true);
         if (drawLeft)
         {
-            bool leftIsEnd = !isPrinting || possibleHand == SongText.HandLeft || !drawRight;
+            bool leftIsEnd = !isPrinting || possibleHand == SongHands.Left || !drawRight;
             var leftEnd = PlaceEndBar(leftBookObj, songEnd, leftIsEnd);
             if (leftIsEnd) end = leftEnd;
         }
@@ -228,7 +228,7 @@ public sealed partial class StartScript
         decodingMessage = text.ToString();
 
         // 21. Two staves: the right one above, the left one below.
-        if (possibleHand == SongText.HandTwo)
+        if (possibleHand == SongHands.Two)
         {
             scoreLayout.PlaceStaves(new Vector3(0f, 0.06f, 0f), new Vector3(0f, -leftRightEmptySpace, 0f));
             rightBookObj.Position = scoreLayout.StaffOffset(ScoreStaff.Right);
@@ -463,7 +463,7 @@ public sealed partial class StartScript
             else CreateLeftNote(i, note.Length, note.Position);
         }
         // The hand's last chord has no next token to close it.
-        FinishChord();
+        chords.FinishChord();
     }
 
     /// <summary>

@@ -64,7 +64,7 @@ public sealed partial class StartScript
         previousLeftNoteString = StemOrientation.Free;
         obligatoryRightNoteString = StemOrientation.Free;
         obligatoryLeftNoteString = StemOrientation.Free;
-        ForgetChord();
+        chords.ForgetChord();
     }
 
     /// <summary>Places the glyphs of right-hand token <paramref name="i"/> (length and position in ticks, after "Multi").</summary>
@@ -85,9 +85,9 @@ public sealed partial class StartScript
 
         // A token at the position of the token just before it joins that one's chord; any other ends the chord.
         int lastI = right ? previousRightI : previousLeftI;
-        if (!(chordRight == right && lastI == i - 1 && i >= 1 && i - 1 < positions.Length && positions[i - 1] == position))
-            FinishChord();
-        chordRight = right;
+        if (!(chords.IsRight == right && lastI == i - 1 && i >= 1 && i - 1 < positions.Length && positions[i - 1] == position))
+            chords.FinishChord();
+        chords.OnStaff(right);
 
         if (isTheory)
         {
@@ -151,11 +151,11 @@ public sealed partial class StartScript
             }
 
             // The steps of NoteLayout.LedgerSteps, walked without an iterator per piece.
-            int firstLedger = chordLedgers.Count;
+            int firstLedger = chords.LedgerCount;
             for (int ledger = 12; ledger <= step; ledger += 2)
-                KeepLedger(PlaceGlyph(GlyphNumbers.LedgerLine, new Vector3(x, ledger * 0.01f - rowY, 1f), book, colour: true, tick: piece.Position), ledger);
+                chords.KeepLedger(PlaceGlyph(GlyphNumbers.LedgerLine, new Vector3(x, ledger * 0.01f - rowY, 1f), book, colour: true, tick: piece.Position), ledger);
             for (int ledger = 0; ledger >= step; ledger -= 2)
-                KeepLedger(PlaceGlyph(GlyphNumbers.LedgerLine, new Vector3(x, ledger * 0.01f - rowY, 1f), book, colour: true, tick: piece.Position), ledger);
+                chords.KeepLedger(PlaceGlyph(GlyphNumbers.LedgerLine, new Vector3(x, ledger * 0.01f - rowY, 1f), book, colour: true, tick: piece.Position), ledger);
 
             int sign = -1;
             if (IsFlatOrSharp(id))
@@ -174,7 +174,7 @@ public sealed partial class StartScript
             }
 
             if (head >= 0)
-                chordHeads.Add(new ChordHead(piece.Position, row, headTemplate, step, head, dot, sign, firstLedger, chordLedgers.Count - firstLedger));
+                chords.AddHead(new ChordEngraver.ChordHead(piece.Position, row, headTemplate, step, head, dot, sign, firstLedger, chords.LedgerCount - firstLedger));
 
             if (piece.TieAfter)
             {
@@ -279,6 +279,9 @@ public sealed partial class StartScript
     }
 
     /// <summary>Gives a placed glyph (none for −1) a figure to draw instead of its template, in the layout and in the window.</summary>
+    /// <summary>Engraves chords from the heads placed at one position.</summary>
+    private readonly ChordEngraver chords;
+
     private void FigureGlyph(int glyph, GlyphFigure? figure)
     {
         if (glyph < 0) return;

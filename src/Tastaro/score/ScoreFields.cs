@@ -18,8 +18,8 @@ public sealed partial class StartScript
     public string showEasy = "";
     public string headingText = "";
     public string clefString = "";
-    /// <summary>"right", "left" or "two hands": which staves a song plays.</summary>
-    public string possibleHand = "right";
+    /// <summary>Which staves a song shows and plays (its header's "Hand").</summary>
+    public SongHands possibleHand = SongHands.Right;
     public string recordRightClef = "G clef";
     public string recordLeftClef = "G clef";
 
