@@ -24,8 +24,7 @@ public sealed partial class StartScript
             if (currentSongId == -1) OpenCatalogueRow(decodeId);
             DecodeSong(decodeId, OpenSong.Current);
             // The text window's content.
-            ShowText(isLoadedXml ? LoadedXmlPrefix() + decodingMessage : decodingMessage);
-            isLoadedXml = false;
+            ShowText(importedSong.TakeText(decodingMessage));
         }
         catch (DamagedSongException e)
         {

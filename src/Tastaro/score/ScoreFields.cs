@@ -9,29 +9,48 @@ public sealed partial class StartScript
     public int lessonId = -1;
     /// <summary>The open lesson's transposition in semitones, 0..11.</summary>
     public int startNote;
-    public int showTimeSign = -1;
-    public int showTempo = 120;
+    /// <summary>What the last decode produced: header values, note arrays, token lists, bounds and song text.</summary>
+    private readonly DecodedSong decoded;
+    /// <summary>The decoded song.</summary>
+    public DecodedSong DecodedSong => decoded;
+    /// <summary>The time-signature code, -1 for none.</summary>
+    public int showTimeSign => decoded.TimeSign;
+    /// <summary>The tempo the song was written at.</summary>
+    public int showTempo => decoded.Tempo;
     /// <summary>Measure length in ticks.</summary>
-    public int showTact = 256;
-    public string showName = "";
-    public string showAuthor = "";
-    public string showEasy = "";
-    public string headingText = "";
+    public int showTact => decoded.Tact;
+    /// <summary>The song's name.</summary>
+    public string showName => decoded.Name;
+    /// <summary>The song's author.</summary>
+    public string showAuthor => decoded.Author;
+    /// <summary>The difficulty line of the song text.</summary>
+    public string showEasy => decoded.EasyLine;
+    /// <summary>The heading lines of the song text.</summary>
+    public string headingText => decoded.HeadingText;
     public string clefString = "";
     /// <summary>Which staves a song shows and plays (its header's "Hand").</summary>
-    public SongHands possibleHand = SongHands.Right;
-    public string recordRightClef = "G clef";
-    public string recordLeftClef = "G clef";
+    public SongHands possibleHand => decoded.Hands;
+    /// <summary>The right staff's clef name.</summary>
+    public string recordRightClef => decoded.RightClef;
+    /// <summary>The left staff's clef name.</summary>
+    public string recordLeftClef => decoded.LeftClef;
 
-    public int[] bookRightNotePosition = Array.Empty<int>();
-    public int[] bookRightNoteId = Array.Empty<int>();
-    public int[] bookRightNoteLength = Array.Empty<int>();
-    public int[] bookLeftNotePosition = Array.Empty<int>();
-    public int[] bookLeftNoteId = Array.Empty<int>();
-    public int[] bookLeftNoteLength = Array.Empty<int>();
+    /// <summary>The right hand's decoded positions, one per token.</summary>
+    public int[] bookRightNotePosition => decoded.RightPositions;
+    /// <summary>The right hand's keys.</summary>
+    public int[] bookRightNoteId => decoded.RightIds;
+    /// <summary>The right hand's lengths (negative for a rest).</summary>
+    public int[] bookRightNoteLength => decoded.RightLengths;
+    /// <summary>The left hand's decoded positions.</summary>
+    public int[] bookLeftNotePosition => decoded.LeftPositions;
+    /// <summary>The left hand's keys.</summary>
+    public int[] bookLeftNoteId => decoded.LeftIds;
+    /// <summary>The left hand's lengths.</summary>
+    public int[] bookLeftNoteLength => decoded.LeftLengths;
     /// <summary>Each hand's note string split at "|", as the editor walks it.</summary>
-    public string[] decodingRightNote = Array.Empty<string>();
-    public string[] decodingLeftNote = Array.Empty<string>();
+    public string[] decodingRightNote => decoded.RightTokens;
+    /// <summary>The left hand's note string split at "|".</summary>
+    public string[] decodingLeftNote => decoded.LeftTokens;
 
     /// <summary>Vertical room between the two staves.</summary>
     public float leftRightEmptySpace = 0.14f;

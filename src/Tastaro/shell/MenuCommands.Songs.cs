@@ -23,7 +23,7 @@ public sealed partial class StartScript
                 screen.CloseMenu();
                 library.PrepareNew();
                 ClearWindow();
-                minNoteLength = 16;
+                decoded.SetMinNoteLength(16);
                 modes.SetEditing(false);
                 take.SetFromBegin(true);
                 modes.SetAudioMode(AudioMode.PrepareRecord);
@@ -294,12 +294,12 @@ public sealed partial class StartScript
                 return;
             case Command.TactDown:
                 // A measure never shrinks to nothing, even before a decode has set the shortest length.
-                showTact = Math.Max(showTact - currentSensibility, Math.Max(1, minNoteLength));
+                decoded.SetTact(Math.Max(showTact - currentSensibility, Math.Max(1, minNoteLength)));
                 ChangeInfoData("Tact", showTact.ToString(CultureInfo.InvariantCulture));
                 CreatePrintableScreen();
                 return;
             case Command.TactUp:
-                showTact = Math.Min(showTact + currentSensibility, MaxShowTact);
+                decoded.SetTact(Math.Min(showTact + currentSensibility, MaxShowTact));
                 ChangeInfoData("Tact", showTact.ToString(CultureInfo.InvariantCulture));
                 CreatePrintableScreen();
                 return;

@@ -44,7 +44,7 @@ public class DecoderFailureTests
         Assert.False(f.Damaged);
         f.S.Editor.SelectNote(3);
         f.S.Menu.OpenPage(MenuPage.Edit);
-        f.S.isLoadedXml = true;
+        f.S.ImportedSong.Imported("Tune", "Ann", "2024/01/02 03:04:05", "...");
 
         f.DecodeSong(info, right, left, number: 2);
 

@@ -175,11 +175,7 @@ public class DecoderTests
     public void The_imported_song_text_is_prefixed_once()
     {
         var f = new ScoreFixture();
-        f.S.isLoadedXml = true;
-        f.S.loadedXmlName = "Tune";
-        f.S.loadedXmlAuthor = "Ann";
-        f.S.loadedXmlDate = "2024/01/02 03:04:05";
-        f.S.loadedXmlMessage = "...";
+        f.S.ImportedSong.Imported("Tune", "Ann", "2024/01/02 03:04:05", "...");
         f.DecodeSong("Name=T", "0,60,64");
         Assert.Equal("Loaded song: Tune\nAuthor: Ann\nRecorded date: 2024/01/02 03:04:05\nMessage: ...\n\nT\n\nC5", f.S.specialMessage);
         Assert.False(f.S.isLoadedXml);

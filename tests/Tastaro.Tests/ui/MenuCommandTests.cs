@@ -68,9 +68,9 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         OpenSong(c);
-        c.showTact = tact;
+        c.DecodedSong.SetTact(tact);
         c.Transport.SetSensibility(sens);
-        c.minNoteLength = shortest;
+        c.DecodedSong.SetMinNoteLength(shortest);
         Issue(c, MenuPage.Print, Command.TactUp);
         Assert.Equal(expected, c.showTact);
     }
@@ -84,9 +84,9 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         OpenSong(c);
-        c.showTact = tact;
+        c.DecodedSong.SetTact(tact);
         c.Transport.SetSensibility(sens);
-        c.minNoteLength = shortest;
+        c.DecodedSong.SetMinNoteLength(shortest);
         Issue(c, MenuPage.Print, Command.TactDown);
         Assert.Equal(expected, c.showTact);
     }
@@ -104,7 +104,7 @@ public class MenuCommandTests
         var c = host.Controller;
         OpenSong(c);
         c.Transport.SetSensibility(sens);
-        c.minNoteLength = shortest;
+        c.DecodedSong.SetMinNoteLength(shortest);
         Issue(c, MenuPage.Print, command);
         Assert.Equal(expected, c.currentSensibility);
     }

@@ -32,7 +32,7 @@ public class TopBarTests
         using var host = WindowFixture.Ready();
         var c = host.Controller;
         c.OpenSong.SetRight(notes ? "0,60,64" : "");
-        c.isTheory = theory;
+        TheoryPages.TheoryPage(c, theory);
         c.Modes.SetAudioMode(audioMode);
         c.Redraw2(host);
         Assert.Equal(expected.Split(','), LeftShown(host));
@@ -140,10 +140,10 @@ public class TopBarTests
         using var host = WindowFixture.Ready();
         var c = host.Controller;
         OpenLesson(host, 2, 2);
-        c.isTheory = true;
+        TheoryPages.TheoryPage(c, true);
         host.Redraw();
         Assert.False(host.HasControl("Transpose Down"));
-        c.isTheory = false;
+        TheoryPages.TheoryPage(c, false);
         c.HorizText();
         host.Redraw();
         Assert.False(host.HasControl("Transpose Up"));
@@ -342,4 +342,11 @@ internal static class TopBarTestExtensions
 {
     /// <summary>Two passes: the layout of flexible rows settles in the second.</summary>
     public static void Redraw2(this StartScript c, HeadlessHost host) => host.RunFrames(2);
+}
+
+internal static class TheoryPages
+{
+    /// <summary>Reads the open song's header as a theory page, or as it is.</summary>
+    public static void TheoryPage(StartScript c, bool theory) =>
+        c.DecodedSong.ReadHeader(SongText.ReadHeader((theory ? "IsTheory|" : "") + c.OpenSong.Info, 1, "", _ => "").Value);
 }
