@@ -80,6 +80,9 @@ public sealed partial class StartScript : IApp
         decoded = new DecodedSong();
         noteFlags = new NoteFlags();
         decoded.HandAllocated += noteFlags.Allocate;
+
+        // GlyphPlacement: the working state of placing the score's glyphs (token, octaves, last tokens, rows, objects).
+        placement = new GlyphPlacement();
     }
 
     private readonly Voices voices;

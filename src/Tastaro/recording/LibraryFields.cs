@@ -55,8 +55,8 @@ public sealed partial class StartScript
     public void RestoreData()
     {
         editor.ForgetRedNote();
-        rightOctaveId = 0;
-        leftOctaveId = 0;
+        placement.SetOctave(right: true, 0);
+        placement.SetOctave(right: false, 0);
         if (selStart != null) selStart.Position = SelectionMarkerRest;
         if (selEnd != null) selEnd.Position = SelectionMarkerRest;
         editor.ClearRange();

@@ -53,7 +53,7 @@ public sealed partial class StartScript
     /// <summary>Staff steps by which the left staff's notes sit lower: −2 under a bass clef, else 0.</summary>
     public int clefLeftCorectionY => decoded.ClefLeftCorrectionY;
     /// <summary>Lay the next decode out as a printable page; cleared by every decode.</summary>
-    public bool isPrinting;
+    public bool isPrinting => placement.IsPrinting;
     /// <summary>The details of a song just imported from a file, shown once before the next song text.</summary>
     private readonly ImportedSong importedSong;
     /// <summary>The imported song's details.</summary>
@@ -81,10 +81,9 @@ public sealed partial class StartScript
     {
         modes.SetAudioMode(AudioMode.Closed);
         decoded.Reset("Record " + SongText.Int(decodeId));
-        isColorNote = false;
-        noteColor = Color.Black;
-        isSharp = 0;
-        printedEmptySpace = 0f;
+        placement.Uncolour();
+        placement.SetSpelling(0);
+        placement.ResetRowSpacing();
         printRows = printRowSettings();
         // The score goes first, so that its glyphs are recycled into the new ones; the window clearing that
         // follows then finds none left to remove.
@@ -126,12 +125,12 @@ public sealed partial class StartScript
         int highRight = maxNoteRightY, lowRight = minNoteRightY, highLeft = maxNoteLeftY, lowLeft = minNoteLeftY;
         if (drawRight)
         {
-            printedEmptySpace += printRows.StaffStep;
+            placement.AddRowSpacing(printRows.StaffStep);
             FirstPass(rightTokens, ref highRight, ref lowRight, ref songEnd, ref shortest);
         }
         if (drawLeft)
         {
-            printedEmptySpace += printRows.StaffStep;
+            placement.AddRowSpacing(printRows.StaffStep);
             FirstPass(leftTokens, ref highLeft, ref lowLeft, ref songEnd, ref shortest);
         }
         decoded.SetMinNoteLength(shortest);
@@ -194,8 +193,7 @@ public sealed partial class StartScript
         if (drawRight) PlaceNotes(right: true, rightTokens, text, ref measureCounter);
         if (drawLeft) PlaceNotes(right: false, leftTokens, text, ref measureCounter);
         RepairAccidentals();
-        isColorNote = false;
-        noteColor = Color.Black;
+        placement.Uncolour();
 
         // 18. Start marker.
         startLine = GlyphObject(PlaceGlyph(GlyphNumbers.DoubleBar, new Vector3(99.8f, 0.06f, -100f), null, name: "startLine"));
@@ -227,7 +225,7 @@ public sealed partial class StartScript
 
         // 22.
         modes.SetAudioMode(AudioMode.Ready);
-        isPrinting = false;
+        placement.SetPrinting(false);
     }
 
     /// <summary>
@@ -245,9 +243,8 @@ public sealed partial class StartScript
         endLine = ProvisionalEndLine();
         scoreMarks.ForgetRedNote();
         importedSong.Forget();
-        isPrinting = false;
-        isColorNote = false;
-        noteColor = Color.Black;
+        placement.SetPrinting(false);
+        placement.Uncolour();
         ResetNoteOrientation();
     }
 
@@ -264,7 +261,7 @@ public sealed partial class StartScript
     {
         Engine.Scene.DestroyAllWithTag(GlyphNumbers.ScoreTag, recycle: true);
         ClearLayout();
-        placingRow = 0;
+        placement.SetRow(0);
         RightBook().Position = Vector3.Zero;
         LeftBook().Position = Vector3.Zero;
     }
@@ -326,14 +323,14 @@ public sealed partial class StartScript
         {
             if (token.IsEmpty || token.Length <= 0) continue;
             var note = Decoded(token);
-            isSharp = token.Sharp;
+            placement.SetSpelling(token.Sharp);
             int step = isRight
                 ? VerticalCorrectionRight(note.KeyId) + 7 * rightOctaveId
                 : VerticalCorrectionLeft(note.KeyId) + clefLeftCorectionY + 7 * leftOctaveId;
             count += NoteLayout.LedgerCount(step) * NoteLayout.ChainCount(note.Length, note.Position, currentSensibility);
             if (count > MaxLayoutLedgerLines) break;
         }
-        isSharp = 0;
+        placement.SetSpelling(0);
         return count;
     }
 
@@ -345,9 +342,8 @@ public sealed partial class StartScript
         var redMark = scoreMarks.RedNote;
         for (int i = 0; i < tokens.Length; i++)
         {
-            isSharp = 0;
-            noteColor = Color.Black;
-            isColorNote = false;
+            placement.SetSpelling(0);
+            placement.Uncolour();
             var token = tokens[i];
             if (token.IsEmpty) continue;
 
@@ -361,7 +357,7 @@ public sealed partial class StartScript
                 signSeparator = "";
             }
 
-            if (token.HasExtras) isSharp = token.Sharp;
+            if (token.HasExtras) placement.SetSpelling(token.Sharp);
 
             if (note.KeyId < 108 && note.KeyId >= 0 && !isTheory && note.Length > 0)
             {
@@ -384,8 +380,7 @@ public sealed partial class StartScript
                         {
                             float c = v / 256f;
                             if (extra.Key == "cr") r = c; else if (extra.Key == "cg") g = c; else b = c;
-                            noteColor = new Color(r, g, b, 1f);
-                            isColorNote = true;
+                            placement.Colour(new Color(r, g, b, 1f));
                         }
                         break;
                     case "rs":
@@ -404,8 +399,7 @@ public sealed partial class StartScript
 
             if (redMark.Marks(hand, i))
             {
-                noteColor = new Color(0.8f, 0f, 0f, 1f);
-                isColorNote = true;
+                placement.Colour(new Color(0.8f, 0f, 0f, 1f));
             }
 
             if (right) CreateRightNote(i, note.Length, note.Position);
@@ -425,7 +419,7 @@ public sealed partial class StartScript
         int s = currentSensibility;
         int rowLength = PrintRowLength();
         int row = GlyphRow(ticks, rowLength);
-        placingRow = row;
+        placement.SetRow(row);
         long inRow = ticks - (long)row * rowLength;
         var x = 100f + 0.04f + NoteLayout.FloorDiv(inRow, s) * 0.1f;
         var sign = PlaceGlyph(template, new Vector3(x, 0.06f - row * printedEmptySpace, 1f), right ? RightBook() : LeftBook(), tick: ticks);

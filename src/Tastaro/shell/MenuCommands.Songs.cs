@@ -154,16 +154,16 @@ public sealed partial class StartScript
                 ShowIcon(ConfirmationIcon);
                 return;
             case Command.RightOctaveDown:
-                ShiftOctave(ref rightOctaveId, -1);
+                ShiftOctave(right: true, -1);
                 return;
             case Command.RightOctaveUp:
-                ShiftOctave(ref rightOctaveId, +1);
+                ShiftOctave(right: true, +1);
                 return;
             case Command.LeftOctaveDown:
-                ShiftOctave(ref leftOctaveId, -1);
+                ShiftOctave(right: false, -1);
                 return;
             case Command.LeftOctaveUp:
-                ShiftOctave(ref leftOctaveId, +1);
+                ShiftOctave(right: false, +1);
                 return;
             case Command.KeysRecord:
                 modes.SetKeyCapture(!keyboardMode);
@@ -203,11 +203,9 @@ public sealed partial class StartScript
     /// One octave step of a staff, kept within -4..4. On the edit page the song is decoded again; elsewhere the
     /// printable screen is rebuilt. At the limit nothing is laid out again.
     /// </summary>
-    private void ShiftOctave(ref int octave, int by)
+    private void ShiftOctave(bool right, int by)
     {
-        int shifted = octave + by;
-        if (shifted < -MaxOctaveShift || shifted > MaxOctaveShift) return;
-        octave = shifted;
+        if (!placement.ShiftOctave(right, by, MaxOctaveShift)) return;
         if (menuPos == MenuPage.Edit)
         {
             // Without a song there is nothing to decode: the catalogue holds no row for it.

@@ -55,7 +55,7 @@ public class DecoderFailureTests
     public void A_damaged_print_clears_the_print_flag()
     {
         var f = new ScoreFixture();
-        f.S.isPrinting = true;
+        f.S.GlyphPlacement.SetPrinting(true);
         f.DecodeSong("Tact=x", "0,60,64");
         AssertDropped(f);
     }
@@ -161,9 +161,9 @@ public class DecoderFailureTests
         int good = 0, damaged = 0;
         Gen.Select(Header, Notes, Notes, Gen.Bool, Gen.Int[-1, 1]).Sample((info, right, left, print, octave) =>
         {
-            f.S.isPrinting = print;
-            f.S.rightOctaveId = octave;
-            f.S.leftOctaveId = -octave;
+            f.S.GlyphPlacement.SetPrinting(print);
+            f.S.GlyphPlacement.SetOctave(right: true, octave);
+            f.S.GlyphPlacement.SetOctave(right: false, -octave);
             f.S.Transport.SetSensibility(16);
             f.Log.Clear();
             f.DecodeSong(info, right, left);

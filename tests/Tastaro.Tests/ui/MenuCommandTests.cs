@@ -153,8 +153,8 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         OpenSong(c);
-        c.rightOctaveId = before;
-        c.leftOctaveId = before;
+        c.GlyphPlacement.SetOctave(right: true, before);
+        c.GlyphPlacement.SetOctave(right: false, before);
         // Decoding closes the transport first; a standing "play" shows that nothing was decoded.
         c.Modes.SetAudioMode(AudioMode.Play);
         Issue(c, MenuPage.Edit, command);
