@@ -83,6 +83,9 @@ public sealed partial class StartScript : IApp
 
         // GlyphPlacement: the working state of placing the score's glyphs (token, octaves, last tokens, rows, objects).
         placement = new GlyphPlacement();
+
+        // LessonChoice: the lesson entry last opened and the transposition the score is shown in.
+        lesson = new LessonChoice();
     }
 
     private readonly Voices voices;

@@ -85,7 +85,7 @@ public sealed partial class StartScript
     /// <summary>Removes the score's glyphs and puts both staff anchors back at the origin.</summary>
     public void ClearWindow()
     {
-        if (currentSongId != -1) lessonId = 0;
+        if (currentSongId != -1) lesson.Select(0);
         engine.Scene.DestroyAllWithTag("Respawn");
         ClearLayout();
         rightBook.Position = Vector3.Zero;

@@ -1,3 +1,5 @@
+using Tastaro.Platform;
+
 namespace Tastaro;
 
 /// <summary>
@@ -21,6 +23,19 @@ public sealed class DecodedSong
     private string[] rightTokens = Array.Empty<string>(), leftTokens = Array.Empty<string>();
     private int[] rightPositions = Array.Empty<int>(), rightIds = Array.Empty<int>(), rightLengths = Array.Empty<int>();
     private int[] leftPositions = Array.Empty<int>(), leftIds = Array.Empty<int>(), leftLengths = Array.Empty<int>();
+
+    private SceneObject startLine = null!, endLine = null!;
+
+    /// <summary>The score's start marker; start-up creates a provisional one, decoding replaces it.</summary>
+    public SceneObject StartLine => startLine;
+    /// <summary>The score's end marker.</summary>
+    public SceneObject EndLine => endLine;
+
+    /// <summary>Sets the score's start marker.</summary>
+    public void SetStartLine(SceneObject marker) => startLine = marker;
+
+    /// <summary>Sets the score's end marker.</summary>
+    public void SetEndLine(SceneObject marker) => endLine = marker;
 
     /// <summary>Raised when a hand's note arrays are made anew (right hand?, note count), so per-note state can follow.</summary>
     public event Action<bool, int>? HandAllocated;

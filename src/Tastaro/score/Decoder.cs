@@ -196,7 +196,7 @@ public sealed partial class StartScript
         placement.Uncolour();
 
         // 18. Start marker.
-        startLine = GlyphObject(PlaceGlyph(GlyphNumbers.DoubleBar, new Vector3(99.8f, 0.06f, -100f), null, name: "startLine"));
+        decoded.SetStartLine(GlyphObject(PlaceGlyph(GlyphNumbers.DoubleBar, new Vector3(99.8f, 0.06f, -100f), null, name: "startLine")));
 
         // 19. End bar and end marker.
         int end = -1;
@@ -207,7 +207,7 @@ public sealed partial class StartScript
             var leftEnd = PlaceEndBar(leftBookObj, songEnd, leftIsEnd);
             if (leftIsEnd) end = leftEnd;
         }
-        endLine = end >= 0 ? GlyphObject(end) : ProvisionalEndLine();
+        decoded.SetEndLine(end >= 0 ? GlyphObject(end) : ProvisionalEndLine());
 
         // 20. The song text, for the text window.
         decoded.SetSongText(text.ToString());
@@ -239,8 +239,8 @@ public sealed partial class StartScript
     {
         RemoveScore();
         ClearDecodedSong();
-        startLine = ProvisionalStartLine();
-        endLine = ProvisionalEndLine();
+        decoded.SetStartLine(ProvisionalStartLine());
+        decoded.SetEndLine(ProvisionalEndLine());
         scoreMarks.ForgetRedNote();
         importedSong.Forget();
         placement.SetPrinting(false);

@@ -19,6 +19,7 @@ public sealed class GlyphPlacement
     private bool printing;
     private int row;
     private float rowSpacing = 0.25f;
+    private float staffGap = 0.14f;
     private readonly List<ChainPiece> chain = new(4);
     private readonly List<SceneObject?> objects = new();
 
@@ -50,6 +51,8 @@ public sealed class GlyphPlacement
     public int Row => row;
     /// <summary>How far apart the printed rows stand.</summary>
     public float RowSpacing => rowSpacing;
+    /// <summary>Vertical room between the two staves.</summary>
+    public float StaffGap => staffGap;
     /// <summary>The pieces of the note being placed; one list reused for every note.</summary>
     public List<ChainPiece> ChainBuffer => chain;
     /// <summary>The scene object drawn for each glyph of the layout (null for a sign not yet shown).</summary>
@@ -127,6 +130,21 @@ public sealed class GlyphPlacement
 
     /// <summary>Adds a drawn staff's step to the row spacing.</summary>
     public void AddRowSpacing(float step) => rowSpacing += step;
+
+    /// <summary>Moves the two staves closer by 0.01, down to 0.07 apart.</summary>
+    public void NarrowStaffGap()
+    {
+        if (staffGap > 0.07f) staffGap -= 0.01f;
+    }
+
+    /// <summary>Moves the two staves apart by 0.01, up to 0.5.</summary>
+    public void WidenStaffGap()
+    {
+        if (staffGap < 0.5f) staffGap += 0.01f;
+    }
+
+    /// <summary>Sets the room between the two staves.</summary>
+    public void SetStaffGap(float gap) => staffGap = gap;
 
     /// <summary>Adds the scene object of the next glyph.</summary>
     public void AddObject(SceneObject? obj) => objects.Add(obj);

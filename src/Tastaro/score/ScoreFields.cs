@@ -5,10 +5,14 @@ namespace Tastaro;
 // The decoded song: its header values, its note arrays and the score's start and end markers.
 public sealed partial class StartScript
 {
+    /// <summary>The lesson entry last opened and the transposition the score is shown in.</summary>
+    private readonly LessonChoice lesson;
+    /// <summary>The lesson entry last opened and the transposition.</summary>
+    public LessonChoice LessonChoice => lesson;
     /// <summary>The lesson entry last opened on its menu page (1-based), -1 when none.</summary>
-    public int lessonId = -1;
+    public int lessonId => lesson.Entry;
     /// <summary>The open lesson's transposition in semitones, 0..11.</summary>
-    public int startNote;
+    public int startNote => lesson.Transposition;
     /// <summary>What the last decode produced: header values, note arrays, token lists, bounds and song text.</summary>
     private readonly DecodedSong decoded;
     /// <summary>The decoded song.</summary>
@@ -53,11 +57,12 @@ public sealed partial class StartScript
     public string[] decodingLeftNote => decoded.LeftTokens;
 
     /// <summary>Vertical room between the two staves.</summary>
-    public float leftRightEmptySpace = 0.14f;
+    public float leftRightEmptySpace => placement.StaffGap;
 
-    /// <summary>The score's start and end markers; start-up creates provisional ones, decoding replaces them.</summary>
-    public SceneObject startLine = null!;
-    public SceneObject endLine = null!;
+    /// <summary>The score's start marker; start-up creates a provisional one, decoding replaces it.</summary>
+    public SceneObject startLine => decoded.StartLine;
+    /// <summary>The score's end marker.</summary>
+    public SceneObject endLine => decoded.EndLine;
 
     /// <summary>The engraved score of the last decode: the window's score glyphs are made from it, the PDF draws it.</summary>
     public ScoreLayout scoreLayout { get; }

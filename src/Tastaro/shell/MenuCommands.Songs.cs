@@ -283,11 +283,11 @@ public sealed partial class StartScript
                 CreatePrintableScreen();
                 return;
             case Command.SecondSpaceDown:
-                if (leftRightEmptySpace > 0.07f) leftRightEmptySpace -= 0.01f;
+                placement.NarrowStaffGap();
                 CreatePrintableScreen();
                 return;
             case Command.SecondSpaceUp:
-                if (leftRightEmptySpace < 0.5f) leftRightEmptySpace += 0.01f;
+                placement.WidenStaffGap();
                 CreatePrintableScreen();
                 return;
             case Command.TactDown:

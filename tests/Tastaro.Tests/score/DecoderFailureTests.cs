@@ -120,7 +120,7 @@ public class DecoderFailureTests
             if (row % 20 == 0 || data[row, 0].Length == 0) continue; // group heads are shown, never decoded
             foreach (int root in new[] { 0, 11 })
             {
-                f.S.startNote = root;
+                f.S.LessonChoice.SetTransposition(root);
                 f.S.Library.Select(-1);
                 f.S.Decode(row);
                 Assert.False(f.Damaged, $"row {row}, root {root}: {string.Join("; ", f.Log.Errors.Concat(f.Log.Warnings))}");

@@ -432,7 +432,7 @@ public class DecoderTests
     public void A_theory_page_places_glyphs_by_number_without_staff_or_names()
     {
         var f = new ScoreFixture();
-        f.S.startNote = 3;
+        f.S.LessonChoice.SetTransposition(3);
         f.DecodeLesson(2, "IsTheory=Yes|RightClef=No|Name=Lesson 1.2\nClefs", "0,241,8|8,40,8|8,41,8|16,242,8");
         Assert.False(f.Damaged);
         Assert.True(f.S.isTheory);

@@ -136,7 +136,7 @@ public class MenuCommandTests
         var c = host.Controller;
         OpenSong(c);
         c.Printing.SetPageSettings(c.numOfTactsInRow, before);
-        c.leftRightEmptySpace = before;
+        c.GlyphPlacement.SetStaffGap(before);
         Issue(c, MenuPage.Print, command);
         float value = command is Command.SecondSpaceDown or Command.SecondSpaceUp ? c.leftRightEmptySpace : c.printedEmptyStep;
         Assert.Equal(after, value, 0.0001f);
@@ -186,7 +186,7 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        c.lessonId = 3;
+        c.LessonChoice.Select(3);
         c.Menu.OpenPage(page);
         c.Screen.SetMenuScroll(new Vector2(0, 120));
         c.Run(Command.Back);
@@ -618,7 +618,7 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         c.Menu.OpenPage(MenuPage.LessonGroups);
-        c.lessonId = 2;
+        c.LessonChoice.Select(2);
         c.ClickedMenu(4);
         Assert.Equal("Lessons By RD", c.clickedString);
         Assert.Equal(MenuPage.Lesson4, c.menuPos);
@@ -645,7 +645,7 @@ public class MenuCommandTests
         Assert.Equal(new[] { 60, 64, 67 }, c.bookRightNoteId);
 
         // The transposition buttons raise the root and choose the lesson's entry again.
-        c.startNote = 2;
+        c.LessonChoice.SetTransposition(2);
         c.Run(Command.OneLesson, c.lessonId);
         Assert.Equal(1, c.lessonId);
         Assert.Contains("Chord D Major", c.showName);

@@ -121,7 +121,7 @@ public class TopBarTests
         Assert.Equal(centre - m - s, host.Control("Transpose Down").Rect.X);
         Assert.Equal(centre - 2 * (m + s), host.Control("Transpose Up").Rect.X);
 
-        c.startNote = 0;
+        c.LessonChoice.SetTransposition(0);
         host.Click("Transpose Down");
         Assert.Equal(11, c.startNote);
         Assert.Equal("Note: " + c.ActiveKeyName(71), c.mainMessage);
@@ -148,7 +148,7 @@ public class TopBarTests
         host.Redraw();
         Assert.False(host.HasControl("Transpose Up"));
         c.StandardWindows();
-        c.lessonId = -1;
+        c.LessonChoice.Forget();
         host.Redraw();
         Assert.False(host.HasControl("Transpose Up"));
     }
@@ -280,7 +280,7 @@ public class TranspositionSignTests
     {
         using var host = WindowFixture.Ready();
         var c = host.Controller;
-        c.startNote = 11;
+        c.LessonChoice.SetTransposition(11);
         host.RunFrames(1);
         Assert.Equal("+11 B", Sign(host)?.Label);
         c.KeyLabels.SetConvention(4);       // Neo-Latin
@@ -308,11 +308,11 @@ public class TranspositionSignTests
         c.Menu.OpenLessonPage(7);
         c.Run(Command.OneLesson, 1);
         host.RunFrames(1);
-        c.startNote = 7;
+        c.LessonChoice.SetTransposition(7);
         MenuRig.OpenSong(c);
         if (unsaved) c.Library.MarkUnsaved(); else c.Library.MarkSaved();
         c.Menu.OpenPage(MenuPage.Recording);
-        c.lessonId = 1;
+        c.LessonChoice.Select(1);
         c.ApplyLayoutByName(layout);
         if (menuOpen) c.Screen.OpenMenu(); else c.Screen.CloseMenu();
         c.Modes.SetAudioMode(audioMode);
