@@ -273,7 +273,7 @@ public sealed partial class StartScript
         return tokens;
     }
 
-    private void FirstPass(NoteToken[] tokens, ref int highest, ref int lowest, ref long songEnd, ref int minNoteLength)
+    private void FirstPass(NoteToken[] tokens, ref int highest, ref int lowest, ref long songEnd, ref int shortest)
     {
         foreach (var token in tokens)
         {
@@ -282,7 +282,7 @@ public sealed partial class StartScript
             if (token.Note > highest) highest = token.Note;
             if (token.Note < lowest) lowest = token.Note;
             long length = Math.Abs((long)note.Length);
-            if (length < minNoteLength) minNoteLength = (int)length;
+            if (length < shortest) shortest = (int)length;
             long end = note.Position + length;
             if (end > songEnd) songEnd = end;
         }
@@ -290,7 +290,7 @@ public sealed partial class StartScript
         {
             if (token.IsEmpty) continue;
             long position = (long)token.Position * multiFactor;
-            if (position % minNoteLength != 0) minNoteLength = currentSensibility;
+            if (position % shortest != 0) shortest = currentSensibility;
         }
     }
 
