@@ -57,8 +57,8 @@ internal static class SongFuzz
                 c.Modes.SetEditing(false);
                 c.Menu.OpenPage(MenuPage.Main);
                 // Transposed into every key, and now and then laid out as a printed page.
-                c.startNote = i % 12;
-                c.isPrinting = i % 20 == 7;
+                c.LessonChoice.SetTransposition(i % 12);
+                c.GlyphPlacement.SetPrinting(i % 20 == 7);
                 c.Library.Select(0);
                 c.OpenSong.SetInfo(song.Info);
                 c.OpenSong.SetRight(song.Right);

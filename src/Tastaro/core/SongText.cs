@@ -111,6 +111,12 @@ public static partial class SongText
     /// <summary>Whether a "Hand" value reads the left-hand note string ("left" or "two hands").</summary>
     public static bool HandHasLeft(string hand) => hand == HandLeft || hand == HandTwo;
 
+    /// <summary>Whether these hands show the right-hand staff.</summary>
+    public static bool HandHasRight(SongHands hands) => hands.HasRight();
+
+    /// <summary>Whether these hands show the left-hand staff.</summary>
+    public static bool HandHasLeft(SongHands hands) => hands.HasLeft();
+
     // ---- time signatures ------------------------------------------------------------------
 
     private static readonly string[] TimeSignValues = ["3-4", "4-4", "3-8", "4-8", "6-8", "7-8", "8-8", "9-8", "C", "Cplus"];

@@ -80,9 +80,9 @@ public sealed partial class StartScript
 
         Section("score markers", () =>
         {
-            startLine = engine.Scene.Create("startLine");
+            decoded.SetStartLine(engine.Scene.Create("startLine"));
             startLine.Position = new Vector3(99.8f, 0.06f, -100f);
-            endLine = engine.Scene.Create("endLine");
+            decoded.SetEndLine(engine.Scene.Create("endLine"));
             endLine.Position = new Vector3(100.2f, 0.06f, -100f);
         });
 

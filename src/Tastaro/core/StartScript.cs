@@ -80,6 +80,24 @@ public sealed partial class StartScript : IApp
         SongLeaving += editor.ForgetRedNote;
         EditStateReset += editor.ForgetRedNote;
         EditStateReset += editor.ClearRange;
+
+        // ChordEngraver: the heads of the chord being collected and the working lists that engrave them.
+        chords = new ChordEngraver(scoreLayout, FigureGlyph);
+
+        // ImportedSong: a song file's details, shown once before the song text of the decode that follows its import.
+        importedSong = new ImportedSong();
+
+        // DecodedSong: what a decode produces (header values, note arrays, token lists, bounds, song text);
+        // NoteFlags: playback's pressed and let-go flags, made anew with each hand's notes.
+        decoded = new DecodedSong();
+        noteFlags = new NoteFlags();
+        decoded.HandAllocated += noteFlags.Allocate;
+
+        // GlyphPlacement: the working state of placing the score's glyphs (token, octaves, last tokens, rows, objects).
+        placement = new GlyphPlacement();
+
+        // LessonChoice: the lesson entry last opened and the transposition the score is shown in.
+        lesson = new LessonChoice();
     }
 
     private readonly Voices voices;

@@ -96,7 +96,7 @@ public sealed partial class StartScript
         float bookY = book.Position.Y;
         int best = -1;
         float bestDistance = float.MaxValue;
-        isSharp = 0;
+        placement.SetSpelling(0);
         for (int i = 0; i < positions.Length && i < ids.Length && i < lengths.Length; i++)
         {
             if (lengths[i] == 0) continue; // an empty token

@@ -231,14 +231,14 @@ public sealed partial class StartScript
         if (typed != editor.TactFieldText)
         {
             editor.TypeTact(typed);
-            showTact = NoteEdits.TypedTact(editor.TactFieldText, min, s);
+            decoded.SetTact(NoteEdits.TypedTact(editor.TactFieldText, min, s));
         }
-        if (Clicked(lower)) showTact = Math.Max(min, showTact - s);
-        if (Clicked(raise)) showTact = Math.Min(MaxShowTact, showTact + s);
+        if (Clicked(lower)) decoded.SetTact(Math.Max(min, showTact - s));
+        if (Clicked(raise)) decoded.SetTact(Math.Min(MaxShowTact, showTact + s));
 
         float top = Math.Max(min, Math.Min(10f * showTact, MaxShowTact));
         float slid = gui.HorizontalSlider("tactSlider", showTact, min, top, sliderLine, sliderThumb);
-        showTact = Math.Max(min, (int)slid);
+        decoded.SetTact(Math.Max(min, (int)slid));
         editor.TactShownFor(showTact);
         gui.Space(3 * spaceHeight);
 
@@ -288,7 +288,7 @@ public sealed partial class StartScript
         gui.FlexibleSpace();
         gui.EndHorizontal();
         gui.Space(3 * spaceHeight);
-        if (Clicked(picture || change)) showTimeSign = NoteEdits.NextTimeSign(showTimeSign);
+        if (Clicked(picture || change)) decoded.SetTimeSign(NoteEdits.NextTimeSign(showTimeSign));
         if (EditButton("Adjust Time Sign", 8)) AdjustTimeSign();
     }
 }

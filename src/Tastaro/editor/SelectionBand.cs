@@ -20,7 +20,7 @@ public sealed partial class StartScript
         if (left < 99f || right < left) return null;
         float top = float.MinValue, bottom = float.MaxValue;
         int keptSharp = isSharp;
-        isSharp = 0;
+        placement.SetSpelling(0);
         // Each staff, and the notes that stand above or below it on ledger lines.
         void Staff(Platform.SceneObject? book, bool right, bool withNotes)
         {
@@ -46,7 +46,7 @@ public sealed partial class StartScript
             bool editsLeft = currentHand == HandSide.Left;
             Staff(editsLeft ? leftBook : rightBook, !editsLeft, withNotes: false);
         }
-        isSharp = keptSharp;
+        placement.SetSpelling(keptSharp);
         return new ScoreBand(left - 0.05f, right + 0.05f, bottom - BandMargin, top + BandMargin);
     }
 }

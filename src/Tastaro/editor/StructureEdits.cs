@@ -33,7 +33,7 @@ public sealed partial class StartScript
     public void ChangeLeftClef()
     {
         if (currentHand != HandSide.Left || !IsStoredSongOpen) return;
-        recordLeftClef = recordLeftClef == SongText.GClef ? SongText.FClef : SongText.GClef;
+        decoded.ToggleLeftClef();
         ChangeInfoData("LeftClef", recordLeftClef);
         Decode(currentSongId);
         ShowIcon(ConfirmationIcon);

@@ -52,11 +52,7 @@ public sealed partial class StartScript
         // The slot the song got: another copy of the app may have added songs since this one counted them.
         int slot = currentSongId;
         RefreshMainRecordedData();
-        loadedXmlName = item.name;
-        loadedXmlAuthor = item.author;
-        loadedXmlDate = item.date;
-        loadedXmlMessage = item.message;
-        isLoadedXml = true;
+        importedSong.Imported(item.name, item.author, item.date, item.message);
         menu.OpenPage(MenuPage.Recording);
         // The file's details head the text window's new content: show it from its top.
         screen.SetTextScroll(System.Numerics.Vector2.Zero);

@@ -6,6 +6,18 @@ namespace Tastaro;
 // moved along with the music.
 public sealed partial class StartScript
 {
+    /// <summary>The pressed and let-go flags of each hand's notes.</summary>
+    private readonly NoteFlags noteFlags;
+    /// <summary>The pressed and let-go flags of each hand's notes.</summary>
+    public NoteFlags NoteFlags => noteFlags;
+    /// <summary>Playback flags per token; all 0 after a decode.</summary>
+    public int[] playedRightNoteId => noteFlags.PlayedRight;
+    /// <summary>1 for each right-hand note let go in this pass.</summary>
+    public int[] stoppedRightNoteId => noteFlags.StoppedRight;
+    /// <summary>1 for each left-hand note pressed in this pass.</summary>
+    public int[] playedLeftNoteId => noteFlags.PlayedLeft;
+    /// <summary>1 for each left-hand note let go in this pass.</summary>
+    public int[] stoppedLeftNoteId => noteFlags.StoppedLeft;
 
     /// <summary>
     /// One step of the clock; runs in the fixed step while a song plays and during a take on a library song.
@@ -39,8 +51,8 @@ public sealed partial class StartScript
 
         float t = transport.Advance(AudioClock);
 
-        bool right = possibleHand == "right" || possibleHand == "two hands";
-        bool left = possibleHand == "left" || possibleHand == "two hands";
+        bool right = possibleHand.HasRight();
+        bool left = possibleHand.HasLeft();
 
         // Within a step every release of both hands comes before any press, so a note that begins where the other
         // hand lets go of its key sounds; and a key that a note of either hand still holds keeps sounding when

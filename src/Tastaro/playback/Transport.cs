@@ -70,8 +70,8 @@ public sealed partial class StartScript
 
     private void ResumeFromCurrentTime()
     {
-        bool right = (possibleHand == "right" || possibleHand == "two hands") && recordedRight.Length > 0;
-        bool left = (possibleHand == "left" || possibleHand == "two hands") && recordedLeft.Length > 0;
+        bool right = possibleHand.HasRight() && recordedRight.Length > 0;
+        bool left = possibleHand.HasLeft() && recordedLeft.Length > 0;
         if (right) ClearFlags(bookRightNoteId.Length, playedRightNoteId, stoppedRightNoteId);
         if (left) ClearFlags(bookLeftNoteId.Length, playedLeftNoteId, stoppedLeftNoteId);
 

@@ -214,7 +214,7 @@ public sealed partial class StartScript
             return;
         }
         if (mainMode != MainMode.Printing) EnterPrintView();
-        isPrinting = true;
+        placement.SetPrinting(true);
         Decode(currentSongId);
         FitPrintView();
         modes.SetMainMode(MainMode.Printing);

@@ -61,8 +61,8 @@ public sealed partial class StartScript
     public void RestoreData()
     {
         EditStateReset?.Invoke();
-        rightOctaveId = 0;
-        leftOctaveId = 0;
+        placement.SetOctave(right: true, 0);
+        placement.SetOctave(right: false, 0);
         if (selStart != null) selStart.Position = SelectionMarkerRest;
         if (selEnd != null) selEnd.Position = SelectionMarkerRest;
         library.MarkUnsaved();

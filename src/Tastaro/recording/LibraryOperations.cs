@@ -284,7 +284,7 @@ public sealed partial class StartScript
             return;
         }
         SongLeaving?.Invoke();
-        lessonId = -1;
+        lesson.Forget();
         library.Select(-1);
         library.Adopt(after, keepNameEdits: false);
         RefreshMainRecordedData();

@@ -105,7 +105,7 @@ public sealed partial class StartScript
 
         library.Adopt(after, keepNameEdits: false);
         library.Select(index);
-        lessonId = -1;
+        lesson.Forget();
         Decode(currentSongId);
         library.MarkSaved();
         menu.OpenPage(MenuPage.Recording);

@@ -63,7 +63,7 @@ public sealed partial class StartScript
         }
         else if ((clefIcon || clefText) && TextClickAllowed)
         {
-            recordLeftClef = recordLeftClef == SongText.GClef ? SongText.FClef : SongText.GClef;
+            decoded.ToggleLeftClef();
             ShowIcon(ConfirmationIcon);
         }
 

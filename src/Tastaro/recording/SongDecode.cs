@@ -24,8 +24,7 @@ public sealed partial class StartScript
             if (currentSongId == -1) OpenCatalogueRow(decodeId);
             DecodeSong(decodeId, OpenSong.Current);
             // The text window's content.
-            ShowText(isLoadedXml ? LoadedXmlPrefix() + decodingMessage : decodingMessage);
-            isLoadedXml = false;
+            ShowText(importedSong.TakeText(decodingMessage));
         }
         catch (DamagedSongException e)
         {
@@ -86,7 +85,7 @@ public sealed partial class StartScript
     /// <summary>Removes the score's glyphs and puts both staff anchors back at the origin.</summary>
     public void ClearWindow()
     {
-        if (currentSongId != -1) lessonId = 0;
+        if (currentSongId != -1) lesson.Select(0);
         engine.Scene.DestroyAllWithTag("Respawn");
         ClearLayout();
         rightBook.Position = Vector3.Zero;

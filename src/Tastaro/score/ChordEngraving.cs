@@ -2,11 +2,14 @@ using Tastaro.Platform;
 
 namespace Tastaro;
 
-// The notes of a chord drawn as one: a shared stem with one set of flags, and seconds set across the stem.
-public sealed partial class StartScript
+/// <summary>
+/// Draws the notes of a chord as one: a shared stem with one set of flags, and seconds set across the stem. It
+/// collects the heads placed at one position and owns the working lists that engraving them needs.
+/// </summary>
+public sealed class ChordEngraver(ScoreLayout scoreLayout, Action<int, GlyphFigure?> figureGlyph)
 {
     /// <summary>One head placed for the chord being collected, with the glyphs that stand by it (layout indices, −1 for none).</summary>
-    private readonly record struct ChordHead(int Position, int Row, int Template, int Step, int Head,
+    public readonly record struct ChordHead(int Position, int Row, int Template, int Step, int Head,
         int Dot, int Sign, int FirstLedger, int Ledgers);
 
     /// <summary>The heads of the tokens at one position placed so far, in token order (every piece of their chains).</summary>
@@ -20,12 +23,26 @@ public sealed partial class StartScript
     private readonly List<int> chordSteps = new();
     private readonly List<int> chordDotSteps = new();
 
-    private void KeepLedger(int ledger, int step)
+    /// <summary>Whether the collected chord stands on the right-hand staff.</summary>
+    public bool IsRight => chordRight;
+
+    /// <summary>How many ledger lines the collected chord has so far: the index the next head's first one gets.</summary>
+    public int LedgerCount => chordLedgers.Count;
+
+    /// <summary>Starts collecting on a staff (the chord so far stays when it is the same one).</summary>
+    public void OnStaff(bool right) => chordRight = right;
+
+    /// <summary>Adds a placed head to the collected chord.</summary>
+    public void AddHead(ChordHead head) => chordHeads.Add(head);
+
+    /// <summary>Keeps a placed ledger line (a layout index, −1 for none) with its staff step.</summary>
+    public void KeepLedger(int ledger, int step)
     {
         if (ledger >= 0) chordLedgers.Add((ledger, step));
     }
 
-    private void ForgetChord()
+    /// <summary>Drops the collected chord without engraving it.</summary>
+    public void ForgetChord()
     {
         chordHeads.Clear();
         chordLedgers.Clear();
@@ -38,7 +55,7 @@ public sealed partial class StartScript
     /// keeps its template and its place; only its figure changes. A head alone is left as it is.
     /// </summary>
     /// <remarks>Every step is linear in the heads: a file may pile tens of thousands of notes on one place.</remarks>
-    private void FinishChord()
+    public void FinishChord()
     {
         try
         {
@@ -106,7 +123,7 @@ public sealed partial class StartScript
             anyMoved |= moved[n];
             if (!stemmed && side == 0) continue;
             bool carries = stemmed && n == end;
-            FigureGlyph(h.Head, ChordFigures.Head(template, side, chordSteps[far] - chordSteps[n], carries));
+            figureGlyph(h.Head, ChordFigures.Head(template, side, chordSteps[far] - chordSteps[n], carries));
         }
         PlaceChordDots(up && anyMoved ? shift : 0f);
         if (!anyMoved) return;
@@ -126,14 +143,14 @@ public sealed partial class StartScript
             var h = chordHeads[chordGroup[n]];
             // Signs stand left of the leftmost heads (dots went right of the rightmost above). The shift is in the
             // sign's own proportions: the score view draws signs unsqueezed, in columns it lays out left of the head.
-            if (!up && h.Sign >= 0) FigureGlyph(h.Sign, ChordFigures.Shifted(scoreLayout.TemplateOf(h.Sign), -shift));
+            if (!up && h.Sign >= 0) figureGlyph(h.Sign, ChordFigures.Shifted(scoreLayout.TemplateOf(h.Sign), -shift));
             for (int l = h.FirstLedger; l < h.FirstLedger + h.Ledgers; l++)
             {
                 var (ledger, step) = chordLedgers[l];
                 bool forMoved = ServesAny(movedLow, movedHigh, step), forPlaced = ServesAny(placedLow, placedHigh, step);
                 if (!forMoved) continue;
                 float d = along / ScaleX(ledger);
-                FigureGlyph(ledger, forPlaced
+                figureGlyph(ledger, forPlaced
                     ? ChordFigures.Ledger(up ? 0f : -d, up ? d : 0f)
                     : ChordFigures.Shifted(GlyphNumbers.LedgerLine, d));
             }
@@ -166,7 +183,7 @@ public sealed partial class StartScript
             int dot = chordHeads[k].Dot;
             if (dot < 0) continue;
             float dy = (dots[d++] - chordHeads[k].Step) * 0.5f;
-            FigureGlyph(dot, dx == 0 && dy == 0 ? null : ChordFigures.Shifted(GlyphNumbers.Dot, dx / ScaleX(dot), dy / ScaleY(dot)));
+            figureGlyph(dot, dx == 0 && dy == 0 ? null : ChordFigures.Shifted(GlyphNumbers.Dot, dx / ScaleX(dot), dy / ScaleY(dot)));
         }
     }
 

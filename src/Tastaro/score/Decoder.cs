@@ -21,41 +21,54 @@ public sealed partial class StartScript
     public const long MaxLayoutLedgerLines = 100_000;
 
     /// <summary>The "Multi" factor of the song: every position and length is multiplied by it.</summary>
-    public int multiFactor = 1;
+    public int multiFactor => decoded.Multi;
     /// <summary>A theory page: the note field of a token is a glyph template number.</summary>
-    public bool isTheory;
+    public bool isTheory => decoded.IsTheory;
     /// <summary>Shortest absolute length, or the sensibility when positions do not fall on it.</summary>
-    public int minNoteLength;
+    public int minNoteLength => decoded.MinNoteLength;
     /// <summary>The song end: the largest position plus absolute length over both hands.</summary>
-    public int allNoteLength;
+    public int allNoteLength => decoded.AllNoteLength;
     /// <summary>The song end as the editor and playback bound it.</summary>
-    public int maxExtrasLength;
-    /// <summary>Highest and lowest note field per hand (without the transposition root).</summary>
-    public int maxNoteRightY, minNoteRightY, maxNoteLeftY, minNoteLeftY;
+    public int maxExtrasLength => decoded.MaxExtrasLength;
+    /// <summary>Highest note field of the right hand (without the transposition root).</summary>
+    public int maxNoteRightY => decoded.MaxRightY;
+    /// <summary>Lowest note field of the right hand.</summary>
+    public int minNoteRightY => decoded.MinRightY;
+    /// <summary>Highest note field of the left hand.</summary>
+    public int maxNoteLeftY => decoded.MaxLeftY;
+    /// <summary>Lowest note field of the left hand.</summary>
+    public int minNoteLeftY => decoded.MinLeftY;
     /// <summary>Height of the score camera after decoding.</summary>
-    public float cameraCorrectionY;
-    /// <summary>The song text being built: title, heading lines, note names measure by measure.</summary>
-    public string decodingMessage = "";
+    public float cameraCorrectionY => decoded.CameraY;
+    /// <summary>The song text: title, heading lines, note names measure by measure.</summary>
+    public string decodingMessage => decoded.Text;
     /// <summary>What goes before the next note name of the song text: nothing at a line's start, else " - ".</summary>
     public string signSeparator { get; private set; } = "";
     /// <summary>What the decoder is told about the note being edited (the red one); set by the composition root.</summary>
     private readonly IScoreMarks scoreMarks;
-    public bool showRightClef;
-    public bool showLeftClef;
+    /// <summary>Whether the right staff shows its clef.</summary>
+    public bool showRightClef => decoded.ShowRightClef;
+    /// <summary>Whether the left staff shows its clef.</summary>
+    public bool showLeftClef => decoded.ShowLeftClef;
     /// <summary>Staff steps by which the left staff's notes sit lower: −2 under a bass clef, else 0.</summary>
-    public int clefLeftCorectionY;
+    public int clefLeftCorectionY => decoded.ClefLeftCorrectionY;
     /// <summary>Lay the next decode out as a printable page; cleared by every decode.</summary>
-    public bool isPrinting;
+    public bool isPrinting => placement.IsPrinting;
+    /// <summary>The details of a song just imported from a file, shown once before the next song text.</summary>
+    private readonly ImportedSong importedSong;
+    /// <summary>The imported song's details.</summary>
+    public ImportedSong ImportedSong => importedSong;
     /// <summary>The song was just imported from a file; the next decode prefixes its text and clears the flag.</summary>
-    public bool isLoadedXml;
-    /// <summary>The imported file's name, author, date and message, shown before the song text after an import.</summary>
-    public string loadedXmlName = "", loadedXmlAuthor = "", loadedXmlDate = "", loadedXmlMessage = "";
+    public bool isLoadedXml => importedSong.IsPending;
+    /// <summary>The imported file's name.</summary>
+    public string loadedXmlName => importedSong.Name;
+    /// <summary>The imported file's author.</summary>
+    public string loadedXmlAuthor => importedSong.Author;
+    /// <summary>The imported file's recorded date.</summary>
+    public string loadedXmlDate => importedSong.Date;
+    /// <summary>The imported file's message.</summary>
+    public string loadedXmlMessage => importedSong.Message;
 
-    /// <summary>Playback flags per token; all 0 after a decode.</summary>
-    public int[] playedRightNoteId = Array.Empty<int>();
-    public int[] stoppedRightNoteId = Array.Empty<int>();
-    public int[] playedLeftNoteId = Array.Empty<int>();
-    public int[] stoppedLeftNoteId = Array.Empty<int>();
 
     /// <summary>Why a song cannot be laid out; answered with the damaged-data path.</summary>
     private sealed class DamagedSongException(string reason) : Exception(reason);
@@ -67,30 +80,10 @@ public sealed partial class StartScript
     private void ResetDecodedSong(int decodeId, bool isLesson)
     {
         modes.SetAudioMode(AudioMode.Closed);
-        showName = "Record " + SongText.Int(decodeId);
-        showTimeSign = -1;
-        showRightClef = false;
-        showLeftClef = false;
-        showAuthor = "";
-        showEasy = "";
-        showTempo = 120;
-        showTact = 256;
-        recordRightClef = SongText.GClef;
-        recordLeftClef = SongText.GClef;
-        multiFactor = 1;
-        headingText = "";
-        minNoteLength = 2048;
-        allNoteLength = 0;
-        cameraCorrectionY = 0f;
-        isTheory = false;
-        clefLeftCorectionY = 0;
-        isColorNote = false;
-        noteColor = Color.Black;
-        isSharp = 0;
-        possibleHand = SongText.HandRight;
-        maxNoteRightY = maxNoteLeftY = -2049;
-        minNoteRightY = minNoteLeftY = 2049;
-        printedEmptySpace = 0f;
+        decoded.Reset("Record " + SongText.Int(decodeId));
+        placement.Uncolour();
+        placement.SetSpelling(0);
+        placement.ResetRowSpacing();
         printRows = printRowSettings();
         // The score goes first, so that its glyphs are recycled into the new ones; the window clearing that
         // follows then finds none left to remove.
@@ -112,70 +105,63 @@ public sealed partial class StartScript
         var headerResult = song.ReadHeader(decodeId, RootLetterName(), KeyNameForLine);
         if (!headerResult.TryGetValue(out var header)) throw new DamagedSongException(headerResult.Error!.ToString());
 
-        showName = header.Title;
-        showAuthor = header.Author;
-        showEasy = header.EasyLine;
-        headingText = header.HeadingText;
-        possibleHand = header.Hand;
-        showRightClef = header.ShowRightClef;
-        showLeftClef = header.ShowLeftClef;
-        recordRightClef = header.RightClef;
-        recordLeftClef = header.LeftClef;
-        showTact = header.Tact;
-        showTimeSign = header.TimeSign;
-        showTempo = header.Tempo;
+        decoded.ReadHeader(header);
         if (header.Sens is int sens && !isPrinting) transport.SetSensibility(sens);
-        multiFactor = header.Multi;
-        isTheory = header.IsTheory;
-        clefLeftCorectionY = header.ClefLeftCorrectionY;
         if (showTact <= 0 || multiFactor <= 0) throw new DamagedSongException("measure or factor not positive");
 
         // 5. Song text start.
         var text = new StringBuilder(header.SongTextStart);
 
         // 6. Notes.
-        decodingRightNote = header.HasRight ? song.Right.TokenTexts : Array.Empty<string>();
-        decodingLeftNote = header.HasLeft ? song.Left.TokenTexts : Array.Empty<string>();
+        decoded.SetTokens(header.HasRight ? song.Right.TokenTexts : Array.Empty<string>(),
+            header.HasLeft ? song.Left.TokenTexts : Array.Empty<string>());
         bool drawRight = header.HasRight && !song.Right.IsEmpty;
         bool drawLeft = header.HasLeft && !song.Left.IsEmpty;
         var rightTokens = drawRight ? ReadTokens(song.Right) : Array.Empty<NoteToken>();
         var leftTokens = drawLeft ? ReadTokens(song.Left) : Array.Empty<NoteToken>();
 
         // 7. First pass: range, shortest length, song end, and whether positions fall on the shortest length.
+        int shortest = minNoteLength;
+        int highRight = maxNoteRightY, lowRight = minNoteRightY, highLeft = maxNoteLeftY, lowLeft = minNoteLeftY;
         if (drawRight)
         {
-            printedEmptySpace += printRows.StaffStep;
-            FirstPass(rightTokens, ref maxNoteRightY, ref minNoteRightY, ref songEnd);
+            placement.AddRowSpacing(printRows.StaffStep);
+            FirstPass(rightTokens, ref highRight, ref lowRight, ref songEnd, ref shortest);
         }
         if (drawLeft)
         {
-            printedEmptySpace += printRows.StaffStep;
-            FirstPass(leftTokens, ref maxNoteLeftY, ref minNoteLeftY, ref songEnd);
+            placement.AddRowSpacing(printRows.StaffStep);
+            FirstPass(leftTokens, ref highLeft, ref lowLeft, ref songEnd, ref shortest);
         }
+        decoded.SetMinNoteLength(shortest);
 
         // 8. Column width.
         transport.SetSensibility(Math.Min(currentSensibility, minNoteLength));
         if (currentSensibility <= 0) throw new DamagedSongException("sensibility " + currentSensibility);
-        if (maxNoteRightY == -2049) { maxNoteRightY = 65; minNoteRightY = 55; }
-        if (maxNoteLeftY == -2049) { maxNoteLeftY = 41; minNoteLeftY = 31; }
+        if (highRight == -2049) { highRight = 65; lowRight = 55; }
+        if (highLeft == -2049) { highLeft = 41; lowLeft = 31; }
+        decoded.SetRange(right: true, highRight, lowRight);
+        decoded.SetRange(right: false, highLeft, lowLeft);
         CheckLayoutBounds(songEnd, rightTokens, leftTokens);
-        allNoteLength = (int)songEnd;
+        decoded.SetSongEnd((int)songEnd);
         int s = currentSensibility;
 
         // 9. Score camera height.
+        float cameraY = cameraCorrectionY;
         if (drawRight)
-            cameraCorrectionY = isTheory ? 0.04f
+            cameraY = isTheory ? 0.04f
                 : ((VerticalCorrectionRight(maxNoteRightY) - VerticalCorrectionRight(minNoteRightY)) * 0.5f
                    + VerticalCorrectionRight(startNote + 60)) * 0.01f;
         if (drawLeft)
-            cameraCorrectionY = isTheory ? 0.04f
+            cameraY = isTheory ? 0.04f
                 : ((VerticalCorrectionLeft(maxNoteLeftY) - VerticalCorrectionLeft(minNoteLeftY)) * 0.5f
                    + VerticalCorrectionLeft(startNote + 36)) * 0.01f + clefLeftCorectionY * 0.01f;
+        decoded.SetCameraY(cameraY);
         var camera = noteCamera ?? Engine.Scene.NoteCamera;
         camera.Position = new Vector3(100f, cameraCorrectionY, -1f);
 
         // 10.
-        maxExtrasLength = allNoteLength;
+        decoded.SetExtrasEnd(allNoteLength);
 
         // 11, 12. Staves and the note arrays.
         var rightBookObj = RightBook();
@@ -190,7 +176,7 @@ public sealed partial class StartScript
         signSeparator = "";
 
         // 14. The connector of the two staves.
-        if (possibleHand == SongText.HandTwo) PlaceConnectors(rightBookObj, songEnd);
+        if (possibleHand == SongHands.Two) PlaceConnectors(rightBookObj, songEnd);
 
         // 15, 16. Clefs and time signatures on the staves that are drawn.
         if (drawRight && showRightClef) PlaceOnEveryRow(GlyphNumbers.TrebleClef, 99.8f, rightBookObj, songEnd);
@@ -207,28 +193,27 @@ public sealed partial class StartScript
         if (drawRight) PlaceNotes(right: true, rightTokens, text, ref measureCounter);
         if (drawLeft) PlaceNotes(right: false, leftTokens, text, ref measureCounter);
         RepairAccidentals();
-        isColorNote = false;
-        noteColor = Color.Black;
+        placement.Uncolour();
 
         // 18. Start marker.
-        startLine = GlyphObject(PlaceGlyph(GlyphNumbers.DoubleBar, new Vector3(99.8f, 0.06f, -100f), null, name: "startLine"));
+        decoded.SetStartLine(GlyphObject(PlaceGlyph(GlyphNumbers.DoubleBar, new Vector3(99.8f, 0.06f, -100f), null, name: "startLine")));
 
         // 19. End bar and end marker.
         int end = -1;
         if (drawRight) end = PlaceEndBar(rightBookObj, songEnd, becomesEnd: true);
         if (drawLeft)
         {
-            bool leftIsEnd = !isPrinting || possibleHand == SongText.HandLeft || !drawRight;
+            bool leftIsEnd = !isPrinting || possibleHand == SongHands.Left || !drawRight;
             var leftEnd = PlaceEndBar(leftBookObj, songEnd, leftIsEnd);
             if (leftIsEnd) end = leftEnd;
         }
-        endLine = end >= 0 ? GlyphObject(end) : ProvisionalEndLine();
+        decoded.SetEndLine(end >= 0 ? GlyphObject(end) : ProvisionalEndLine());
 
         // 20. The song text, for the text window.
-        decodingMessage = text.ToString();
+        decoded.SetSongText(text.ToString());
 
         // 21. Two staves: the right one above, the left one below.
-        if (possibleHand == SongText.HandTwo)
+        if (possibleHand == SongHands.Two)
         {
             scoreLayout.PlaceStaves(new Vector3(0f, 0.06f, 0f), new Vector3(0f, -leftRightEmptySpace, 0f));
             rightBookObj.Position = scoreLayout.StaffOffset(ScoreStaff.Right);
@@ -240,7 +225,7 @@ public sealed partial class StartScript
 
         // 22.
         modes.SetAudioMode(AudioMode.Ready);
-        isPrinting = false;
+        placement.SetPrinting(false);
     }
 
     /// <summary>
@@ -254,27 +239,17 @@ public sealed partial class StartScript
     {
         RemoveScore();
         ClearDecodedSong();
-        startLine = ProvisionalStartLine();
-        endLine = ProvisionalEndLine();
+        decoded.SetStartLine(ProvisionalStartLine());
+        decoded.SetEndLine(ProvisionalEndLine());
         scoreMarks.ForgetRedNote();
-        isLoadedXml = false;
-        isPrinting = false;
-        isColorNote = false;
-        noteColor = Color.Black;
+        importedSong.Forget();
+        placement.SetPrinting(false);
+        placement.Uncolour();
         ResetNoteOrientation();
     }
 
     /// <summary>Empties what a decode produces, so no part of a dropped song stays behind.</summary>
-    private void ClearDecodedSong()
-    {
-        AllocateHand(right: true, 0);
-        AllocateHand(right: false, 0);
-        decodingRightNote = Array.Empty<string>();
-        decodingLeftNote = Array.Empty<string>();
-        decodingMessage = "";
-        allNoteLength = 0;
-        maxExtrasLength = 0;
-    }
+    private void ClearDecodedSong() => decoded.Clear();
 
     /// <summary>Removes every score glyph and puts both staff books back at the origin.</summary>
     /// <remarks>
@@ -286,7 +261,7 @@ public sealed partial class StartScript
     {
         Engine.Scene.DestroyAllWithTag(GlyphNumbers.ScoreTag, recycle: true);
         ClearLayout();
-        placingRow = 0;
+        placement.SetRow(0);
         RightBook().Position = Vector3.Zero;
         LeftBook().Position = Vector3.Zero;
     }
@@ -298,7 +273,7 @@ public sealed partial class StartScript
         return tokens;
     }
 
-    private void FirstPass(NoteToken[] tokens, ref int highest, ref int lowest, ref long songEnd)
+    private void FirstPass(NoteToken[] tokens, ref int highest, ref int lowest, ref long songEnd, ref int shortest)
     {
         foreach (var token in tokens)
         {
@@ -307,7 +282,7 @@ public sealed partial class StartScript
             if (token.Note > highest) highest = token.Note;
             if (token.Note < lowest) lowest = token.Note;
             long length = Math.Abs((long)note.Length);
-            if (length < minNoteLength) minNoteLength = (int)length;
+            if (length < shortest) shortest = (int)length;
             long end = note.Position + length;
             if (end > songEnd) songEnd = end;
         }
@@ -315,7 +290,7 @@ public sealed partial class StartScript
         {
             if (token.IsEmpty) continue;
             long position = (long)token.Position * multiFactor;
-            if (position % minNoteLength != 0) minNoteLength = currentSensibility;
+            if (position % shortest != 0) shortest = currentSensibility;
         }
     }
 
@@ -348,36 +323,18 @@ public sealed partial class StartScript
         {
             if (token.IsEmpty || token.Length <= 0) continue;
             var note = Decoded(token);
-            isSharp = token.Sharp;
+            placement.SetSpelling(token.Sharp);
             int step = isRight
                 ? VerticalCorrectionRight(note.KeyId) + 7 * rightOctaveId
                 : VerticalCorrectionLeft(note.KeyId) + clefLeftCorectionY + 7 * leftOctaveId;
             count += NoteLayout.LedgerCount(step) * NoteLayout.ChainCount(note.Length, note.Position, currentSensibility);
             if (count > MaxLayoutLedgerLines) break;
         }
-        isSharp = 0;
+        placement.SetSpelling(0);
         return count;
     }
 
-    private void AllocateHand(bool right, int count)
-    {
-        if (right)
-        {
-            bookRightNotePosition = new int[count];
-            bookRightNoteId = new int[count];
-            bookRightNoteLength = new int[count];
-            playedRightNoteId = new int[count];
-            stoppedRightNoteId = new int[count];
-        }
-        else
-        {
-            bookLeftNotePosition = new int[count];
-            bookLeftNoteId = new int[count];
-            bookLeftNoteLength = new int[count];
-            playedLeftNoteId = new int[count];
-            stoppedLeftNoteId = new int[count];
-        }
-    }
+    private void AllocateHand(bool right, int count) => decoded.AllocateHand(right, count);
 
     private void PlaceNotes(bool right, NoteToken[] tokens, StringBuilder text, ref long measureCounter)
     {
@@ -385,25 +342,13 @@ public sealed partial class StartScript
         var redMark = scoreMarks.RedNote;
         for (int i = 0; i < tokens.Length; i++)
         {
-            isSharp = 0;
-            noteColor = Color.Black;
-            isColorNote = false;
+            placement.SetSpelling(0);
+            placement.Uncolour();
             var token = tokens[i];
             if (token.IsEmpty) continue;
 
             var note = Decoded(token);
-            if (right)
-            {
-                bookRightNotePosition[i] = note.Position;
-                bookRightNoteId[i] = note.KeyId;
-                bookRightNoteLength[i] = note.Length;
-            }
-            else
-            {
-                bookLeftNotePosition[i] = note.Position;
-                bookLeftNoteId[i] = note.KeyId;
-                bookLeftNoteLength[i] = note.Length;
-            }
+            decoded.SetNote(right, i, note.Position, note.KeyId, note.Length);
 
             if (note.Position >= measureCounter)
             {
@@ -412,7 +357,7 @@ public sealed partial class StartScript
                 signSeparator = "";
             }
 
-            if (token.HasExtras) isSharp = token.Sharp;
+            if (token.HasExtras) placement.SetSpelling(token.Sharp);
 
             if (note.KeyId < 108 && note.KeyId >= 0 && !isTheory && note.Length > 0)
             {
@@ -435,8 +380,7 @@ public sealed partial class StartScript
                         {
                             float c = v / 256f;
                             if (extra.Key == "cr") r = c; else if (extra.Key == "cg") g = c; else b = c;
-                            noteColor = new Color(r, g, b, 1f);
-                            isColorNote = true;
+                            placement.Colour(new Color(r, g, b, 1f));
                         }
                         break;
                     case "rs":
@@ -455,15 +399,14 @@ public sealed partial class StartScript
 
             if (redMark.Marks(hand, i))
             {
-                noteColor = new Color(0.8f, 0f, 0f, 1f);
-                isColorNote = true;
+                placement.Colour(new Color(0.8f, 0f, 0f, 1f));
             }
 
             if (right) CreateRightNote(i, note.Length, note.Position);
             else CreateLeftNote(i, note.Length, note.Position);
         }
         // The hand's last chord has no next token to close it.
-        FinishChord();
+        chords.FinishChord();
     }
 
     /// <summary>
@@ -476,7 +419,7 @@ public sealed partial class StartScript
         int s = currentSensibility;
         int rowLength = PrintRowLength();
         int row = GlyphRow(ticks, rowLength);
-        placingRow = row;
+        placement.SetRow(row);
         long inRow = ticks - (long)row * rowLength;
         var x = 100f + 0.04f + NoteLayout.FloorDiv(inRow, s) * 0.1f;
         var sign = PlaceGlyph(template, new Vector3(x, 0.06f - row * printedEmptySpace, 1f), right ? RightBook() : LeftBook(), tick: ticks);
@@ -509,9 +452,7 @@ public sealed partial class StartScript
     private string KeyNameForLine(int id) => id >= 0 && id <= 108 ? ActiveKeyName(id) : "";
 
     /// <summary>What the text window shows before the song text after an import.</summary>
-    public string LoadedXmlPrefix() =>
-        "Loaded song: " + loadedXmlName + "\nAuthor: " + loadedXmlAuthor + "\nRecorded date: " + loadedXmlDate
-        + "\nMessage: " + loadedXmlMessage + "\n\n";
+    public string LoadedXmlPrefix() => importedSong.Prefix();
 
     private void Log(string message, bool error)
     {

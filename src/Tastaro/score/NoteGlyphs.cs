@@ -9,29 +9,33 @@ public enum StemOrientation { Free, Normal, Inverted }
 // Note, rest, accidental, dot, ledger-line and tie glyphs of one token on the right or the left staff.
 public sealed partial class StartScript
 {
+    /// <summary>The glyph placement's working state: the token being placed, octaves, last tokens, rows.</summary>
+    private readonly GlyphPlacement placement;
+    /// <summary>The glyph placement's working state.</summary>
+    public GlyphPlacement GlyphPlacement => placement;
     /// <summary>Spelling of the token being placed: 1 sharp, 2 flat, 0 the user's global choice.</summary>
-    public int isSharp;
+    public int isSharp => placement.Sharp;
     /// <summary>Whether the token being placed is coloured (colour extras or the selected note).</summary>
-    public bool isColorNote;
+    public bool isColorNote => placement.IsColored;
     /// <summary>The colour of the token being placed; black unless coloured.</summary>
-    public Color noteColor = Color.Black;
+    public Color noteColor => placement.Color;
     /// <summary>Display octave shift of the right staff, −4..4: raises its glyphs by 7 steps per unit.</summary>
-    public int rightOctaveId;
+    public int rightOctaveId => placement.RightOctave;
     /// <summary>Display octave shift of the left staff, −4..4.</summary>
-    public int leftOctaveId;
+    public int leftOctaveId => placement.LeftOctave;
 
     /// <summary>Index of the right hand's token placed last; -99 after a reset.</summary>
-    public int previousRightI { get; private set; } = -99;
+    public int previousRightI => placement.PreviousRightI;
     /// <summary>Index of the left hand's token placed last; -99 after a reset.</summary>
-    public int previousLeftI { get; private set; } = -99;
+    public int previousLeftI => placement.PreviousLeftI;
     /// <summary>Orientation of the right hand's last head, which a chord note at its position keeps.</summary>
-    public StemOrientation previousRightNoteString { get; private set; } = StemOrientation.Free;
+    public StemOrientation previousRightNoteString => placement.PreviousRightStem;
     /// <summary>Orientation of the left hand's last head.</summary>
-    public StemOrientation previousLeftNoteString { get; private set; } = StemOrientation.Free;
+    public StemOrientation previousLeftNoteString => placement.PreviousLeftStem;
     /// <summary>Orientation demanded of the right hand's token being placed.</summary>
-    public StemOrientation obligatoryRightNoteString { get; private set; } = StemOrientation.Normal;
+    public StemOrientation obligatoryRightNoteString => placement.DemandRight;
     /// <summary>Orientation demanded of the left hand's token being placed.</summary>
-    public StemOrientation obligatoryLeftNoteString { get; private set; } = StemOrientation.Inverted;
+    public StemOrientation obligatoryLeftNoteString => placement.DemandLeft;
 
     /// <summary>Right staff step of a key (0 = key 60), in the spelling of the token being placed.</summary>
     public int VerticalCorrectionRight(int id) => NoteLayout.StaffStep(id, 60, SharpSpelling());
@@ -58,13 +62,8 @@ public sealed partial class StartScript
     /// <summary>Forgets the previous token of both hands, so the next chord decides its stems afresh.</summary>
     public void ResetNoteOrientation()
     {
-        previousRightI = -99;
-        previousLeftI = -99;
-        previousRightNoteString = StemOrientation.Free;
-        previousLeftNoteString = StemOrientation.Free;
-        obligatoryRightNoteString = StemOrientation.Free;
-        obligatoryLeftNoteString = StemOrientation.Free;
-        ForgetChord();
+        placement.ResetOrientation();
+        chords.ForgetChord();
     }
 
     /// <summary>Places the glyphs of right-hand token <paramref name="i"/> (length and position in ticks, after "Multi").</summary>
@@ -85,14 +84,14 @@ public sealed partial class StartScript
 
         // A token at the position of the token just before it joins that one's chord; any other ends the chord.
         int lastI = right ? previousRightI : previousLeftI;
-        if (!(chordRight == right && lastI == i - 1 && i >= 1 && i - 1 < positions.Length && positions[i - 1] == position))
-            FinishChord();
-        chordRight = right;
+        if (!(chords.IsRight == right && lastI == i - 1 && i >= 1 && i - 1 < positions.Length && positions[i - 1] == position))
+            chords.FinishChord();
+        chords.OnStaff(right);
 
         if (isTheory)
         {
             int row = GlyphRow(position, rowLength);
-            placingRow = row;
+            placement.SetRow(row);
             float y = 0.01f - row * printedEmptySpace + 0.07f * octave;
             PlaceGlyph(id, new Vector3(NoteLayout.TickX(position - (long)row * rowLength, sens), y, 0f), book, tick: position);
             RememberToken(right, i);
@@ -111,7 +110,7 @@ public sealed partial class StartScript
         foreach (var piece in pieces)
         {
             int row = GlyphRow(piece.Position, rowLength);
-            placingRow = row;
+            placement.SetRow(row);
             long inRow = piece.Position - (long)row * rowLength;
             float x = NoteLayout.TickX(inRow, sens);
             float rowY = row * printedEmptySpace;
@@ -122,7 +121,7 @@ public sealed partial class StartScript
             StemOrientation demand = prevI == i - 1 && i - 1 >= 0 && i - 1 < positions.Length && positions[i - 1] == piece.Position
                 ? (right ? previousRightNoteString : previousLeftNoteString)
                 : StemOrientation.Free;
-            if (right) obligatoryRightNoteString = demand; else obligatoryLeftNoteString = demand;
+            placement.SetDemand(right, demand);
 
             int part = piece.Part;
             if (part < 0)
@@ -139,23 +138,22 @@ public sealed partial class StartScript
                 bool normal = (step < 9 || demand == StemOrientation.Normal) && demand != StemOrientation.Inverted;
                 headTemplate = NoteLayout.HeadTemplate(part, !normal);
                 head = PlaceGlyph(headTemplate, new Vector3(x, height, 0f), book, colour: true, tick: piece.Position);
-                if (right) previousRightNoteString = normal ? StemOrientation.Normal : StemOrientation.Inverted;
-                else previousLeftNoteString = normal ? StemOrientation.Normal : StemOrientation.Inverted;
+                placement.SetStem(right, normal ? StemOrientation.Normal : StemOrientation.Inverted);
             }
             else
             {
                 headTemplate = NoteLayout.LongNoteTemplate(part);
                 head = PlaceGlyph(headTemplate, new Vector3(x, height, 0f), book, colour: true, tick: piece.Position);
                 // A stemless head frees the right hand's next chord; the left hand keeps its orientation.
-                if (right) previousRightNoteString = StemOrientation.Free;
+                if (right) placement.SetStem(right: true, StemOrientation.Free);
             }
 
             // The steps of NoteLayout.LedgerSteps, walked without an iterator per piece.
-            int firstLedger = chordLedgers.Count;
+            int firstLedger = chords.LedgerCount;
             for (int ledger = 12; ledger <= step; ledger += 2)
-                KeepLedger(PlaceGlyph(GlyphNumbers.LedgerLine, new Vector3(x, ledger * 0.01f - rowY, 1f), book, colour: true, tick: piece.Position), ledger);
+                chords.KeepLedger(PlaceGlyph(GlyphNumbers.LedgerLine, new Vector3(x, ledger * 0.01f - rowY, 1f), book, colour: true, tick: piece.Position), ledger);
             for (int ledger = 0; ledger >= step; ledger -= 2)
-                KeepLedger(PlaceGlyph(GlyphNumbers.LedgerLine, new Vector3(x, ledger * 0.01f - rowY, 1f), book, colour: true, tick: piece.Position), ledger);
+                chords.KeepLedger(PlaceGlyph(GlyphNumbers.LedgerLine, new Vector3(x, ledger * 0.01f - rowY, 1f), book, colour: true, tick: piece.Position), ledger);
 
             int sign = -1;
             if (IsFlatOrSharp(id))
@@ -174,7 +172,7 @@ public sealed partial class StartScript
             }
 
             if (head >= 0)
-                chordHeads.Add(new ChordHead(piece.Position, row, headTemplate, step, head, dot, sign, firstLedger, chordLedgers.Count - firstLedger));
+                chords.AddHead(new ChordEngraver.ChordHead(piece.Position, row, headTemplate, step, head, dot, sign, firstLedger, chords.LedgerCount - firstLedger));
 
             if (piece.TieAfter)
             {
@@ -188,12 +186,9 @@ public sealed partial class StartScript
     }
 
     /// <summary>The pieces of the note being placed; one list for every note of a decode.</summary>
-    private readonly List<ChainPiece> chainBuffer = new(4);
+    private List<ChainPiece> chainBuffer => placement.ChainBuffer;
 
-    private void RememberToken(bool right, int i)
-    {
-        if (right) previousRightI = i; else previousLeftI = i;
-    }
+    private void RememberToken(bool right, int i) => placement.Remember(right, i);
 
     /// <summary>The printed row of a tick position (0 on screen).</summary>
     private int GlyphRow(long position, int rowLength) =>
@@ -207,7 +202,7 @@ public sealed partial class StartScript
     /// The score's glyphs as the window draws them: scene object i is made from glyph i of <see cref="scoreLayout"/>
     /// (null for a sign until the accidental repair has placed it).
     /// </summary>
-    private readonly List<SceneObject?> layoutObjects = new();
+    private IReadOnlyList<SceneObject?> layoutObjects => placement.Objects;
 
     /// <summary>
     /// Places glyph template <paramref name="number"/> in the score layout at <paramref name="position"/> on a staff's
@@ -224,7 +219,7 @@ public sealed partial class StartScript
         Color? highlight = colour && isColorNote ? noteColor : null;
         int index = scoreLayout.Add(number, position, scale, staff, (int)tick, isPrinting ? placingRow : -1, highlight, name);
         // A sign is drawn where the accidental repair puts it once every chord is known; its object waits for that.
-        layoutObjects.Add(ScoreAccidentals.IsAccidental(number) ? null
+        placement.AddObject(ScoreAccidentals.IsAccidental(number) ? null
             : ShowGlyph(number, position, scale, staff, template, figure: null, highlight, name));
         return index;
     }
@@ -279,6 +274,9 @@ public sealed partial class StartScript
     }
 
     /// <summary>Gives a placed glyph (none for −1) a figure to draw instead of its template, in the layout and in the window.</summary>
+    /// <summary>Engraves chords from the heads placed at one position.</summary>
+    private readonly ChordEngraver chords;
+
     private void FigureGlyph(int glyph, GlyphFigure? figure)
     {
         if (glyph < 0) return;
@@ -300,8 +298,9 @@ public sealed partial class StartScript
         foreach (int sign in scoreLayout.RepairAccidentals())
         {
             var g = scoreLayout.Glyphs[sign];
-            layoutObjects[sign] ??= ShowGlyph(g.Template, g.DrawnPosition, g.DrawnScale, g.Staff, GlyphTemplateObject(g.Template),
-                g.Figure, g.Highlight, g.Name);
+            if (layoutObjects[sign] == null)
+                placement.SetObject(sign, ShowGlyph(g.Template, g.DrawnPosition, g.DrawnScale, g.Staff, GlyphTemplateObject(g.Template),
+                    g.Figure, g.Highlight, g.Name));
         }
     }
 
@@ -309,6 +308,6 @@ public sealed partial class StartScript
     private void ClearLayout()
     {
         scoreLayout.Clear();
-        layoutObjects.Clear();
+        placement.ClearObjects();
     }
 }

@@ -17,7 +17,7 @@ public sealed partial class StartScript
     public const float PrintedRowMusicStartX = 99.95f;
 
     /// <summary>The printed row of the glyphs being placed.</summary>
-    private int placingRow;
+    private int placingRow => placement.Row;
 
     /// <summary>The printed row that the print layout put <paramref name="glyph"/> on, or −1 when it placed no such glyph.</summary>
     /// <remarks>
@@ -57,7 +57,7 @@ public sealed partial class StartScript
         {
             long lastTick = r == rows - 1 ? songEnd - (long)r * rowLength : rowLength - 1;
             long lastColumn = NoteLayout.FloorDiv(lastTick, s);
-            placingRow = r;
+            placement.SetRow(r);
             for (long col = -2; col <= lastColumn; col++)
                 PlaceGlyph(GlyphNumbers.StaffPiece, new Vector3(100f + col * 0.1f, RowY(r), StaffZ), book);
         }
@@ -70,7 +70,7 @@ public sealed partial class StartScript
         for (long w = showTact; w <= songEnd; w += showTact)
         {
             counter += showTact;
-            placingRow = row;
+            placement.SetRow(row);
             PlaceGlyph(GlyphNumbers.BarLine, new Vector3(99.95f + NoteLayout.FloorDiv(counter, s) * 0.1f, RowY(row), StaffZ), book);
             if (counter >= rowLength)
             {
@@ -90,7 +90,7 @@ public sealed partial class StartScript
         }
         for (int r = 0, rows = PrintedRows(songEnd); r < rows; r++)
         {
-            placingRow = r;
+            placement.SetRow(r);
             PlaceGlyph(template, new Vector3(x, RowY(r), StaffZ), book);
         }
     }
@@ -119,7 +119,7 @@ public sealed partial class StartScript
         }
         for (int r = 0; r < rows; r++)
         {
-            placingRow = r;
+            placement.SetRow(r);
             var c = PlaceGlyph(GlyphNumbers.Connector, new Vector3(99.7f, y - printedEmptySpace * r, StaffZ), rightBookObj);
             StretchGlyph(c, y: stretch);
         }
@@ -147,7 +147,7 @@ public sealed partial class StartScript
         // The last row that holds notes: a song ending on a row's end is closed at that row's end.
         int h = PrintedRows(songEnd) - 1;
         long u = songEnd - h * rowLength;
-        placingRow = h;
+        placement.SetRow(h);
         var visible = PlaceGlyph(GlyphNumbers.EndBar, new Vector3(100.028f + (float)((double)u / s) * 0.1f, RowY(h), StaffZ), book, tick: songEnd);
         if (isTheory) SetGlyphDepth(visible, MarkerZ);
         if (!becomesEnd) return -1;
@@ -168,7 +168,7 @@ public sealed partial class StartScript
     /// How far apart the printed rows stand: the staff step once for every hand the layout draws (0.25 for one hand
     /// and 0.5 for two with the default step).
     /// </summary>
-    public float printedEmptySpace { get; private set; } = 0.25f;
+    public float printedEmptySpace => placement.RowSpacing;
 }
 
 /// <summary>What a printed page's rows are made by: measures per row and the space each drawn staff adds between rows.</summary>

@@ -35,7 +35,7 @@ public sealed partial class StartScript
             viewTop, viewBottom, freeTop, viewBottom, MinScoreZoom, MaxScoreZoom);
         camera.OrthographicSize = size;
         camera.Position = new Vector3(camera.Position.X, y, camera.Position.Z);
-        cameraCorrectionY = y;
+        decoded.SetCameraY(y);
     }
 
     /// <summary>The lowest point of the round top-bar buttons, in screen pixels from the top.</summary>

@@ -77,7 +77,7 @@ public sealed partial class StartScript
     public void PressStart()
     {
         noteCamera.OrthographicSize = 0.15f;
-        lessonId = -1;
+        lesson.Forget();
         ClearWindow();
         menu.OpenPage(MenuPage.Title);
 

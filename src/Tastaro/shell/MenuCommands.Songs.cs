@@ -23,7 +23,7 @@ public sealed partial class StartScript
                 screen.CloseMenu();
                 library.PrepareNew();
                 ClearWindow();
-                minNoteLength = 16;
+                decoded.SetMinNoteLength(16);
                 modes.SetEditing(false);
                 take.SetFromBegin(true);
                 modes.SetAudioMode(AudioMode.PrepareRecord);
@@ -98,16 +98,16 @@ public sealed partial class StartScript
         switch (command)
         {
             case Command.RightOctaveDown:
-                ShiftOctave(ref rightOctaveId, -1);
+                ShiftOctave(right: true, -1);
                 return true;
             case Command.RightOctaveUp:
-                ShiftOctave(ref rightOctaveId, +1);
+                ShiftOctave(right: true, +1);
                 return true;
             case Command.LeftOctaveDown:
-                ShiftOctave(ref leftOctaveId, -1);
+                ShiftOctave(right: false, -1);
                 return true;
             case Command.LeftOctaveUp:
-                ShiftOctave(ref leftOctaveId, +1);
+                ShiftOctave(right: false, +1);
                 return true;
         }
         return false;
@@ -117,11 +117,9 @@ public sealed partial class StartScript
     /// One octave step of a staff, kept within -4..4. On the edit page the song is decoded again; elsewhere the
     /// printable screen is rebuilt. At the limit nothing is laid out again.
     /// </summary>
-    private void ShiftOctave(ref int octave, int by)
+    private void ShiftOctave(bool right, int by)
     {
-        int shifted = octave + by;
-        if (shifted < -MaxOctaveShift || shifted > MaxOctaveShift) return;
-        octave = shifted;
+        if (!placement.ShiftOctave(right, by, MaxOctaveShift)) return;
         if (menuPos == MenuPage.Edit)
         {
             // Without a song there is nothing to decode: the catalogue holds no row for it.
@@ -199,21 +197,21 @@ public sealed partial class StartScript
                 CreatePrintableScreen();
                 return;
             case Command.SecondSpaceDown:
-                if (leftRightEmptySpace > 0.07f) leftRightEmptySpace -= 0.01f;
+                placement.NarrowStaffGap();
                 CreatePrintableScreen();
                 return;
             case Command.SecondSpaceUp:
-                if (leftRightEmptySpace < 0.5f) leftRightEmptySpace += 0.01f;
+                placement.WidenStaffGap();
                 CreatePrintableScreen();
                 return;
             case Command.TactDown:
                 // A measure never shrinks to nothing, even before a decode has set the shortest length.
-                showTact = Math.Max(showTact - currentSensibility, Math.Max(1, minNoteLength));
+                decoded.SetTact(Math.Max(showTact - currentSensibility, Math.Max(1, minNoteLength)));
                 ChangeInfoData("Tact", showTact.ToString(CultureInfo.InvariantCulture));
                 CreatePrintableScreen();
                 return;
             case Command.TactUp:
-                showTact = Math.Min(showTact + currentSensibility, MaxShowTact);
+                decoded.SetTact(Math.Min(showTact + currentSensibility, MaxShowTact));
                 ChangeInfoData("Tact", showTact.ToString(CultureInfo.InvariantCulture));
                 CreatePrintableScreen();
                 return;

@@ -126,7 +126,7 @@ public sealed partial class StartScript
             case Command.LessonGroup:
                 if (optionId < 1 || optionId > LessonPages.Groups) return;
                 menu.OpenLessonPage(optionId);
-                lessonId = -1;
+                lesson.Forget();
                 ShowText(LessonGroupText(optionId));
                 ReleaseSongForLessons();
                 return;
@@ -166,7 +166,7 @@ public sealed partial class StartScript
         modes.SetEditing(false);
         RestoreData();
         screen.CloseMenu();
-        lessonId = entry;
+        lesson.Select(entry);
         Decode(entry + 20 * (menuPos - MenuPage.Lesson1));
     }
 
@@ -192,7 +192,7 @@ public sealed partial class StartScript
     private void Back()
     {
         if (mainMode == MainMode.Printing) LeavePrintView();
-        lessonId = -1;
+        lesson.Forget();
 
         if (menuPos == MenuPage.Main)
         {

@@ -121,7 +121,7 @@ public sealed partial class StartScript
     /// <summary>Moves the lesson's root by one semitone within 0..11, names it and lays the lesson out again.</summary>
     public void Transpose(int step)
     {
-        startNote = ((startNote + step) % 12 + 12) % 12;
+        lesson.Transpose(step);
         sharpString = ActiveKeyName(startNote + 60);
         ShowMessage("Note: " + sharpString);
         // Only a lesson page reopens the lesson: on the song list the same entry number is another command.

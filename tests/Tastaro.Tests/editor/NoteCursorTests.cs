@@ -182,7 +182,7 @@ public class NoteCursorTests
         host.ClickPanel("Add note 16");
         Assert.Equal(StartScript.EditErrorMessage, c.mainMessage);
         Assert.Equal(("0,60,16", "0,48,16|64,50"), (c.recordedRight, c.recordedLeft));
-        Assert.Equal("right", c.possibleHand); // nothing half-done: the header is as it was and the song still open
+        Assert.Equal(SongHands.Right, c.possibleHand); // nothing half-done: the header is as it was and the song still open
         Assert.Equal(c.numOfRecordedSongs - 1, c.currentSongId);
 
         c.Take.SetHand(HandSide.Right);
@@ -203,7 +203,7 @@ public class NoteCursorTests
         host.ClickPanel("Add note 16");
         Assert.Equal("0,48,16|32,45,16", c.recordedLeft);
         Assert.Equal("0,60,16", c.recordedRight);
-        Assert.Equal("two hands", c.possibleHand);
+        Assert.Equal(SongHands.Two, c.possibleHand);
         Assert.Equal(2, c.bookLeftNoteId.Length);
     }
 

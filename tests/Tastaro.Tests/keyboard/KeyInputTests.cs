@@ -317,7 +317,7 @@ public class KeyInputTests
     public void Computer_keys_play_their_key_shifted_by_the_transposition(Key key, int startNote, int expected)
     {
         using var rig = new KeyboardRig();
-        rig.C.startNote = startNote;
+        rig.C.LessonChoice.SetTransposition(startNote);
         rig.Keys(new[] { key });
         rig.Keys(Array.Empty<Key>(), new[] { key });
         Assert.Equal(new[] { (expected, true), (expected, false) }, rig.Played);

@@ -58,24 +58,16 @@ internal sealed class VoiceFixture
     /// <summary>Fills the right-hand book (and its flags) with notes given as (position, key, length).</summary>
     public void RightBook(params (int Pos, int Id, int Len)[] notes)
     {
-        S.bookRightNotePosition = notes.Select(n => n.Pos).ToArray();
-        S.bookRightNoteId = notes.Select(n => n.Id).ToArray();
-        S.bookRightNoteLength = notes.Select(n => n.Len).ToArray();
-        S.playedRightNoteId = new int[notes.Length];
-        S.stoppedRightNoteId = new int[notes.Length];
+        S.DecodedSong.LoadHand(right: true, notes.Select(n => n.Pos).ToArray(), notes.Select(n => n.Id).ToArray(),
+            notes.Select(n => n.Len).ToArray());
         S.OpenSong.SetRight(string.Join("|", notes.Select(n => n.Pos + "," + n.Id + "," + n.Len)));
-        S.allNoteLength = Math.Max(S.allNoteLength, notes.Select(n => n.Pos + Math.Abs(n.Len)).DefaultIfEmpty(0).Max());
     }
 
     public void LeftBook(params (int Pos, int Id, int Len)[] notes)
     {
-        S.bookLeftNotePosition = notes.Select(n => n.Pos).ToArray();
-        S.bookLeftNoteId = notes.Select(n => n.Id).ToArray();
-        S.bookLeftNoteLength = notes.Select(n => n.Len).ToArray();
-        S.playedLeftNoteId = new int[notes.Length];
-        S.stoppedLeftNoteId = new int[notes.Length];
+        S.DecodedSong.LoadHand(right: false, notes.Select(n => n.Pos).ToArray(), notes.Select(n => n.Id).ToArray(),
+            notes.Select(n => n.Len).ToArray());
         S.OpenSong.SetLeft(string.Join("|", notes.Select(n => n.Pos + "," + n.Id + "," + n.Len)));
-        S.allNoteLength = Math.Max(S.allNoteLength, notes.Select(n => n.Pos + Math.Abs(n.Len)).DefaultIfEmpty(0).Max());
     }
 
     /// <summary>Starts "play" from the beginning with the audio clock at <paramref name="time"/> and runs the restart step.</summary>

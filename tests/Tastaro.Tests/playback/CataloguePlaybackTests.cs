@@ -43,8 +43,8 @@ public class CataloguePlaybackTests
     {
         var s = f.S;
         var notes = new List<BookNote>();
-        if (s.possibleHand is "right" or "two hands") notes.AddRange(Book(s, right: true));
-        if (s.possibleHand is "left" or "two hands") notes.AddRange(Book(s, right: false));
+        if (s.possibleHand.HasRight()) notes.AddRange(Book(s, right: true));
+        if (s.possibleHand.HasLeft()) notes.AddRange(Book(s, right: false));
         var faults = new List<string>();
         int onsets = 0;
 
@@ -129,8 +129,8 @@ public class CataloguePlaybackTests
 
         var (faults, onsets) = PlayOnePass(f, lesson);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
-        int notes = (f.S.possibleHand is "right" or "two hands" ? Book(f.S, true).Count : 0)
-            + (f.S.possibleHand is "left" or "two hands" ? Book(f.S, false).Count : 0);
+        int notes = (f.S.possibleHand.HasRight() ? Book(f.S, true).Count : 0)
+            + (f.S.possibleHand.HasLeft() ? Book(f.S, false).Count : 0);
         Assert.True(notes > 0, lesson);
         Assert.Equal(notes, onsets);
     }

@@ -91,7 +91,7 @@ public class PlaybackClockTests
     public void TheOtherHandsReleaseInTheSameStepDoesNotSilenceANoteThatBegins()
     {
         var f = new VoiceFixture();
-        f.S.possibleHand = "two hands";
+        f.S.DecodedSong.SetHands(SongHands.Two);
         f.RightBook((64, 60, 64));
         f.LeftBook((0, 60, 64));
         f.PlayFrom(0);
@@ -109,7 +109,7 @@ public class PlaybackClockTests
     public void AKeyTheOtherHandStillHoldsKeepsSoundingWhenOneHandLetsGo()
     {
         var f = new VoiceFixture();
-        f.S.possibleHand = "two hands";
+        f.S.DecodedSong.SetHands(SongHands.Two);
         f.RightBook((0, 60, 256));
         f.LeftBook((64, 60, 64));
         f.PlayFrom(0);
@@ -150,7 +150,7 @@ public class PlaybackClockTests
     public void TheHandSettingChoosesTheBooks(string hand, bool rightPlays, bool leftPlays)
     {
         var f = new VoiceFixture();
-        f.S.possibleHand = hand;
+        f.S.DecodedSong.SetHands(SongHandsText.Parse(hand));
         f.RightBook((0, 72, 64));
         f.LeftBook((0, 48, 64));
         f.PlayFrom(0);
@@ -189,7 +189,7 @@ public class PlaybackClockTests
         // The end falls on a step: the notes that end there are not yet past their end when the restart comes.
         var f = new VoiceFixture();
         f.S.Modes.SetAudioMode(AudioMode.Play);
-        f.S.possibleHand = "two hands";
+        f.S.DecodedSong.SetHands(SongHands.Two);
         f.RightBook((0, 60, 64), (64, 74, 64), (64, 78, 64));
         f.LeftBook((0, 48, 128));
         f.PlayFrom(0);
@@ -322,7 +322,7 @@ public class PlaybackClockTests
     public void ResumeOnlyMarksHandsThatHaveANoteString()
     {
         var f = new VoiceFixture();
-        f.S.possibleHand = "two hands";
+        f.S.DecodedSong.SetHands(SongHands.Two);
         f.RightBook((0, 60, 64));
         f.LeftBook((0, 48, 64));
         f.S.OpenSong.SetLeft("");
@@ -363,8 +363,7 @@ public class PlaybackClockTests
     {
         var f = new VoiceFixture();
         f.RightBook((0, 60, 64), (10, 62, 64));
-        f.S.playedRightNoteId = new int[1];
-        f.S.stoppedRightNoteId = new int[1];
+        f.S.NoteFlags.Allocate(right: true, 1);
         f.S.Modes.SetAudioMode(AudioMode.Play);
         f.S.Transport.RequestRestart();
         f.ClockAt(1);

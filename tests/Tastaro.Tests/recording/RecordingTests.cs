@@ -228,7 +228,7 @@ public class RecordingTests
         Assert.Equal(2, c.numOfRecordedSongs);
         host.RunSeconds(1.1);
         Assert.True(c.needSavingData);
-        Assert.Equal("two hands", c.possibleHand);
+        Assert.Equal(SongHands.Two, c.possibleHand);
     }
 
     [Fact]

@@ -44,7 +44,7 @@ public class DecoderFailureTests
         Assert.False(f.Damaged);
         f.S.Editor.SelectNote(3);
         f.S.Menu.OpenPage(MenuPage.Edit);
-        f.S.isLoadedXml = true;
+        f.S.ImportedSong.Imported("Tune", "Ann", "2024/01/02 03:04:05", "...");
 
         f.DecodeSong(info, right, left, number: 2);
 
@@ -55,7 +55,7 @@ public class DecoderFailureTests
     public void A_damaged_print_clears_the_print_flag()
     {
         var f = new ScoreFixture();
-        f.S.isPrinting = true;
+        f.S.GlyphPlacement.SetPrinting(true);
         f.DecodeSong("Tact=x", "0,60,64");
         AssertDropped(f);
     }
@@ -120,7 +120,7 @@ public class DecoderFailureTests
             if (row % 20 == 0 || data[row, 0].Length == 0) continue; // group heads are shown, never decoded
             foreach (int root in new[] { 0, 11 })
             {
-                f.S.startNote = root;
+                f.S.LessonChoice.SetTransposition(root);
                 f.S.Library.Select(-1);
                 f.S.Decode(row);
                 Assert.False(f.Damaged, $"row {row}, root {root}: {string.Join("; ", f.Log.Errors.Concat(f.Log.Warnings))}");
@@ -161,9 +161,9 @@ public class DecoderFailureTests
         int good = 0, damaged = 0;
         Gen.Select(Header, Notes, Notes, Gen.Bool, Gen.Int[-1, 1]).Sample((info, right, left, print, octave) =>
         {
-            f.S.isPrinting = print;
-            f.S.rightOctaveId = octave;
-            f.S.leftOctaveId = -octave;
+            f.S.GlyphPlacement.SetPrinting(print);
+            f.S.GlyphPlacement.SetOctave(right: true, octave);
+            f.S.GlyphPlacement.SetOctave(right: false, -octave);
             f.S.Transport.SetSensibility(16);
             f.Log.Clear();
             f.DecodeSong(info, right, left);

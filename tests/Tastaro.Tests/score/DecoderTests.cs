@@ -102,7 +102,7 @@ public class DecoderTests
 
         var print = new ScoreFixture();
         print.S.Transport.SetSensibility(128);
-        print.S.isPrinting = true;
+        print.S.GlyphPlacement.SetPrinting(true);
         print.DecodeSong("Sens=8", "0,60,128|128,62,128");
         Assert.Equal(128, print.S.currentSensibility); // Sens is ignored while printing
         var printed = print.WithTemplate(GlyphNumbers.BarLine).Select(o => o.Position.X).OrderBy(x => x).ToArray();
@@ -175,11 +175,7 @@ public class DecoderTests
     public void The_imported_song_text_is_prefixed_once()
     {
         var f = new ScoreFixture();
-        f.S.isLoadedXml = true;
-        f.S.loadedXmlName = "Tune";
-        f.S.loadedXmlAuthor = "Ann";
-        f.S.loadedXmlDate = "2024/01/02 03:04:05";
-        f.S.loadedXmlMessage = "...";
+        f.S.ImportedSong.Imported("Tune", "Ann", "2024/01/02 03:04:05", "...");
         f.DecodeSong("Name=T", "0,60,64");
         Assert.Equal("Loaded song: Tune\nAuthor: Ann\nRecorded date: 2024/01/02 03:04:05\nMessage: ...\n\nT\n\nC5", f.S.specialMessage);
         Assert.False(f.S.isLoadedXml);
@@ -213,7 +209,7 @@ public class DecoderTests
     public void Printing_wraps_staff_bar_lines_and_notes_every_row()
     {
         var f = new ScoreFixture();
-        f.S.isPrinting = true;
+        f.S.GlyphPlacement.SetPrinting(true);
         f.S.Transport.SetSensibility(64);
         // Quarter notes for 7 measures of 192 ticks: rows of 576 ticks.
         var notes = string.Join("|", Enumerable.Range(0, 21).Select(k => $"{k * 64},67,64"));
@@ -253,7 +249,7 @@ public class DecoderTests
     public void Printed_rows_that_are_not_whole_columns_still_have_their_staff(int tactsInRow)
     {
         var f = new ScoreFixture();
-        f.S.isPrinting = true;
+        f.S.GlyphPlacement.SetPrinting(true);
         f.S.Printing.SetPageSettings(tactsInRow, f.S.printedEmptyStep);
         f.S.Transport.SetSensibility(48);
         f.DecodeSong("Tact=128", string.Join("|", Enumerable.Range(0, 9).Select(k => $"{k * 48},71,48")));
@@ -279,7 +275,7 @@ public class DecoderTests
     public void A_printed_song_has_exactly_the_rows_that_hold_its_notes(int measures, string hand, int rows)
     {
         var f = new ScoreFixture();
-        f.S.isPrinting = true;
+        f.S.GlyphPlacement.SetPrinting(true);
         f.S.Transport.SetSensibility(64);
         var notes = string.Join("|", Enumerable.Range(0, measures * 3).Select(k => $"{k * 64},67,64"));
         bool right = hand != "left", left = hand != "right";
@@ -387,7 +383,7 @@ public class DecoderTests
     public void An_octave_shift_raises_the_glyphs_and_changes_the_ledger_lines_not_the_notes()
     {
         var f = new ScoreFixture();
-        f.S.rightOctaveId = 1;
+        f.S.GlyphPlacement.SetOctave(right: true, 1);
         f.DecodeSong("Sens=64", "0,60,64|64,81,64|128,69,-64");
         var heads = f.Heads.OrderBy(o => o.Position.X).ToArray();
         Near.Equal(0.07f, heads[0].Position.Y);
@@ -436,7 +432,7 @@ public class DecoderTests
     public void A_theory_page_places_glyphs_by_number_without_staff_or_names()
     {
         var f = new ScoreFixture();
-        f.S.startNote = 3;
+        f.S.LessonChoice.SetTransposition(3);
         f.DecodeLesson(2, "IsTheory=Yes|RightClef=No|Name=Lesson 1.2\nClefs", "0,241,8|8,40,8|8,41,8|16,242,8");
         Assert.False(f.Damaged);
         Assert.True(f.S.isTheory);

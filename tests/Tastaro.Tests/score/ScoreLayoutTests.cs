@@ -15,7 +15,7 @@ public class ScoreLayoutTests
     private static ScoreFixture Decoded(bool printing)
     {
         var f = new ScoreFixture();
-        f.S.isPrinting = printing;
+        f.S.GlyphPlacement.SetPrinting(printing);
         f.DecodeSong(Info, Right, Left);
         Assert.False(f.Damaged);
         return f;

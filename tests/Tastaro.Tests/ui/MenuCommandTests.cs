@@ -68,9 +68,9 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         OpenSong(c);
-        c.showTact = tact;
+        c.DecodedSong.SetTact(tact);
         c.Transport.SetSensibility(sens);
-        c.minNoteLength = shortest;
+        c.DecodedSong.SetMinNoteLength(shortest);
         Issue(c, MenuPage.Print, Command.TactUp);
         Assert.Equal(expected, c.showTact);
     }
@@ -84,9 +84,9 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         OpenSong(c);
-        c.showTact = tact;
+        c.DecodedSong.SetTact(tact);
         c.Transport.SetSensibility(sens);
-        c.minNoteLength = shortest;
+        c.DecodedSong.SetMinNoteLength(shortest);
         Issue(c, MenuPage.Print, Command.TactDown);
         Assert.Equal(expected, c.showTact);
     }
@@ -104,7 +104,7 @@ public class MenuCommandTests
         var c = host.Controller;
         OpenSong(c);
         c.Transport.SetSensibility(sens);
-        c.minNoteLength = shortest;
+        c.DecodedSong.SetMinNoteLength(shortest);
         Issue(c, MenuPage.Print, command);
         Assert.Equal(expected, c.currentSensibility);
     }
@@ -136,7 +136,7 @@ public class MenuCommandTests
         var c = host.Controller;
         OpenSong(c);
         c.Printing.SetPageSettings(c.numOfTactsInRow, before);
-        c.leftRightEmptySpace = before;
+        c.GlyphPlacement.SetStaffGap(before);
         Issue(c, MenuPage.Print, command);
         float value = command is Command.SecondSpaceDown or Command.SecondSpaceUp ? c.leftRightEmptySpace : c.printedEmptyStep;
         Assert.Equal(after, value, 0.0001f);
@@ -153,8 +153,8 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         OpenSong(c);
-        c.rightOctaveId = before;
-        c.leftOctaveId = before;
+        c.GlyphPlacement.SetOctave(right: true, before);
+        c.GlyphPlacement.SetOctave(right: false, before);
         // Decoding closes the transport first; a standing "play" shows that nothing was decoded.
         c.Modes.SetAudioMode(AudioMode.Play);
         Issue(c, MenuPage.Edit, command);
@@ -186,7 +186,7 @@ public class MenuCommandTests
     {
         using var host = Ready();
         var c = host.Controller;
-        c.lessonId = 3;
+        c.LessonChoice.Select(3);
         c.Menu.OpenPage(page);
         c.Screen.SetMenuScroll(new Vector2(0, 120));
         c.Run(Command.Back);
@@ -618,7 +618,7 @@ public class MenuCommandTests
         using var host = Ready();
         var c = host.Controller;
         c.Menu.OpenPage(MenuPage.LessonGroups);
-        c.lessonId = 2;
+        c.LessonChoice.Select(2);
         c.ClickedMenu(4);
         Assert.Equal("Lessons By RD", c.clickedString);
         Assert.Equal(MenuPage.Lesson4, c.menuPos);
@@ -645,7 +645,7 @@ public class MenuCommandTests
         Assert.Equal(new[] { 60, 64, 67 }, c.bookRightNoteId);
 
         // The transposition buttons raise the root and choose the lesson's entry again.
-        c.startNote = 2;
+        c.LessonChoice.SetTransposition(2);
         c.Run(Command.OneLesson, c.lessonId);
         Assert.Equal(1, c.lessonId);
         Assert.Contains("Chord D Major", c.showName);

@@ -182,7 +182,7 @@ public class ScreenLayoutTests
         rig.Scene.Create("glyph", "Respawn", c.rightBook);
         rig.Scene.Create("glyph", "Respawn", c.leftBook);
         var other = rig.Scene.Create("kept", "Untagged", c.rightBook);
-        c.lessonId = 5;
+        c.LessonChoice.Select(5);
         c.Library.Select(-1);
 
         c.ClearWindow();

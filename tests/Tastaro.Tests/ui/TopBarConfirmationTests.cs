@@ -19,7 +19,7 @@ public class TopBarConfirmationTests
         host.Store.SetString("recordedMode", "Active|Active|Hidden|Active|Active");
         host.Store.SetInt("numOfRecordedSongs", 5);
         c.Library.Select(3);
-        c.lessonId = 2;
+        c.LessonChoice.Select(2);
         c.Modes.SetAudioMode(AudioMode.Ready);
         c.Screen.OpenMenu();
         c.Modes.SetMainMode(MainMode.Deleting);

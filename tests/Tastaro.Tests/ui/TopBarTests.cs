@@ -32,7 +32,7 @@ public class TopBarTests
         using var host = WindowFixture.Ready();
         var c = host.Controller;
         c.OpenSong.SetRight(notes ? "0,60,64" : "");
-        c.isTheory = theory;
+        TheoryPages.TheoryPage(c, theory);
         c.Modes.SetAudioMode(audioMode);
         c.Redraw2(host);
         Assert.Equal(expected.Split(','), LeftShown(host));
@@ -121,7 +121,7 @@ public class TopBarTests
         Assert.Equal(centre - m - s, host.Control("Transpose Down").Rect.X);
         Assert.Equal(centre - 2 * (m + s), host.Control("Transpose Up").Rect.X);
 
-        c.startNote = 0;
+        c.LessonChoice.SetTransposition(0);
         host.Click("Transpose Down");
         Assert.Equal(11, c.startNote);
         Assert.Equal("Note: " + c.ActiveKeyName(71), c.mainMessage);
@@ -140,15 +140,15 @@ public class TopBarTests
         using var host = WindowFixture.Ready();
         var c = host.Controller;
         OpenLesson(host, 2, 2);
-        c.isTheory = true;
+        TheoryPages.TheoryPage(c, true);
         host.Redraw();
         Assert.False(host.HasControl("Transpose Down"));
-        c.isTheory = false;
+        TheoryPages.TheoryPage(c, false);
         c.HorizText();
         host.Redraw();
         Assert.False(host.HasControl("Transpose Up"));
         c.StandardWindows();
-        c.lessonId = -1;
+        c.LessonChoice.Forget();
         host.Redraw();
         Assert.False(host.HasControl("Transpose Up"));
     }
@@ -280,7 +280,7 @@ public class TranspositionSignTests
     {
         using var host = WindowFixture.Ready();
         var c = host.Controller;
-        c.startNote = 11;
+        c.LessonChoice.SetTransposition(11);
         host.RunFrames(1);
         Assert.Equal("+11 B", Sign(host)?.Label);
         c.KeyLabels.SetConvention(4);       // Neo-Latin
@@ -308,11 +308,11 @@ public class TranspositionSignTests
         c.Menu.OpenLessonPage(7);
         c.Run(Command.OneLesson, 1);
         host.RunFrames(1);
-        c.startNote = 7;
+        c.LessonChoice.SetTransposition(7);
         MenuRig.OpenSong(c);
         if (unsaved) c.Library.MarkUnsaved(); else c.Library.MarkSaved();
         c.Menu.OpenPage(MenuPage.Recording);
-        c.lessonId = 1;
+        c.LessonChoice.Select(1);
         c.ApplyLayoutByName(layout);
         if (menuOpen) c.Screen.OpenMenu(); else c.Screen.CloseMenu();
         c.Modes.SetAudioMode(audioMode);
@@ -342,4 +342,11 @@ internal static class TopBarTestExtensions
 {
     /// <summary>Two passes: the layout of flexible rows settles in the second.</summary>
     public static void Redraw2(this StartScript c, HeadlessHost host) => host.RunFrames(2);
+}
+
+internal static class TheoryPages
+{
+    /// <summary>Reads the open song's header as a theory page, or as it is.</summary>
+    public static void TheoryPage(StartScript c, bool theory) =>
+        c.DecodedSong.ReadHeader(SongText.ReadHeader((theory ? "IsTheory|" : "") + c.OpenSong.Info, 1, "", _ => "").Value);
 }
