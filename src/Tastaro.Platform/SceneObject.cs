@@ -242,8 +242,19 @@ public sealed class SceneObject
     private static float Deg(float d) => d * MathF.PI / 180f;
 
     /// <summary>Local-to-parent matrix: scale, then rotate, then translate (row vectors, System.Numerics order).</summary>
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            var scale = LocalScale;
+            var position = LocalPosition;
+            // Most objects (every glyph of a score) are not rotated: scale and translation then fill the matrix
+            // directly, with the same values the products give.
+            if (LocalRotation.IsIdentity)
+                return new Matrix4x4(scale.X, 0, 0, 0, 0, scale.Y, 0, 0, 0, 0, scale.Z, 0, position.X, position.Y, position.Z, 1);
+            return Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(position);
+        }
+    }
 
     /// <summary>
     /// The inverse of <see cref="LocalToWorld"/>. A top-level object remembers it for the transform it was computed
@@ -291,24 +302,29 @@ public sealed class SceneObject
     public Vector3 LossyScale => parent == null ? LocalScale : LocalScale * parent.LossyScale;
 
     /// <summary>The world-space axis-aligned box around this object's own shape (children not included).</summary>
-    public Bounds WorldBounds
+    public Bounds WorldBounds => BoundsUnder(LocalToWorld);
+
+    /// <summary>
+    /// <see cref="WorldBounds"/> of a child whose parent's <see cref="LocalToWorld"/> is <paramref name="parentToWorld"/>:
+    /// the same box, for a caller that measures many children of one parent and takes the parent's transform once.
+    /// </summary>
+    public Bounds WorldBoundsUnder(in Matrix4x4 parentToWorld) => BoundsUnder(LocalMatrix * parentToWorld);
+
+    private Bounds BoundsUnder(in Matrix4x4 localToWorld)
     {
-        get
+        var m = localToWorld;
+        var min = LocalBounds.Min;
+        var max = LocalBounds.Max;
+        var lo = new Vector3(float.PositiveInfinity);
+        var hi = new Vector3(float.NegativeInfinity);
+        for (int i = 0; i < 8; i++)
         {
-            var m = LocalToWorld;
-            var min = LocalBounds.Min;
-            var max = LocalBounds.Max;
-            var lo = new Vector3(float.PositiveInfinity);
-            var hi = new Vector3(float.NegativeInfinity);
-            for (int i = 0; i < 8; i++)
-            {
-                var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
-                var w = Vector3.Transform(corner, m);
-                lo = Vector3.Min(lo, w);
-                hi = Vector3.Max(hi, w);
-            }
-            return Bounds.FromMinMax(lo, hi);
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var w = Vector3.Transform(corner, m);
+            lo = Vector3.Min(lo, w);
+            hi = Vector3.Max(hi, w);
         }
+        return Bounds.FromMinMax(lo, hi);
     }
 
     /// <summary>A deep copy of this object and its children, not yet placed in any scene.</summary>

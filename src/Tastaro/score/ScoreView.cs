@@ -52,14 +52,18 @@ public sealed partial class StartScript
         foreach (var book in new[] { rightBook, leftBook })
         {
             if (book == null) continue;
+            // Most glyphs are the book's own children: its transform is taken once for all of them.
+            var bookToWorld = book.LocalToWorld;
             foreach (var obj in book.SelfAndDescendants())
             {
                 if (ReferenceEquals(obj, book) || !obj.VisibleInHierarchy || obj.Tag != GlyphNumbers.ScoreTag) continue;
-                var b = obj.WorldBounds;
-                if (b.Max.Z < -1f) continue;
                 bool staffPart = obj.Template is GlyphNumbers.StaffPiece or GlyphNumbers.TrebleClef or GlyphNumbers.BassClef
                     or GlyphNumbers.Connector or (>= GlyphNumbers.FirstTimeSignature and <= GlyphNumbers.LastTimeSignature);
-                if (!staffPart && (isTheory || b.Min.X > toX || b.Max.X < fromX)) continue;
+                // A theory page measures its staves only.
+                if (!staffPart && isTheory) continue;
+                var b = ReferenceEquals(obj.Parent, book) ? obj.WorldBoundsUnder(bookToWorld) : obj.WorldBounds;
+                if (b.Max.Z < -1f) continue;
+                if (!staffPart && (b.Min.X > toX || b.Max.X < fromX)) continue;
                 if (b.Size.Y <= 0 || !float.IsFinite(b.Min.Y) || !float.IsFinite(b.Max.Y)) continue;
                 low = Math.Min(low, b.Min.Y);
                 high = Math.Max(high, b.Max.Y);
