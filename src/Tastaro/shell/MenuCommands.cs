@@ -85,39 +85,15 @@ public sealed partial class StartScript
     /// <summary>Page titles, the lesson commands, "Back" and "Exit".</summary>
     private void NavigationCommand(Command command, int optionId)
     {
+        foreach (var (pageCommand, page, text) in OptionTables.PageCommands)
+        {
+            if (pageCommand != command) continue;
+            menu.OpenPage(page);
+            if (text != null) ShowText(text);
+            return;
+        }
         switch (command)
         {
-            case Command.Menu:
-                menu.OpenPage(MenuPage.Main);
-                ShowText(SelectItemText);
-                return;
-            case Command.Options:
-                menu.OpenPage(MenuPage.Options);
-                ShowText(OptionsText);
-                return;
-            case Command.Sound:
-                menu.OpenPage(MenuPage.Sound);
-                ShowText("Choose your sound!");
-                return;
-            case Command.FontSize:
-                menu.OpenPage(MenuPage.FontSize);
-                ShowText(FontSizeText);
-                return;
-            case Command.Convention:
-                menu.OpenPage(MenuPage.Convention);
-                ShowText(ConventionText);
-                return;
-            case Command.Windows:
-                menu.OpenPage(MenuPage.Windows);
-                ShowText("Select windows type...");
-                return;
-            case Command.Keyboard:
-                menu.OpenPage(MenuPage.Keyboard);
-                ShowText(KeyboardText);
-                return;
-            case Command.File:
-                menu.OpenPage(MenuPage.File);
-                return;
             case Command.Lessons:
                 menu.OpenPage(MenuPage.LessonGroups);
                 ShowText(LessonsText);

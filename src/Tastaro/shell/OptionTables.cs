@@ -1,6 +1,6 @@
 namespace Tastaro;
 
-/// <summary>The option pages' tables: the font sizes and the naming conventions in their commands' order, and the ten layouts.</summary>
+/// <summary>The menu's tables: the pages its commands open, the font sizes and the naming conventions in their commands' order, and the ten layouts.</summary>
 internal static class OptionTables
 {
     /// <summary>The five font sizes in the order of their commands, smallest first.</summary>
@@ -27,5 +27,18 @@ internal static class OptionTables
         (Command.HorNoKeys, WindowLayout.HNoKeys, s => s.HorNoKeys(), "Horizontal windows without keyboard!"),
         (Command.VerNoKeys, WindowLayout.VNoKeys, s => s.VerNoKeys(), "Vertical windows without keyboard!"),
         (Command.OnlyKeys, WindowLayout.OnlyKeys, s => s.OnlyKeys(), "Window with keyboard only!"),
+    };
+
+    /// <summary>The commands that open a page of the menu, with what the text window then shows (null: it stays).</summary>
+    public static readonly (Command Command, MenuPage Page, string? Text)[] PageCommands =
+    {
+        (Command.Menu, MenuPage.Main, StartScript.SelectItemText),
+        (Command.Options, MenuPage.Options, StartScript.OptionsText),
+        (Command.Sound, MenuPage.Sound, "Choose your sound!"),
+        (Command.FontSize, MenuPage.FontSize, StartScript.FontSizeText),
+        (Command.Convention, MenuPage.Convention, StartScript.ConventionText),
+        (Command.Windows, MenuPage.Windows, "Select windows type..."),
+        (Command.Keyboard, MenuPage.Keyboard, StartScript.KeyboardText),
+        (Command.File, MenuPage.File, null),
     };
 }
